@@ -1,0 +1,12 @@
+namespace Tandlewick.Core;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record BootOptions
+{
+    /// <summary>Play this normal level straight away (designers, tests).</summary>
+    public int? Level { get; init; }
+    /// <summary>Play this balloon level straight away.</summary>
+    public int? BalloonLevel { get; init; }
+    /// <summary>Show a developer screen instead of the game ("ui-demo", "sandbox").</summary>
+    public string? Screen { get; init; }
+}

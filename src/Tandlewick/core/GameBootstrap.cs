@@ -1,0 +1,13 @@
+using Tandlewick.Engine;
+
+namespace Tandlewick.Core;
+
+/// <summary>Builds the game's scene: the one place the host calls into the game.</summary>
+public static class GameBootstrap
+{
+    public static void Build(Scene scene, BootOptions options)
+    {
+        var camera = scene.CreateObject("GameCamera").AddComponent<Camera>();
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+    }
+}
