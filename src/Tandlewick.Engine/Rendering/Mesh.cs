@@ -52,6 +52,21 @@ public sealed class Mesh
 /// <summary>Draws a mesh in the object's space with a texture (white when none).</summary>
 public sealed class MeshRenderer : Renderer
 {
+    private Material? sharedMaterial;
+
     public Mesh? Mesh { get; set; }
     public Texture? Texture { get; set; }
+
+    /// <summary>The material in use; setting it takes over the material's texture and tint.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            if (value == null) return;
+            Texture = value.Texture;
+            Color = value.Color;
+        }
+    }
 }

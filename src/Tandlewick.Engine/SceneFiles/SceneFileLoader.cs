@@ -58,6 +58,14 @@ public sealed class SceneFileLoader
 
     // ---------- scene files ----------
 
+    /// <summary>The name a cached template was loaded under, for messages about it.</summary>
+    public string? NameOf(SceneObject template)
+    {
+        foreach (var (name, t) in templates)
+            if (ReferenceEquals(t, template)) return name;
+        return null;
+    }
+
     public SceneObject LoadTemplate(string name) => LoadTemplate(name, null, null);
 
     /// <summary>Loads a template, or logs its one error and returns false; a refused file is not read again.</summary>
