@@ -6,6 +6,7 @@ namespace Tandlewick.Engine;
 public sealed class Mesh
 {
     public Vector3[] Vertices { get; set; } = [];
+    /// <summary>Texture coordinates; (0,0) is the bottom-left of the texture, as for sprite pivots.</summary>
     public Vector2[] Uv { get; set; } = [];
     public Color[]? Colors { get; set; }
     public int[] Triangles { get; set; } = [];
