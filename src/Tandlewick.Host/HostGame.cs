@@ -22,7 +22,11 @@ public sealed class HostGame : Game
     private readonly WindowFlags windowFlags = new();
     private readonly Action quitHandler;
     private SpriteBatch? spriteBatch;
+    /// <summary>Frames between sweeps for GPU copies of collected textures and meshes.</summary>
+    private const int SweepInterval = 120;
+
     private TextureUploader? textures;
+    private MeshUploader? meshes;
     private WorldRenderer? world;
     private HostDrawContext? context;
     private readonly FrameCapture capture = new();
@@ -54,7 +58,7 @@ public sealed class HostGame : Game
         quitHandler = () => quitRequested = true;
     }
 
-    /// <summary>Extra drawers; add before <see cref="Game.Run()"/>.</summary>
+    /// <summary>Extra drawers; add before <see cref="Game.Run()"/>. Drawers that are disposable are disposed with the host.</summary>
     public HostDrawers Drawers { get; } = new();
     public Scene Scene => scene;
     public int FramesDrawn { get; private set; }
@@ -69,7 +73,8 @@ public sealed class HostGame : Game
         Application.QuitRequested = quitHandler;
         spriteBatch = new SpriteBatch(GraphicsDevice);
         textures = new TextureUploader(GraphicsDevice);
-        world = new WorldRenderer(GraphicsDevice, textures, new MeshUploader(GraphicsDevice));
+        meshes = new MeshUploader(GraphicsDevice);
+        world = new WorldRenderer(GraphicsDevice, textures, meshes);
         context = new HostDrawContext(GraphicsDevice, spriteBatch, scene);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
@@ -124,6 +129,11 @@ public sealed class HostGame : Game
                 Log.Info($"Screenshot {Path.GetFullPath(options.ScreenshotPath)} ({LastCapture.Width}x{LastCapture.Height}) after {FramesDrawn} frames");
             quitRequested = true;
         }
+        if (FramesDrawn % SweepInterval == 0)
+        {
+            textures!.Sweep();
+            meshes!.Sweep();
+        }
         base.Draw(gameTime);
         if (quitRequested) ExitApproved();
     }
@@ -158,6 +168,11 @@ public sealed class HostGame : Game
         if (disposing)
         {
             if (Application.QuitRequested == quitHandler) Application.QuitRequested = null;
+            // Everything GL is freed here, on the game's thread: left to finalizers it crashes the process.
+            foreach (var drawer in Drawers.All) (drawer as IDisposable)?.Dispose();
+            world?.Dispose();
+            meshes?.Dispose();
+            textures?.Dispose();
             capture.Dispose();
             spriteBatch?.Dispose();
         }

@@ -7,10 +7,12 @@ namespace Tandlewick.Host;
 /// <summary>
 /// GPU buffers for engine meshes, made on first use and refilled when the mesh's version changes.
 /// Buffers grow in powers of two so a mesh that is edited often (dug terrain) rarely reallocates.
+/// Like textures, buffers of collected meshes are freed by <see cref="Sweep"/> and all on close.
 /// </summary>
-public sealed class MeshUploader
+public sealed class MeshUploader : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> uploaded = new();
     private VertexPositionColorTexture[] vertexScratch = [];
     private int[] indexScratch32 = [];
     private short[] indexScratch16 = [];
@@ -24,9 +26,29 @@ public sealed class MeshUploader
         {
             gpu = new GpuMesh(device);
             mesh.HostHandle = gpu;
+            uploaded.Add((new WeakReference<Mesh>(mesh), gpu));
         }
         if (gpu.Version != mesh.Version) Upload(mesh, gpu);
         return gpu.PrimitiveCount > 0 ? gpu : null;
+    }
+
+    public int UploadedCount => uploaded.Count;
+
+    public void Sweep()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = uploaded[i];
+            if (owner.TryGetTarget(out var m) && m.HostHandle == gpu) continue;
+            gpu.Dispose();
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in uploaded) gpu.Dispose();
+        uploaded.Clear();
     }
 
     private void Upload(Mesh mesh, GpuMesh gpu)
@@ -81,7 +103,7 @@ public sealed class MeshUploader
     }
 }
 
-internal sealed class GpuMesh(GraphicsDevice device)
+internal sealed class GpuMesh(GraphicsDevice device) : IDisposable
 {
     public GraphicsDevice Device { get; } = device;
     public int Version { get; set; } = -1;
@@ -89,6 +111,15 @@ internal sealed class GpuMesh(GraphicsDevice device)
     public DynamicIndexBuffer? Indices { get; private set; }
     public int VertexCount { get; set; }
     public int PrimitiveCount { get; set; }
+
+    public void Dispose()
+    {
+        Vertices?.Dispose();
+        Indices?.Dispose();
+        Vertices = null;
+        Indices = null;
+        PrimitiveCount = 0;
+    }
 
     public void EnsureVertexCapacity(int count)
     {

@@ -7,7 +7,7 @@ namespace Tandlewick.Host;
 /// Collects textured, coloured quads with arbitrary corners (any rotation, scale or skew of the
 /// world matrix) and draws them in as few calls as the texture changes allow.
 /// </summary>
-internal sealed class QuadBatch
+internal sealed class QuadBatch : IDisposable
 {
     private const int MaxQuads = 2048;
     private readonly GraphicsDevice device;
@@ -65,6 +65,8 @@ internal sealed class QuadBatch
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
         quads = 0;
     }
+
+    public void Dispose() => effect.Dispose();
 
     internal static void ApplyStates(GraphicsDevice device, SamplerState sampler)
     {

@@ -6,11 +6,14 @@ namespace Tandlewick.Host;
 /// <summary>
 /// Turns engine textures into GPU textures on first use and again when their version changes. The
 /// GPU copy hangs off <see cref="EngineTexture.HostHandle"/> and holds premultiplied alpha, which is
-/// what the host's blend state and the sprite batch expect.
+/// what the host's blend state and the sprite batch expect. GPU copies of engine textures that
+/// have been collected are freed by <see cref="Sweep"/>, and all of them when the host closes, so
+/// no GL object is ever left to a finalizer (which crashes once the context is gone).
 /// </summary>
-public sealed class TextureUploader
+public sealed class TextureUploader : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu)> uploaded = new();
     private byte[] scratch = [];
 
     public TextureUploader(GraphicsDevice device)
@@ -32,6 +35,7 @@ public sealed class TextureUploader
             return gpu.Texture;
         }
         gpu = new GpuTexture(device, new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color));
+        uploaded.Add((new WeakReference<EngineTexture>(texture), gpu.Texture));
         Upload(texture, gpu);
         texture.HostHandle = gpu;
         return gpu.Texture;
@@ -44,6 +48,27 @@ public sealed class TextureUploader
         Premultiply(src, scratch);
         gpu.Texture.SetData(scratch, 0, src.Length);
         gpu.Version = texture.Version;
+    }
+
+    public int UploadedCount => uploaded.Count;
+
+    /// <summary>Frees the GPU copies of engine textures nobody holds any more.</summary>
+    public void Sweep()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = uploaded[i];
+            if (owner.TryGetTarget(out var t) && t.HostHandle is GpuTexture g && g.Texture == gpu) continue;
+            gpu.Dispose();
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in uploaded) gpu.Dispose();
+        uploaded.Clear();
+        White.Dispose();
     }
 
     internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)

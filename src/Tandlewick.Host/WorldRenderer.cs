@@ -10,7 +10,7 @@ namespace Tandlewick.Host;
 /// Draws the scene through its main camera: the camera's background, then every enabled renderer in
 /// the registry's order, with world drawers slotted in after the sorting layer they asked for.
 /// </summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly TextureUploader textures;
@@ -128,6 +128,12 @@ internal sealed class WorldRenderer
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+    }
+
+    public void Dispose()
+    {
+        quads.Dispose();
+        meshEffect.Dispose();
     }
 
     private static XnaVector2 ToXna(Vector2 v) => new(v.X, v.Y);
