@@ -12,8 +12,8 @@ public abstract class Renderer : Component
     /// <summary>Sorting layer name, drawn in the order the registry lists its layers.</summary>
     public string SortingLayer { get; set; } = "Default";
 
-    protected internal override void OnEnable() => RenderRegistry.For(Scene).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.For(Scene).Remove(this);
+    protected override void OnEnable() => RenderRegistry.For(Scene).Add(this);
+    protected override void OnDisable() => RenderRegistry.For(Scene).Remove(this);
 }
 
 /// <summary>The set of enabled renderers of a scene, kept up to date without scanning the tree.</summary>
@@ -51,7 +51,8 @@ public sealed class RenderRegistry : ISceneSystem
         return sorted;
     }
 
-    private static int LayerIndex(string name)
+    /// <summary>Position of a sorting layer in <see cref="Layers"/>; unknown names sort as "Default".</summary>
+    public static int LayerIndex(string name)
     {
         var layers = Layers;
         for (int i = 0; i < layers.Count; i++) if (layers[i] == name) return i;
