@@ -50,17 +50,17 @@ public abstract class Collider2D : Component
     /// <summary>Rebuilds the shapes before the next physics step or query.</summary>
     public void Rebuild() => World?.MarkDirty(this);
 
-    protected internal sealed override void OnEnable()
+    protected sealed override void OnEnable()
     {
         World = PhysicsWorld.For(Scene);
         World.MarkDirty(this);
     }
 
-    protected internal sealed override void OnDisable() => World?.MarkDirty(this);
+    protected sealed override void OnDisable() => World?.MarkDirty(this);
 
-    protected internal sealed override void OnDestroy() => World?.MarkDirty(this);
+    protected sealed override void OnDestroy() => World?.MarkDirty(this);
 
-    protected internal override void OnCloned(CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         World = null;
         HostBody = OwnStaticBody = null;

@@ -145,10 +145,10 @@ internal sealed class ContactTracker
             {
                 switch (kind)
                 {
-                    case Kind.TriggerEnter: c.OnTriggerEnter2D(other); break;
-                    case Kind.TriggerStay: c.OnTriggerStay2D(other); break;
-                    case Kind.TriggerExit: c.OnTriggerExit2D(other); break;
-                    default: c.OnCollisionEnter2D(collision); break;
+                    case Kind.TriggerEnter: c.InvokeTriggerEnter2D(other); break;
+                    case Kind.TriggerStay: c.InvokeTriggerStay2D(other); break;
+                    case Kind.TriggerExit: c.InvokeTriggerExit2D(other); break;
+                    default: c.InvokeCollisionEnter2D(collision); break;
                 }
             }
             catch (Exception ex)

@@ -31,16 +31,16 @@ public abstract class Joint2D : Component
     /// <summary>True while the joint acts in the simulation.</summary>
     public bool IsActive => Joint != null;
 
-    protected internal sealed override void OnEnable()
+    protected sealed override void OnEnable()
     {
         World = PhysicsWorld.For(Scene);
         World.MarkDirty(this);
     }
 
-    protected internal sealed override void OnDisable() => World?.MarkDirty(this);
-    protected internal sealed override void OnDestroy() => World?.MarkDirty(this);
+    protected sealed override void OnDisable() => World?.MarkDirty(this);
+    protected sealed override void OnDestroy() => World?.MarkDirty(this);
 
-    protected internal override void OnCloned(CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         World = null;
         Joint = null;

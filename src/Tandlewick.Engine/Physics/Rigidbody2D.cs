@@ -166,21 +166,21 @@ public sealed class Rigidbody2D : Component
         moveTarget = position;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = PhysicsWorld.For(Scene);
         World.MarkDirty(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (Body != null) velocity = Body.LinearVelocity.ToNumerics();
         World?.MarkDirty(this);
     }
 
-    protected internal override void OnDestroy() => World?.MarkDirty(this);
+    protected override void OnDestroy() => World?.MarkDirty(this);
 
-    protected internal override void OnCloned(CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         World = null;
         Body = null;

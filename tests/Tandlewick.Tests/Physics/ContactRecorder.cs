@@ -12,17 +12,17 @@ internal sealed class ContactRecorder : Component
     public Action<Collision2D>? OnCollision;
     public bool WorldWasLocked;
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         Calls.Add("enter " + other.Name);
         WorldWasLocked |= PhysicsWorld.For(Scene).IsLocked;
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => Calls.Add("stay " + other.Name);
-    protected internal override void OnTriggerExit2D(Collider2D other) => Calls.Add("exit " + other.Name);
+    protected override void OnTriggerStay2D(Collider2D other) => Calls.Add("stay " + other.Name);
+    protected override void OnTriggerExit2D(Collider2D other) => Calls.Add("exit " + other.Name);
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         Calls.Add("hit " + collision.SceneObject.Name);
         Collisions.Add(collision);
