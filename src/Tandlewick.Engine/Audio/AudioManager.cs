@@ -11,26 +11,26 @@ public sealed class AudioManager : ISceneSystem
     public const string Sfx = "SFX";
 
     private readonly GameClock clock;
-    private readonly IAudioOutput output;
+    private readonly IAudioOutput? output;
     private readonly Dictionary<string, SoundItem> items = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> categoryVolumes = new(StringComparer.Ordinal) { [Music] = 1f, [Sfx] = 1f };
     private readonly List<AudioVoice> voices = new();
     private readonly List<AudioListener> listeners = new();
     private readonly HashSet<string> reportedMissing = new();
 
-    public AudioManager(GameClock clock, IAudioOutput output, bool withDefaultSounds = true)
+    /// <param name="output">The device; null follows <see cref="AudioOutputs.Default"/>, which the host may set at any time.</param>
+    public AudioManager(GameClock clock, IAudioOutput? output = null, bool withDefaultSounds = true)
     {
         this.clock = clock;
         this.output = output;
         if (withDefaultSounds) SoundLibrary.RegisterDefaults(this);
     }
 
-    /// <summary>The scene's manager, made with the default output and the game's sounds on first use.</summary>
-    public static AudioManager For(Scene scene) => scene.GetOrAddSystem(() => new AudioManager(scene.Clock, AudioOutputs.Default));
-
-    public static AudioManager? Find(Scene scene) => scene.GetSystem<AudioManager>() ?? For(scene);
+    /// <summary>The scene's manager, made with the game's sounds on first use.</summary>
+    public static AudioManager For(Scene scene) => scene.GetOrAddSystem(() => new AudioManager(scene.Clock));
 
     public IReadOnlyCollection<SoundItem> Items => items.Values;
+    private IAudioOutput CurrentOutput => output ?? AudioOutputs.Default;
     public IReadOnlyList<AudioVoice> Voices => voices;
 
     public void Register(SoundItem item) => items[item.Name] = item;
@@ -125,6 +125,8 @@ public sealed class AudioManager : ISceneSystem
                 if (v.DelayLeft <= 0) StartVoice(v);
                 continue;
             }
+            // a loop started before the host plugged in its device moves over to it
+            if (v.Item.Loop && v.Handle == null && !ReferenceEquals(v.Output, CurrentOutput)) StartVoice(v);
             v.Elapsed += step;
             if (!v.Item.Loop && v.Elapsed >= v.Item.Clip.Duration) StopVoice(v);
         }
@@ -145,7 +147,8 @@ public sealed class AudioManager : ISceneSystem
         v.Started = true;
         v.DelayLeft = 0;
         float vol = EffectiveVolume(v);
-        try { v.Handle = output.Play(v.Item.Clip, vol, v.Item.Loop); }
+        v.Output = CurrentOutput;
+        try { v.Handle = v.Output.Play(v.Item.Clip, vol, v.Item.Loop); }
         catch (Exception e)
         {
             Log.Warning($"Sound {v.Item.Name} could not play: {e.Message}");

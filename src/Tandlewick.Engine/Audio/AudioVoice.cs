@@ -16,6 +16,7 @@ public sealed class AudioVoice
     public float Volume { get; set; }
     internal float DelayLeft;
     internal IAudioVoiceHandle? Handle;
+    internal IAudioOutput? Output;
     internal float LastVolume = -1f;
     internal bool Started;
     public float Elapsed { get; internal set; }

@@ -43,7 +43,7 @@ public sealed class AnimatedButton : Button
 
     protected override void OnClick()
     {
-        if (ClickSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.Find(scene)?.Play(ClickSound);
+        if (ClickSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.For(scene).Play(ClickSound);
         base.OnClick();
     }
 

@@ -45,7 +45,7 @@ public sealed class Popup : Component
             Dim.RaycastTarget = true;
             Dim.TweenAlpha(DimAlpha, OpenTime).SetUnscaled();
         }
-        if (OpenSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.Find(scene)?.Play(OpenSound);
+        if (OpenSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.For(scene).Play(OpenSound);
     }
 
     /// <summary>Scales out, then hides (or destroys) the popup and calls <paramref name="then"/>.</summary>

@@ -176,7 +176,7 @@ public static class UiKit
         var rt = Rect(parent, name, new Vector2(diameter), anchor, position);
         var back = rt.SceneObject.AddComponent<Image>();
         back.Sprite = UiShapes.Ring(256, 56);
-        back.Color = Palette.TextOutline.WithAlpha(0.45f);
+        back.Color = Color.White.WithAlpha(0.55f);
         back.RaycastTarget = false;
         var fillRect = Rect(rt.SceneObject, "Fill", Vector2.Zero);
         fillRect.Stretch();

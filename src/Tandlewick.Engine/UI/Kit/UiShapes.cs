@@ -16,7 +16,7 @@ public static class UiShapes
     {
         return Cached($"round-{radius}-{outline}", () =>
         {
-            int size = radius * 2 + 4;
+            int size = radius * 2 + 8;
             var tex = Texture.Generate($"ui-round-{radius}-{outline}", size, size, (x, y) =>
             {
                 var p = new Vector2(x + 0.5f - size * 0.5f, y + 0.5f - size * 0.5f);
@@ -38,7 +38,7 @@ public static class UiShapes
     {
         return Cached($"shadow-{radius}-{blur}", () =>
         {
-            int size = (radius + blur) * 2 + 4;
+            int size = (radius + blur) * 2 + 8;
             var tex = Texture.Generate($"ui-shadow-{radius}-{blur}", size, size, (x, y) =>
             {
                 var p = new Vector2(x + 0.5f - size * 0.5f, y + 0.5f - size * 0.5f);
@@ -119,7 +119,7 @@ public static class UiShapes
     {
         return Cached($"gloss-{radius}", () =>
         {
-            int size = radius * 2 + 4;
+            int size = radius * 2 + 8;
             var tex = Texture.Generate($"ui-gloss-{radius}", size, size, (x, y) =>
             {
                 var p = new Vector2(x + 0.5f - size * 0.5f, y + 0.5f - size * 0.5f);
