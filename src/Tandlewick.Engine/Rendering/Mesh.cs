@@ -7,6 +7,7 @@ public sealed class Mesh
 {
     public string Name { get; set; } = "";
     public Vector3[] Vertices { get; set; } = [];
+    /// <summary>Texture coordinates; (0,0) is the bottom-left of the texture, as for sprite pivots.</summary>
     public Vector2[] Uv { get; set; } = [];
     public Color[]? Colors { get; set; }
     public int[] Triangles { get; set; } = [];
@@ -52,6 +53,21 @@ public sealed class Mesh
 /// <summary>Draws a mesh in the object's space with a texture (white when none).</summary>
 public sealed class MeshRenderer : Renderer
 {
+    private Material? sharedMaterial;
+
     public Mesh? Mesh { get; set; }
     public Texture? Texture { get; set; }
+
+    /// <summary>The material in use; setting it takes over the material's texture and tint.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            if (value == null) return;
+            Texture = value.Texture;
+            Color = value.Color;
+        }
+    }
 }
