@@ -189,3 +189,32 @@ public class DiggingTests
         Assert.Equal(new Vector2(3, 2.5f), joint.Target);
     }
 }
+
+public class DigStrokeTests
+{
+    [Fact]
+    public void Resting_finger_adds_nothing_but_the_first_point_is_always_kept()
+    {
+        var scene = new Scene();
+        var dirts = TerrainFixture.Grid(scene, height: 3, cols: 1, rows: 1).InstantiateDirts();
+        var game = scene.CreateObject("GameArea").AddComponent<GameArea>();
+        game.TouchRadius = 0.3f;
+        game.Initialize(dirts);
+        var stroke = new DigStroke(game);
+
+        stroke.Touch(new Vector2(0.019f, 1.5f), new Tool());
+        Assert.Equal([new Vector2(0.01f, 1.55f), new Vector2(0.01f, 1.5f)], stroke.Current!.Touches);
+        var path = game.currentPath!;
+        stroke.Touch(new Vector2(0.1f, 1.5f), new Tool()); // 0.09 away: ignored
+        Assert.Equal(2, stroke.Current.Touches.Count);
+        Assert.Same(path, game.currentPath);
+        stroke.Touch(new Vector2(0.2f, 1.5f), new Tool());
+        Assert.Equal(3, stroke.Current.Touches.Count);
+        Assert.Same(path, game.currentPath); // the same segment, thickened again
+        Assert.Single(dirts[0].digPaths);
+
+        stroke.Release();
+        Assert.Null(stroke.Current);
+        Assert.Null(game.currentPath);
+    }
+}
