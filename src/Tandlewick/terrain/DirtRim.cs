@@ -11,7 +11,7 @@ namespace Tandlewick.Terrain;
 public sealed class DirtRim : Component
 {
     public DirtArea? area;
-    public float width = 0.16f;
+    public float width = 0.26f;
     public Color color = TerrainTextures.DirtRim;
 
     private MeshRenderer? holder;
@@ -29,54 +29,63 @@ public sealed class DirtRim : Component
 
     /// <summary>
     /// Clipper's rings keep the ground on their left (outlines counter-clockwise, holes clockwise), so the band
-    /// grows to the left of each edge; corners are mitred.
+    /// grows to the left of each edge: dark at the edge, fading out inwards. Corners follow the bisector; next to a
+    /// tile-border edge the band follows the dug edge alone.
     /// </summary>
     public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top)
     {
         var vertices = new List<Vector3>();
         var colors = new List<Color>();
         var triangles = new List<int>();
-        var edgeColor = color;
-        var innerColor = color.WithAlpha(0f);
         foreach (var ring in rings)
         {
             int n = ring.Count - 1; // the closing point repeats the first
             if (n < 3) continue;
+            var border = new bool[n];
+            for (int i = 0; i < n; i++) border[i] = OnTileBorder(ring[i], ring[(i + 1) % n], left, right, bottom, top);
             int start = vertices.Count;
             for (int i = 0; i < n; i++)
             {
                 var p = ring[i];
-                var prev = ring[(i + n - 1) % n];
-                var next = ring[(i + 1) % n];
-                var nIn = LeftNormal(p - prev);
-                var nOut = LeftNormal(next - p);
-                var bisector = nIn + nOut;
-                bisector = bisector.LengthSquared() > 1e-8f ? Vector2.Normalize(bisector) : nOut;
-                float scale = width / MathF.Max(0.4f, Vector2.Dot(bisector, nOut));
-                var inner = p + bisector * scale;
-                vertices.Add(new Vector3(p, 0f));
-                vertices.Add(new Vector3(inner, 0f));
-                colors.Add(edgeColor);
-                colors.Add(innerColor);
+                int before = (i + n - 1) % n;
+                var nIn = LeftNormal(p - ring[before]);
+                var nOut = LeftNormal(ring[(i + 1) % n] - p);
+                Vector2 direction;
+                if (border[before] && !border[i]) direction = nOut;
+                else if (border[i] && !border[before]) direction = nIn;
+                else
+                {
+                    var bisector = nIn + nOut;
+                    // No miter stretch: Clipper's outlines have many tiny kinks, and stretched corners would stick out as spikes.
+                    direction = bisector.LengthSquared() > 1e-8f ? Vector2.Normalize(bisector) : nOut;
+                }
+                for (int k = 0; k < Profile.Length; k++)
+                {
+                    vertices.Add(new Vector3(p + direction * (Profile[k].Depth * width), 0f));
+                    colors.Add(color.WithAlpha(color.A * Profile[k].Alpha));
+                }
             }
+            int rows = Profile.Length;
             for (int i = 0; i < n; i++)
             {
-                int j = (i + 1) % n;
-                if (OnTileBorder(ring[i], ring[j], left, right, bottom, top)) continue;
-                int a = start + 2 * i, b = start + 2 * j;
-                triangles.AddRange([a, b, b + 1, a, b + 1, a + 1]);
+                if (border[i]) continue;
+                int a = start + rows * i, b = start + rows * ((i + 1) % n);
+                for (int k = 0; k + 1 < rows; k++)
+                    triangles.AddRange([a + k, b + k, b + k + 1, a + k, b + k + 1, a + k + 1]);
             }
         }
-        var uv = new Vector2[vertices.Count];
         return new Mesh
         {
             Name = "rim",
             Vertices = vertices.ToArray(),
             Colors = colors.ToArray(),
-            Uv = uv,
+            Uv = new Vector2[vertices.Count],
             Triangles = triangles.ToArray(),
         };
     }
+
+    /// <summary>Depth across the band (share of its width) and opacity there: a crisp dark line, then a soft shade.</summary>
+    private static readonly (float Depth, float Alpha)[] Profile = [(0f, 1f), (0.3f, 0.7f), (1f, 0f)];
 
     private static Vector2 LeftNormal(Vector2 d)
     {

@@ -15,6 +15,7 @@ public static class DirtTileTemplate
     {
         var root = new SceneObject(diggable ? "DirtTemplate" : "RockTemplate");
         root.SetActive(false);
+        root.Layer = PhysicsLayers.Terrain;
         var area = root.AddComponent<DirtArea>();
         area.Width = width;
         area.Height = height;

@@ -7,9 +7,9 @@ namespace Tandlewick.Terrain.Dev;
 public sealed class SandboxDemo : Component
 {
     public SandboxDigger? Digger;
-    public float StartAt = 0.15f, Duration = 0.7f;
+    public float StartAt = 0.15f, Duration = 0.9f;
 
-    private static readonly Vector2[] Course = [new(-2.6f, 3.3f), new(-2.3f, 1.2f), new(-0.6f, 0.2f), new(1.8f, -0.4f), new(2.9f, -1.6f)];
+    private static readonly Vector2[] Course = [new(-3.9f, 3.05f), new(-0.2f, 2.75f), new(0.3f, 1.0f), new(2.3f, 0.2f), new(2.8f, -1.3f)];
     private bool pressed, done;
 
     protected override void Update()

@@ -12,7 +12,7 @@ namespace Tandlewick.Terrain.Dev;
 /// </summary>
 public static class SandboxScreen
 {
-    public const float TileWidth = 2.25f, TileHeight = 3f, TouchRadius = 0.45f, BallRadius = 0.22f;
+    public const float TileWidth = 2.25f, TileHeight = 3f, TouchRadius = 0.35f, BallRadius = 0.22f;
 
     /// <summary>Builds the screen when the options ask for it; false leaves the scene alone.</summary>
     public static bool TryBuild(Scene scene, BootOptions options)
