@@ -121,3 +121,29 @@ public class KitTests
         Assert.Equal(new Vector2(-250, 200), origin);
     }
 }
+
+public class UiCloneTests
+{
+    [Fact]
+    public void Copy_of_a_popup_template_lays_out_under_the_canvas_and_keeps_no_listeners_of_the_template()
+    {
+        var ui = new UiFixture();
+        var template = new SceneObject("ShopTemplate");
+        template.SetActive(false);
+        var rt = template.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(600, 400);
+        template.AddComponent<Image>();
+        var button = template.AddComponent<Button>();
+        int templateClicks = 0;
+        button.Clicked += () => templateClicks++;
+
+        var copy = ui.Scene.Instantiate(template, ui.Canvas.SceneObject);
+        copy.SetActive(true);
+        var copyButton = copy.GetComponent<Button>()!;
+        int copyClicks = 0;
+        copyButton.Clicked += () => copyClicks++;
+        ui.Tap(copy.GetComponent<RectTransform>()!);
+        Assert.Equal((0, 1), (templateClicks, copyClicks));
+        Assert.Equal(new UiRect(540 - 300, 960 - 200, 600, 400), copy.GetComponent<RectTransform>()!.WorldBounds);
+    }
+}
