@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 /// <summary>The band within <paramref name="halfWidth"/> of another shape's outline.</summary>
 public sealed class OutlineShape(Shape inner, float halfWidth) : Shape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 /// <summary>The colour of a shape at a point, given the point and its signed distance to the shape's outline.</summary>
 public delegate Color Paint(Vector2 p, float distance);

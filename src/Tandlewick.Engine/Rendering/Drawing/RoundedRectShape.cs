@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 public sealed class RoundedRectShape : Shape
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 /// <summary>
 /// A 2D shape given by its signed distance (negative inside), in design units with y pointing down.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 /// <summary>
 /// Paints shapes into a picture with coverage-based antialiasing: each pixel's coverage comes from the

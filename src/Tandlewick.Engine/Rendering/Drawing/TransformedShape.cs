@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Drawing;
 
 /// <summary>A shape scaled and rotated about a pivot, then moved.</summary>
 public sealed class TransformedShape : Shape

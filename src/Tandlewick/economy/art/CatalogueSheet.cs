@@ -1,4 +1,5 @@
 using Tandlewick.Engine;
+using Tandlewick.Engine.Drawing;
 
 namespace Tandlewick.Economy.Art;
 

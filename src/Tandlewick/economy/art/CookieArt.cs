@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Drawing;
 
 namespace Tandlewick.Economy.Art;
 
