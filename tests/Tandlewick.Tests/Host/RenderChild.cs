@@ -6,7 +6,8 @@ namespace Tandlewick.Tests.Host;
 /// <summary>
 /// Entry point of this assembly when the render tests start it as a child process. MonoGame allows
 /// one game per process (a second one crashes once the first has been collected), and a crash in GL
-/// must not take the whole test run down, so every window gets its own process.
+/// must not take the whole test run down, so every window gets its own process. To add a case,
+/// implement <see cref="IRenderCaseSource"/> and call <see cref="HostRunner.Run"/> with its name.
 /// </summary>
 public static class RenderChild
 {
@@ -30,7 +31,8 @@ public static class RenderChild
     private static int RunCase(RenderCase c, int width, int height, int frames, string? png)
     {
         Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        using var game = new HostGame(c.Build(), new HostOptions { Width = width, Height = height, Frames = frames, VSync = false, ScreenshotPath = png });
+        var options = new HostOptions { Width = width, Height = height, Frames = frames, VSync = false, ScreenshotPath = png };
+        using var game = new HostGame(c.Build(), c.Options?.Invoke(options) ?? options);
         c.Setup?.Invoke(game);
         game.Run();
         if (game.LastCapture == null && c.Report == null) throw new InvalidOperationException("the host drew no frame");
