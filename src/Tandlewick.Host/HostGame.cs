@@ -89,7 +89,8 @@ public sealed class HostGame : Game
         input.Feed(scene.Input, viewport, Mouse.GetState(), Keyboard.GetState());
         if (input.WentDown(Key.F11)) ToggleFullScreen();
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
-        scene.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (minimized) SuppressDraw(); // nobody sees it; MonoGame already sleeps between frames while inactive
         base.Update(gameTime);
     }
 
