@@ -49,9 +49,11 @@ try
         Width = options.Width ?? HostOptions.DefaultWidth,
         Height = options.Height ?? HostOptions.DefaultHeight,
         Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
+        FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
         ScreenshotPath = options.Screenshot,
     };
     using var game = new HostGame(scene, hostOptions);
+    Tandlewick.Host.Ui.HostUi.Install(game);
     game.Run();
     return 0;
 }
