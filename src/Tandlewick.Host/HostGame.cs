@@ -75,7 +75,7 @@ public sealed class HostGame : Game
         textures = new TextureUploader(GraphicsDevice);
         meshes = new MeshUploader(GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures, meshes);
-        context = new HostDrawContext(GraphicsDevice, spriteBatch, scene);
+        context = new HostDrawContext(GraphicsDevice, spriteBatch, scene, textures, meshes);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
         Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}");
