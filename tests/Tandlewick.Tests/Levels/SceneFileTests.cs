@@ -131,6 +131,18 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void Built_in_templates_are_used_like_files()
+    {
+        int built = 0;
+        loader.AddBuiltInTemplate("builtin/drop", () => { built++; var o = new SceneObject("Drop"); o.AddComponent<Probe>().Count = 11; return o; });
+        Write("user", """{ "components": [ { "type": "Probe", "Other": { "template": "builtin/drop" } } ], "children": [ { "prefab": "builtin/drop" } ] }""");
+        var root = loader.LoadTemplate("user");
+        Assert.Equal(11, root.GetComponent<Probe>()!.Other!.Count);
+        Assert.Equal(11, root.Find("Drop")!.GetComponent<Probe>()!.Count);
+        Assert.Equal(1, built);
+    }
+
+    [Fact]
     public void Records_read_fields_and_templates_by_name()
     {
         Write("parts/drop", """{ "components": [ { "type": "Probe", "Count": 2 } ] }""");
