@@ -24,14 +24,20 @@ public sealed class GameDataManager
     public string GemsAsset = "Gems";
 
     internal static GameDataManager? _instance;
+    private static SettingsStore? loadedFrom;
 
-    /// <summary>The live copy: loaded from the asset on first use, its inventory read from the store.</summary>
+    /// <summary>
+    /// The live copy: loaded from the asset on first use, its inventory read from the store. If the game's
+    /// store was replaced since (the save file opened after something asked early), the copy is made again,
+    /// so an inventory read from the empty start-up store never overwrites the player's saved one.
+    /// </summary>
     public static GameDataManager Instance
     {
         get
         {
-            if (_instance == null)
+            if (_instance == null || !ReferenceEquals(loadedFrom, DataStore.Store))
             {
+                loadedFrom = DataStore.Store;
                 var live = DataAssets.LoadCopy<GameDataManager>(AssetName);
                 live.Scoring = DataAssets.Load<Scoring>(live.ScoringAsset);
                 live.Gems = DataAssets.Load<Gems>(live.GemsAsset);
@@ -43,7 +49,11 @@ public sealed class GameDataManager
     }
 
     /// <summary>Forgets the live copy so the next use loads afresh (tests, a store swapped under the game).</summary>
-    internal static void Reset() => _instance = null;
+    internal static void Reset()
+    {
+        _instance = null;
+        loadedFrom = null;
+    }
 
     [JsonIgnore] public int Crowns { get => DataStore.GetInt("crowns", 0); set => DataStore.SetInt("crowns", value); }
     [JsonIgnore] public int Energy { get => DataStore.GetInt("energy", 12); set => DataStore.SetInt("energy", value); }

@@ -35,6 +35,22 @@ public class GameDataManagerTests : EconomyFixture
     }
 
     [Fact]
+    public void OpeningTheSaveFileAfterAnEarlyUseReadsThePlayersInventory()
+    {
+        var saved = Tandlewick.Engine.SettingsStore.InMemory();
+        saved.SetString("inventory", "{\"Items\":[{\"Id\":4,\"Count\":9,\"Level\":6}],\"SodaItems\":[{\"Id\":0,\"IsFound\":true,\"IsUnlocked\":true}]}");
+        string savedText = saved.TryGetString("inventory", out var t) ? t : "";
+
+        // Something asks before the save file is open: the start-up store gets the starting inventory.
+        Assert.Equal(10, GameDataManager.Instance.Inventory.Items.Count);
+
+        DataStore.Store = saved;
+        Assert.Equal(6, GameDataManager.Instance.Inventory.GetItem(CookieIds.Heart).Level);
+        Assert.True(saved.TryGetString("inventory", out var after));
+        Assert.Equal(savedText, after);
+    }
+
+    [Fact]
     public void CountersReadAndWriteTheStoreStraightThrough()
     {
         var data = GameDataManager.Instance;

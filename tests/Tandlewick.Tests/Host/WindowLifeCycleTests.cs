@@ -22,4 +22,11 @@ public sealed class WindowLifeCycleTests
     {
         Assert.Equal("available=True minimized=False", HostRunner.Run("window-flags").Report);
     }
+
+    [GlFact]
+    public void A_counted_run_can_advance_a_fixed_time_per_frame()
+    {
+        // MonoGame runs one update before the first draw, so 30 drawn frames are 31 ticks
+        Assert.Equal("frames=31 time=0.620", HostRunner.Run("fixed-frame-time", frames: 30).Report);
+    }
 }
