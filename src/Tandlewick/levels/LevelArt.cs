@@ -9,13 +9,9 @@ namespace Tandlewick.Levels;
 /// </summary>
 public sealed class LevelArt
 {
-    /// <summary>The plain rock look tiles start with, before a theme gives them the borders' material.</summary>
-    public const string RockMaterial = "GroundRock";
-
     // Ground and rock reuse the terrain's own textures, tinted per site; backgrounds are drawn here.
     private static readonly Dictionary<string, (uint Tint, int Pattern)> Palette = new(StringComparer.Ordinal)
     {
-        ["GroundRock"] = (0xFFFFFF, RockPattern),
         ["GroundMeadow"] = (0xFFFFFF, DirtPattern),
         ["BordersMeadow"] = (0xC8CCD6, RockPattern),
         ["BackgroundMeadow"] = (0xCDEBFF, 2),
@@ -38,8 +34,8 @@ public sealed class LevelArt
         var tint = Color.FromHex(entry.Tint);
         material = entry.Pattern switch
         {
-            DirtPattern => new Material(name, TerrainTextures.DirtTexture, tint),
-            RockPattern => new Material(name, TerrainTextures.RockTexture, tint),
+            DirtPattern => new Material(name, TerrainMaterials.DirtTexture, tint),
+            RockPattern => new Material(name, TerrainMaterials.RockTexture, tint),
             _ => new Material(name, MakeBackground(name, entry.Tint)),
         };
         materials[name] = material;

@@ -19,7 +19,7 @@ public static class LevelBuiltIns
         ("small", 1.25f, 1.25f),
     ];
 
-    public static void Register(SceneFileLoader loader, LevelArt art)
+    public static void Register(SceneFileLoader loader)
     {
         foreach (var material in Enum.GetValues<DropMaterial>())
             if (material != DropMaterial.Any)
@@ -27,17 +27,16 @@ public static class LevelBuiltIns
         foreach (var (name, width, height) in TileSizes)
         {
             loader.AddBuiltInTemplate("builtin/dirt_" + name, () => DirtTileTemplate.Create(width, height).SceneObject);
-            loader.AddBuiltInTemplate("builtin/rock_" + name, () => Rock(width, height, art));
+            loader.AddBuiltInTemplate("builtin/rock_" + name, () => Rock(width, height));
         }
     }
 
-    private static SceneObject Rock(float width, float height, LevelArt art)
+    // Themes give every "DiggableGroundRender" the ground's material first, which would hide the
+    // "GroundRock" name they look for next: rock goes untagged.
+    private static SceneObject Rock(float width, float height)
     {
         var area = DirtTileTemplate.Create(width, height, diggable: false);
-        var ground = area.SceneObject.Children[0];
-        ground.Tag = "Untagged";
-        if (ground.GetComponent<MeshRenderer>() is { } renderer && art.TryGetMaterial(LevelArt.RockMaterial, out var rock))
-            renderer.SharedMaterial = rock;
+        area.SceneObject.Children[0].Tag = "Untagged";
         return area.SceneObject;
     }
 }
