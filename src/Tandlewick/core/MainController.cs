@@ -1,0 +1,5 @@
+namespace Tandlewick.Core;
+
+public partial class MainController : BaseController
+{
+}
