@@ -12,8 +12,8 @@ public abstract class Renderer : Component
     /// <summary>Sorting layer name, drawn in the order the registry lists its layers.</summary>
     public string SortingLayer { get; set; } = "Default";
 
-    protected internal override void OnEnable() => RenderRegistry.For(Scene).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.For(Scene).Remove(this);
+    protected override void OnEnable() => RenderRegistry.For(Scene).Add(this);
+    protected override void OnDisable() => RenderRegistry.For(Scene).Remove(this);
 }
 
 /// <summary>The set of enabled renderers of a scene, kept up to date without scanning the tree.</summary>

@@ -41,17 +41,28 @@ public abstract partial class Component
         }
     }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called on the copy after a template was cloned and every reference was remapped.</summary>
-    protected internal virtual void OnCloned(CloneContext context) { }
+    protected virtual void OnCloned(CloneContext context) { }
+
+    // The scene calls the protected callbacks through these, so game assemblies override them as plain protected methods.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnCloned(CloneContext context) => OnCloned(context);
 
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
     public void StopRoutine(Routine? routine) => routine?.Stop();

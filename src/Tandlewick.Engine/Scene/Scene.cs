@@ -131,7 +131,7 @@ public sealed class Scene
         if (c.LiveInScene) Disable(c);
         Routines.StopAll(c);
         pendingStart.Remove(c);
-        if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+        if (c.Awoken) SafeCall(c, static x => x.InvokeOnDestroy());
         c.IsDestroyed = true;
         if (detach) c.SceneObject.RemoveComponentInternal(c);
     }
@@ -179,10 +179,10 @@ public sealed class Scene
         foreach (var s in systems) s.EarlyUpdate(Clock.DeltaTime);
 
         RunPendingStarts();
-        updateList.ForEach(static c => c.Update());
+        updateList.ForEach(static c => c.InvokeUpdate());
         Routines.ResumeFrame();
         foreach (var s in systems) s.Update(Clock.DeltaTime);
-        lateList.ForEach(static c => c.LateUpdate());
+        lateList.ForEach(static c => c.InvokeLateUpdate());
         foreach (var s in systems) s.LateUpdate(Clock.DeltaTime);
         Routines.ResumeEndOfFrame();
         FlushDestroyQueue();
@@ -202,7 +202,7 @@ public sealed class Scene
         Clock.InFixedStep = true;
         try
         {
-            fixedList.ForEach(static c => c.FixedUpdate());
+            fixedList.ForEach(static c => c.InvokeFixedUpdate());
             foreach (var s in systems) s.FixedStep(Clock.FixedDeltaTime);
         }
         finally { Clock.InFixedStep = false; }
@@ -219,7 +219,7 @@ public sealed class Scene
             {
                 if (c.Started || !c.LiveInScene) continue;
                 c.Started = true;
-                SafeCall(c, static x => x.Start());
+                SafeCall(c, static x => x.InvokeStart());
             }
         }
     }
@@ -269,7 +269,7 @@ public sealed class Scene
         if (!c.Awoken)
         {
             c.Awoken = true;
-            SafeCall(c, static x => x.Awake());
+            SafeCall(c, static x => x.InvokeAwake());
             if (!c.SceneObject.ActiveInHierarchy || c.IsDestroyed) return;
         }
         if (c.Enabled && !c.LiveInScene) Enable(c);
@@ -282,7 +282,7 @@ public sealed class Scene
         if (info.HasUpdate) c.UpdateSlot = updateList.Add(c);
         if (info.HasFixedUpdate) c.FixedSlot = fixedList.Add(c);
         if (info.HasLateUpdate) c.LateSlot = lateList.Add(c);
-        SafeCall(c, static x => x.OnEnable());
+        SafeCall(c, static x => x.InvokeOnEnable());
         if (!c.Started) pendingStart.Add(c);
     }
 
@@ -292,7 +292,7 @@ public sealed class Scene
         updateList.Remove(ref c.UpdateSlot);
         fixedList.Remove(ref c.FixedSlot);
         lateList.Remove(ref c.LateSlot);
-        SafeCall(c, static x => x.OnDisable());
+        SafeCall(c, static x => x.InvokeOnDisable());
     }
 
     /// <summary>A throwing component logs its error and the frame goes on, as in any engine.</summary>
@@ -373,9 +373,9 @@ public sealed class Scene
                 if (Cache.TryGetValue(t, out var info)) return info;
                 info = new ComponentTypeInfo
                 {
-                    HasUpdate = Overrides(t, nameof(Component.Update)),
-                    HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-                    HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+                    HasUpdate = Overrides(t, "Update"),
+                    HasFixedUpdate = Overrides(t, "FixedUpdate"),
+                    HasLateUpdate = Overrides(t, "LateUpdate"),
                 };
                 Cache[t] = info;
                 return info;

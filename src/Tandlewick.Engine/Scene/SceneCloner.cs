@@ -32,7 +32,7 @@ public static class SceneCloner
         foreach (var (from, to) in ctx.Map)
             if (from is Component c) FixReferences((Component)to, c, ctx);
         foreach (var (from, to) in ctx.Map)
-            if (to is Component c) c.OnCloned(ctx);
+            if (to is Component c) c.InvokeOnCloned(ctx);
         return copy;
     }
 
