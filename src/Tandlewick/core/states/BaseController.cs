@@ -5,10 +5,10 @@ namespace Tandlewick.Core;
 /// <summary>Feeds the engine's frame, physics-step, late-frame and back-key callbacks into the state chain.</summary>
 public class BaseController : StateManager
 {
-    protected internal override void Start() => OnFirstFrame();
-    protected internal override void Update() => OnFrame();
-    protected internal override void FixedUpdate() => OnPhysicsStep();
-    protected internal override void LateUpdate() => OnLateFrame();
+    protected override void Start() => OnFirstFrame();
+    protected override void Update() => OnFrame();
+    protected override void FixedUpdate() => OnPhysicsStep();
+    protected override void LateUpdate() => OnLateFrame();
 
     protected virtual void OnFirstFrame() { }
 
