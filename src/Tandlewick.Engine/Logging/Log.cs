@@ -45,6 +45,8 @@ public static class Log
         lock (Gate) sinks = sinks.Where(s => s != sink).ToArray();
     }
 
+    public static bool HasSink<T>() where T : ILogSink => sinks.Any(s => s is T);
+
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);

@@ -1,0 +1,64 @@
+using System.Reflection;
+
+namespace Tandlewick.Engine;
+
+/// <summary>
+/// A field or property that files may set: public instance fields, public properties with a setter,
+/// and non-public ones marked <see cref="SceneFieldAttribute"/>. Looked up once per type.
+/// </summary>
+internal sealed class SceneMember
+{
+    private static readonly Dictionary<Type, Dictionary<string, SceneMember>> Cache = new();
+
+    private readonly FieldInfo? field;
+    private readonly PropertyInfo? property;
+
+    private SceneMember(FieldInfo f) { field = f; Name = f.Name; Type = f.FieldType; }
+    private SceneMember(PropertyInfo p) { property = p; Name = p.Name; Type = p.PropertyType; }
+
+    public string Name { get; }
+    public Type Type { get; }
+
+    public void SetValue(object target, object? value)
+    {
+        if (field != null) field.SetValue(target, value);
+        else property!.SetValue(target, value);
+    }
+
+    public static IReadOnlyDictionary<string, SceneMember> Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var members)) return members;
+            members = new Dictionary<string, SceneMember>(StringComparer.Ordinal);
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            {
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                foreach (var f in t.GetFields(flags))
+                {
+                    if (f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                    if (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute))) members.TryAdd(f.Name, new SceneMember(f));
+                }
+                foreach (var p in t.GetProperties(flags))
+                {
+                    if (p.GetIndexParameters().Length > 0) continue;
+                    var setter = p.GetSetMethod(nonPublic: true);
+                    if (setter == null) continue;
+                    if (setter.IsPublic || p.IsDefined(typeof(SceneFieldAttribute))) members.TryAdd(p.Name, new SceneMember(p));
+                }
+            }
+            Cache[type] = members;
+            return members;
+        }
+    }
+
+    /// <summary>The closest settable name, to suggest when a file names one that does not exist.</summary>
+    public static string? Suggest(Type type, string name)
+    {
+        var members = Of(type);
+        var exact = members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        if (exact != null) return exact;
+        return members.Keys.Where(k => k.Contains(name, StringComparison.OrdinalIgnoreCase) || name.Contains(k, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(k => Math.Abs(k.Length - name.Length)).FirstOrDefault();
+    }
+}

@@ -1,0 +1,156 @@
+namespace Tandlewick.Engine;
+
+/// <summary>
+/// The game's stored settings: integers, floats and strings under string keys. Every value lives in
+/// memory, so reads and writes never touch the disk; <see cref="Save"/> commits the keys changed since the
+/// last save in one transaction. A file that cannot be used never stops the game: the problem is reported
+/// and the game plays on with defaults (see <see cref="Open"/>).
+/// </summary>
+public sealed class SettingsStore : IDisposable
+{
+    private readonly Dictionary<string, SettingValue> values;
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly SqliteSettingsFile? file;
+    private bool clearAll;
+
+    private SettingsStore(SqliteSettingsFile? file, Dictionary<string, SettingValue> values)
+    {
+        this.file = file;
+        this.values = values;
+    }
+
+    /// <summary>A store that lives only in memory: tests, and the fallback when the file cannot be used.</summary>
+    public static SettingsStore InMemory() => new(null, new Dictionary<string, SettingValue>(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Opens (or creates) the settings database at <paramref name="path"/>. A file that is not a readable
+    /// settings database is moved aside under a new name and a fresh one is started; a file held by another
+    /// running copy of the game is left alone and this run keeps its settings in memory only.
+    /// </summary>
+    public static SettingsStore Open(string path)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        var loaded = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var opened = SqliteSettingsFile.TryOpen(path, loaded, out var failure, out var reason);
+        if (opened != null) return new SettingsStore(opened, loaded);
+
+        switch (failure)
+        {
+            case SettingsFileFailure.Locked:
+                Report($"Settings file {path} is in use by another running copy of the game ({reason}). " +
+                       "Starting with default settings kept in memory only: nothing will be saved this run.");
+                return InMemory();
+
+            case SettingsFileFailure.Unreadable:
+                string aside;
+                try { aside = SqliteSettingsFile.MoveAside(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Report($"Settings file {path} is not a readable settings database ({reason}) and could not be moved aside ({e.Message}). " +
+                           "Starting with default settings kept in memory only: nothing will be saved this run.");
+                    return InMemory();
+                }
+                Report($"Settings file {path} is not a readable settings database ({reason}). " +
+                       $"Kept it as {aside} and starting with default settings.");
+                loaded.Clear();
+                var fresh = SqliteSettingsFile.TryOpen(path, loaded, out _, out var freshReason);
+                if (fresh != null) return new SettingsStore(fresh, loaded);
+                Report($"Could not create a new settings file {path} ({freshReason}). Settings are kept in memory only this run.");
+                return InMemory();
+
+            default:
+                Report($"Settings file {path} cannot be opened ({reason}). " +
+                       "Starting with default settings kept in memory only: nothing will be saved this run.");
+                return InMemory();
+        }
+    }
+
+    /// <summary>The database file behind this store, or null for an in-memory store.</summary>
+    public string? FilePath => file?.Path;
+    public bool IsPersistent => file != null;
+    public bool HasUnsavedChanges => clearAll || changed.Count > 0;
+    public int Count => values.Count;
+    public IEnumerable<string> Keys => values.Keys;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public bool TryGet(string key, out SettingValue value) => values.TryGetValue(key, out value);
+
+    /// <summary>False when absent or when the key holds another kind.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int;
+        value = ok ? v.IntValue : 0;
+        return ok;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float;
+        value = ok ? v.FloatValue : 0f;
+        return ok;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == SettingKind.String;
+        value = ok ? v.Text! : "";
+        return ok;
+    }
+
+    public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
+    public void SetFloat(string key, float value) => Set(key, SettingValue.FromFloat(value));
+    public void SetString(string key, string value) => Set(key, SettingValue.FromString(value));
+
+    public void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        changed.Add(key);
+    }
+
+    public void Remove(string key)
+    {
+        if (values.Remove(key)) changed.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        changed.Clear();
+        clearAll = true;
+    }
+
+    /// <summary>
+    /// Commits every change since the last save in one transaction. Returns false (and logs) when the
+    /// file refused the write; the changes stay pending and the next save tries again.
+    /// </summary>
+    public bool Save()
+    {
+        if (file == null)
+        {
+            changed.Clear();
+            clearAll = false;
+            return true;
+        }
+        if (!HasUnsavedChanges) return true;
+        if (!file.Commit(values, changed, clearAll, out var error))
+        {
+            Log.Error($"Could not save settings to {file.Path}: {error}");
+            return false;
+        }
+        changed.Clear();
+        clearAll = false;
+        return true;
+    }
+
+    /// <summary>Closes the file without saving: unsaved changes are dropped.</summary>
+    public void Dispose() => file?.Dispose();
+
+    private static void Report(string message)
+    {
+        Log.Error(message);
+        // Start-up problems must reach the player's terminal even before the console sink is attached.
+        if (!Log.HasSink<ConsoleLogSink>()) Console.Error.WriteLine(message);
+    }
+}

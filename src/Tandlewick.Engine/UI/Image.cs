@@ -1,0 +1,31 @@
+namespace Tandlewick.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>
+/// A picture stretched over its rectangle: a flat colour without a sprite, a sprite or texture, a
+/// nine-slice sprite (corners kept, edges and centre stretched), or a partly filled one (bars and the
+/// radial goal meter).
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+    /// <summary>Used when no sprite is set: the whole texture.</summary>
+    public Texture? Texture { get; set; }
+    public ImageType Type { get; set; }
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    /// <summary>0..1 share shown when <see cref="Type"/> is <see cref="ImageType.Filled"/>.</summary>
+    public float FillAmount { get => fillAmount; set => fillAmount = MathUtil.Clamp01(value); }
+    /// <summary>Radial fills start here, degrees counter-clockwise from the right; 90 starts at the top.</summary>
+    public float FillStartAngle { get; set; } = 90f;
+    public bool FillClockwise { get; set; } = true;
+    /// <summary>Canvas units per sprite pixel for the nine-slice borders.</summary>
+    public float SliceScale { get; set; } = 1f;
+    public bool PreserveAspect { get; set; }
+
+    public Texture? EffectiveTexture => Sprite?.Texture ?? Texture;
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tandlewick.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in canvas units (y up).</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(X + Width, Y + Height);
+    public Vector2 Size => new(Width, Height);
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+
+    public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    public UiRect Intersect(UiRect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        var max = Vector2.Max(min, Vector2.Min(Max, other.Max));
+        return FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,51 @@
+using Tandlewick.Engine;
+
+namespace Tandlewick.Levels;
+
+/// <summary>
+/// What a level file must hold beyond being readable: a block marks its lower edge and can be
+/// generated somewhere if it is in the random pool, a base carries a Level, a hand-made level is
+/// named by its index and has blocks. A broken rule refuses the file with one error.
+/// </summary>
+public static class LevelContentRules
+{
+    public static LevelBlock CheckBlock(SceneObject root, string file)
+    {
+        var block = root.GetComponent<LevelBlock>()
+            ?? throw new SceneFileException(file, root.Name, "a block's root object needs a LevelBlock component");
+        string place = root.Name + " (LevelBlock)";
+        if (block.BlockEnd == null)
+            throw new SceneFileException(file, place + ".BlockEnd", "no BlockEnd: mark the block's lower edge with an object and name it in BlockEnd");
+        if (!block.BlockEnd.SceneObject.IsDescendantOf(root))
+            throw new SceneFileException(file, place + ".BlockEnd", "BlockEnd must be an object of the block itself");
+        if (block.BlockEnd.SceneObject != root && LocalHeight(block.BlockEnd, root) >= 0f)
+            throw new SceneFileException(file, place + ".BlockEnd", "BlockEnd must lie below the block's top (a negative height)");
+        if (block.IncludedInRandomization)
+        {
+            if (!block.UseInNormalLevel && !block.UseInSpecialLevel)
+                throw new SceneFileException(file, place, "no eligibility: the block is in the random pool but UseInNormalLevel and UseInSpecialLevel are both false");
+            if (block.MinLevelIndex > block.MaxLevelIndex || block.MaxLevelIndex < 0)
+                throw new SceneFileException(file, place + ".MinLevelIndex",
+                    $"no eligibility: MinLevelIndex {block.MinLevelIndex} to MaxLevelIndex {block.MaxLevelIndex} admits no level");
+        }
+        return block;
+    }
+
+    public static Level CheckBase(SceneObject root, string file) =>
+        root.GetComponent<Level>() ?? throw new SceneFileException(file, root.Name, "a level base's root object needs a Level component");
+
+    public static void CheckAsset(LevelAsset asset, LevelType series, string file)
+    {
+        if (!int.TryParse(asset.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+            throw new SceneFileException(file, "", $"a hand-made level's file name is its level index, and \"{asset.Name}\" is not a decimal integer");
+        if (asset.LevelType != series)
+            throw new SceneFileException(file, "$.LevelType", $"a level in this folder must have LevelType {series}, found {asset.LevelType}");
+        if (asset.BlockSources.Count == 0)
+            throw new SceneFileException(file, "$.BlockSources", "a hand-made level needs at least one block");
+        for (int i = 0; i < asset.BlockSources.Count; i++)
+            if (asset.BlockSources[i] == null)
+                throw new SceneFileException(file, $"$.BlockSources[{i}]", "empty block entry");
+    }
+
+    private static float LocalHeight(Transform mark, SceneObject root) => root.Transform.InverseTransformPoint(mark.Position2).Y;
+}

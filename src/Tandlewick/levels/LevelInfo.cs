@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Tandlewick.Levels;
+
+/// <summary>Which level: its series and its 0-based index. Its text form is the stem of the level's stored keys.</summary>
+public sealed record LevelInfo
+{
+    public LevelInfo() : this(LevelType.Normal, 0) { }
+
+    public LevelInfo(LevelType type, int index)
+    {
+        LevelType = type;
+        LevelIndex = index;
+    }
+
+    public LevelType LevelType { get; init; }
+    public int LevelIndex { get; init; }
+
+    /// <summary>"12" for normal level 12, "Balloon_4" for balloon level 4.</summary>
+    public override string ToString() =>
+        LevelType == LevelType.Normal
+            ? LevelIndex.ToString(CultureInfo.InvariantCulture)
+            : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", LevelType, LevelIndex);
+}

@@ -1,0 +1,87 @@
+using Tandlewick.Engine;
+using Tandlewick.Levels;
+
+namespace Tandlewick.Tests.Levels;
+
+public sealed class LevelFileRuleTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tw-levelfiles-" + Guid.NewGuid().ToString("N"));
+    private readonly LevelLibrary library;
+
+    public LevelFileRuleTests()
+    {
+        Directory.CreateDirectory(folder);
+        library = LevelLibrary.Open(folder, new LevelArt());
+        Write("blocks/good", """
+        { "components": [ { "type": "LevelBlock", "BlockEnd": "End", "IncludedInRandomization": true, "MinLevelIndex": 3 } ],
+          "children": [ { "name": "End", "transform": { "position": [0, -6] } } ] }
+        """);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private void Write(string name, string json)
+    {
+        var path = Path.Combine(folder, name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    public static TheoryData<string, string, string> BadBlocks => new()
+    {
+        { """{ "components": [ { "type": "LevelBlock" } ] }""", "bad (LevelBlock).BlockEnd", "no BlockEnd" },
+        { """{ "children": [ { "name": "End" } ] }""", "bad", "a block's root object needs a LevelBlock component" },
+        { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, 2] } } ] }""",
+            "bad (LevelBlock).BlockEnd", "BlockEnd must lie below" },
+        { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "IncludedInRandomization": true, "UseInNormalLevel": false } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } } ] }""",
+            "bad (LevelBlock)", "no eligibility: the block is in the random pool" },
+        { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "IncludedInRandomization": true, "MinLevelIndex": 9, "MaxLevelIndex": 3 } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } } ] }""",
+            "bad (LevelBlock).MinLevelIndex", "no eligibility: MinLevelIndex 9 to MaxLevelIndex 3" },
+        { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "Eligible": true } ] }""", "$.components[0].Eligible", "unknown field" },
+    };
+
+    [Theory, MemberData(nameof(BadBlocks))]
+    public void A_bad_block_is_refused_with_one_error_and_the_rest_goes_on(string json, string place, string problem)
+    {
+        Write("blocks/bad", json);
+        using var cap = LogCapture.Start();
+        Assert.False(library.TryGetBlock("blocks/bad", out _));
+        Assert.False(library.TryGetBlock("blocks/bad", out _));
+        var error = Assert.Single(cap.Messages(LogLevel.Error));
+        Assert.StartsWith($"Refused content file levels/blocks/bad.json at {place}: {problem}", error);
+        Assert.True(library.TryGetBlock("blocks/good", out var good));
+        Assert.Equal(3, good.MinLevelIndex);
+    }
+
+    [Theory]
+    [InlineData("handmade/abc", "Normal", "a hand-made level's file name is its level index, and \"abc\" is not a decimal integer")]
+    [InlineData("handmade/4", "Balloon", "a level in this folder must have LevelType Normal, found Balloon")]
+    public void A_bad_hand_made_level_is_refused(string name, string type, string problem)
+    {
+        Write(name, $$"""{ "LevelType": "{{type}}", "BlockSources": ["blocks/good"] }""");
+        using var cap = LogCapture.Start();
+        Assert.False(library.TryGetAsset(name, LevelType.Normal, out _));
+        Assert.Contains(problem, Assert.Single(cap.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_hand_made_level_using_a_broken_block_names_the_block()
+    {
+        Write("blocks/endless", """{ "components": [ { "type": "LevelBlock" } ] }""");
+        Write("handmade/2", """{ "BlockSources": ["blocks/good", "blocks/endless"] }""");
+        using var cap = LogCapture.Start();
+        Assert.False(library.TryGetAsset("handmade/2", LevelType.Normal, out _));
+        Assert.StartsWith("Refused content file levels/blocks/endless.json at endless (LevelBlock).BlockEnd: no BlockEnd", Assert.Single(cap.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_good_hand_made_level_reads_its_blocks_by_name()
+    {
+        Write("handmade/7", """{ "BlockSources": ["blocks/good", "blocks/good"], "LevelSubText": "tip_dig" }""");
+        Assert.True(library.TryGetAsset("handmade/7", LevelType.Normal, out var asset));
+        Assert.Equal(7, asset.LevelIndex);
+        Assert.Equal("tip_dig", asset.LevelSubText);
+        Assert.Equal(2, asset.BlockSources.Count);
+        Assert.Same(asset.BlockSources[0], asset.BlockSources[1]);
+    }
+}
