@@ -1,1 +1,62 @@
-﻿Console.WriteLine("Hello, World!");
+using Tandlewick.Core;
+using Tandlewick.Desktop;
+using Tandlewick.Engine;
+using Tandlewick.Host;
+
+var (options, error) = CommandLine.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine($"tandlewick: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+string dataDir;
+try
+{
+    dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"tandlewick: cannot use data folder '{options.DataDir ?? DataFolder.Default()}': {e.Message}");
+    return 1;
+}
+Application.PersistentDataPath = dataDir;
+
+Log.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
+Log.AddSink(fileLog);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+TaskScheduler.UnobservedTaskException += (_, e) =>
+{
+    Log.Error($"Unobserved task exception: {e.Exception}");
+    e.SetObserved();
+};
+
+Log.Info($"Tandlewick {Application.Version}, data folder {dataDir}");
+try
+{
+    var scene = new Scene();
+    GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
+    var hostOptions = new HostOptions
+    {
+        Width = options.Width ?? HostOptions.DefaultWidth,
+        Height = options.Height ?? HostOptions.DefaultHeight,
+        Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
+        ScreenshotPath = options.Screenshot,
+    };
+    using var game = new HostGame(scene, hostOptions);
+    game.Run();
+    return 0;
+}
+catch (Exception e)
+{
+    Log.Error($"Fatal: {e}");
+    return 1;
+}

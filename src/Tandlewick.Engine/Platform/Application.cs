@@ -19,6 +19,13 @@ public static class Application
     /// <summary>Set by the host: closes the window after the current frame.</summary>
     public static Action? QuitRequested { get; set; }
 
+    /// <summary>
+    /// Asked by the host when the player closes the window. Returning true means the game handles the
+    /// quit itself (fades out, saves, then calls <see cref="Quit"/>); otherwise the host raises
+    /// <see cref="Quitting"/> and closes at once.
+    /// </summary>
+    public static Func<bool>? CloseRequested { get; set; }
+
     public static bool IsQuitting { get; private set; }
 
     public static string Version { get; set; } =

@@ -29,5 +29,28 @@ public sealed class Camera : Component
         return new Vector2((world.X - p.X) / size.X + 0.5f, (world.Y - p.Y) / size.Y + 0.5f);
     }
 
-    public static Camera? Main(Scene scene) => scene.FindObjectsOfType<Camera>().FirstOrDefault(c => c.IsMain && c.IsActiveAndEnabled);
+    /// <summary>The first enabled main camera, without scanning the tree (the host asks every frame).</summary>
+    public static Camera? Main(Scene scene)
+    {
+        var cameras = CameraRegistry.For(scene).Enabled;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsMain) return cameras[i];
+        return null;
+    }
+
+    protected override void OnEnable() => CameraRegistry.For(Scene).Add(this);
+    protected override void OnDisable() => CameraRegistry.For(Scene).Remove(this);
+}
+
+/// <summary>The enabled cameras of a scene in the order they were enabled.</summary>
+public sealed class CameraRegistry : ISceneSystem
+{
+    private readonly List<Camera> enabled = new();
+
+    public static CameraRegistry For(Scene scene) => scene.GetOrAddSystem(() => new CameraRegistry());
+
+    public IReadOnlyList<Camera> Enabled => enabled;
+
+    internal void Add(Camera c) { if (!enabled.Contains(c)) enabled.Add(c); }
+    internal void Remove(Camera c) => enabled.Remove(c);
 }

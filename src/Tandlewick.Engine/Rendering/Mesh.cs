@@ -7,6 +7,7 @@ public sealed class Mesh
 {
     public string Name { get; set; } = "";
     public Vector3[] Vertices { get; set; } = [];
+    /// <summary>Texture coordinates; (0,0) is the bottom-left of the texture, as for sprite pivots.</summary>
     public Vector2[] Uv { get; set; } = [];
     public Color[]? Colors { get; set; }
     public int[] Triangles { get; set; } = [];

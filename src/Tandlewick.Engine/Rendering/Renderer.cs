@@ -51,7 +51,8 @@ public sealed class RenderRegistry : ISceneSystem
         return sorted;
     }
 
-    private static int LayerIndex(string name)
+    /// <summary>Position of a sorting layer in <see cref="Layers"/>; unknown names sort as "Default".</summary>
+    public static int LayerIndex(string name)
     {
         var layers = Layers;
         for (int i = 0; i < layers.Count; i++) if (layers[i] == name) return i;

@@ -16,6 +16,7 @@ public sealed class Sprite
 
     public string Name { get; }
     public Texture Texture { get; }
+    /// <summary>Pixel rectangle in the texture; Y counts rows from the top, as the pixel buffer does.</summary>
     public (int X, int Y, int W, int H) Region { get; }
     /// <summary>0..1 within the region, (0,0) bottom-left.</summary>
     public Vector2 Pivot { get; }

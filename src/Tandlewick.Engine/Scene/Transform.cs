@@ -51,6 +51,9 @@ public sealed class Transform
     /// whether a cached world matrix is stale.</summary>
     internal void Touch() => localVersion = Interlocked.Increment(ref versionCounter);
 
+    /// <summary>Changes whenever this transform or any ancestor changed; lets systems skip unmoved objects.</summary>
+    internal long Version => ChainVersion();
+
     private long ChainVersion()
     {
         long v = localVersion;

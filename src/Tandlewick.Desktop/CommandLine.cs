@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Tandlewick.Desktop;
+
+/// <summary>Parses the command line; a bad option yields an error text instead of options.</summary>
+public static class CommandLine
+{
+    /// <summary>Frames drawn before a screenshot when only --screenshot is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+    private const int MaxWindowSide = 16384;
+
+    public const string Usage = """
+        usage: tandlewick [options]
+
+          --data-dir DIR       where saves and the log live (also $TANDLEWICK_DATA_DIR;
+                               default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)
+          --screenshot FILE    write a PNG of the frame after --frames frames, then quit
+          --frames N           draw N frames, then quit (default 60 with --screenshot)
+          --level N            play normal level N straight away
+          --balloon N          play balloon level N straight away
+          --screen NAME        open a developer screen instead of the game
+          --width W            initial window width in pixels (default 540)
+          --height H           initial window height in pixels (default 960)
+          --help               show this help
+        """;
+
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) (name, inline) = (arg[..eq], arg[(eq + 1)..]);
+
+            if (name is "--help" or "-h")
+            {
+                if (inline != null) return (null, $"{name} takes no value");
+                o = o with { Help = true };
+                continue;
+            }
+            if (!IsKnown(name)) return (null, $"unknown option '{arg}'");
+
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count) return (null, $"{name} needs a value");
+                value = args[++i];
+            }
+            string? error = null;
+            o = name switch
+            {
+                "--data-dir" => o with { DataDir = Text(name, value, ref error) },
+                "--screenshot" => o with { Screenshot = Text(name, value, ref error) },
+                "--screen" => o with { Screen = Text(name, value, ref error) },
+                "--frames" => o with { Frames = Number(name, value, 1, int.MaxValue, ref error) },
+                "--level" => o with { Level = Number(name, value, 0, int.MaxValue, ref error) },
+                "--balloon" => o with { Balloon = Number(name, value, 0, int.MaxValue, ref error) },
+                "--width" => o with { Width = Number(name, value, 1, MaxWindowSide, ref error) },
+                "--height" => o with { Height = Number(name, value, 1, MaxWindowSide, ref error) },
+                _ => o,
+            };
+            if (error != null) return (null, error);
+        }
+        if (o.Level != null && o.Balloon != null) return (null, "--level and --balloon cannot be used together");
+        return (o, null);
+    }
+
+    private static bool IsKnown(string name) => name is "--data-dir" or "--screenshot" or "--screen" or "--frames"
+        or "--level" or "--balloon" or "--width" or "--height";
+
+    private static string? Text(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) error = $"{name} needs a value";
+        return value;
+    }
+
+    private static int? Number(string name, string value, int min, int max, ref string? error)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+        error = max == int.MaxValue ? $"{name} needs a whole number of at least {min}, not '{value}'" : $"{name} needs a whole number from {min} to {max}, not '{value}'";
+        return null;
+    }
+}

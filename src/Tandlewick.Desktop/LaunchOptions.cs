@@ -1,0 +1,15 @@
+namespace Tandlewick.Desktop;
+
+/// <summary>Everything the command line can ask for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+    public int? Level { get; init; }
+    public int? Balloon { get; init; }
+    public string? Screen { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Help { get; init; }
+}

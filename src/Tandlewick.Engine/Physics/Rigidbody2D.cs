@@ -1,0 +1,310 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tandlewick.Engine.Physics;
+
+/// <summary>
+/// A body of the 2D simulation on its object; every enabled <see cref="Collider2D"/> on the object or its
+/// descendants (up to the next body) moves with it. A dynamic body drives its transform after each step;
+/// moving the transform of any body from code teleports the body there before the next step (kinematic
+/// bodies are usually moved that way or by <see cref="Velocity"/> / <see cref="MovePosition"/>).
+/// Settings may be changed at any time; the body itself is created before the next step or query.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    private float mass = 1f;
+    private float linearDrag;
+    private float angularDrag = 0.05f;
+    private float gravityScale = 1f;
+    private float maxSpeed;
+    private RigidbodyConstraints2D constraints;
+    private Vector2 velocity;
+    private float angularVelocity;
+    private Vector2 pendingForce, pendingImpulse;
+    private float pendingTorque;
+    private bool hasMove;
+    private Vector2 moveTarget;
+    private AVector2 velocityBeforeMove;
+
+    internal PhysicsWorld? World;
+    internal Body? Body;
+    internal List<Collider2D> Colliders = new();
+    internal int ListIndex = -1;
+    internal bool Dirty;
+    internal bool MassDirty;
+    private long syncedVersion = -1;
+    private AVector2 writtenPosition;
+    private float writtenRotation;
+    private AVector2 frozenPosition;
+
+    public RigidbodyType2D BodyType
+    {
+        get => bodyType;
+        set
+        {
+            if (bodyType == value) return;
+            bodyType = value;
+            if (Body == null) return;
+            Body.BodyType = ToAether(value);
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Total mass in kilograms, spread over the solid colliders by their areas.</summary>
+    public float Mass
+    {
+        get => mass;
+        set { mass = MathF.Max(value, 1e-4f); ApplyMass(); }
+    }
+
+    /// <summary>Linear damping: the share of velocity lost per second, roughly.</summary>
+    public float LinearDrag
+    {
+        get => linearDrag;
+        set { linearDrag = value; if (Body != null) Body.LinearDamping = value; }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = value; if (Body != null) Body.AngularDamping = value; }
+    }
+
+    /// <summary>1 = normal gravity, 0 = none, anything else adds mass × gravity × (scale − 1) each step.</summary>
+    public float GravityScale
+    {
+        get => gravityScale;
+        set { gravityScale = value; if (Body != null) Body.IgnoreGravity = value == 0; }
+    }
+
+    /// <summary>
+    /// Speed cap in units per second (0 = none), applied before each step. Continuous collision is off
+    /// in our worlds, so fast bodies (drops) need a cap below their radius per step to never tunnel.
+    /// </summary>
+    public float MaxSpeed { get => maxSpeed; set => maxSpeed = MathF.Max(0, value); }
+
+    public RigidbodyConstraints2D Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (Body == null) return;
+            Body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+            frozenPosition = Body.Position;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => Constraints = value ? constraints | RigidbodyConstraints2D.FreezeRotation : constraints & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    public Vector2 Velocity
+    {
+        get => Body?.LinearVelocity.ToNumerics() ?? velocity;
+        set { velocity = value; if (Body != null) Body.LinearVelocity = value.ToAether(); }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
+        set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value * MathUtil.Deg2Rad; }
+    }
+
+    /// <summary>The body's world position (its transform's until the body exists).</summary>
+    public Vector2 Position => Body?.Position.ToNumerics() ?? Transform.Position2;
+
+    /// <summary>World rotation in degrees.</summary>
+    public float Rotation => Body != null ? Body.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
+
+    public bool IsAwake => Body?.Awake ?? false;
+    public void WakeUp() { if (Body != null) Body.Awake = true; }
+    public void Sleep() { if (Body != null) Body.Awake = false; }
+
+    /// <summary>True while the body is in the simulation.</summary>
+    public bool IsSimulated => Body != null;
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        EnsureBody();
+        if (Body == null)
+        {
+            if (mode == ForceMode2D.Force) pendingForce += force;
+            else pendingImpulse += force;
+            return;
+        }
+        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether());
+        else Body.ApplyLinearImpulse(force.ToAether());
+    }
+
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
+    {
+        EnsureBody();
+        if (Body == null) { AddForce(force, mode); return; }
+        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
+        else Body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
+    }
+
+    /// <summary>Torque in newton-metres (counter-clockwise positive); an impulse changes spin at once.</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        EnsureBody();
+        if (Body == null) { pendingTorque += torque; return; }
+        if (mode == ForceMode2D.Force) Body.ApplyTorque(torque);
+        else Body.ApplyAngularImpulse(torque);
+    }
+
+    /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        hasMove = true;
+        moveTarget = position;
+    }
+
+    protected override void OnEnable()
+    {
+        World = PhysicsWorld.For(Scene);
+        World.MarkDirty(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Body != null) velocity = Body.LinearVelocity.ToNumerics();
+        World?.MarkDirty(this);
+    }
+
+    protected override void OnDestroy() => World?.MarkDirty(this);
+
+    protected override void OnCloned(CloneContext context)
+    {
+        World = null;
+        Body = null;
+        Colliders = new List<Collider2D>();
+        ListIndex = -1;
+        Dirty = MassDirty = false;
+        syncedVersion = -1;
+    }
+
+    private void EnsureBody()
+    {
+        if (Body == null && World != null && LiveInScene) World.Flush();
+    }
+
+    internal static BodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        RigidbodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+    };
+
+    internal void CreateBody(World world)
+    {
+        var pos = Transform.Position2.ToAether();
+        float rot = Transform.Rotation * MathUtil.Deg2Rad;
+        var body = world.CreateBody(pos, rot, ToAether(bodyType));
+        body.Tag = this;
+        body.LinearDamping = linearDrag;
+        body.AngularDamping = angularDrag;
+        body.IgnoreGravity = gravityScale == 0;
+        body.FixedRotation = FreezeRotation;
+        body.LinearVelocity = velocity.ToAether();
+        body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
+        Body = body;
+        if (pendingForce != Vector2.Zero) body.ApplyForce(pendingForce.ToAether());
+        if (pendingImpulse != Vector2.Zero) body.ApplyLinearImpulse(pendingImpulse.ToAether());
+        if (pendingTorque != 0) body.ApplyTorque(pendingTorque);
+        pendingForce = pendingImpulse = Vector2.Zero;
+        pendingTorque = 0;
+        frozenPosition = writtenPosition = pos;
+        writtenRotation = rot;
+        syncedVersion = Transform.Version;
+    }
+
+    /// <summary>Spreads <see cref="Mass"/> over the solid shapes by area; bodies of chains or triggers only get it directly.</summary>
+    internal void ApplyMass()
+    {
+        MassDirty = false;
+        var body = Body;
+        if (body == null || bodyType != RigidbodyType2D.Dynamic) return;
+        float area = 0;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor) area += f.Shape.MassData.Area;
+        foreach (var f in body.FixtureList)
+            f.Shape.Density = f.IsSensor || area <= 0 ? 0 : mass / area;
+        body.ResetMassData();
+        if (area <= 0) body.Mass = mass;
+    }
+
+    /// <summary>Before a step: follow a moved transform, then the per-body rules the engine lacks.</summary>
+    internal void PreStep(float dt, AVector2 gravity)
+    {
+        var body = Body!;
+        long version = Transform.Version;
+        if (version != syncedVersion)
+        {
+            var pos = Transform.Position2.ToAether();
+            float rot = Transform.Rotation * MathUtil.Deg2Rad;
+            if (pos != writtenPosition || rot != writtenRotation)
+            {
+                body.SetTransform(pos, rot);
+                body.Awake = true;
+                frozenPosition = writtenPosition = pos;
+                writtenRotation = rot;
+            }
+            syncedVersion = version;
+        }
+        if (hasMove)
+        {
+            velocityBeforeMove = body.LinearVelocity;
+            body.LinearVelocity = (moveTarget.ToAether() - body.Position) * (1f / dt);
+            body.Awake = true;
+        }
+        if (bodyType != RigidbodyType2D.Dynamic || !body.Awake) return;
+        if (gravityScale != 1f && gravityScale != 0f) body.ApplyForce(gravity * (body.Mass * (gravityScale - 1f)));
+        if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+        {
+            var v = body.LinearVelocity;
+            if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
+            if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
+            body.LinearVelocity = v;
+        }
+        if (maxSpeed > 0)
+        {
+            var v = body.LinearVelocity;
+            float sq = v.LengthSquared();
+            if (sq > maxSpeed * maxSpeed) body.LinearVelocity = v * (maxSpeed / MathF.Sqrt(sq));
+        }
+    }
+
+    /// <summary>After a step: write a moved body back into its transform.</summary>
+    internal void PostStep()
+    {
+        var body = Body!;
+        if (hasMove)
+        {
+            hasMove = false;
+            body.LinearVelocity = bodyType == RigidbodyType2D.Kinematic ? AVector2.Zero : velocityBeforeMove;
+        }
+        if (bodyType == RigidbodyType2D.Static) return;
+        var pos = body.Position;
+        if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+        {
+            var fixedPos = pos;
+            if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) fixedPos.X = frozenPosition.X;
+            if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) fixedPos.Y = frozenPosition.Y;
+            if (fixedPos != pos) { body.SetTransform(fixedPos, body.Rotation); pos = fixedPos; }
+        }
+        float rot = body.Rotation;
+        if (pos == writtenPosition && rot == writtenRotation) return;
+        if (pos != writtenPosition) Transform.Position2 = pos.ToNumerics();
+        if (rot != writtenRotation) Transform.Rotation = rot * MathUtil.Rad2Deg;
+        writtenPosition = pos;
+        writtenRotation = rot;
+        syncedVersion = Transform.Version;
+    }
+}

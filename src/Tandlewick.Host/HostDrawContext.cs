@@ -1,0 +1,41 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine;
+
+namespace Tandlewick.Host;
+
+/// <summary>
+/// What a drawer gets each frame. One instance is reused for every frame. A drawer that switches
+/// render targets must call <see cref="RestoreTarget"/> before it returns.
+/// </summary>
+public sealed class HostDrawContext
+{
+    internal HostDrawContext(GraphicsDevice device, SpriteBatch spriteBatch, Scene scene)
+    {
+        Device = device;
+        SpriteBatch = spriteBatch;
+        Scene = scene;
+    }
+
+    public GraphicsDevice Device { get; }
+    /// <summary>Shared sprite batch; never left inside Begin/End between drawers.</summary>
+    public SpriteBatch SpriteBatch { get; }
+    public Scene Scene { get; }
+    /// <summary>The main camera, or null when the scene has none (then the matrices are identity).</summary>
+    public Camera? Camera { get; internal set; }
+    public Matrix View { get; internal set; } = Matrix.Identity;
+    public Matrix Projection { get; internal set; } = Matrix.Identity;
+    /// <summary>The letterboxed game area in back-buffer pixels.</summary>
+    public Viewport Viewport { get; internal set; }
+    /// <summary>Where this frame is being drawn: null for the back buffer, a target while capturing.</summary>
+    public RenderTarget2D? Target { get; internal set; }
+    /// <summary>Engine seconds since the scene started.</summary>
+    public float Time => Scene.Clock.Time;
+
+    /// <summary>Puts the frame's own target and viewport back after drawing elsewhere.</summary>
+    public void RestoreTarget()
+    {
+        Device.SetRenderTarget(Target);
+        Device.Viewport = Viewport;
+    }
+}

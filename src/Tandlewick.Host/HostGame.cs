@@ -1,0 +1,270 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tandlewick.Engine;
+
+namespace Tandlewick.Host;
+
+/// <summary>
+/// The desktop window around one engine scene. Every frame it feeds the mouse and keys into the
+/// scene, ticks it with the real frame time and draws it letterboxed to the portrait shape. It
+/// forwards focus, minimising and quitting to <see cref="Application"/>.
+/// </summary>
+public sealed class HostGame : Game
+{
+    /// <summary>After this long a second close of the window no longer waits for the game's own quit.</summary>
+    private const double CloseGraceSeconds = 5;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Scene scene;
+    private readonly HostOptions options;
+    private readonly HostInput input = new();
+    private readonly WindowFlags windowFlags = new();
+    private readonly Action quitHandler;
+    private SpriteBatch? spriteBatch;
+    /// <summary>Frames between sweeps for GPU copies of collected textures and meshes.</summary>
+    private const int SweepInterval = 120;
+
+    private TextureUploader? textures;
+    private MeshUploader? meshes;
+    private WorldRenderer? world;
+    private HostDrawContext? context;
+    private readonly FrameCapture capture = new();
+    private Rectangle viewport;
+    private Point windowedSize;
+    private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
+    private double? closeDeferredAt;
+
+    public HostGame(Scene scene, HostOptions options)
+    {
+        this.scene = scene;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(1, options.Width),
+            PreferredBackBufferHeight = Math.Max(1, options.Height),
+            SynchronizeWithVerticalRetrace = options.VSync,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
+        quitHandler = () => quitRequested = true;
+    }
+
+    /// <summary>Extra drawers; add before <see cref="Game.Run()"/>. Drawers that are disposable are disposed with the host.</summary>
+    public HostDrawers Drawers { get; } = new();
+    public Scene Scene => scene;
+    public int FramesDrawn { get; private set; }
+    /// <summary>The frame captured at the end of a <see cref="HostOptions.Frames"/> run.</summary>
+    public CapturedFrame? LastCapture { get; private set; }
+    /// <summary>The letterboxed game area in back-buffer pixels.</summary>
+    public Rectangle GameViewport => viewport;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Application.QuitRequested = quitHandler;
+        spriteBatch = new SpriteBatch(GraphicsDevice);
+        textures = new TextureUploader(GraphicsDevice);
+        meshes = new MeshUploader(GraphicsDevice);
+        world = new WorldRenderer(GraphicsDevice, textures, meshes);
+        context = new HostDrawContext(GraphicsDevice, spriteBatch, scene);
+        foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
+        UpdateViewport();
+        Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (quitRequested) ExitApproved();
+        TrackMinimized();
+        UpdateViewport();
+        input.Feed(scene.Input, viewport, Mouse.GetState(), Keyboard.GetState());
+        if (input.WentDown(Key.F11)) ToggleFullScreen();
+        if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
+        scene.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var ctx = context!;
+        var device = GraphicsDevice;
+        FramesDrawn++;
+        bool capturing = options.Frames is { } n && FramesDrawn >= n;
+        ctx.Target = capturing ? capture.Begin(device) : null;
+        if (!capturing) device.SetRenderTarget(null);
+
+        UpdateViewport();
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        device.Viewport = new Viewport(viewport);
+        ctx.Viewport = device.Viewport;
+
+        var camera = Camera.Main(scene);
+        ctx.Camera = camera;
+        if (camera != null)
+        {
+            camera.Aspect = viewport.Width / (float)viewport.Height;
+            (ctx.View, ctx.Projection) = WorldRenderer.CameraMatrices(camera);
+        }
+        else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+
+        world!.Draw(ctx, Drawers);
+        var ui = Drawers.Ui;
+        for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
+
+        if (capturing)
+        {
+            LastCapture = capture.End(device, spriteBatch!, options.ScreenshotPath);
+            if (options.ScreenshotPath != null)
+                Log.Info($"Screenshot {Path.GetFullPath(options.ScreenshotPath)} ({LastCapture.Width}x{LastCapture.Height}) after {FramesDrawn} frames");
+            quitRequested = true;
+        }
+        if (FramesDrawn % SweepInterval == 0)
+        {
+            textures!.Sweep();
+            meshes!.Sweep();
+        }
+        base.Draw(gameTime);
+        if (quitRequested) ExitApproved();
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        Application.RaiseFocusChanged(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        Application.RaiseFocusChanged(false);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!exitApproved && GameHandlesClose())
+        {
+            // The game fades out, saves and then calls Application.Quit().
+            args.Cancel = true;
+            return;
+        }
+        RaiseQuittingOnce();
+        if (Application.QuitRequested == quitHandler) Application.QuitRequested = null;
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            if (Application.QuitRequested == quitHandler) Application.QuitRequested = null;
+            // Everything GL is freed here, on the game's thread: left to finalizers it crashes the process.
+            foreach (var drawer in Drawers.All) (drawer as IDisposable)?.Dispose();
+            world?.Dispose();
+            meshes?.Dispose();
+            textures?.Dispose();
+            capture.Dispose();
+            spriteBatch?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private bool GameHandlesClose()
+    {
+        var now = Environment.TickCount64 / 1000.0;
+        if (closeDeferredAt is { } at && now - at > CloseGraceSeconds)
+        {
+            Log.Warning("Window closed again while the game was still quitting; closing now");
+            return false;
+        }
+        bool handled;
+        try { handled = Application.CloseRequested?.Invoke() ?? false; }
+        catch (Exception e)
+        {
+            Log.Error($"Close handler failed: {e.Message}");
+            return false;
+        }
+        if (handled) closeDeferredAt ??= now;
+        return handled;
+    }
+
+    private void ExitApproved()
+    {
+        exitApproved = true;
+        Exit();
+    }
+
+    private void RaiseQuittingOnce()
+    {
+        if (quittingRaised) return;
+        quittingRaised = true;
+        try { Application.RaiseQuitting(); }
+        catch (Exception e) { Log.Error($"Quitting handler failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    private void TrackMinimized()
+    {
+        bool now = windowFlags.IsMinimized(Window.Handle);
+        if (now == minimized) return;
+        minimized = now;
+        Application.RaisePauseChanged(now);
+    }
+
+    private void UpdateViewport()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            if (!graphics.IsFullScreen) windowedSize = new Point(bounds.Width, bounds.Height);
+        }
+        finally { resizing = false; }
+    }
+
+    private void ToggleFullScreen()
+    {
+        resizing = true;
+        try
+        {
+            if (graphics.IsFullScreen)
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+            }
+            else
+            {
+                windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+                graphics.IsFullScreen = true;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            graphics.ApplyChanges();
+        }
+        finally { resizing = false; }
+        Log.Info(graphics.IsFullScreen ? "Full screen" : "Windowed");
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tandlewick.Host;
+
+/// <summary>How the desktop window starts and whether this run ends with a screenshot.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool VSync { get; init; } = true;
+    public string Title { get; init; } = "Tandlewick";
+    /// <summary>Draw this many frames, capture the last one and quit (screenshots, tests).</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where the captured frame is written as PNG; only with <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,138 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine;
+
+namespace Tandlewick.Host;
+
+/// <summary>
+/// GPU buffers for engine meshes, made on first use and refilled when the mesh's version changes.
+/// Buffers grow in powers of two so a mesh that is edited often (dug terrain) rarely reallocates.
+/// Like textures, buffers of collected meshes are freed by <see cref="Sweep"/> and all on close.
+/// </summary>
+public sealed class MeshUploader : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> uploaded = new();
+    private VertexPositionColorTexture[] vertexScratch = [];
+    private int[] indexScratch32 = [];
+    private short[] indexScratch16 = [];
+
+    public MeshUploader(GraphicsDevice device) => this.device = device;
+
+    /// <summary>The mesh's buffers, or null when it has nothing valid to draw.</summary>
+    internal GpuMesh? Get(Mesh mesh)
+    {
+        if (mesh.HostHandle is not GpuMesh gpu || gpu.Device != device)
+        {
+            gpu = new GpuMesh(device);
+            mesh.HostHandle = gpu;
+            uploaded.Add((new WeakReference<Mesh>(mesh), gpu));
+        }
+        if (gpu.Version != mesh.Version) Upload(mesh, gpu);
+        return gpu.PrimitiveCount > 0 ? gpu : null;
+    }
+
+    public int UploadedCount => uploaded.Count;
+
+    public void Sweep()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = uploaded[i];
+            if (owner.TryGetTarget(out var m) && m.HostHandle == gpu) continue;
+            gpu.Dispose();
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in uploaded) gpu.Dispose();
+        uploaded.Clear();
+    }
+
+    private void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        gpu.Version = mesh.Version;
+        gpu.PrimitiveCount = 0;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        int vertexCount = vertices.Length, indexCount = triangles.Length - triangles.Length % 3;
+        if (vertexCount == 0 || indexCount == 0) return;
+        for (int i = 0; i < indexCount; i++)
+        {
+            if ((uint)triangles[i] >= (uint)vertexCount)
+            {
+                Log.Error($"Mesh triangle index {triangles[i]} is outside its {vertexCount} vertices; not drawn");
+                return;
+            }
+        }
+
+        if (vertexScratch.Length < vertexCount) vertexScratch = new VertexPositionColorTexture[vertexCount];
+        var uv = mesh.Uv;
+        var colors = mesh.Colors is { } c && c.Length == vertexCount ? c : null;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            var p = vertices[i];
+            var t = i < uv.Length ? uv[i] : System.Numerics.Vector2.Zero;
+            // Engine UVs have v up (0 at the bottom); textures are stored top row first.
+            vertexScratch[i] = new VertexPositionColorTexture(
+                new Vector3(p.X, p.Y, 0f),
+                colors != null ? ColorConversion.Premultiplied(colors[i]) : Microsoft.Xna.Framework.Color.White,
+                new Vector2(t.X, 1f - t.Y));
+        }
+        gpu.EnsureVertexCapacity(vertexCount);
+        gpu.Vertices!.SetData(vertexScratch, 0, vertexCount, SetDataOptions.Discard);
+
+        bool wide = vertexCount > ushort.MaxValue;
+        gpu.EnsureIndexCapacity(indexCount, wide);
+        if (wide)
+        {
+            if (indexScratch32.Length < indexCount) indexScratch32 = new int[indexCount];
+            Array.Copy(triangles, indexScratch32, indexCount);
+            gpu.Indices!.SetData(indexScratch32, 0, indexCount, SetDataOptions.Discard);
+        }
+        else
+        {
+            if (indexScratch16.Length < indexCount) indexScratch16 = new short[indexCount];
+            for (int i = 0; i < indexCount; i++) indexScratch16[i] = unchecked((short)(ushort)triangles[i]);
+            gpu.Indices!.SetData(indexScratch16, 0, indexCount, SetDataOptions.Discard);
+        }
+        gpu.VertexCount = vertexCount;
+        gpu.PrimitiveCount = indexCount / 3;
+    }
+}
+
+internal sealed class GpuMesh(GraphicsDevice device) : IDisposable
+{
+    public GraphicsDevice Device { get; } = device;
+    public int Version { get; set; } = -1;
+    public DynamicVertexBuffer? Vertices { get; private set; }
+    public DynamicIndexBuffer? Indices { get; private set; }
+    public int VertexCount { get; set; }
+    public int PrimitiveCount { get; set; }
+
+    public void Dispose()
+    {
+        Vertices?.Dispose();
+        Indices?.Dispose();
+        Vertices = null;
+        Indices = null;
+        PrimitiveCount = 0;
+    }
+
+    public void EnsureVertexCapacity(int count)
+    {
+        if (Vertices != null && Vertices.VertexCount >= count) return;
+        Vertices?.Dispose();
+        Vertices = new DynamicVertexBuffer(Device, VertexPositionColorTexture.VertexDeclaration, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count), BufferUsage.WriteOnly);
+    }
+
+    public void EnsureIndexCapacity(int count, bool wide)
+    {
+        var size = wide ? IndexElementSize.ThirtyTwoBits : IndexElementSize.SixteenBits;
+        if (Indices != null && Indices.IndexCount >= count && Indices.IndexElementSize == size) return;
+        Indices?.Dispose();
+        Indices = new DynamicIndexBuffer(Device, size, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count), BufferUsage.WriteOnly);
+    }
+}

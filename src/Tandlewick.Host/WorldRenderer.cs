@@ -1,0 +1,140 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Tandlewick.Host;
+
+/// <summary>
+/// Draws the scene through its main camera: the camera's background, then every enabled renderer in
+/// the registry's order, with world drawers slotted in after the sorting layer they asked for.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly TextureUploader textures;
+    private readonly MeshUploader meshes;
+    private readonly QuadBatch quads;
+    private readonly BasicEffect meshEffect;
+    private (IHostDrawer Drawer, int Layer)[] hooks = [];
+
+    public WorldRenderer(GraphicsDevice device, TextureUploader textures, MeshUploader meshes)
+    {
+        this.device = device;
+        this.textures = textures;
+        this.meshes = meshes;
+        quads = new QuadBatch(device);
+        meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public static (XnaMatrix View, XnaMatrix Projection) CameraMatrices(Camera camera)
+    {
+        var p = camera.Transform.Position2;
+        var size = camera.ViewSize;
+        var view = XnaMatrix.CreateTranslation(-p.X, -p.Y, 0f) * XnaMatrix.CreateRotationZ(-camera.Transform.Rotation * MathUtil.Deg2Rad);
+        var projection = XnaMatrix.CreateOrthographicOffCenter(-size.X / 2f, size.X / 2f, -size.Y / 2f, size.Y / 2f, -100f, 100f);
+        return (view, projection);
+    }
+
+    public void Draw(HostDrawContext context, HostDrawers drawers)
+    {
+        PrepareHooks(drawers);
+        int nextHook = 0;
+        if (context.Camera is { } camera)
+        {
+            FillViewport(camera.Background);
+            quads.SetMatrices(context.View, context.Projection);
+            var renderers = RenderRegistry.For(context.Scene).InDrawOrder();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                int layer = RenderRegistry.LayerIndex(r.SortingLayer);
+                while (nextHook < hooks.Length && hooks[nextHook].Layer < layer) RunHook(context, ref nextHook);
+                switch (r)
+                {
+                    case SpriteRenderer s: AddSprite(s); break;
+                    case MeshRenderer m: DrawMesh(m, context); break;
+                }
+            }
+        }
+        while (nextHook < hooks.Length) RunHook(context, ref nextHook);
+        quads.Flush();
+    }
+
+    private void RunHook(HostDrawContext context, ref int next)
+    {
+        quads.Flush();
+        hooks[next++].Drawer.Draw(context);
+    }
+
+    /// <summary>World drawers sorted by the layer they follow (unanchored ones last), keeping insertion order.</summary>
+    private void PrepareHooks(HostDrawers drawers)
+    {
+        var world = drawers.World;
+        if (hooks.Length != world.Count) hooks = new (IHostDrawer, int)[world.Count];
+        for (int i = 0; i < world.Count; i++)
+        {
+            var entry = (world[i].Drawer, world[i].AfterLayer is { } name ? RenderRegistry.LayerIndex(name) : int.MaxValue);
+            int j = i;
+            while (j > 0 && hooks[j - 1].Layer > entry.Item2) { hooks[j] = hooks[j - 1]; j--; }
+            hooks[j] = entry;
+        }
+    }
+
+    private void FillViewport(Engine.Color background)
+    {
+        quads.SetMatrices(XnaMatrix.Identity, XnaMatrix.Identity);
+        quads.Add(textures.White, SamplerState.PointClamp, ColorConversion.Opaque(background),
+            new XnaVector2(-1, -1), new XnaVector2(1, -1), new XnaVector2(1, 1), new XnaVector2(-1, 1), 0, 1, 1, 0);
+        quads.Flush();
+    }
+
+    private void AddSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite == null) return;
+        var size = renderer.DrawSize;
+        float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
+        float right = left + size.X, top = bottom + size.Y;
+        // Flipping mirrors the picture about the pivot, as the object's origin.
+        if (renderer.FlipX) (left, right) = (-left, -right);
+        if (renderer.FlipY) (bottom, top) = (-bottom, -top);
+        var m = renderer.Transform.WorldMatrix;
+        var tex = sprite.Texture;
+        var (rx, ry, rw, rh) = sprite.Region;
+        float u0 = rx / (float)tex.Width, u1 = (rx + rw) / (float)tex.Width;
+        float vTop = ry / (float)tex.Height, vBottom = (ry + rh) / (float)tex.Height;
+        quads.Add(textures.Get(tex), tex.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp, ColorConversion.Premultiplied(renderer.Color),
+            ToXna(Vector2.Transform(new Vector2(left, bottom), m)), ToXna(Vector2.Transform(new Vector2(right, bottom), m)),
+            ToXna(Vector2.Transform(new Vector2(right, top), m)), ToXna(Vector2.Transform(new Vector2(left, top), m)),
+            u0, vBottom, u1, vTop);
+    }
+
+    private void DrawMesh(MeshRenderer renderer, HostDrawContext context)
+    {
+        if (renderer.Mesh is not { } mesh || meshes.Get(mesh) is not { } gpu) return;
+        quads.Flush();
+        var c = renderer.Color;
+        var m = renderer.Transform.WorldMatrix;
+        meshEffect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+        meshEffect.View = context.View;
+        meshEffect.Projection = context.Projection;
+        meshEffect.Texture = textures.Get(renderer.Texture);
+        meshEffect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
+        meshEffect.Alpha = Math.Clamp(c.A, 0, 1);
+        QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+        meshEffect.CurrentTechnique.Passes[0].Apply();
+        device.SetVertexBuffer(gpu.Vertices);
+        device.Indices = gpu.Indices;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+    }
+
+    public void Dispose()
+    {
+        quads.Dispose();
+        meshEffect.Dispose();
+    }
+
+    private static XnaVector2 ToXna(Vector2 v) => new(v.X, v.Y);
+}
