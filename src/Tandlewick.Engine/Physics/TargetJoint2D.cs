@@ -27,6 +27,17 @@ public sealed class TargetJoint2D : Joint2D
         }
     }
 
+    /// <summary>
+    /// While set, the target follows the anchor every step, so the joint holds no pull until someone takes
+    /// the target over (a drag handle switches it off at touch-down).
+    /// </summary>
+    public bool AutoConfigureTarget { get; set; }
+
+    protected override void FixedUpdate()
+    {
+        if (AutoConfigureTarget) Target = Transform.TransformPoint(anchor);
+    }
+
     public Vector2 Anchor { get => anchor; set { anchor = value; World?.MarkDirty(this); } }
 
     public float MaxForce { get => maxForce; set { maxForce = value; if (Joint is FixedMouseJoint j) j.MaxForce = value; } }

@@ -9,5 +9,6 @@ public static class GameBootstrap
     {
         var camera = scene.CreateObject("GameCamera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        if (Tandlewick.Terrain.Dev.SandboxScreen.TryBuild(scene, options)) return;
     }
 }

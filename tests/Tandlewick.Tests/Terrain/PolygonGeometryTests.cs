@@ -71,6 +71,19 @@ public class PolygonGeometryTests
     }
 
     [Fact]
+    public void Collider_outline_ignores_rotation_and_scale()
+    {
+        var scene = new Scene();
+        var obj = scene.CreateObject("poly");
+        obj.Transform.Position = new Vector3(2, 3, 0);
+        obj.Transform.LocalRotation = 30;
+        obj.Transform.LocalScale = new Vector3(2, 2, 1);
+        var polygon = obj.AddComponent<Tandlewick.Engine.Physics.PolygonCollider2D>();
+        polygon.Points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        Assert.Equal([new(80, 120), new(120, 120), new(120, 160), new(80, 160), new(80, 120)], polygon.GetPolyPoints());
+    }
+
+    [Fact]
     public void Two_point_stroke_thickens_into_one_stadium()
     {
         var stroke = new Path64 { new(0, 0), new(40, 0) };

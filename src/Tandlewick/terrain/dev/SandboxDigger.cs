@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+
+namespace Tandlewick.Terrain.Dev;
+
+/// <summary>Turns the pointer held over the sandbox into a digging stroke, one touch per frame.</summary>
+public sealed class SandboxDigger : Component, IPointerHandler
+{
+    public DigStroke? Stroke;
+    public Camera? Camera;
+    public Tool Tool = new();
+
+    private bool held;
+    private Vector2 world;
+
+    public void OnPointerDown(PointerEventData eventData) => Press(eventData.WorldPoint(Camera!));
+    public void OnPointerDrag(PointerEventData eventData) => world = eventData.WorldPoint(Camera!);
+    public void OnPointerUp(PointerEventData eventData) => Lift();
+
+    /// <summary>Also used by the scripted demo, in world units.</summary>
+    public void Press(Vector2 at)
+    {
+        held = true;
+        world = at;
+    }
+
+    public void MoveTo(Vector2 at) => world = at;
+
+    public void Lift()
+    {
+        held = false;
+        Stroke?.Release();
+    }
+
+    protected override void Update()
+    {
+        if (held) Stroke?.Touch(world, Tool);
+    }
+}
