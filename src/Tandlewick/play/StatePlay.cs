@@ -234,8 +234,7 @@ public class StatePlay : StateBase
                 if (dig == null)
                 {
                     dragStartLocation = target.Position;
-                    dig = new DigOperation { ActiveTool = activeTool };
-                    dig.Touches.Add(ground + new Vector2(0, 0.05f));
+                    dig = new DigOperation(activeTool, ground + new Vector2(0, 0.05f));
                 }
                 if (Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist || dig.Touches.Count == 1)
                 {
