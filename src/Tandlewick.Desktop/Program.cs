@@ -52,6 +52,7 @@ try
         ScreenshotPath = options.Screenshot,
     };
     using var game = new HostGame(scene, hostOptions);
+    Tandlewick.Host.Ui.HostUi.Install(game);
     game.Run();
     return 0;
 }

@@ -20,17 +20,16 @@ internal sealed class HostInput
 
     private readonly bool[] wasDown = new bool[KeyMap.Length];
     private readonly bool[] pressedByEvent = new bool[KeyMap.Length];
+    private readonly bool[] downEdge = new bool[KeyMap.Length];
     private int lastWheel;
     private bool wheelKnown;
 
-    /// <summary>Keys that went down this frame, in <see cref="KeyMap"/> order (F11 is handled by the host).</summary>
+    /// <summary>Whether the key went down in the last <see cref="Feed"/> (the host acts on F11 itself).</summary>
     public bool WentDown(Key key)
     {
         for (int i = 0; i < KeyMap.Length; i++) if (KeyMap[i].Engine == key) return downEdge[i];
         return false;
     }
-
-    private readonly bool[] downEdge = new bool[KeyMap.Length];
 
     /// <summary>From the window's key-down event (may be a key repeat).</summary>
     public void OnKeyDown(XnaKeys key)

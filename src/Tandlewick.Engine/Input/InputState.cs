@@ -7,7 +7,8 @@ public enum Key { Escape, F11, Enter, Space, Left, Right, Up, Down, R, Other }
 /// <summary>
 /// The pointer (mouse or finger) and keys as seen in the current frame. The host, or a test, writes it
 /// before <see cref="Scene.Tick"/>; "this frame" flags are cleared after the frame.
-/// Positions are in window pixels with the origin at the top-left.
+/// Positions are in pixels of the game area (the letterboxed part of the window) with the origin at
+/// its top-left; outside the area they run below 0 or past <see cref="ScreenSize"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -18,7 +19,7 @@ public sealed class InputState
     public bool PointerDownThisFrame { get; private set; }
     public bool PointerUpThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
-    /// <summary>Window size in pixels, for converting pointer positions.</summary>
+    /// <summary>Size of the game area in pixels, for converting pointer positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
     public void SetPointer(Vector2 position, bool held)

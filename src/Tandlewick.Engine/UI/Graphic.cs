@@ -13,6 +13,21 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Set by the control that uses this graphic to show pressed or disabled states.</summary>
     public Color StateTint { get; set; } = Color.White;
+    /// <summary>0..1 how far the drawn colour is washed to grey (a disabled control).</summary>
+    public float StateGrey { get; set; }
+
+    /// <summary>The colour to draw with: colour, state tint and greying applied (group alpha not included).</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color * StateTint;
+            if (StateGrey <= 0f) return c;
+            float l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            var grey = new Color(l, l, l, c.A);
+            return Color.Lerp(c, grey, MathUtil.Clamp01(StateGrey)) with { A = c.A };
+        }
+    }
 
     public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 

@@ -27,5 +27,12 @@ public sealed class Image : Graphic
     public float SliceScale { get; set; } = 1f;
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Soft shadow drawn under the image (alpha 0: none), offset in canvas units (y up).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0, -12f);
+    /// <summary>The shadow's nine-slice sprite, drawn this much larger than the image on every side.</summary>
+    public Sprite? ShadowSprite { get; set; }
+    public float ShadowSpread { get; set; } = 14f;
+
     public Texture? EffectiveTexture => Sprite?.Texture ?? Texture;
 }

@@ -15,7 +15,9 @@ public abstract class Selectable : Component
     public Graphic? TargetGraphic { get => targetGraphic ??= GetComponent<Graphic>(); set => targetGraphic = value; }
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.85f);
-    public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.66f, 0.85f);
+    public Color DisabledTint { get; set; } = new(0.9f, 0.9f, 0.92f, 0.9f);
+    /// <summary>How grey a disabled control turns.</summary>
+    public float DisabledGrey { get; set; } = 0.85f;
     public Sprite? PressedSprite { get; set; }
     public Sprite? DisabledSprite { get; set; }
 
@@ -42,6 +44,7 @@ public abstract class Selectable : Component
         bool interactable = IsInteractable();
         var tint = !interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
         if (g.StateTint != tint) g.StateTint = tint;
+        g.StateGrey = interactable ? 0f : DisabledGrey;
         if (g is Image image && (PressedSprite != null || DisabledSprite != null))
         {
             if (!normalSpriteKnown) { normalSprite = image.Sprite; normalSpriteKnown = true; }

@@ -1,3 +1,4 @@
+using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
@@ -5,12 +6,16 @@ using Tandlewick.Levels;
 namespace Tandlewick.Play;
 
 /// <summary>
-/// The record of one attempt at one level, and the scene root of that level: destroying the record's
-/// object removes the level with it. Also hosts the game event bus.
+/// The record of one attempt at one level and the scene root of that level: the level's object sits
+/// under the game's object, so destroying the game removes the level.
 /// </summary>
-public partial class Game : Component
+public sealed partial class Game : Component
 {
-    public enum GameResult { None = 0, Completed = 1 }
+    public enum GameResult
+    {
+        None = 0,
+        Completed = 1,
+    }
 
     public const string BallGoaled = "BallGoaled";
     public const string GemCollected = "GemCollected";
@@ -26,7 +31,7 @@ public partial class Game : Component
     public int TotalScore;
     public bool RewardDoubled;
     public List<Gem> CollectedGems = new();
-    public Dictionary<Economy.CookieIds, int> CollectedGemsByType = new();
+    public Dictionary<CookieIds, int> CollectedGemsByType = new();
     public int SodaPercentage;
     public List<Coin> CollectedCoins = new();
 
@@ -47,6 +52,21 @@ public partial class Game : Component
         CollectedGemsByType[gem.TypeId] = CollectedGemsByType.GetValueOrDefault(gem.TypeId) + 1;
     }
 
-    protected override void OnCloned(CloneContext context) =>
-        CollectedGemsByType = new Dictionary<Economy.CookieIds, int>(CollectedGemsByType);
+    /// <summary>Makes the record's object named "Game" with a fresh record on it.</summary>
+    public static Game Create(Scene scene, SceneObject? parent = null) =>
+        scene.CreateObject("Game", parent).AddComponent<Game>();
+
+    /// <summary>Puts the level under this record's object, so the two live and die together.</summary>
+    public void SetLevel(Level level)
+    {
+        Level = level;
+        if (level.SceneObject.Parent != SceneObject) level.SceneObject.SetParent(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A level placed elsewhere still goes with its record.
+        if (Level != null && !Level.SceneObject.IsDescendantOf(SceneObject) && Level.SceneObject.Scene is { } scene)
+            scene.Destroy(Level.SceneObject);
+    }
 }

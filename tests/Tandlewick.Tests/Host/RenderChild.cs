@@ -6,7 +6,8 @@ namespace Tandlewick.Tests.Host;
 /// <summary>
 /// Entry point of this assembly when the render tests start it as a child process. MonoGame allows
 /// one game per process (a second one crashes once the first has been collected), and a crash in GL
-/// must not take the whole test run down, so every window gets its own process.
+/// must not take the whole test run down, so every window gets its own process. To add a case,
+/// implement <see cref="IRenderCaseSource"/> and call <see cref="HostRunner.Run"/> with its name.
 /// </summary>
 public static class RenderChild
 {

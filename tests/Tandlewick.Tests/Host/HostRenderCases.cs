@@ -6,12 +6,12 @@ using Tandlewick.Host;
 
 namespace Tandlewick.Tests.Host;
 
-/// <summary>The scenes the render tests can ask the child process for, by name.</summary>
-internal static class RenderCases
+/// <summary>The host's own render cases: world drawing, uploads, drawers, closing the window.</summary>
+internal sealed class HostRenderCases : IRenderCaseSource
 {
     private static readonly List<string> DrawLog = new();
 
-    private static readonly Dictionary<string, RenderCase> Cases = new()
+    public IReadOnlyDictionary<string, RenderCase> Cases { get; } = new Dictionary<string, RenderCase>
     {
         ["empty"] = new(() => new Scene()),
         ["world"] = new(RenderTestScene.Build),
@@ -21,9 +21,6 @@ internal static class RenderCases
         ["close-handled-by-game"] = new(CloseScene, g => CloseDriver.Of(g).GameHandlesClose = true, ReportClose),
         ["close-immediate"] = new(CloseScene, g => CloseDriver.Of(g), ReportClose),
     };
-
-    public static RenderCase Get(string name) =>
-        Cases.TryGetValue(name, out var c) ? c : throw new ArgumentException($"no render case '{name}'");
 
     // ---------- re-uploads ----------
 

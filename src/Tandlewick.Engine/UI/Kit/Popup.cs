@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tandlewick.Engine.Tweens;
+
+namespace Tandlewick.Engine.UI.Kit;
+
+/// <summary>
+/// A window that opens by scaling in from zero with a little overshoot and closes by scaling out,
+/// with an optional dimmer behind it that fades in and out and blocks presses to the screen below.
+/// After closing, the popup's object is deactivated (or destroyed with <see cref="DestroyOnClose"/>).
+/// </summary>
+public sealed class Popup : Component
+{
+    public Transform? Window { get; set; }
+    public Graphic? Dim { get; set; }
+    public float DimAlpha { get; set; } = 0.55f;
+    public float OpenTime { get; set; } = 0.35f;
+    public float CloseTime { get; set; } = 0.2f;
+    public Ease OpenEase { get; set; } = Ease.OutBack;
+    public Ease CloseEase { get; set; } = Ease.InBack;
+    public bool DestroyOnClose { get; set; }
+    public string? OpenSound { get; set; } = "popupopen";
+
+    public bool IsOpen { get; private set; }
+    public bool IsAnimating { get; private set; }
+
+    public event Action? Opened;
+    public event Action? Closed;
+
+    private Transform WindowTransform => Window ?? Transform;
+
+    public void Open()
+    {
+        if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        IsOpen = true;
+        IsAnimating = true;
+        var w = WindowTransform;
+        w.KillTweens();
+        w.LocalScale = new Vector3(0f, 0f, 1f);
+        w.TweenScale(Vector3.One, OpenTime).SetEase(OpenEase).SetUnscaled()
+            .OnComplete(() => { IsAnimating = false; Opened?.Invoke(); });
+        if (Dim != null)
+        {
+            Dim.KillTweens();
+            Dim.Color = Dim.Color with { A = 0f };
+            Dim.RaycastTarget = true;
+            Dim.TweenAlpha(DimAlpha, OpenTime).SetUnscaled();
+        }
+        if (OpenSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.For(scene).Play(OpenSound);
+    }
+
+    /// <summary>Scales out, then hides (or destroys) the popup and calls <paramref name="then"/>.</summary>
+    public void Close(Action? then = null)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            IsOpen = false;
+            then?.Invoke();
+            return;
+        }
+        IsOpen = false;
+        IsAnimating = true;
+        var w = WindowTransform;
+        w.KillTweens();
+        w.TweenScale(new Vector3(0f, 0f, 1f), CloseTime).SetEase(CloseEase).SetUnscaled().OnComplete(() =>
+        {
+            IsAnimating = false;
+            if (DestroyOnClose) SceneObject.Scene?.Destroy(SceneObject);
+            else SceneObject.SetActive(false);
+            Closed?.Invoke();
+            then?.Invoke();
+        });
+        if (Dim != null)
+        {
+            Dim.KillTweens();
+            Dim.TweenAlpha(0f, CloseTime).SetUnscaled();
+        }
+    }
+}

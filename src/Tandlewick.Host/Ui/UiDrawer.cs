@@ -1,0 +1,303 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine.UI;
+using EngineColor = Tandlewick.Engine.Color;
+using NVector2 = System.Numerics.Vector2;
+using NMatrix = System.Numerics.Matrix3x2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Tandlewick.Host.Ui;
+
+/// <summary>
+/// Draws every canvas of the scene over the world, in the event system's drawing order: images
+/// (plain, nine-sliced, linear and radial fills, soft shadows) with the sprite batch, labels with
+/// FontStashSharp at their exact pixel size (outline and shadow drawn as offset copies), scroll
+/// views clipped with the scissor rectangle. Canvas units become viewport pixels through each
+/// canvas's scale factor, with y flipped (canvas y is up).
+/// </summary>
+public sealed class UiDrawer : IHostDrawer, IDisposable
+{
+    private readonly ImageGeometry.Quad[] cells = new ImageGeometry.Quad[9];
+    private readonly List<NVector2> fan = new();
+    private VertexPositionColorTexture[] fanVertices = new VertexPositionColorTexture[256];
+    private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    private GraphicsDevice device = null!;
+    private TextureUploader textures = null!;
+    private UiFonts fonts = null!;
+    private BasicEffect fanEffect = null!;
+    private SpriteBatch batch = null!;
+    private HostDrawContext context = null!;
+    private bool batchOpen;
+    private Rectangle? activeScissor;
+    private float scale = 1f, screenHeight;
+
+    public UiFonts Fonts => fonts;
+
+    public void Initialize(GraphicsDevice graphicsDevice)
+    {
+        device = graphicsDevice;
+        textures = new TextureUploader(device);
+        fonts = UiFonts.Load();
+        TextMeasurement.Current = new FontTextMeasurer(fonts);
+        fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public void Draw(HostDrawContext ctx)
+    {
+        var events = ctx.Scene.GetSystem<EventSystem>();
+        if (events == null) return;
+        context = ctx;
+        batch = ctx.SpriteBatch;
+        events.UpdateLayout();
+        activeScissor = null;
+        foreach (var item in events.DrawList)
+        {
+            var g = item.Graphic;
+            if (!g.Draws || g.IsDestroyed) continue;
+            scale = item.Canvas.ScaleFactor;
+            screenHeight = item.Canvas.ScreenSize.Y;
+            SetClip(item.Clip);
+            switch (g)
+            {
+                case Image image: DrawImage(image, item.Alpha); break;
+                case Text text: DrawText(text, item.Alpha); break;
+            }
+        }
+        EndBatch();
+    }
+
+    // ---------- batch and clipping ----------
+
+    private void BeginBatch()
+    {
+        if (batchOpen) return;
+        if (activeScissor is { } s) device.ScissorRectangle = s;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            activeScissor != null ? scissorState : RasterizerState.CullNone);
+        batchOpen = true;
+    }
+
+    private void EndBatch()
+    {
+        if (!batchOpen) return;
+        batch.End();
+        batchOpen = false;
+    }
+
+    private void SetClip(UiRect? clip)
+    {
+        Rectangle? wanted = null;
+        if (clip is { } c)
+        {
+            var vp = context.Viewport;
+            int x0 = (int)MathF.Floor(c.X * scale), x1 = (int)MathF.Ceiling(c.XMax * scale);
+            int y0 = (int)MathF.Floor(screenHeight - c.YMax * scale), y1 = (int)MathF.Ceiling(screenHeight - c.Y * scale);
+            // the scissor is in render-target pixels, the viewport may sit inside letterbox bars
+            wanted = Rectangle.Intersect(new Rectangle(vp.X + x0, vp.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), vp.Bounds);
+        }
+        if (wanted == activeScissor) return;
+        EndBatch();
+        activeScissor = wanted;
+    }
+
+    // ---------- geometry ----------
+
+    private Vector2 ToPixels(NVector2 canvas) => new(canvas.X * scale, screenHeight - canvas.Y * scale);
+
+    private static (float Sx, float Sy, float Angle) Decompose(in NMatrix m) =>
+        (MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22), MathF.Atan2(m.M12, m.M11));
+
+    private static XnaColor Final(EngineColor c, float alpha) => ColorConversion.Premultiplied(c with { A = c.A * alpha });
+
+    /// <summary>Draws one textured quad given in the graphic's local space.</summary>
+    private void Quad(Texture2D tex, Rectangle src, UiRect local, in NMatrix m, XnaColor color)
+    {
+        if (local.Width <= 0 || local.Height <= 0 || src.Width <= 0 || src.Height <= 0) return;
+        var (sx, sy, angle) = Decompose(m);
+        if (sx < 1e-5f || sy < 1e-5f) return;
+        BeginBatch();
+        if (MathF.Abs(angle) < 1e-4f)
+        {
+            // axis-aligned: snap both corners to whole pixels so neighbouring slices meet without seams
+            var a = ToPixels(NVector2.Transform(new NVector2(local.X, local.YMax), m));
+            var b = ToPixels(NVector2.Transform(new NVector2(local.XMax, local.Y), m));
+            int x0 = (int)MathF.Round(a.X), y0 = (int)MathF.Round(a.Y), x1 = (int)MathF.Round(b.X), y1 = (int)MathF.Round(b.Y);
+            if (x1 <= x0 || y1 <= y0) return;
+            batch.Draw(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0), src, color);
+            return;
+        }
+        var pos = ToPixels(NVector2.Transform(new NVector2(local.X, local.YMax), m));
+        var size = new Vector2(local.Width * sx * scale / src.Width, local.Height * sy * scale / src.Height);
+        batch.Draw(tex, pos, src, color, -angle, Vector2.Zero, size, SpriteEffects.None, 0f);
+    }
+
+    // ---------- images ----------
+
+    private void DrawImage(Image image, float alpha)
+    {
+        var rect = image.RectTransform.Rect;
+        var m = image.Transform.WorldMatrix;
+        var sprite = image.Sprite;
+        var texture = image.EffectiveTexture;
+        if (image.PreserveAspect && texture != null)
+        {
+            var region = sprite?.Region ?? (0, 0, texture.Width, texture.Height);
+            rect = ImageGeometry.FitAspect(rect, region.Item3 / (float)region.Item4);
+        }
+
+        if (image.ShadowColor.A > 0 && image.ShadowSprite != null)
+        {
+            float spread = image.ShadowSpread;
+            var off = image.ShadowOffset;
+            var shadowRect = new UiRect(rect.X - spread + off.X, rect.Y - spread + off.Y, rect.Width + 2 * spread, rect.Height + 2 * spread);
+            Sliced(image.ShadowSprite, shadowRect, 1f, m, Final(image.ShadowColor, alpha));
+        }
+
+        var color = Final(image.DrawColor, alpha);
+        if (color.A == 0) return;
+        var gpu = textures.Get(texture);
+        var full = sprite != null
+            ? new Rectangle(sprite.Region.X, sprite.Region.Y, sprite.Region.W, sprite.Region.H)
+            : new Rectangle(0, 0, gpu.Width, gpu.Height);
+
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite != null && sprite.Border != default:
+                Sliced(sprite, rect, image.SliceScale, m, color);
+                break;
+            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+                Radial(gpu, full, rect, image, m, color);
+                break;
+            case ImageType.Filled:
+            {
+                var part = ImageGeometry.LinearFill(rect, image.FillMethod, image.FillAmount);
+                var src = image.FillMethod == FillMethod.Vertical
+                    ? new Rectangle(full.X, full.Y + (int)MathF.Round(full.Height * (1f - image.FillAmount)), full.Width, (int)MathF.Round(full.Height * image.FillAmount))
+                    : new Rectangle(full.X, full.Y, (int)MathF.Round(full.Width * image.FillAmount), full.Height);
+                Quad(gpu, src, part, m, color);
+                break;
+            }
+            default:
+                Quad(gpu, full, rect, m, color);
+                break;
+        }
+    }
+
+    private void Sliced(Engine.Sprite sprite, UiRect rect, float sliceScale, in NMatrix m, XnaColor color)
+    {
+        var gpu = textures.Get(sprite.Texture);
+        int n = ImageGeometry.Slice(rect, sprite, sliceScale, cells);
+        for (int i = 0; i < n; i++)
+        {
+            var q = cells[i];
+            var src = new Rectangle((int)q.U0, (int)q.V0, (int)(q.U1 - q.U0), (int)(q.V1 - q.V0));
+            Quad(gpu, src, q.Local, m, color);
+        }
+    }
+
+    private void Radial(Texture2D gpu, Rectangle region, UiRect rect, Image image, NMatrix m, XnaColor color)
+    {
+        ImageGeometry.RadialFan(rect, image.FillAmount, image.FillStartAngle, image.FillClockwise, fan);
+        if (fan.Count < 3) return;
+        int triangles = fan.Count - 2;
+        if (fanVertices.Length < triangles * 3) fanVertices = new VertexPositionColorTexture[triangles * 3 * 2];
+        int v = 0;
+        for (int i = 1; i < fan.Count - 1; i++)
+        {
+            fanVertices[v++] = Vertex(0, fan[0]);
+            fanVertices[v++] = Vertex(0, fan[i]);
+            fanVertices[v++] = Vertex(0, fan[i + 1]);
+        }
+        EndBatch();
+        var vp = context.Viewport;
+        fanEffect.World = Matrix.Identity;
+        fanEffect.View = Matrix.Identity;
+        fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
+        fanEffect.Texture = gpu;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = activeScissor != null ? scissorState : RasterizerState.CullNone;
+        if (activeScissor is { } s) device.ScissorRectangle = s;
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fanVertices, 0, triangles);
+        }
+
+        VertexPositionColorTexture Vertex(int _, NVector2 local)
+        {
+            var px = ToPixels(NVector2.Transform(local, m));
+            float u = (region.X + (local.X - rect.X) / rect.Width * region.Width) / gpu.Width;
+            float vv = (region.Y + (1f - (local.Y - rect.Y) / rect.Height) * region.Height) / gpu.Height;
+            return new VertexPositionColorTexture(new Vector3(px, 0), color, new Vector2(u, vv));
+        }
+    }
+
+    // ---------- text ----------
+
+    private void DrawText(Text text, float alpha)
+    {
+        if (text.Content.Length == 0) return;
+        var layout = text.Layout;
+        if (layout.Lines.Count == 0) return;
+        var m = text.Transform.WorldMatrix;
+        var (sx, sy, angle) = Decompose(m);
+        if (sx < 1e-3f || sy < 1e-3f) return;
+        float wanted = layout.FontSize * scale * sy;
+        if (wanted < 1f) return;
+        bool animating = MathF.Abs(sx - 1f) > 1e-3f || MathF.Abs(sy - 1f) > 1e-3f;
+        var font = fonts.Get(UiFonts.PixelSizeFor(wanted, animating));
+        float k = wanted / font.FontSize;
+        // the font's own line box may differ slightly from the measured one: centre each line in its slot
+        float slot = layout.LineHeight * scale * sy;
+        float drawnLine = font.LineHeight * k;
+        var glyphScale = new Vector2(k * sx / sy, k);
+        bool upright = MathF.Abs(angle) < 1e-4f;
+
+        var fill = Final(text.DrawColor, alpha);
+        var outline = Final(text.OutlineColor, alpha);
+        var shadow = Final(text.ShadowColor, alpha);
+        float outlinePx = text.OutlineWidth * scale * sy;
+        var shadowPx = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale * sy;
+        int ring = outlinePx > 0.3f ? Math.Clamp((int)MathF.Ceiling(MathF.PI * outlinePx), 8, 16) : 0;
+
+        BeginBatch();
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i].Text;
+            if (line.Length == 0) continue;
+            var pos = ToPixels(NVector2.Transform(text.LineOrigin(i), m));
+            pos.Y += (slot - drawnLine) * 0.5f;
+            if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (shadow.A > 0)
+            {
+                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, ring);
+                else batch.DrawString(font, line, pos + shadowPx, shadow, -angle, Vector2.Zero, glyphScale);
+            }
+            if (ring > 0 && outline.A > 0) Ring(font, line, pos, outline, -angle, glyphScale, outlinePx, ring);
+            batch.DrawString(font, line, pos, fill, -angle, Vector2.Zero, glyphScale);
+        }
+    }
+
+    private void Ring(SpriteFontBase font, string line, Vector2 pos, XnaColor color, float rotation, Vector2 glyphScale, float radius, int steps)
+    {
+        for (int j = 0; j < steps; j++)
+        {
+            float a = j * MathF.Tau / steps;
+            batch.DrawString(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, color, rotation, Vector2.Zero, glyphScale);
+        }
+    }
+
+    public void Dispose()
+    {
+        EndBatch();
+        fanEffect?.Dispose();
+        textures?.Dispose();
+        fonts?.Dispose();
+        scissorState.Dispose();
+        TextMeasurement.Current = new ApproximateTextMeasurer();
+    }
+}

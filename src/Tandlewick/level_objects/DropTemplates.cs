@@ -1,0 +1,50 @@
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
+
+namespace Tandlewick.LevelObjects;
+
+/// <summary>
+/// The five drop templates, made in code: a small dynamic circle on the "Drops" layer with a capped
+/// speed (continuous collision is off, so a drop never moves more than its radius in one step) and a
+/// liquid blob as its model.
+/// </summary>
+public static class DropTemplates
+{
+    public const float Radius = 0.12f;
+    /// <summary>0.11 units per 0.02 s step: below the radius, so drops never tunnel through thin edges.</summary>
+    public const float MaxSpeed = 5.5f;
+
+    public static Ball Create(DropMaterial material, SodaIds soda = SodaIds.Orange, float radius = Radius)
+    {
+        var obj = new SceneObject("Drop" + material) { Layer = PhysicsLayers.Drops };
+        obj.SetActive(false);
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.Mass = 0.05f;
+        body.MaxSpeed = MaxSpeed;
+        body.LinearDrag = material == DropMaterial.Lava ? 1.2f : 0.15f; // lava is thick and slow
+        body.FreezeRotation = true;
+        var collider = obj.AddComponent<CircleCollider2D>();
+        collider.Radius = radius;
+        collider.Friction = material == DropMaterial.Stuff ? 0.6f : 0.05f;
+        collider.Bounciness = 0f;
+        var model = obj.AddChild("dropModel");
+        var blob = model.AddComponent<LiquidRenderer>();
+        blob.Radius = radius;
+        blob.Color = DropPalette.Of(material, soda);
+        var ball = obj.AddComponent<Ball>();
+        ball.DropMaterial = material;
+        ball.dropModel = model.Transform;
+        return ball;
+    }
+
+    /// <summary>Gives an emitter the full set of templates.</summary>
+    public static void Assign(Emitter emitter, SodaIds soda = SodaIds.Orange)
+    {
+        emitter.oilDrop = Create(DropMaterial.Oil, soda);
+        emitter.waterDrop = Create(DropMaterial.Water, soda);
+        emitter.acidDrop = Create(DropMaterial.Acid, soda);
+        emitter.lavaDrop = Create(DropMaterial.Lava, soda);
+        emitter.stuffDrop = Create(DropMaterial.Stuff, soda);
+    }
+}

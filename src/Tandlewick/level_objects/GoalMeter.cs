@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Tweens;
+using Tandlewick.Engine.UI;
+using Tandlewick.Levels;
+
+namespace Tandlewick.LevelObjects;
+
+/// <summary>
+/// The play screen's gauge of the goal: a radial fill, three star markers placed at the level's star
+/// limits, the stars won so far and the number of drops still missing.
+/// </summary>
+public sealed class GoalMeter : Component
+{
+    public const float FirstStarAngle = -15f, LastStarAngle = 200f, StarPunch = 1.5f, StarPunchSeconds = 0.5f;
+
+    public Image? fill;
+    public Transform[] stars = new Transform[3];
+    public Image[] disabledStars = new Image[3];
+    public Image[] collectedStars = new Image[3];
+    public Text? dropsLeftText;
+
+    /// <summary>The marker angle for a star limit: 0 gives −15°, 0.5 gives 92.5°, 1 gives 200°.</summary>
+    public static float StarAngle(float limit) => MathUtil.LerpUnclamped(FirstStarAngle, LastStarAngle, limit);
+
+    public void Initialize(Level level)
+    {
+        if (fill != null) fill.FillAmount = 0;
+        if (dropsLeftText != null) dropsLeftText.Content = "";
+        foreach (var s in collectedStars) if (s != null) s.Enabled = false;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            float limit = i < level.StarLimits.Length ? level.StarLimits[i] : 1f;
+            if (stars[i] != null) stars[i].LocalRotation = StarAngle(limit);
+            if (i < collectedStars.Length && collectedStars[i] != null) collectedStars[i].Transform.LocalRotation = 0;
+            if (i < disabledStars.Length && disabledStars[i] != null) disabledStars[i].Transform.LocalRotation = 0;
+        }
+    }
+
+    public void Show() => SetCanvas(true);
+    public void Hide() => SetCanvas(false);
+
+    private void SetCanvas(bool on)
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas != null) canvas.Enabled = on;
+    }
+
+    public void UpdateFill(float fillAmount, int dropsLeft)
+    {
+        if (fill != null) fill.FillAmount = fillAmount;
+        if (dropsLeftText != null) dropsLeftText.Content = dropsLeft == 0 ? "100%" : dropsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Lights the first <paramref name="count"/> stars; a star lit just now gets a punch.</summary>
+    public void ShowStar(int count)
+    {
+        SoundItems.Play("perfectgame");
+        for (int i = 0; i < count && i < collectedStars.Length; i++)
+        {
+            var star = collectedStars[i];
+            if (star == null) continue;
+            if (!star.Enabled) star.Transform.PunchScale(new Vector3(StarPunch), StarPunchSeconds, vibrato: 1, elasticity: 0f);
+            star.Enabled = true;
+        }
+    }
+}
