@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
 using Tandlewick.Play;
@@ -34,6 +35,9 @@ public class MainController : BaseController
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
+
+    /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
+    public LevelInfo? LaunchLevel;
 
     /// <summary>True once the start-up decided this is a first run.</summary>
     public bool IsNewPlayer { get; private set; }
@@ -73,7 +77,8 @@ public class MainController : BaseController
             EnergyManager!.Initialize();
             CustomEventManager!.OnStart(IsNewPlayer);
 
-            if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
+            if (LaunchLevel != null) Play(LaunchLevel);
+            else if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
             else
             {
                 DataStore.SetBoolean("StoryShown", true);

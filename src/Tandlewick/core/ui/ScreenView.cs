@@ -8,11 +8,10 @@ namespace Tandlewick.Core;
 /// <summary>A view that owns its own full-screen canvas, built in code by the screen that uses it.</summary>
 public class ScreenView : ViewBase
 {
-    /// <summary>Creates a hidden full-screen canvas object under <paramref name="parent"/> with this view on it.</summary>
-    public static T Create<T>(SceneObject parent, string name, int sortingOrder) where T : ScreenView, new()
+    /// <summary>Creates a hidden full-screen root canvas with this view on it.</summary>
+    public static T Create<T>(Scene scene, string name, int sortingOrder) where T : ScreenView, new()
     {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent);
+        var obj = scene.CreateObject(name);
         var rt = obj.AddComponent<RectTransform>();
         rt.SetAnchors(Vector2.Zero, Vector2.One);
         rt.SizeDelta = Vector2.Zero;
