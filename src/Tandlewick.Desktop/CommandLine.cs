@@ -7,6 +7,8 @@ public static class CommandLine
 {
     /// <summary>Frames drawn before a screenshot when only --screenshot is given.</summary>
     public const int DefaultScreenshotFrames = 60;
+    /// <summary>Game time of one frame in a counted (--frames, --screenshot) run.</summary>
+    public const float CountedFrameTime = 1f / 60f;
     private const int MaxWindowSide = 16384;
 
     public const string Usage = """
@@ -15,7 +17,8 @@ public static class CommandLine
           --data-dir DIR       where saves and the log live (also $TANDLEWICK_DATA_DIR;
                                default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)
           --screenshot FILE    write a PNG of the frame after --frames frames, then quit
-          --frames N           draw N frames, then quit (default 60 with --screenshot)
+          --frames N           draw N frames of 1/60 s of game time each, then quit
+                               (default 60 with --screenshot)
           --level N            play normal level N straight away
           --balloon N          play balloon level N straight away
           --screen NAME        open a developer screen instead of the game

@@ -49,6 +49,7 @@ try
         Width = options.Width ?? HostOptions.DefaultWidth,
         Height = options.Height ?? HostOptions.DefaultHeight,
         Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
+        FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
         ScreenshotPath = options.Screenshot,
     };
     using var game = new HostGame(scene, hostOptions);

@@ -6,18 +6,25 @@ namespace Tandlewick.Host;
 
 /// <summary>
 /// What a drawer gets each frame. One instance is reused for every frame. A drawer that switches
-/// render targets must call <see cref="RestoreTarget"/> before it returns.
+/// render targets must call <see cref="RestoreTarget"/> before it returns. Everything the host
+/// uploads has premultiplied alpha, which is what <see cref="BlendState.AlphaBlend"/> (the sprite
+/// batch's default) expects.
 /// </summary>
 public sealed class HostDrawContext
 {
-    internal HostDrawContext(GraphicsDevice device, SpriteBatch spriteBatch, Scene scene)
+    internal HostDrawContext(GraphicsDevice device, SpriteBatch spriteBatch, Scene scene, TextureUploader textures, MeshUploader meshes)
     {
         Device = device;
         SpriteBatch = spriteBatch;
         Scene = scene;
+        Textures = textures;
+        Meshes = meshes;
     }
 
     public GraphicsDevice Device { get; }
+    /// <summary>The shared GPU copies of engine textures; use it rather than uploading your own.</summary>
+    public TextureUploader Textures { get; }
+    public MeshUploader Meshes { get; }
     /// <summary>Shared sprite batch; never left inside Begin/End between drawers.</summary>
     public SpriteBatch SpriteBatch { get; }
     public Scene Scene { get; }

@@ -75,7 +75,7 @@ public sealed class HostGame : Game
         textures = new TextureUploader(GraphicsDevice);
         meshes = new MeshUploader(GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures, meshes);
-        context = new HostDrawContext(GraphicsDevice, spriteBatch, scene);
+        context = new HostDrawContext(GraphicsDevice, spriteBatch, scene, textures, meshes);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
         Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}");
@@ -89,7 +89,8 @@ public sealed class HostGame : Game
         input.Feed(scene.Input, viewport, Mouse.GetState(), Keyboard.GetState());
         if (input.WentDown(Key.F11)) ToggleFullScreen();
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
-        scene.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (minimized) SuppressDraw(); // nobody sees it; MonoGame already sleeps between frames while inactive
         base.Update(gameTime);
     }
 

@@ -12,6 +12,11 @@ public sealed record HostOptions
     public string Title { get; init; } = "Tandlewick";
     /// <summary>Draw this many frames, capture the last one and quit (screenshots, tests).</summary>
     public int? Frames { get; init; }
+    /// <summary>
+    /// Seconds each frame advances the scene by, instead of the real frame time: screenshot runs set
+    /// it so that N frames show the game N/60 s in, however fast the machine draws.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
     /// <summary>Where the captured frame is written as PNG; only with <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
 }

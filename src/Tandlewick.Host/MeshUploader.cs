@@ -20,7 +20,7 @@ public sealed class MeshUploader : IDisposable
     public MeshUploader(GraphicsDevice device) => this.device = device;
 
     /// <summary>The mesh's buffers, or null when it has nothing valid to draw.</summary>
-    internal GpuMesh? Get(Mesh mesh)
+    public GpuMesh? Get(Mesh mesh)
     {
         if (mesh.HostHandle is not GpuMesh gpu || gpu.Device != device)
         {
@@ -103,14 +103,17 @@ public sealed class MeshUploader : IDisposable
     }
 }
 
-internal sealed class GpuMesh(GraphicsDevice device) : IDisposable
+/// <summary>A mesh on the GPU: positions in object space, premultiplied vertex colours, UVs with v down.</summary>
+public sealed class GpuMesh : IDisposable
 {
-    public GraphicsDevice Device { get; } = device;
-    public int Version { get; set; } = -1;
+    internal GpuMesh(GraphicsDevice device) => Device = device;
+
+    public GraphicsDevice Device { get; }
+    internal int Version { get; set; } = -1;
     public DynamicVertexBuffer? Vertices { get; private set; }
     public DynamicIndexBuffer? Indices { get; private set; }
-    public int VertexCount { get; set; }
-    public int PrimitiveCount { get; set; }
+    public int VertexCount { get; internal set; }
+    public int PrimitiveCount { get; internal set; }
 
     public void Dispose()
     {
@@ -121,14 +124,14 @@ internal sealed class GpuMesh(GraphicsDevice device) : IDisposable
         PrimitiveCount = 0;
     }
 
-    public void EnsureVertexCapacity(int count)
+    internal void EnsureVertexCapacity(int count)
     {
         if (Vertices != null && Vertices.VertexCount >= count) return;
         Vertices?.Dispose();
         Vertices = new DynamicVertexBuffer(Device, VertexPositionColorTexture.VertexDeclaration, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count), BufferUsage.WriteOnly);
     }
 
-    public void EnsureIndexCapacity(int count, bool wide)
+    internal void EnsureIndexCapacity(int count, bool wide)
     {
         var size = wide ? IndexElementSize.ThirtyTwoBits : IndexElementSize.SixteenBits;
         if (Indices != null && Indices.IndexCount >= count && Indices.IndexElementSize == size) return;

@@ -24,5 +24,8 @@ internal sealed unsafe class WindowFlags
         }
     }
 
+    /// <summary>Whether SDL's window flags can be read at all.</summary>
+    public bool Available => getFlags != null;
+
     public bool IsMinimized(IntPtr window) => getFlags != null && window != IntPtr.Zero && (getFlags(window) & Minimized) != 0;
 }

@@ -290,7 +290,8 @@ public sealed class Rigidbody2D : Component
             hasMove = false;
             body.LinearVelocity = bodyType == RigidbodyType2D.Kinematic ? AVector2.Zero : velocityBeforeMove;
         }
-        if (bodyType == RigidbodyType2D.Static) return;
+        // Sleeping bodies do not move: most of a settled pile costs nothing here.
+        if (bodyType == RigidbodyType2D.Static || !body.Awake) return;
         var pos = body.Position;
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {

@@ -12,6 +12,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<ISceneSystem> systems = new();
+    // Ticks walk this copy, so a system made during a tick (a physics callback asking for the audio) is safe.
+    private ISceneSystem[] systemTicks = [];
     private readonly SlotList updateList = new(SlotList.Kind.Update), fixedList = new(SlotList.Kind.Fixed), lateList = new(SlotList.Kind.Late);
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
@@ -157,6 +159,7 @@ public sealed class Scene
     {
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemTicks = systems.ToArray();
         return system;
     }
 
@@ -176,14 +179,14 @@ public sealed class Scene
         int steps = Clock.BeginFrame(deltaTime);
         for (int i = 0; i < steps; i++) FixedStep();
 
-        foreach (var s in systems) s.EarlyUpdate(Clock.DeltaTime);
+        foreach (var s in systemTicks) s.EarlyUpdate(Clock.DeltaTime);
 
         RunPendingStarts();
         updateList.ForEach(static c => c.InvokeUpdate());
         Routines.ResumeFrame();
-        foreach (var s in systems) s.Update(Clock.DeltaTime);
+        foreach (var s in systemTicks) s.Update(Clock.DeltaTime);
         lateList.ForEach(static c => c.InvokeLateUpdate());
-        foreach (var s in systems) s.LateUpdate(Clock.DeltaTime);
+        foreach (var s in systemTicks) s.LateUpdate(Clock.DeltaTime);
         Routines.ResumeEndOfFrame();
         FlushDestroyQueue();
         Input.EndFrame();
@@ -203,7 +206,7 @@ public sealed class Scene
         try
         {
             fixedList.ForEach(static c => c.InvokeFixedUpdate());
-            foreach (var s in systems) s.FixedStep(Clock.FixedDeltaTime);
+            foreach (var s in systemTicks) s.FixedStep(Clock.FixedDeltaTime);
         }
         finally { Clock.InFixedStep = false; }
     }

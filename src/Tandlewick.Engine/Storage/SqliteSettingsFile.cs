@@ -67,7 +67,7 @@ internal sealed class SqliteSettingsFile : IDisposable
         {
             connection?.Dispose();
             failure = Classify(e.SqliteErrorCode & 0xFF);
-            reason = e.Message;
+            reason = e.Message.TrimEnd('.');
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

@@ -1,6 +1,6 @@
 namespace Tandlewick.Economy;
 
-/// <summary>The gem (cookie) types.</summary>
+/// <summary>The ten cookie types, each shown in levels as a gem of its own shape. Stored as these numbers.</summary>
 public enum CookieIds
 {
     Circle = 0,

@@ -1,6 +1,6 @@
 namespace Tandlewick.Economy;
 
-/// <summary>The soda flavours.</summary>
+/// <summary>The ten soda flavours. Stored as these numbers; <see cref="Rainbow"/> is the consumable special soda.</summary>
 public enum SodaIds
 {
     Pink = 0,

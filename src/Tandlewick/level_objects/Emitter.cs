@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tandlewick.Core;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Play;
@@ -154,7 +154,7 @@ public sealed class Emitter : LevelObjectBase
         {
             case (DropMaterial.Oil, DropMaterial.Water):
                 ball.DropMaterial = DropMaterial.Oil;
-                SoundItems.Play(waterToSodaCollisionAudioItemId);
+                AudioManager.For(Scene).Play(waterToSodaCollisionAudioItemId);
                 Fire("WaterToOil", "oilDrop", otherBall, "waterDrop", ball);
                 Replace(ball, DropMaterial.Oil);
                 return true;

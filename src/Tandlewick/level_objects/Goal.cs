@@ -1,4 +1,4 @@
-using Tandlewick.Core;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Play;
@@ -30,7 +30,7 @@ public sealed class Goal : Component
         {
             Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.GemCollected, "gem", gem, "goal", this));
             gem.SceneObject.SetActive(false);
-            SoundItems.Play(gemAudioItemId);
+            AudioManager.For(Scene).Play(gemAudioItemId);
             return;
         }
         var drop = other.GetDrop();
@@ -39,7 +39,7 @@ public sealed class Goal : Component
         if (drop.DropMaterial != DropMaterial.Oil) return;
         goaledBalls.Add(drop);
         Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.BallGoaled, "ball", drop, "goal", this));
-        SoundItems.Play(dropAudioItemId);
+        AudioManager.For(Scene).Play(dropAudioItemId);
     }
 
     /// <summary>Opens the mouth unless it is open already; near triggers call it.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tandlewick.Core;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
@@ -56,7 +56,7 @@ public sealed class GoalMeter : Component
     /// <summary>Lights the first <paramref name="count"/> stars; a star lit just now gets a punch.</summary>
     public void ShowStar(int count)
     {
-        SoundItems.Play("perfectgame");
+        AudioManager.For(Scene).Play("perfectgame");
         for (int i = 0; i < count && i < collectedStars.Length; i++)
         {
             var star = collectedStars[i];

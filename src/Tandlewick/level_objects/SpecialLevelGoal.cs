@@ -1,4 +1,4 @@
-using Tandlewick.Core;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Play;
@@ -17,6 +17,6 @@ public sealed class SpecialLevelGoal : Component
         isUsed = true;
         Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.SpecialLevelGoaled, "bubble", bubble, "goal", this));
         bubble.SceneObject.SetActive(false);
-        SoundItems.Play("specialLevelGoaled");
+        AudioManager.For(Scene).Play("specialLevelGoaled");
     }
 }

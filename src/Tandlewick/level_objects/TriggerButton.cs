@@ -1,4 +1,4 @@
-using Tandlewick.Core;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Play;
@@ -40,7 +40,7 @@ public sealed class TriggerButton : LevelObjectBase
     private void Refresh()
     {
         bool pushed = collidingOilDrops > 0;
-        if (pushed != IsPushed) SoundItems.Play(pushed ? "buttonon" : "buttonoff");
+        if (pushed != IsPushed) AudioManager.For(Scene).Play(pushed ? "buttonon" : "buttonoff");
         IsPushed = pushed;
         buttonDown?.SetActive(pushed);
         buttonUp?.SetActive(!pushed);

@@ -31,7 +31,8 @@ public static class RenderChild
     private static int RunCase(RenderCase c, int width, int height, int frames, string? png)
     {
         Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        using var game = new HostGame(c.Build(), new HostOptions { Width = width, Height = height, Frames = frames, VSync = false, ScreenshotPath = png });
+        var options = new HostOptions { Width = width, Height = height, Frames = frames, VSync = false, ScreenshotPath = png };
+        using var game = new HostGame(c.Build(), c.Options?.Invoke(options) ?? options);
         c.Setup?.Invoke(game);
         game.Run();
         if (game.LastCapture == null && c.Report == null) throw new InvalidOperationException("the host drew no frame");

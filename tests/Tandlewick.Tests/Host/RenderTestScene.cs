@@ -60,6 +60,16 @@ internal static class RenderTestScene
         };
         var meshRenderer = meshObject.AddComponent<MeshRenderer>();
         meshRenderer.Mesh = mesh;
+
+        // a triangle index past the vertices: logged and left out, never handed to the GPU
+        var broken = scene.CreateObject("broken").AddComponent<MeshRenderer>();
+        broken.Transform.LocalPosition = new Vector3(0, 6, 0);
+        broken.Mesh = new Mesh
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)],
+            Triangles = [0, 1, 2, 0, 2, 7],
+        };
+        scene.CreateObject("empty").AddComponent<MeshRenderer>().Mesh = new Mesh();
         return scene;
     }
 

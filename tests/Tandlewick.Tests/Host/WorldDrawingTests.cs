@@ -7,7 +7,7 @@ public sealed class WorldDrawingTests
     /// <summary>Expected colours of the "world" case at 540x960, in game-area pixels.</summary>
     private static readonly (string What, int X, int Y, (byte, byte, byte) Color)[] Probes =
     [
-        ("background", 270, 100, Background),
+        ("background where a broken mesh would be", 270, 120, Background),
         ("sprite centre", 150, 240, Red),
         ("just right of the sprite", 215, 240, Background),
         ("just below the sprite", 150, 305, Background),

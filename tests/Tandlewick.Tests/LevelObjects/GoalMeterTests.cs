@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
@@ -59,9 +60,7 @@ public class GoalMeterTests
     public void A_newly_won_star_gets_the_punch_and_earlier_ones_do_not()
     {
         var (scene, meter) = Make();
-        var sounds = new List<string>();
-        Tandlewick.Core.SoundItems.Player = sounds.Add;
-        try
+        var audio = RecordingAudio.Attach(scene);
         {
             meter.Initialize(scene.CreateObject("Level").AddComponent<Level>());
             var tweens = TweenManager.For(scene);
@@ -75,8 +74,7 @@ public class GoalMeterTests
             scene.Advance(0.5f);
             Assert.Equal(Vector3.One, meter.collectedStars[1].Transform.LocalScale);
             Assert.True(meter.collectedStars[0].Enabled && meter.collectedStars[1].Enabled && !meter.collectedStars[2].Enabled);
-            Assert.Equal(["perfectgame", "perfectgame"], sounds);
+            Assert.Equal(["perfectgame", "perfectgame"], audio.Played);
         }
-        finally { Tandlewick.Core.SoundItems.Player = null; }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;
@@ -17,7 +18,7 @@ public class GoalTests
         obj.GetComponent<BoxCollider2D>()!.IsTrigger = true;
         var goal = obj.AddComponent<Goal>();
         goal.anim = obj.AddComponent<Animator>();
-        goal.dropAudioItemId = "drop";
+        goal.dropAudioItemId = "dropgoaled";
         return goal;
     }
 
@@ -26,9 +27,7 @@ public class GoalTests
     {
         using var f = new LiquidFixture();
         var goal = MakeGoal(f);
-        var heard = new List<string>();
-        Tandlewick.Core.SoundItems.Player = heard.Add;
-        try
+        var audio = RecordingAudio.Attach(f.Scene);
         {
             var water = f.Drop(DropMaterial.Water, new Vector2(-0.5f, 0));
             var soda = f.Drop(DropMaterial.Oil, new Vector2(0.5f, 0));
@@ -39,7 +38,7 @@ public class GoalTests
             Assert.Equal(Game.BallGoaled, goaled.Type);
             Assert.Same(soda, goaled.Data["ball"]);
             Assert.Same(goal, goaled.Data["goal"]);
-            Assert.Equal(["drop"], heard);
+            Assert.Equal(["dropgoaled"], audio.Played);
 
             // The same drop coming back into the goal is not counted again.
             soda.Transform.Position2 = new Vector2(0.5f, 0);
@@ -48,7 +47,6 @@ public class GoalTests
             Assert.Single(f.Events);
             Assert.Equal([soda], goal.goaledBalls);
         }
-        finally { Tandlewick.Core.SoundItems.Player = null; }
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Tandlewick.Tests.Host;
 
-public sealed class WindowCloseTests
+public sealed class WindowLifeCycleTests
 {
     [GlFact]
     public void Closing_waits_for_the_game_when_it_handles_the_quit_itself()
@@ -15,5 +15,18 @@ public sealed class WindowCloseTests
     {
         var report = HostRunner.Run("close-immediate", frames: 10_000).Report;
         Assert.Equal("asked=3 quitAt=-1 quitting=1 frames=3", report);
+    }
+
+    [GlFact]
+    public void The_minimised_state_can_be_read_from_the_window()
+    {
+        Assert.Equal("available=True minimized=False", HostRunner.Run("window-flags").Report);
+    }
+
+    [GlFact]
+    public void A_counted_run_can_advance_a_fixed_time_per_frame()
+    {
+        // MonoGame runs one update before the first draw, so 30 drawn frames are 31 ticks
+        Assert.Equal("frames=31 time=0.620", HostRunner.Run("fixed-frame-time", frames: 30).Report);
     }
 }

@@ -1,0 +1,35 @@
+using Tandlewick.Engine;
+
+namespace Tandlewick.Economy;
+
+/// <summary>One booster: its type and how much it adds. Active while the town building granting it has been built.</summary>
+public sealed class BoosterInfo
+{
+    public BoostType Type;
+    /// <summary>Meaning depends on the type: extra units, or a percentage for <see cref="BoostType.Coins"/>.</summary>
+    public float Value;
+
+    /// <summary>The town building that grants a booster type, or null for a type no building grants.</summary>
+    public static string? BuildingIdFor(BoostType type) => type switch
+    {
+        BoostType.Energy => "magicshop",
+        BoostType.Cookie => "coffeeshop",
+        BoostType.Soda => "candyshop",
+        BoostType.Coins => "hotel",
+        BoostType.Spins => "windmill",
+        BoostType.Crowns => "restaurant",
+        _ => null,
+    };
+
+    /// <summary>Whether the granting building has been built (stored level 0 or more).</summary>
+    public bool IsActive()
+    {
+        var building = BuildingIdFor(Type);
+        if (building == null)
+        {
+            Log.Error("No building id for " + Type);
+            return false;
+        }
+        return DataStore.GetInt(building + "-level", -1) >= 0;
+    }
+}

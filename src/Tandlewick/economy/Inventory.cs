@@ -1,0 +1,147 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tandlewick.Engine;
+
+namespace Tandlewick.Economy;
+
+/// <summary>
+/// The player's cookie and soda items, stored whole as JSON under "inventory", with the rainbow soda
+/// count and the soda choice beside it. The set of types is fixed by the starting lists.
+/// </summary>
+public sealed class Inventory
+{
+    public const string InventoryKey = "inventory";
+    /// <summary>Where unreadable stored text is kept so nothing the player had is destroyed.</summary>
+    public const string BackupKey = "inventory-unreadable";
+    public const string RainbowSodaKey = "rainbowsoda";
+    public const string SelectedSodaKey = "selectedsoda";
+    public const string LastNormalSodaKey = "lastnormalsoda";
+
+    public List<CookieItem> Items = new();
+    public List<SodaItem> SodaItems = new();
+
+    [JsonIgnore]
+    public int RainbowSodaCount
+    {
+        get => DataStore.GetInt(RainbowSodaKey, 0);
+        set => DataStore.SetInt(RainbowSodaKey, value);
+    }
+
+    [JsonIgnore]
+    public SodaIds SelectedSodaType
+    {
+        get => (SodaIds)DataStore.GetInt(SelectedSodaKey, (int)SodaIds.Pink);
+        set => DataStore.SetInt(SelectedSodaKey, (int)value);
+    }
+
+    [JsonIgnore]
+    public SodaIds LastUsedNormalSoda
+    {
+        get => (SodaIds)DataStore.GetInt(LastNormalSodaKey, (int)SodaIds.Pink);
+        set => DataStore.SetInt(LastNormalSodaKey, (int)value);
+    }
+
+    /// <summary>
+    /// Replaces the starting lists by the stored ones. Nothing stored, or a stored soda list that is empty,
+    /// keeps the starting sodas and writes the inventory back at once. Stored text that cannot be read keeps
+    /// the starting inventory and is kept under <see cref="BackupKey"/>.
+    /// </summary>
+    public void LoadData()
+    {
+        Inventory? stored;
+        try
+        {
+            stored = DataStore.GetObject<Inventory?>(InventoryKey, null);
+        }
+        catch (JsonException e)
+        {
+            KeepUnreadable("it is not valid inventory JSON: " + e.Message);
+            SaveData();
+            return;
+        }
+
+        if (stored != null && Problem(stored) is { } problem)
+        {
+            KeepUnreadable(problem);
+            SaveData();
+            return;
+        }
+
+        if (stored != null)
+        {
+            Items = stored.Items;
+            if (stored.SodaItems.Count > 0)
+            {
+                SodaItems = stored.SodaItems;
+                return;
+            }
+        }
+        SaveData();
+    }
+
+    private static string? Problem(Inventory stored)
+    {
+        if (stored.Items == null) return "it has no \"Items\" list";
+        if (stored.SodaItems == null) return "it has no \"SodaItems\" list";
+        foreach (var item in stored.Items)
+        {
+            if (item == null) return "an entry of \"Items\" is empty";
+            if (!Enum.IsDefined(item.Id)) return "it names the unknown cookie id " + (int)item.Id;
+        }
+        foreach (var soda in stored.SodaItems)
+        {
+            if (soda == null) return "an entry of \"SodaItems\" is empty";
+            if (!Enum.IsDefined(soda.Id)) return "it names the unknown soda id " + (int)soda.Id;
+        }
+        return null;
+    }
+
+    private static void KeepUnreadable(string problem)
+    {
+        string text = DataStore.GetString(InventoryKey, "");
+        string backup = BackupKey;
+        for (int n = 2; DataStore.HasKey(backup); n++) backup = BackupKey + "-" + n;
+        DataStore.SetString(backup, text);
+        Log.Error($"Stored \"{InventoryKey}\" cannot be used ({problem}). Playing on with the starting inventory; the stored text is kept under \"{backup}\".");
+    }
+
+    public void SaveData() => DataStore.SetObject(InventoryKey, this);
+
+    public CookieItem GetItem(CookieIds id)
+    {
+        foreach (var item in Items)
+            if (item.Id == id) return item;
+        throw new InvalidOperationException(string.Format("Item id {0} not found", id));
+    }
+
+    public SodaItem GetSodaItem(SodaIds id)
+    {
+        foreach (var item in SodaItems)
+            if (item.Id == id) return item;
+        throw new InvalidOperationException(string.Format("Soda item id {0} not found", id));
+    }
+
+    /// <summary>Adds cookies towards the next upgrade; whatever goes beyond the target is lost.</summary>
+    public void Add(CookieIds id, int amount)
+    {
+        var item = GetItem(id);
+        item.Count = Math.Clamp(item.Count + amount, 0, item.GetTargetCount());
+        SaveData();
+    }
+
+    public bool IsSodaFound(SodaIds type) => GetSodaItem(type).IsFound;
+
+    public void SetSodaFound(SodaIds type)
+    {
+        GetSodaItem(type).IsFound = true;
+        SaveData();
+    }
+
+    public bool IsSodaUnlocked(SodaIds type) => GetSodaItem(type).IsUnlocked;
+
+    public void SetSodaUnlocked(SodaIds type)
+    {
+        GetSodaItem(type).IsUnlocked = true;
+        SaveData();
+    }
+}
