@@ -90,8 +90,7 @@ public class MainController : BaseController
             }
 
             var service = GameServices.Current;
-            service.Configure(debugLog: true);
-            service.SignInSilently(ok => DebugView.Log(ok ? "Signed in as " + service.PlayerName : "Sign-in failed", this));
+            service.SignIn(silent: true, ok => DebugView.Log(ok ? "Signed in as " + service.PlayerName : "Sign-in failed", this));
         }
         catch (Exception e)
         {

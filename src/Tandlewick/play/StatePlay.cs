@@ -119,7 +119,7 @@ public class StatePlay : StateBase
             case Game.CoinCollected:
                 int fromCoins = game.CollectedCoinsValue;
                 game.CollectedCoins.Add((Coin)e.Data["coin"]!);
-                var from = EffectManager.Instance?.CoinCollectEffect?.Transform.Position ?? Vector3.Zero;
+                var from = e.Data["coin"] is Coin coin ? coin.Transform.Position : Vector3.Zero;
                 var to = balloonLevelView?.Transform.Position ?? Vector3.Zero;
                 StartRoutine(CollectCoins(from, to, fromCoins, game.CollectedCoinsValue, true));
                 break;
@@ -220,7 +220,7 @@ public class StatePlay : StateBase
         {
             if (hasInteractiveObjects && activeObject == null && dig == null)
             {
-                var hit = PhysicsWorld.For(Scene).OverlapPoint(ground, PhysicsLayers.MaskOf("Interactive"));
+                var hit = PhysicsWorld.For(Scene).OverlapPoint(ground, PhysicsLayers.GetMask("Interactive"));
                 var obj = hit?.GetComponentInParent<InteractiveObjectBase>();
                 if (obj != null)
                 {
@@ -356,12 +356,13 @@ public class StatePlay : StateBase
     {
         if (effect)
         {
-            EffectManager.Instance?.PlayCoinCollect(fromPos, toPos, string.Format("+ {0}", toCoins - fromCoins), 8, 0f);
+            // the flying coins arrive with the effects; the counter keeps the same timing
             yield return new WaitForSeconds(1.5f);
         }
         TweenManager.For(Scene).Value(fromCoins, toCoins, 1f, v =>
         {
             if (collectedCoinsText != null) collectedCoinsText.Content = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }, this);
+        yield break;
     }
 }

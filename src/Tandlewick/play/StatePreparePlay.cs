@@ -33,12 +33,12 @@ public class StatePreparePlay : StateBase
 
         var data = GameDataManager.Instance;
         var inventory = data.Inventory;
-        if (inventory.SelectedSoda == SodaIds.Rainbow)
+        if (inventory.SelectedSodaType == SodaIds.Rainbow)
         {
             if (inventory.RainbowSodaCount <= 0)
             {
-                inventory.SelectedSoda = inventory.LastNormalSoda;
-                Log.Info("No rainbow soda left. reverted to " + inventory.SelectedSoda);
+                inventory.SelectedSodaType = inventory.LastUsedNormalSoda;
+                Log.Info("No rainbow soda left. reverted to " + inventory.SelectedSodaType);
             }
             else
             {
@@ -48,8 +48,8 @@ public class StatePreparePlay : StateBase
             }
         }
 
-        var soda = data.Gems.GetSodaType(inventory.SelectedSoda);
-        if (soda?.Material != null && sodaRenderer != null) sodaRenderer.Color = soda.Material.Color;
+        var soda = data.Gems.GetSodaType(inventory.SelectedSodaType);
+        if (soda?.Material != null && sodaRenderer != null) sodaRenderer.Color = soda.Material.Liquid;
 
         level.SceneObject.SetParent(gameObject);
         level.Initialize(game);

@@ -50,7 +50,7 @@ public class UiController : Component
     protected override void Update()
     {
         var data = GameDataManager.Instance;
-        if (CoinsView != null) CoinsView.Content = data.Wallet.Coins.ToString("N0", CultureInfo.InvariantCulture);
+        if (CoinsView != null) CoinsView.Content = data.Wallet.coins.ToString("N0", CultureInfo.InvariantCulture);
         if (CrownsView != null) CrownsView.Content = data.Crowns.ToString(CultureInfo.InvariantCulture);
         if (EnergyView != null) EnergyView.Content = data.Energy.ToString(CultureInfo.InvariantCulture) + "/" + data.MaxEnergy.ToString(CultureInfo.InvariantCulture);
     }

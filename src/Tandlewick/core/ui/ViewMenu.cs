@@ -6,7 +6,7 @@ using Tandlewick.Play;
 namespace Tandlewick.Core;
 
 /// <summary>The level menu shown before play: level name, subtitle and the one-time banner note.</summary>
-public class ViewMenu : ViewBase
+public class ViewMenu : ScreenView
 {
     public Text? levelText;
     public Text? levelSubText;
