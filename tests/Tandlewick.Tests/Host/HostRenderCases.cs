@@ -17,6 +17,7 @@ internal sealed class HostRenderCases : IRenderCaseSource
         ["world"] = new(RenderTestScene.Build),
         ["recolour"] = new(RecolourScene),
         ["tiling"] = new(TilingScene),
+        ["ui"] = new(UI.UiRenderScene.Build, Tandlewick.Host.Ui.HostUi.Install),
         ["drawers"] = new(DrawerScene, AddDrawers, g => string.Join(",", DrawLog)),
         ["close-handled-by-game"] = new(CloseScene, g => CloseDriver.Of(g).GameHandlesClose = true, ReportClose),
         ["close-immediate"] = new(CloseScene, g => CloseDriver.Of(g), ReportClose),

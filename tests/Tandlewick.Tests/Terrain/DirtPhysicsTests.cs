@@ -20,6 +20,7 @@ public class DirtPhysicsTests
         ballObject.AddComponent<CircleCollider2D>().Radius = 0.2f;
         scene.Advance(3f); // long enough to fall asleep on the surface
         Assert.InRange(ball.Position.Y, 3.2f, 3.3f);
+        Console.WriteLine("awake before dig: " + ball.IsAwake);
 
         var touch = new List<Vector2> { new(2.5f, 3f), new(2.5f, 1.5f) }.ToClipperPoly();
         area.UpdateDigPath(new DigPath { TouchPath = touch, OffsetPath = PolygonMath.CreateOffsetShape(touch, 40 * 0.4f) }, true);
