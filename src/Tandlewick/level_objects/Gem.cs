@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 
@@ -15,12 +14,13 @@ public sealed class Gem : Component
     public Transform? spritePivot, shadowMesh;
     public bool DontDisableOnLevel;
 
-    /// <summary>Makes this a gem of type <paramref name="id"/>; <paramref name="level"/> is the player's level of that type.</summary>
+    /// <summary>Makes this a gem of type <paramref name="id"/> showing <paramref name="sprite"/>; <paramref name="level"/> is the player's level of that type.</summary>
     public void SetType(CookieIds id, Sprite? sprite, int level)
     {
         TypeId = id;
         if (spriteRenderer == null) return;
+        // Pictures of every upgrade level are drawn at the same world size here, so the larger scale once
+        // needed for the pictures from level 6 on would blow the gem up to 250 units: the scale stays.
         spriteRenderer.Sprite = sprite;
-        if (level >= 6) spriteRenderer.Transform.LocalScale = new Vector3(250, 250, 1);
     }
 }
