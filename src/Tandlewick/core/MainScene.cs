@@ -29,7 +29,7 @@ public static class MainScene
         controller.AdManager = main.AddComponent<AdManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
-        controller.LevelManager = main.AddComponent<LevelManager>();
+        controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
         main.AddComponent<DataStoreQuitListener>();
         main.AddComponent<DebugView>();
         controller.Audio = AudioManager.For(scene);

@@ -42,6 +42,8 @@ internal sealed class GameBoot : IDisposable
     {
         DataStore.Save();
         Scene.DestroyImmediate(Controller.SceneObject);
+        var file = DataStore.Store;
         DataStore.Store = SettingsStore.InMemory();
+        file.Dispose();
     }
 }

@@ -53,6 +53,8 @@ public class MainControllerTests
         DataStore.SetString("PlayerId", stored);
         DataStore.SetBoolean("StoryShown", true);
         DataStore.Save();
+        DataStore.Store.Dispose();
+        DataStore.Store = SettingsStore.InMemory();
         using var boot = new GameBoot(data.Path);
         boot.Frames(1);
         Assert.Equal(36, DataStore.GetString("PlayerId", "").Length);
@@ -67,6 +69,8 @@ public class MainControllerTests
         DataStore.SetInt("music", 0);
         DataStore.SetInt("sfx", 0);
         DataStore.Save();
+        DataStore.Store.Dispose();
+        DataStore.Store = SettingsStore.InMemory();
         using var boot = new GameBoot(data.Path);
         boot.Frames(1);
         var c = boot.Controller;
