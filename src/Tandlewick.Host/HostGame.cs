@@ -19,7 +19,7 @@ public sealed class HostGame : Game
     private readonly Scene scene;
     private readonly HostOptions options;
     private readonly HostInput input = new();
-    private readonly WindowFlags windowFlags = new();
+    private readonly SdlWindow sdl = new();
     private readonly Action quitHandler;
     private SpriteBatch? spriteBatch;
     /// <summary>Frames between sweeps for GPU copies of collected textures and meshes.</summary>
@@ -86,7 +86,8 @@ public sealed class HostGame : Game
         if (quitRequested) ExitApproved();
         TrackMinimized();
         UpdateViewport();
-        input.Feed(scene.Input, viewport, Mouse.GetState(), Keyboard.GetState());
+        var mouse = Mouse.GetState();
+        input.Feed(scene.Input, viewport, sdl.MousePosition(new Point(mouse.X, mouse.Y)), mouse, Keyboard.GetState());
         if (input.WentDown(Key.F11)) ToggleFullScreen();
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
         scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -215,7 +216,7 @@ public sealed class HostGame : Game
 
     private void TrackMinimized()
     {
-        bool now = windowFlags.IsMinimized(Window.Handle);
+        bool now = sdl.IsMinimized(Window.Handle);
         if (now == minimized) return;
         minimized = now;
         Application.RaisePauseChanged(now);

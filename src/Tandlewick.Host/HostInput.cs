@@ -37,10 +37,12 @@ internal sealed class HostInput
         for (int i = 0; i < KeyMap.Length; i++) if (KeyMap[i].Xna == key) pressedByEvent[i] = true;
     }
 
-    public void Feed(InputState input, Rectangle viewport, MouseState mouse, KeyboardState keyboard)
+    /// <param name="pointer">The mouse in window pixels (see <see cref="SdlWindow.MousePosition"/>).</param>
+    /// <param name="mouse">Buttons and wheel.</param>
+    public void Feed(InputState input, Rectangle viewport, Point pointer, MouseState mouse, KeyboardState keyboard)
     {
         input.ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
-        input.SetPointer(PointerInViewport(new Point(mouse.X, mouse.Y), viewport), mouse.LeftButton == ButtonState.Pressed);
+        input.SetPointer(PointerInViewport(pointer, viewport), mouse.LeftButton == ButtonState.Pressed);
 
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.AddWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;

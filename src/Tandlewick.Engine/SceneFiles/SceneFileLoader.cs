@@ -22,6 +22,7 @@ public sealed class SceneFileLoader
     private readonly Dictionary<(string, Type), object> records = new();
     private readonly Dictionary<string, SceneFileException> refused = new(StringComparer.Ordinal);
     private readonly Stack<string> loading = new();
+    private readonly Dictionary<string, Func<SceneObject>> builtIns = new(StringComparer.Ordinal);
 
     /// <param name="rootFolder">The folder the names are relative to.</param>
     /// <param name="displayFolder">How errors name that folder ("levels" gives "levels/blocks/x.json").</param>
@@ -92,9 +93,21 @@ public sealed class SceneFileLoader
         return BuildTemplate(name, doc.RootElement);
     }
 
+    /// <summary>
+    /// Offers a template made in code under a name files can use like a file's ("builtin/soda_drop"),
+    /// for things whose make-up belongs to code (drops, goal creature). Built on first use.
+    /// </summary>
+    public void AddBuiltInTemplate(string name, Func<SceneObject> build)
+    {
+        if (!IsValidName(name)) throw new ArgumentException($"\"{name}\" is not a content name", nameof(name));
+        builtIns[name] = build;
+        templates.Remove(name);
+    }
+
     internal SceneObject LoadTemplate(string name, string? fromFile, string? fromPath)
     {
         if (templates.TryGetValue(name, out var cached)) return cached;
+        if (builtIns.TryGetValue(name, out var build)) return templates[name] = build();
         if (refused.TryGetValue(name, out var refusal)) throw refusal;
         try
         {

@@ -47,9 +47,10 @@ internal static class SceneValueReader
             assign(array);
             return;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (IsListLike(type))
         {
             var elementType = type.GetGenericArguments()[0];
+            type = typeof(List<>).MakeGenericType(elementType);
             var items = ExpectArray(e, type, path, ctx);
             var list = (IList)Activator.CreateInstance(type, items.Count)!;
             object? filler = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
@@ -157,6 +158,12 @@ internal static class SceneValueReader
         return null;
     }
 
+    private static readonly Type[] ListInterfaces = [typeof(IReadOnlyList<>), typeof(IList<>), typeof(ICollection<>), typeof(IReadOnlyCollection<>), typeof(IEnumerable<>)];
+
+    /// <summary>A list, or a read-only view of one: read into a fresh list.</summary>
+    private static bool IsListLike(Type type) =>
+        type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) || ListInterfaces.Contains(type.GetGenericTypeDefinition()));
+
     public static bool IsSceneType(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
@@ -214,7 +221,7 @@ internal static class SceneValueReader
         _ when type == typeof(float) || type == typeof(double) => "a number",
         _ when type == typeof(bool) => "true or false",
         _ when type == typeof(string) => "a string",
-        _ when type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) => "a list",
+        _ when type.IsArray || IsListLike(type) => "a list",
         _ when IsSceneType(type) => $"a reference to a {type.Name}",
         _ => $"a {type.Name}",
     };

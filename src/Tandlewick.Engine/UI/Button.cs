@@ -5,6 +5,13 @@ public class Button : Selectable, IPointerHandler
 {
     public event Action? Clicked;
 
+    /// <summary>Listeners added in code belong to the instance they were added to, not to its copies.</summary>
+    protected override void OnCloned(CloneContext context)
+    {
+        Clicked = null;
+        IsPressed = false;
+    }
+
     /// <summary>Clicks from code (tutorials, tests); does nothing when not interactable.</summary>
     public void Press()
     {

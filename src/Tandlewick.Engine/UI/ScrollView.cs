@@ -32,6 +32,13 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
     public event Action<Vector2>? ValueChanged;
 
+    protected override void OnCloned(CloneContext context)
+    {
+        ValueChanged = null;
+        dragging = false;
+        Velocity = Vector2.Zero;
+    }
+
     private RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>()!;
 
     /// <summary>The content's anchored position; setting it stops any glide.</summary>

@@ -18,6 +18,14 @@ public sealed class Slider : Selectable, IPointerHandler
     public event Action<float>? ValueChanged;
     public event Action? DragEnded;
 
+    protected override void OnCloned(CloneContext context)
+    {
+        DragStarted = null;
+        ValueChanged = null;
+        DragEnded = null;
+        IsDragging = false;
+    }
+
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;

@@ -13,6 +13,8 @@ public sealed class Toggle : Selectable, IPointerHandler
 
     public event Action<bool>? ValueChanged;
 
+    protected override void OnCloned(CloneContext context) => ValueChanged = null;
+
     public Graphic? Checkmark { get; set; }
     public RectTransform? Knob { get; set; }
     public Vector2 KnobOffPosition { get; set; }

@@ -58,6 +58,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
             if (!g.Draws || g.IsDestroyed) continue;
             scale = item.Canvas.ScaleFactor;
             screenHeight = item.Canvas.ScreenSize.Y;
+            if (!Visible(g, item)) continue;
             SetClip(item.Clip);
             switch (g)
             {
@@ -100,6 +101,22 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         if (wanted == activeScissor) return;
         EndBatch();
         activeScissor = wanted;
+    }
+
+    /// <summary>Skips what lies wholly outside its clip or the screen (rows scrolled out of a long list).</summary>
+    private static bool Visible(Graphic g, in UiDrawItem item)
+    {
+        var bounds = g.RectTransform.WorldBounds;
+        if (g is Image { ShadowColor.A: > 0 } image)
+        {
+            float grow = image.ShadowSpread + MathF.Max(MathF.Abs(image.ShadowOffset.X), MathF.Abs(image.ShadowOffset.Y));
+            bounds = new UiRect(bounds.X - grow, bounds.Y - grow, bounds.Width + 2 * grow, bounds.Height + 2 * grow);
+        }
+        var screen = new UiRect(0, 0, item.Canvas.Size.X, item.Canvas.Size.Y);
+        var limit = item.Clip is { } c ? c.Intersect(screen) : screen;
+        // text may overflow its box a little (outline, shrinking off): keep a margin
+        const float Margin = 40f;
+        return bounds.XMax >= limit.X - Margin && bounds.X <= limit.XMax + Margin && bounds.YMax >= limit.Y - Margin && bounds.Y <= limit.YMax + Margin;
     }
 
     // ---------- geometry ----------
@@ -274,7 +291,8 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (shadow.A > 0)
             {
-                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, ring);
+                // the shadow is soft anyway: a coarser ring is enough
+                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, 6);
                 else batch.DrawString(font, line, pos + shadowPx, shadow, -angle, Vector2.Zero, glyphScale);
             }
             if (ring > 0 && outline.A > 0) Ring(font, line, pos, outline, -angle, glyphScale, outlinePx, ring);

@@ -1,5 +1,8 @@
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Play;
+using Tandlewick.Terrain;
 
 namespace Tandlewick.Levels;
 
@@ -18,15 +21,24 @@ public sealed class Level : Component
 
     public LevelAsset? LevelAsset;
     public LevelInfo LevelInfo = new();
+    public DirtInstantiator[] MainGroundInstantiators = [];
     public Transform? CameraTopPosition;
     public Transform? CameraBottomPosition;
+    public Goal? Goal;
+    public List<GemBubble> GemBubbles = new();
     public int TotalCoins;
+    public List<Ball> SodaDrops = new();
     public Site? Site;
     public string LevelSubtext = "";
+    [SceneField] private List<DirtArea> dirtAreas = new();
+    public GameArea? GameArea;
     public int TotalBalls;
     public float[] StarLimits = [0.3f, 0.5f, 0.75f];
     public int MaxScore = 5000;
     public bool IsReady;
+
+    /// <summary>Every dirt area of the level, main grounds first; filled by <see cref="Initialize"/>.</summary>
+    public IReadOnlyList<DirtArea> DirtAreas => dirtAreas;
 
     // ---------- stored progress ----------
 
@@ -53,6 +65,52 @@ public sealed class Level : Component
 
     public float GetCameraTopY() => CameraTopPosition?.Position.Y ?? Transform.Position.Y;
     public float GetCameraBottomY() => CameraBottomPosition?.Position.Y ?? Transform.Position.Y;
+
+    public void OnSodaDropAdded(Ball ball) => SodaDrops.Add(ball);
+
+    /// <summary>
+    /// Set-up after building, once per play: dirt (main grounds first, in their order), dig shapes and the
+    /// dig surface, the drop count, level objects, the site's theme, then the goal and the gem bubbles.
+    /// Children are searched among active objects, depth first.
+    /// </summary>
+    public void Initialize(Game game)
+    {
+        var instantiators = GetComponentsInChildren<DirtInstantiator>();
+        foreach (var main in MainGroundInstantiators)
+        {
+            if (main == null) continue;
+            dirtAreas.AddRange(main.InstantiateDirts());
+            instantiators.Remove(main);
+        }
+        foreach (var other in instantiators) dirtAreas.AddRange(other.InstantiateDirts());
+
+        foreach (var shape in GetComponentsInChildren<DigShape>()) shape.Initialize(dirtAreas);
+        GameArea?.Initialize(dirtAreas);
+
+        bool countDrops = TotalBalls == 0;
+        foreach (var emitter in GetComponentsInChildren<Emitter>())
+        {
+            emitter.SodaDropAdded = OnSodaDropAdded;
+            if (countDrops) TotalBalls += CountedDrops(emitter);
+        }
+
+        foreach (var levelObject in GetComponentsInChildren<LevelObjectBase>()) levelObject.Initialize(game);
+
+        // Play preparation gives every level a site; without one the level is left in its own colours.
+        if (Site?.Theme != null) Site.Theme.ApplyTheme(this);
+        else Log.Warning("Level " + LevelInfo + " has no site to take its theme from", this);
+
+        Goal = GetComponentInChildren<Goal>();
+        GemBubbles = GetComponentsInChildren<GemBubble>();
+    }
+
+    /// <summary>Stuff is filler and counts nothing; lava burns soda, so its drops count against the total.</summary>
+    private static int CountedDrops(Emitter emitter) => emitter.dropMaterial switch
+    {
+        DropMaterial.Stuff => 0,
+        DropMaterial.Lava => -emitter.BallsToEmit,
+        _ => emitter.BallsToEmit,
+    };
 
     protected override void OnDisable() => DataStore.Save();
 }

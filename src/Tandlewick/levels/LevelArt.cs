@@ -1,24 +1,26 @@
 using Tandlewick.Engine;
+using Tandlewick.Terrain;
 
 namespace Tandlewick.Levels;
 
 /// <summary>
 /// The materials and images level files name: each made once in code from a palette entry, so
-/// "GroundRockMeadow" in a file is the same material object everywhere.
+/// "GroundMeadow" in a file is the same material object everywhere.
 /// </summary>
 public sealed class LevelArt
 {
-    private static readonly Dictionary<string, (uint Base, uint Accent, int Pattern)> Palette = new(StringComparer.Ordinal)
+    // Ground and rock reuse the terrain's own textures, tinted per site; backgrounds are drawn here.
+    private static readonly Dictionary<string, (uint Tint, int Pattern)> Palette = new(StringComparer.Ordinal)
     {
-        ["GroundMeadow"] = (0xB9793F, 0x9A5F2E, 0),
-        ["GroundRockMeadow"] = (0x8C8F99, 0x6E717B, 1),
-        ["BackgroundMeadow"] = (0xCDEBFF, 0xB4E0FF, 2),
-        ["BordersMeadow"] = (0x6E717B, 0x55585F, 1),
-        ["GroundCandy"] = (0xE79AC0, 0xD27AA6, 0),
-        ["GroundRockCandy"] = (0x7F6FA8, 0x66578C, 1),
-        ["BackgroundCandy"] = (0xFFE3F1, 0xFFD0E6, 2),
-        ["BordersCandy"] = (0x66578C, 0x4F4370, 1),
+        ["GroundMeadow"] = (0xFFFFFF, DirtPattern),
+        ["BordersMeadow"] = (0xC8CCD6, RockPattern),
+        ["BackgroundMeadow"] = (0xCDEBFF, 2),
+        ["GroundCandy"] = (0xF2A7CB, DirtPattern),
+        ["BordersCandy"] = (0xA796D6, RockPattern),
+        ["BackgroundCandy"] = (0xFFE3F1, 2),
     };
+
+    private const int DirtPattern = 0, RockPattern = 1;
 
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
@@ -29,7 +31,13 @@ public sealed class LevelArt
     {
         if (materials.TryGetValue(name, out material!)) return true;
         if (!Palette.TryGetValue(name, out var entry)) return false;
-        material = new Material(name, MakeTexture(name, entry.Base, entry.Accent, entry.Pattern));
+        var tint = Color.FromHex(entry.Tint);
+        material = entry.Pattern switch
+        {
+            DirtPattern => new Material(name, TerrainMaterials.DirtTexture, tint),
+            RockPattern => new Material(name, TerrainMaterials.RockTexture, tint),
+            _ => new Material(name, MakeBackground(name, entry.Tint)),
+        };
         materials[name] = material;
         return true;
     }
@@ -38,12 +46,13 @@ public sealed class LevelArt
     public bool TryGetSprite(string name, out Sprite sprite)
     {
         if (sprites.TryGetValue(name, out sprite!)) return true;
-        if (!name.StartsWith("Header", StringComparison.Ordinal) || !Palette.TryGetValue("Ground" + name[6..], out var entry)) return false;
+        if (!name.StartsWith("Header", StringComparison.Ordinal) || !Palette.TryGetValue("Background" + name[6..], out var entry)) return false;
+        var light = Color.FromHex(entry.Tint);
+        var dark = Color.Lerp(light, Color.Black, 0.25f);
         var texture = Texture.Generate(name, 256, 64, (x, y) =>
         {
             float edge = MathF.Min(MathF.Min(x, 255 - x), MathF.Min(y, 63 - y));
-            var c = Color.Lerp(Color.FromHex(entry.Accent), Color.FromHex(entry.Base), MathUtil.Clamp01(edge / 10f));
-            return edge < 2 ? Color.White : c;
+            return edge < 3 ? Color.White : Color.Lerp(dark, light, MathUtil.Clamp01(edge / 12f));
         });
         sprite = new Sprite(texture, 100f, name: name);
         sprites[name] = sprite;
@@ -66,30 +75,19 @@ public sealed class LevelArt
         };
     }
 
-    // Small seamless tiles: speckled ground, streaked rock, soft background dots.
-    private static Texture MakeTexture(string name, uint baseColor, uint accent, int pattern)
+    // A soft sky of large pale dots; seamless because the dots wrap at the tile's edges.
+    private static Texture MakeBackground(string name, uint tint)
     {
-        var a = Color.FromHex(baseColor);
-        var b = Color.FromHex(accent);
+        var a = Color.FromHex(tint);
+        var b = Color.Lerp(a, Color.White, 0.45f);
         var t = Texture.Generate(name, 64, 64, (x, y) =>
         {
-            uint h = Hash((uint)x, (uint)y);
-            float n = pattern switch
-            {
-                0 => (h & 0xFF) < 40 ? 1f : 0f,
-                1 => 0.5f + 0.5f * MathF.Sin((x + y * 0.5f) * MathF.PI / 16f) * ((h & 0xFF) / 255f),
-                _ => ((x - 16) * (x - 16) + (y - 16) * (y - 16)) < 36 || ((x - 48) * (x - 48) + (y - 44) * (y - 44)) < 25 ? 1f : 0f,
-            };
-            return Color.Lerp(a, b, n);
+            static int Wrap(int d) => Math.Min(Math.Abs(d), 64 - Math.Abs(d));
+            int d1 = Wrap(x - 16) * Wrap(x - 16) + Wrap(y - 16) * Wrap(y - 16);
+            int d2 = Wrap(x - 48) * Wrap(x - 48) + Wrap(y - 44) * Wrap(y - 44);
+            return d1 < 40 || d2 < 28 ? b : a;
         });
         t.Repeat = true;
         return t;
-    }
-
-    private static uint Hash(uint x, uint y)
-    {
-        uint h = x * 374761393u + y * 668265263u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return h ^ (h >> 16);
     }
 }

@@ -10,6 +10,8 @@ public sealed class LevelAsset
     public LevelType LevelType;
     public Site? Site;
     public List<LevelBlock> BlockSources = new();
+    /// <summary>The gem types the level shows, one gem per entry; empty or absent means random ones.</summary>
+    public List<Tandlewick.Economy.CookieIds>? Cookies;
     public Level? LevelBase;
     public int Length = 16;
     public string LevelSubText = "";

@@ -26,6 +26,9 @@ public sealed class LevelLibrary
     {
         var loader = new SceneFileLoader(levelsFolder, new ComponentTypeRegistry().AddAssembly(typeof(LevelLibrary).Assembly), "levels");
         art.RegisterConverters(loader);
+        LevelBuiltIns.Register(loader);
+        for (int layer = 0; layer < Engine.Physics.PhysicsLayers.MaxLayers; layer++)
+            if (Engine.Physics.PhysicsLayers.LayerToName(layer) is { Length: > 0 } layerName) loader.Layers[layerName] = layer;
         return new LevelLibrary(loader);
     }
 

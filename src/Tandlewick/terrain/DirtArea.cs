@@ -180,7 +180,9 @@ public sealed class DirtArea : Component
                 if (chain.IsDestroyed) continue;
                 if (i < Shapes.Count)
                 {
-                    chain.SetPoints(Shapes[i]);
+                    // A stroke usually changes one ring; rebuilding an unchanged chain would only cost time
+                    // and drop its contacts.
+                    if (!SamePoints(chain.Points, Shapes[i])) chain.SetPoints(Shapes[i]);
                     if (!chain.Enabled) chain.Enabled = true;
                 }
                 else if (chain.Enabled) chain.Enabled = false;
@@ -190,6 +192,14 @@ public sealed class DirtArea : Component
         {
             // A physics outline that cannot be built leaves the previous one in place; play goes on.
         }
+    }
+
+    private static bool SamePoints(IReadOnlyList<Vector2> a, List<Vector2> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < b.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>Strictly inside the margin rectangle.</summary>

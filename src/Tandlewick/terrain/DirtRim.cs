@@ -12,7 +12,7 @@ public sealed class DirtRim : Component
 {
     public DirtArea? area;
     public float width = 0.26f;
-    public Color color = TerrainTextures.DirtRim;
+    public Color color = TerrainMaterials.DirtRim;
 
     private MeshRenderer? holder;
     private List<List<Vector2>>? builtFrom;
@@ -24,16 +24,21 @@ public sealed class DirtRim : Component
         if (holder == null) return;
         builtFrom = area.Shapes;
         holder.Mesh = Build(area.Shapes, area.minX / PolygonExtensions.ClipperScale, area.maxX / PolygonExtensions.ClipperScale,
-            area.minY / PolygonExtensions.ClipperScale, area.maxY / PolygonExtensions.ClipperScale);
+            area.minY / PolygonExtensions.ClipperScale, area.maxY / PolygonExtensions.ClipperScale,
+            new Vector4(area.X, area.Y, area.X + area.Width, area.Y + area.Height));
     }
 
     /// <summary>
     /// Clipper's rings keep the ground on their left (outlines counter-clockwise, holes clockwise), so the band
-    /// grows to the left of each edge: dark at the edge, fading out inwards. Corners follow the bisector; next to a
+    /// grows to the left of each edge: dark at the edge, fading out inwards. Directions are smoothed along the outline; next to a
     /// tile-border edge the band follows the dug edge alone.
     /// </summary>
-    public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top)
+    /// <param name="tile">The tile without its margin (left, bottom, right, top): the band is kept inside it,
+    /// so the bands of neighbouring tiles meet instead of overlapping in their shared margin.</param>
+    public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top, Vector4 tile)
     {
+        var low = new Vector2(tile.X, tile.Y);
+        var high = new Vector2(tile.Z, tile.W);
         var vertices = new List<Vector3>();
         var colors = new List<Color>();
         var triangles = new List<int>();
@@ -42,26 +47,27 @@ public sealed class DirtRim : Component
             int n = ring.Count - 1; // the closing point repeats the first
             if (n < 3) continue;
             var border = new bool[n];
-            for (int i = 0; i < n; i++) border[i] = OnTileBorder(ring[i], ring[(i + 1) % n], left, right, bottom, top);
+            var normal = new Vector2[n];
+            var length = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                var d = ring[(i + 1) % n] - ring[i];
+                length[i] = d.Length();
+                normal[i] = LeftNormal(d);
+                border[i] = OnTileBorder(ring[i], ring[(i + 1) % n], left, right, bottom, top);
+            }
             int start = vertices.Count;
             for (int i = 0; i < n; i++)
             {
-                var p = ring[i];
                 int before = (i + n - 1) % n;
-                var nIn = LeftNormal(p - ring[before]);
-                var nOut = LeftNormal(ring[(i + 1) % n] - p);
                 Vector2 direction;
-                if (border[before] && !border[i]) direction = nOut;
-                else if (border[i] && !border[before]) direction = nIn;
-                else
-                {
-                    var bisector = nIn + nOut;
-                    // No miter stretch: Clipper's outlines have many tiny kinks, and stretched corners would stick out as spikes.
-                    direction = bisector.LengthSquared() > 1e-8f ? Vector2.Normalize(bisector) : nOut;
-                }
+                if (border[before] && !border[i]) direction = normal[i];
+                else if (border[i] && !border[before]) direction = normal[before];
+                else direction = SmoothedNormal(normal, length, border, i);
+                var p = ring[i];
                 for (int k = 0; k < Profile.Length; k++)
                 {
-                    vertices.Add(new Vector3(p + direction * (Profile[k].Depth * width), 0f));
+                    vertices.Add(new Vector3(Vector2.Clamp(p + direction * (Profile[k].Depth * width), low, high), 0f));
                     colors.Add(color.WithAlpha(color.A * Profile[k].Alpha));
                 }
             }
@@ -86,6 +92,36 @@ public sealed class DirtRim : Component
 
     /// <summary>Depth across the band (share of its width) and opacity there: a crisp dark line, then a soft shade.</summary>
     private static readonly (float Depth, float Alpha)[] Profile = [(0f, 1f), (0.3f, 0.7f), (1f, 0f)];
+
+    /// <summary>
+    /// The outline has tiny kinks where two segments of a stroke meet; a direction averaged over the edges
+    /// within <see cref="SmoothingLength"/> on both sides keeps the band free of spikes there.
+    /// </summary>
+    private static Vector2 SmoothedNormal(Vector2[] normal, float[] length, bool[] border, int vertex)
+    {
+        int n = normal.Length;
+        var sum = Vector2.Zero;
+        float back = 0, ahead = 0;
+        for (int k = 1; k <= n / 2 && back < SmoothingLength; k++)
+        {
+            int e = (vertex - k + n) % n;
+            if (border[e]) break;
+            float w = MathF.Min(length[e], SmoothingLength - back);
+            sum += normal[e] * w;
+            back += length[e];
+        }
+        for (int k = 0; k < n / 2 && ahead < SmoothingLength; k++)
+        {
+            int e = (vertex + k) % n;
+            if (border[e]) break;
+            float w = MathF.Min(length[e], SmoothingLength - ahead);
+            sum += normal[e] * w;
+            ahead += length[e];
+        }
+        return sum.LengthSquared() > 1e-10f ? Vector2.Normalize(sum) : normal[vertex];
+    }
+
+    private const float SmoothingLength = 0.2f;
 
     private static Vector2 LeftNormal(Vector2 d)
     {

@@ -27,7 +27,7 @@ public static class DirtTileTemplate
         var ground = root.AddChild("Ground");
         ground.Tag = GroundRenderTag;
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Texture = diggable ? TerrainTextures.DirtTexture : TerrainTextures.RockTexture;
+        renderer.SharedMaterial = diggable ? TerrainMaterials.DirtMaterial : TerrainMaterials.RockMaterial;
         renderer.SortingLayer = "Terrain";
 
         var rimObject = root.AddChild("Rim");
@@ -36,7 +36,7 @@ public static class DirtTileTemplate
         rimRenderer.SortingOrder = 1;
         var rim = rimObject.AddComponent<DirtRim>();
         rim.area = area;
-        if (!diggable) rim.color = TerrainTextures.RockDark;
+        if (!diggable) rim.color = TerrainMaterials.RockDark;
         return area;
     }
 }

@@ -18,14 +18,14 @@ public sealed class HostInputTests
     {
         var input = new InputState();
         var feeder = new HostInput();
-        feeder.Feed(input, SquareWindowArea, Mouse(400, 100, left: true), default);
+        feeder.Feed(input, SquareWindowArea, new Point(400, 100), Mouse(400, 100, left: true), default);
         Assert.Equal(new System.Numerics.Vector2(225, 100), input.PointerPosition);
         Assert.Equal(new System.Numerics.Vector2(450, 800), input.ScreenSize);
         Assert.True(input.PointerHeld);
         Assert.True(input.PointerDownThisFrame);
 
         // in the left bar the pointer is outside the game area, to the left
-        feeder.Feed(input, SquareWindowArea, Mouse(100, 100, left: true), default);
+        feeder.Feed(input, SquareWindowArea, new Point(100, 100), Mouse(100, 100, left: true), default);
         Assert.Equal(-75, input.PointerPosition.X);
     }
 
@@ -34,9 +34,9 @@ public sealed class HostInputTests
     {
         var input = new InputState();
         var feeder = new HostInput();
-        feeder.Feed(input, SquareWindowArea, Mouse(0, 0, wheel: 360), default);
+        feeder.Feed(input, SquareWindowArea, Point.Zero, Mouse(0, 0, wheel: 360), default);
         Assert.Equal(0, input.WheelDelta); // the first reading is only a baseline
-        feeder.Feed(input, SquareWindowArea, Mouse(0, 0, wheel: 120), default);
+        feeder.Feed(input, SquareWindowArea, Point.Zero, Mouse(0, 0, wheel: 120), default);
         Assert.Equal(-2, input.WheelDelta);
     }
 
@@ -48,24 +48,24 @@ public sealed class HostInputTests
         var escape = new KeyboardState(XnaKeys.Escape);
         var nothing = new KeyboardState();
 
-        feeder.Feed(scene.Input, SquareWindowArea, Mouse(0, 0), escape);
+        feeder.Feed(scene.Input, SquareWindowArea, Point.Zero, Mouse(0, 0), escape);
         Assert.True(scene.Input.GetKeyDown(Key.Escape));
         Assert.True(feeder.WentDown(Key.Escape));
         scene.Tick(0.016f);
 
         feeder.OnKeyDown(XnaKeys.Escape); // key repeat while held
-        feeder.Feed(scene.Input, SquareWindowArea, Mouse(0, 0), escape);
+        feeder.Feed(scene.Input, SquareWindowArea, Point.Zero, Mouse(0, 0), escape);
         Assert.False(scene.Input.GetKeyDown(Key.Escape));
         Assert.True(scene.Input.GetKey(Key.Escape));
         scene.Tick(0.016f);
 
-        feeder.Feed(scene.Input, SquareWindowArea, Mouse(0, 0), nothing);
+        feeder.Feed(scene.Input, SquareWindowArea, Point.Zero, Mouse(0, 0), nothing);
         Assert.True(scene.Input.GetKeyUp(Key.Escape));
         scene.Tick(0.016f);
 
         // pressed and released before the frame polled the keyboard: seen through the key event
         feeder.OnKeyDown(XnaKeys.Escape);
-        feeder.Feed(scene.Input, SquareWindowArea, Mouse(0, 0), nothing);
+        feeder.Feed(scene.Input, SquareWindowArea, Point.Zero, Mouse(0, 0), nothing);
         Assert.True(scene.Input.GetKeyDown(Key.Escape));
         Assert.False(scene.Input.GetKey(Key.Escape));
     }

@@ -17,11 +17,12 @@ internal sealed class HostRenderCases : IRenderCaseSource
         ["world"] = new(RenderTestScene.Build),
         ["recolour"] = new(RecolourScene),
         ["tiling"] = new(TilingScene),
+        ["ui"] = new(UI.UiRenderScene.Build, Tandlewick.Host.Ui.HostUi.Install),
         ["drawers"] = new(DrawerScene, AddDrawers, g => string.Join(",", DrawLog)),
         ["close-handled-by-game"] = new(CloseScene, g => CloseDriver.Of(g).GameHandlesClose = true, ReportClose),
         ["close-immediate"] = new(CloseScene, g => CloseDriver.Of(g), ReportClose),
         ["fixed-frame-time"] = new(CameraOnly, null, g => $"frames={g.Scene.Clock.FrameCount} time={g.Scene.Clock.Time:0.000}", o => o with { FixedFrameTime = 0.02f }),
-        ["window-flags"] = new(CameraOnly, null, g => $"available={new WindowFlags().Available} minimized={new WindowFlags().IsMinimized(g.Window.Handle)}"),
+        ["window-flags"] = new(CameraOnly, null, g => $"available={new SdlWindow().Available} minimized={new SdlWindow().IsMinimized(g.Window.Handle)}"),
     };
 
     // ---------- re-uploads ----------

@@ -23,6 +23,7 @@ public sealed class Probe : Component
     public List<Transform> Marks = new();
     public ProbeSettings? Settings;
     public int Property { get; set; }
+    public IReadOnlyList<Vector2> Outline { get; set; } = [];
     [SceneField] private int hidden = 0;
     public int Hidden => hidden;
 }
@@ -66,7 +67,7 @@ public sealed class SceneFileTests : IDisposable
             "type": "Probe", "Count": 3, "Speed": 1.5, "On": true, "Label": "hi", "Flavour": "Lime",
             "Direction": [0, -1], "Offset": [1, 2, 3], "Tint": "#ff000080", "Numbers": [1, 2],
             "Limits": [0.3, 0.5], "Mark": "Inner/End", "Other": "Inner", "Template": { "template": "parts/drop" },
-            "Marks": [".", "Inner/End"], "Settings": { "Level": 4, "Name": "x" }, "Property": 9, "hidden": 5,
+            "Marks": [".", "Inner/End"], "Settings": { "Level": 4, "Name": "x" }, "Property": 9, "hidden": 5, "Outline": [[0, 0], [1, 0], [0, 1]],
           } ],
           "children": [
             { "name": "Inner", "active": false, "components": [ { "type": "Probe" } ],
@@ -95,6 +96,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal([root.Transform, inner.Find("End")!.Transform], p.Marks);
         Assert.Equal((4, "x"), (p.Settings!.Level, p.Settings.Name));
         Assert.Equal((9, 5), (p.Property, p.Hidden));
+        Assert.Equal([Vector2.Zero, Vector2.UnitX, Vector2.UnitY], p.Outline);
         Assert.False(inner.ActiveSelf);
         Assert.Equal(0.5f, inner.Find("End")!.Transform.LocalPosition.Z);
         Assert.Same(root, loader.LoadTemplate("blocks/a")); // cached
@@ -126,6 +128,18 @@ public sealed class SceneFileTests : IDisposable
         Assert.Single(left.GetComponents<Probe>());
         Assert.Equal(20, root.Find("Emitter")!.GetComponent<Probe>()!.Count);
         Assert.Same(left.Find("Spout")!.Transform, root.GetComponent<Probe>()!.Mark);
+    }
+
+    [Fact]
+    public void Built_in_templates_are_used_like_files()
+    {
+        int built = 0;
+        loader.AddBuiltInTemplate("builtin/drop", () => { built++; var o = new SceneObject("Drop"); o.AddComponent<Probe>().Count = 11; return o; });
+        Write("user", """{ "components": [ { "type": "Probe", "Other": { "template": "builtin/drop" } } ], "children": [ { "prefab": "builtin/drop" } ] }""");
+        var root = loader.LoadTemplate("user");
+        Assert.Equal(11, root.GetComponent<Probe>()!.Other!.Count);
+        Assert.Equal(11, root.Find("Drop")!.GetComponent<Probe>()!.Count);
+        Assert.Equal(1, built);
     }
 
     [Fact]

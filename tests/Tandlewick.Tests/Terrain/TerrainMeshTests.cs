@@ -103,3 +103,27 @@ public class TerrainMeshTests
         Assert.Equal([[0, 1], [1, 2], [2, 3]], edges.Select(x => x.vertexIndex));
     }
 }
+
+public class DirtRimTests
+{
+    [Fact]
+    public void Rim_follows_dug_edges_only_and_stays_inside_the_tile()
+    {
+        var scene = new Scene();
+        var area = TerrainFixture.Tile(scene, 0, 0);
+        var rim = area.GetComponentInChildren<DirtRim>()!;
+        var renderer = rim.GetComponent<MeshRenderer>()!;
+        scene.Tick(0.02f);
+        Assert.Empty(renderer.Mesh!.Triangles); // an undug tile: its outline is all tile border
+
+        var touch = new List<System.Numerics.Vector2> { new(-0.2f, 1.5f), new(2, 1.5f) }.ToClipperPoly();
+        area.UpdateDigPath(new DigPath { TouchPath = touch, OffsetPath = PolygonMath.CreateOffsetShape(touch, 20) }, true);
+        scene.Tick(0.02f);
+        var mesh = renderer.Mesh!;
+        Assert.NotEmpty(mesh.Triangles);
+        Assert.Equal(mesh.Vertices.Length, mesh.Colors!.Length);
+        Assert.All(mesh.Vertices, v => Assert.InRange(v.X, 0f, 5f));
+        Assert.All(mesh.Vertices, v => Assert.InRange(v.Y, 0f, 3f));
+        Assert.Contains(mesh.Colors, c => c.A > 0.9f);
+    }
+}

@@ -26,6 +26,13 @@ public sealed class Popup : Component
     public event Action? Opened;
     public event Action? Closed;
 
+    protected override void OnCloned(CloneContext context)
+    {
+        Opened = null;
+        Closed = null;
+        IsOpen = IsAnimating = false;
+    }
+
     private Transform WindowTransform => Window ?? Transform;
 
     public void Open()

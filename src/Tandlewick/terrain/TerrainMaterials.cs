@@ -3,10 +3,11 @@ using Tandlewick.Engine;
 namespace Tandlewick.Terrain;
 
 /// <summary>
-/// The ground pictures, made in code. Each tiles seamlessly over one world unit (terrain texture
-/// coordinates are world positions), so neighbouring tiles join without a visible seam.
+/// The ground's looks, with pictures made in code. Each picture tiles seamlessly over one world unit (terrain
+/// texture coordinates are world positions), so neighbouring tiles join without a visible seam. Rock's
+/// material name starts with "GroundRock", which is how themes tell it from diggable ground.
 /// </summary>
-public static class TerrainTextures
+public static class TerrainMaterials
 {
     public static readonly Color Dirt = Color.FromHex(0xa8723f);
     public static readonly Color DirtDark = Color.FromHex(0x7c4f28);
@@ -19,8 +20,12 @@ public static class TerrainTextures
     private const int Size = 64;
     private static Texture? dirt, rock;
 
+    private static Material? dirtMaterial, rockMaterial;
+
     public static Texture DirtTexture => dirt ??= MakeDirt();
     public static Texture RockTexture => rock ??= MakeRock();
+    public static Material DirtMaterial => dirtMaterial ??= new Material("GroundDirt", DirtTexture);
+    public static Material RockMaterial => rockMaterial ??= new Material("GroundRock", RockTexture);
 
     private static Texture MakeDirt()
     {

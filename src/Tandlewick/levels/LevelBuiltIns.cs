@@ -1,0 +1,42 @@
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Terrain;
+
+namespace Tandlewick.Levels;
+
+/// <summary>
+/// Templates level files use whose make-up belongs to code: the drops of each material ("builtin/drop_oil")
+/// and the dirt and rock tiles in the sizes blocks are laid out in ("builtin/dirt_tile", "builtin/rock_half"). Rock keeps a "GroundRock" material and no ground tag, so a theme gives it the
+/// borders' look instead of the dirt's.
+/// </summary>
+public static class LevelBuiltIns
+{
+    public static readonly (string Name, float Width, float Height)[] TileSizes =
+    [
+        ("tile", 2.5f, 2.5f),
+        ("half", 2.5f, 1.25f),
+        ("narrow", 1.25f, 2.5f),
+        ("small", 1.25f, 1.25f),
+    ];
+
+    public static void Register(SceneFileLoader loader)
+    {
+        foreach (var material in Enum.GetValues<DropMaterial>())
+            if (material != DropMaterial.Any)
+                loader.AddBuiltInTemplate("builtin/drop_" + material.ToString().ToLowerInvariant(), () => DropTemplates.Create(material).SceneObject);
+        foreach (var (name, width, height) in TileSizes)
+        {
+            loader.AddBuiltInTemplate("builtin/dirt_" + name, () => DirtTileTemplate.Create(width, height).SceneObject);
+            loader.AddBuiltInTemplate("builtin/rock_" + name, () => Rock(width, height));
+        }
+    }
+
+    // Themes give every "DiggableGroundRender" the ground's material first, which would hide the
+    // "GroundRock" name they look for next: rock goes untagged.
+    private static SceneObject Rock(float width, float height)
+    {
+        var area = DirtTileTemplate.Create(width, height, diggable: false);
+        area.SceneObject.Children[0].Tag = "Untagged";
+        return area.SceneObject;
+    }
+}

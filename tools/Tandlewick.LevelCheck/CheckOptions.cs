@@ -1,0 +1,37 @@
+using System.Globalization;
+using Tandlewick.Levels;
+
+namespace Tandlewick.LevelCheck;
+
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds)
+{
+    public static CheckOptions? Parse(string[] args)
+    {
+        int from = 0, to = 29, bFrom = 0, bTo = -1;
+        bool play = false;
+        float seconds = 40f;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : "";
+            bool ok = true;
+            switch (args[i])
+            {
+                case "--from": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out from); break;
+                case "--to": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out to); break;
+                case "--balloon-from": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bFrom); break;
+                case "--balloon-to": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bTo); break;
+                case "--seconds": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out seconds); break;
+                case "--play": play = true; break;
+                default: ok = false; break;
+            }
+            if (!ok) return null;
+        }
+        return new CheckOptions(from, to, bFrom, bTo, play, seconds);
+    }
+
+    public IEnumerable<LevelInfo> Levels()
+    {
+        for (int i = From; i <= To; i++) yield return new LevelInfo(LevelType.Normal, i);
+        for (int i = BalloonFrom; i <= BalloonTo; i++) yield return new LevelInfo(LevelType.Balloon, i);
+    }
+}

@@ -1,0 +1,41 @@
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+
+namespace Tandlewick.LevelCheck;
+
+/// <summary>
+/// Builds one level the way play preparation does, in a scene of its own: catalogue look-up, fallback
+/// site, set-up, gems, gems counted as drops. Everything the log says while building is kept.
+/// </summary>
+public sealed class LevelBuilder
+{
+    private readonly LevelLibrary library;
+
+    public LevelBuilder(LevelLibrary library) => this.library = library;
+
+    public static LevelLibrary OpenContent() =>
+        LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt());
+
+    public BuiltLevel Build(LevelInfo info)
+    {
+        var scene = new Scene();
+        PhysicsWorld.For(scene);
+        using var log = LogCapture.Start();
+        var manager = LevelCatalogue.Load(scene, library);
+        var game = Game.Create(scene);
+        var level = manager.GetLevel(info);
+        if (level.Site == null && manager.Sites.Count > 0) level.Site = manager.Sites[0];
+        game.SetLevel(level);
+        level.Initialize(game);
+        manager.SetupGems(level, info.LevelIndex, level.LevelAsset?.Cookies);
+        level.TotalBalls += level.GetComponentsInChildren<LevelObjects.Gem>().Count;
+        game.Level = level;
+        var problems = log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString()).ToList();
+        return new BuiltLevel(info, scene, game, level, manager, problems);
+    }
+}
+
+public sealed record BuiltLevel(LevelInfo Info, Scene Scene, Game Game, Level Level, LevelManager Manager, List<string> Problems);

@@ -1,0 +1,1 @@
+return Tandlewick.LevelCheck.LevelCheckCommand.Run(args);
