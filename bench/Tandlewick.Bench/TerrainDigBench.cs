@@ -147,7 +147,7 @@ public sealed class TerrainDigBench : IBenchmark
             var stroke = new DigStroke(game);
             // Vertical channels from the surface, right of the balls: every point changes the outline they rest on.
             var p = new Vector2(-2.0f, 6.2f);
-            float maxDrift = 0;
+            float maxDrift = 0, maxSpeed = 0;
             int rebuilds = 0;
             var tile = game.dirts[1];
             for (int frame = 0; frame < 120; frame++)
@@ -165,11 +165,15 @@ public sealed class TerrainDigBench : IBenchmark
                     }
                 }
                 scene.Tick(1f / 60f);
-                for (int i = 0; i < balls.Count; i++) maxDrift = MathF.Max(maxDrift, Vector2.Distance(balls[i].Position, start[i]));
+                for (int i = 0; i < balls.Count; i++)
+                {
+                    maxDrift = MathF.Max(maxDrift, Vector2.Distance(balls[i].Position, start[i]));
+                    maxSpeed = MathF.Max(maxSpeed, balls[i].Velocity.Length());
+                }
             }
             var moved = balls.Select((b, i) => Vector2.Distance(b.Position, start[i])).ToArray();
             Console.WriteLine($"drift of 27 balls in a bowl over 2 s, {(digging ? $"tile under them rebuilt {rebuilds} times" : "no digging (baseline)"),-34}" +
-                              $" max during {maxDrift:0.00000} u  mean at end {moved.Average():0.00000} u");
+                              $" max during {maxDrift:0.00000} u  mean at end {moved.Average():0.00000} u  top speed {maxSpeed:0.000} u/s");
         }
     }
 }

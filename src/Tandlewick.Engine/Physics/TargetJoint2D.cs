@@ -28,15 +28,10 @@ public sealed class TargetJoint2D : Joint2D
     }
 
     /// <summary>
-    /// While set, the target follows the anchor every step, so the joint holds no pull until someone takes
-    /// the target over (a drag handle switches it off at touch-down).
+    /// While set, the joint takes the anchor's world position as its target whenever it is set up, so it holds
+    /// its body where it stands; a drag handle switches it off before moving the target itself.
     /// </summary>
     public bool AutoConfigureTarget { get; set; }
-
-    protected override void FixedUpdate()
-    {
-        if (AutoConfigureTarget) Target = Transform.TransformPoint(anchor);
-    }
 
     public Vector2 Anchor { get => anchor; set { anchor = value; World?.MarkDirty(this); } }
 
@@ -47,6 +42,7 @@ public sealed class TargetJoint2D : Joint2D
     internal override Joint CreateJoint(Body own, Body other)
     {
         var worldAnchor = Transform.TransformPoint(anchor).ToAether();
+        if (AutoConfigureTarget) target = Transform.TransformPoint(anchor);
         return new FixedMouseJoint(own, worldAnchor)
         {
             WorldAnchorB = target.ToAether(),

@@ -9,7 +9,11 @@ public static class GameBootstrap
     {
         var camera = scene.CreateObject("GameCamera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
-        if (Tandlewick.Terrain.Dev.SandboxScreen.TryBuild(scene, options)) return;
+        if (Tandlewick.Terrain.Dev.SandboxScreen.TryBuild(scene, options))
+        {
+            Tandlewick.LevelObjects.Dev.LiquidSandbox.Attach(scene);
+            return;
+        }
         if (options.Screen is "ui-demo" or "ui-demo-popup") Dev.UiDemoScreen.Build(scene, options.Screen);
     }
 }

@@ -12,7 +12,7 @@ namespace Tandlewick.Core.Dev;
 /// counters, round and candy buttons (one disabled), switches, sliders, the radial goal meter, a
 /// progress bar, a scrolling list and a popup ("ui-demo-popup" opens it at once).
 /// </summary>
-public sealed class UiDemoScreen : Component, IPointerHandler
+public sealed class UiDemoScreen : Component
 {
     private Text status = null!;
     private Text volumeText = null!;
@@ -31,7 +31,7 @@ public sealed class UiDemoScreen : Component, IPointerHandler
     private void Compose(SceneObject root, bool openPopup)
     {
         var surface = UiKit.Rect(root, "GameArea", Vector2.Zero).SceneObject.AddComponent<GameAreaSurface>();
-        surface.Target = this;
+        surface.PointerDown += e => Say($"Game area {(int)e.Position.X},{(int)e.Position.Y}");
         var top = new Vector2(0.5f, 1f);
 
         // top bar: counters and a round settings button
@@ -174,8 +174,4 @@ public sealed class UiDemoScreen : Component, IPointerHandler
         status.Transform.KillTweens(complete: true);
         status.Transform.PunchScale(new Vector3(0.15f), 0.3f);
     }
-
-    public void OnPointerDown(PointerEventData eventData) => Say($"Game area {(int)eventData.Position.X},{(int)eventData.Position.Y}");
-    public void OnPointerDrag(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) { }
 }
