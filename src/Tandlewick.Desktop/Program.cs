@@ -53,6 +53,7 @@ try
         ScreenshotPath = options.Screenshot,
     };
     using var game = new HostGame(scene, hostOptions);
+    Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
     Tandlewick.Host.Ui.HostUi.Install(game);
     game.Run();
     return 0;

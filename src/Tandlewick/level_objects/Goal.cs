@@ -22,6 +22,34 @@ public sealed class Goal : Component
 
     protected override void Start() => ResetDino();
 
+    /// <summary>
+    /// The standard goal: the creature, its trigger area over the mouth (<paramref name="size"/> wide)
+    /// and a near trigger above it that opens the mouth.
+    /// </summary>
+    public static Goal Create(SceneObject parent, System.Numerics.Vector2 at, float size = 1.2f)
+    {
+        var obj = parent.AddChild("Goal");
+        obj.Layer = PhysicsLayers.Goal;
+        obj.Transform.Position = new System.Numerics.Vector3(at, 0);
+        var area = obj.AddComponent<BoxCollider2D>();
+        area.Size = new System.Numerics.Vector2(size, 0.5f);
+        area.Offset = new System.Numerics.Vector2(0, 0.05f);
+        area.IsTrigger = true;
+        var goal = obj.AddComponent<Goal>();
+        goal.anim = obj.AddComponent<Animator>();
+        goal.dropAudioItemId = SoundLibrary.DropGoaled;
+        goal.gemAudioItemId = SoundLibrary.GemGoaled;
+        obj.AddComponent<GoalCreature>().anim = goal.anim;
+        var nearObj = obj.AddChild("NearTrigger");
+        nearObj.Layer = PhysicsLayers.Goal;
+        nearObj.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.1f, 0);
+        var near = nearObj.AddComponent<CircleCollider2D>();
+        near.Radius = 1.1f;
+        near.IsTrigger = true;
+        nearObj.AddComponent<NearTrigger>().goal = goal;
+        return goal;
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!isActive) return;

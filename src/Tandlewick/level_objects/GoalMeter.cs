@@ -3,6 +3,7 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
@@ -20,6 +21,43 @@ public sealed class GoalMeter : Component
     public Image[] disabledStars = new Image[3];
     public Image[] collectedStars = new Image[3];
     public Text? dropsLeftText;
+
+    /// <summary>
+    /// The standard meter on its own canvas, top right of the screen: a ring filling with soda, the
+    /// drops-left count in its middle, and three stars on markers around it. Starts hidden.
+    /// </summary>
+    public static GoalMeter Create(Scene scene, Color sodaColor)
+    {
+        var canvas = scene.CreateObject("GoalMeterCanvas").AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        var root = UiKit.Rect(canvas.SceneObject, "GoalMeter", new Vector2(300, 300), new Vector2(1, 1), new Vector2(-190, -250));
+        var meter = root.SceneObject.AddComponent<GoalMeter>();
+        var plate = root.SceneObject.AddComponent<Image>();
+        plate.Sprite = UiShapes.Circle(256, 10);
+        plate.Color = Palette.Panel;
+        plate.RaycastTarget = false;
+        meter.fill = UiKit.RadialMeter(root.SceneObject, "Fill", 270, sodaColor, new Vector2(0.5f, 0.5f));
+        meter.dropsLeftText = UiKit.Label(root.SceneObject, "DropsLeft", "", 84, new Vector2(200, 120), Palette.Text, anchor: new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < 3; i++)
+        {
+            var marker = UiKit.Rect(root.SceneObject, "Star" + i, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+            meter.stars[i] = marker.Transform;
+            meter.disabledStars[i] = StarImage(marker.SceneObject, "Off", Palette.Disabled);
+            meter.collectedStars[i] = StarImage(marker.SceneObject, "On", Palette.Star);
+        }
+        canvas.Enabled = false;
+        return meter;
+    }
+
+    private static Image StarImage(SceneObject marker, string name, Color color)
+    {
+        var rt = UiKit.Rect(marker, name, new Vector2(96, 96), new Vector2(0.5f, 0.5f), new Vector2(168, 0));
+        var img = rt.SceneObject.AddComponent<Image>();
+        img.Sprite = UiShapes.Star(128, 8);
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
 
     /// <summary>The marker angle for a star limit: 0 gives −15°, 0.5 gives 92.5°, 1 gives 200°.</summary>
     public static float StarAngle(float limit) => MathUtil.LerpUnclamped(FirstStarAngle, LastStarAngle, limit);
