@@ -28,11 +28,19 @@ public sealed class Canvas : Component
         {
             var screen = ScreenSize;
             if (screen.X <= 0 || screen.Y <= 0) return 1f;
+            var key = (screen, ReferenceResolution, MatchWidthOrHeight);
+            if (key == scaleKey) return scale;
             float lw = MathF.Log2(screen.X / ReferenceResolution.X);
             float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MatchWidthOrHeight));
+            scaleKey = key;
+            scale = MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MatchWidthOrHeight));
+            return scale;
         }
     }
+
+    // asked for by every rectangle's layout: worked out once per window size
+    private (Vector2, Vector2, float) scaleKey;
+    private float scale = 1f;
 
     public Vector2 ScreenSize => SceneObject.Scene?.Input.ScreenSize ?? ReferenceResolution;
 
