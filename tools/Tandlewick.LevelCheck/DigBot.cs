@@ -17,8 +17,8 @@ public sealed class DigBot
     private const float Frame = 1f / 60f;
     private const float TouchStep = 0.2f;
     /// <summary>Clearance of the channel's centre line from rock, so the dug channel stays open.</summary>
-    private const float RockMargin = 0.4f;
-    private const float HazardRadius = 1.7f;
+    private const float RockMargin = 0.2f;
+    private const float HazardRadius = 1.35f;
 
     private readonly BuiltLevel built;
     private readonly float seconds;
@@ -51,7 +51,7 @@ public sealed class DigBot
             foreach (var emitter in emitters)
             {
                 var path = planner.Plan(emitter.Transform.Position2, target);
-                if (path == null) continue;
+                if (path == null) { Console.Error.WriteLine($"no path from {emitter.Transform.Position2}"); continue; }
                 foreach (var point in Resample(path))
                 {
                     stroke.Touch(point, finger);

@@ -87,6 +87,19 @@ public sealed class DigPlanner
         return path;
     }
 
+    /// <summary>The grid as text, top row first: '#' blocked, '.' free.</summary>
+    public string Draw()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int y = rows - 1; y >= 0; y--)
+        {
+            sb.Append($"{bottom + (y + 0.5f) * cell,7:0.00} ");
+            for (int x = 0; x < cols; x++) sb.Append(blocked[y * cols + x] ? '#' : '.');
+            sb.AppendLine();
+        }
+        return sb.ToString();
+    }
+
     // A long sideways step must not jump over a blocked cell on its way.
     private bool PassesBlocked(int x, int y, int dx)
     {
