@@ -98,4 +98,17 @@ public sealed class Canvas : Component
 
     /// <summary>The game-world point under a canvas point, through the given camera.</summary>
     public Vector2 CanvasToWorld(Camera camera, Vector2 canvas) => camera.ViewportToWorld(canvas / Size);
+
+    /// <summary>Through the scene's main camera; with none the point is returned unchanged (and logged).</summary>
+    public Vector2 WorldToCanvas(Vector2 world) => MainCamera() is { } cam ? WorldToCanvas(cam, world) : world;
+
+    /// <summary>Through the scene's main camera; with none the point is returned unchanged (and logged).</summary>
+    public Vector2 CanvasToWorld(Vector2 canvas) => MainCamera() is { } cam ? CanvasToWorld(cam, canvas) : canvas;
+
+    private Camera? MainCamera()
+    {
+        var cam = SceneObject.Scene is { } scene ? Camera.Main(scene) : null;
+        if (cam == null) Log.Error("No main camera to convert between the world and the canvas", this);
+        return cam;
+    }
 }
