@@ -8,7 +8,7 @@ namespace Tandlewick.LevelCheck;
 
 /// <summary>
 /// Builds one level the way play preparation does, in a scene of its own: catalogue look-up, fallback
-/// site, set-up, gems, gems counted as drops. Everything the log says while building is kept.
+/// site, set-up, gems, gems counted as drops, star limits. Everything the log says while building is kept.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -41,6 +41,8 @@ public sealed class LevelBuilder
         manager.SetupGems(level, info.LevelIndex, level.LevelAsset?.Cookies);
         level.TotalBalls += level.GetComponentsInChildren<LevelObjects.Gem>().Count;
         game.Level = level;
+        var limits = StatePreparePlay.StarLimitsFor(info.LevelIndex);
+        for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
         return game;
     }
 }
