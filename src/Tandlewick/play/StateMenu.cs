@@ -29,6 +29,7 @@ public class StateMenu : StateBase
             var pos = level.IsBalloonLevel ? gameCameraControl.GetLevelBottomPosition(level) : gameCameraControl.GetLevelTopPosition(level);
             if (gameCameraControl.CameraPosition != null) gameCameraControl.CameraPosition.Position = pos;
             gameCameraControl.MoveCameraTo(pos);
+            LevelLayoutLog.Write(level, gameCameraControl, Scene.Input.ScreenSize);
         }
         viewMenu?.ShowView();
         try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }

@@ -159,6 +159,7 @@ public class StatePlay : StateBase
     public void LevelFinished()
     {
         if (!this.IsActiveState()) return;
+        Log.Info($"Level finished: {game!.Result}, {game.Stars} stars, {game.GoaledBalls}/{Level.TotalBalls} drops goaled");
         Level.Goal?.PlayCompleted(Level.Stars);
         EndState();
         // the state itself is done; the hand-over waits on the controller, which outlives it
