@@ -49,7 +49,14 @@ public class StatePreparePlay : StateBase
         }
 
         var soda = data.Gems.GetSodaType(inventory.SelectedSodaType);
-        if (soda?.Material != null && sodaRenderer != null) sodaRenderer.Color = soda.Material.Liquid;
+        if (soda?.Material != null)
+        {
+            if (sodaRenderer != null) sodaRenderer.Color = soda.Material.Liquid;
+            // the soda template is shared by every spout, like a shared material: recolour it once
+            foreach (var emitter in level.SceneObject.GetComponentsInChildren<Emitter>(includeInactive: true))
+                if (emitter.oilDrop?.GetComponentInChildren<LiquidRenderer>(includeInactive: true) is { } blob)
+                    blob.Color = soda.Material.Liquid;
+        }
 
         level.SceneObject.SetParent(gameObject);
         level.Initialize(game);

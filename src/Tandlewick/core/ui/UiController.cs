@@ -47,6 +47,27 @@ public class UiController : Component
 
     public void ShowTopBar(bool animate, bool show) => TopBar?.SetActive(show);
 
+    protected override void Start()
+    {
+        if (mainController == null) return;
+        mainController.StateActivated -= OnStateActivated;
+        mainController.StateActivated += OnStateActivated;
+        OnStateActivated(mainController, EventArgs.Empty);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mainController != null) mainController.StateActivated -= OnStateActivated;
+    }
+
+    /// <summary>The counters belong to the map and the town; in a level they would cover the spouts.</summary>
+    private void OnStateActivated(object? sender, EventArgs e)
+    {
+        var root = mainController?.ActiveState;
+        while (root?.ParentState != null) root = root.ParentState;
+        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown);
+    }
+
     protected override void Update()
     {
         var data = GameDataManager.Instance;
