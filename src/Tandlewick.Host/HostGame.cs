@@ -48,6 +48,9 @@ public sealed class HostGame : Game
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
+        // drawers that render into their own targets mid-frame (the liquid) must not wipe the back buffer
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -258,7 +261,10 @@ public sealed class HostGame : Game
             }
             else
             {
-                windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                // drawers that render into their own targets mid-frame (the liquid) must not wipe the back buffer
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
                 graphics.IsFullScreen = true;
                 graphics.PreferredBackBufferWidth = mode.Width;

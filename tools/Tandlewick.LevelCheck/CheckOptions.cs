@@ -3,12 +3,12 @@ using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;
 
-public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds)
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose)
 {
     public static CheckOptions? Parse(string[] args)
     {
         int from = 0, to = 29, bFrom = 0, bTo = -1;
-        bool play = false;
+        bool play = false, verbose = false;
         float seconds = 40f;
         for (int i = 0; i < args.Length; i++)
         {
@@ -22,11 +22,12 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
                 case "--balloon-to": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bTo); break;
                 case "--seconds": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out seconds); break;
                 case "--play": play = true; break;
+                case "--verbose": verbose = true; break;
                 default: ok = false; break;
             }
             if (!ok) return null;
         }
-        return new CheckOptions(from, to, bFrom, bTo, play, seconds);
+        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose);
     }
 
     public IEnumerable<LevelInfo> Levels()

@@ -8,9 +8,12 @@ public sealed class CheckReport
     private int levels, withProblems, played, won;
     private readonly int[] starCounts = new int[4];
 
-    public CheckReport(TextWriter output)
+    private readonly bool verbose;
+
+    public CheckReport(TextWriter output, bool verbose)
     {
         this.output = output;
+        this.verbose = verbose;
         output.WriteLine($"{"level",-12} {"source",-10} {"blocks",6} {"drops",6} {"gems",5} {"stars",6} {"goaled",7}  problems");
     }
 
@@ -31,6 +34,7 @@ public sealed class CheckReport
             starCounts[Math.Clamp(r.Stars, 0, 3)]++;
         }
         output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {stars,6} {goaled,7}  {string.Join(" | ", built.Problems)}");
+        if (verbose) output.WriteLine("             blocks: " + string.Join(", ", level.GetComponentsInChildren<Levels.LevelBlock>().Select(b => b.Name)));
     }
 
     public void AddRefusal(string message) => refusals.Add(message);

@@ -5,7 +5,7 @@ namespace Tandlewick.LevelCheck;
 /// <summary>
 /// Plans a channel for the bot: a path on a grid from a start point down to a target that never climbs
 /// (liquid only runs down or along a slope) and keeps clear of blocked cells (rock, lava). Steps go
-/// straight down or down one cell while moving one or two cells sideways, so every piece of the
+/// straight down or down one cell while moving up to four cells sideways, so every piece of the
 /// channel slopes enough for drops to roll.
 /// </summary>
 public sealed class DigPlanner
@@ -13,6 +13,7 @@ public sealed class DigPlanner
     private static readonly (int Dx, int Dy, float Cost)[] Moves =
     [
         (0, -1, 1f), (1, -1, 1.45f), (-1, -1, 1.45f), (2, -1, 2.3f), (-2, -1, 2.3f),
+        (3, -1, 3.3f), (-3, -1, 3.3f), (4, -1, 4.4f), (-4, -1, 4.4f),
     ];
 
     private readonly float cell;
@@ -62,7 +63,7 @@ public sealed class DigPlanner
                     int nx = x + dx, ny = y + dy;
                     if (nx < 0 || nx >= cols || ny < 0) continue;
                     int j = ny * cols + nx;
-                    if (blocked[j] || (dx != 0 && PassesBlocked(x, y, dx))) continue;
+                    if (blocked[j] || PassesBlocked(x, y, dx)) continue;
                     // Drifting towards the target column is cheap, away from it dear.
                     float towards = Math.Abs(nx - tx) < Math.Abs(x - tx) ? -0.2f : Math.Abs(nx - tx) > Math.Abs(x - tx) ? 0.25f : 0f;
                     float next = cost[i] + c + towards;
@@ -86,7 +87,24 @@ public sealed class DigPlanner
         return path;
     }
 
-    // A sideways step of two cells must not jump over a blocked cell.
-    private bool PassesBlocked(int x, int y, int dx) =>
-        Math.Abs(dx) == 2 && blocked[y * cols + x + Math.Sign(dx)];
+    /// <summary>The grid as text, top row first: '#' blocked, '.' free.</summary>
+    public string Draw()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int y = rows - 1; y >= 0; y--)
+        {
+            sb.Append($"{bottom + (y + 0.5f) * cell,7:0.00} ");
+            for (int x = 0; x < cols; x++) sb.Append(blocked[y * cols + x] ? '#' : '.');
+            sb.AppendLine();
+        }
+        return sb.ToString();
+    }
+
+    // A long sideways step must not jump over a blocked cell on its way.
+    private bool PassesBlocked(int x, int y, int dx)
+    {
+        for (int k = 1; k < Math.Abs(dx); k++)
+            if (blocked[y * cols + x + k * Math.Sign(dx)] || blocked[(y - 1) * cols + x + k * Math.Sign(dx)]) return true;
+        return false;
+    }
 }

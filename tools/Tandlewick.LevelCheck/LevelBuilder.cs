@@ -8,7 +8,7 @@ namespace Tandlewick.LevelCheck;
 
 /// <summary>
 /// Builds one level the way play preparation does, in a scene of its own: catalogue look-up, fallback
-/// site, set-up, gems, gems counted as drops. Everything the log says while building is kept.
+/// site, set-up, gems, gems counted as drops, star limits. Everything the log says while building is kept.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -25,6 +25,14 @@ public sealed class LevelBuilder
         PhysicsWorld.For(scene);
         using var log = LogCapture.Start();
         var manager = LevelCatalogue.Load(scene, library);
+        var game = Prepare(scene, manager, info);
+        var problems = log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString()).ToList();
+        return new BuiltLevel(info, scene, game, game.Level!, manager, problems);
+    }
+
+    /// <summary>From the look-up to a level ready to play, as play preparation does it.</summary>
+    public static Game Prepare(Scene scene, LevelManager manager, LevelInfo info)
+    {
         var game = Game.Create(scene);
         var level = manager.GetLevel(info);
         if (level.Site == null && manager.Sites.Count > 0) level.Site = manager.Sites[0];
@@ -33,8 +41,9 @@ public sealed class LevelBuilder
         manager.SetupGems(level, info.LevelIndex, level.LevelAsset?.Cookies);
         level.TotalBalls += level.GetComponentsInChildren<LevelObjects.Gem>().Count;
         game.Level = level;
-        var problems = log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString()).ToList();
-        return new BuiltLevel(info, scene, game, level, manager, problems);
+        var limits = StatePreparePlay.StarLimitsFor(info.LevelIndex);
+        for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
+        return game;
     }
 }
 

@@ -5,7 +5,7 @@ using Tandlewick.Levels;
 namespace Tandlewick.LevelCheck;
 
 /// <summary>
-/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S]
+/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the bot
 /// play each normal level and prints the stars it got. Exit code 1 when any level has a content error.
 /// </summary>
@@ -16,13 +16,13 @@ public static class LevelCheckCommand
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose]");
             return 2;
         }
         DataStore.Store = SettingsStore.InMemory();
         var library = LevelBuilder.OpenContent();
         var builder = new LevelBuilder(library);
-        var report = new CheckReport(Console.Out);
+        var report = new CheckReport(Console.Out, options.Verbose);
 
         foreach (var info in options.Levels())
         {

@@ -28,11 +28,19 @@ public sealed class Canvas : Component
         {
             var screen = ScreenSize;
             if (screen.X <= 0 || screen.Y <= 0) return 1f;
+            var key = (screen, ReferenceResolution, MatchWidthOrHeight);
+            if (key == scaleKey) return scale;
             float lw = MathF.Log2(screen.X / ReferenceResolution.X);
             float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MatchWidthOrHeight));
+            scaleKey = key;
+            scale = MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MatchWidthOrHeight));
+            return scale;
         }
     }
+
+    // asked for by every rectangle's layout: worked out once per window size
+    private (Vector2, Vector2, float) scaleKey;
+    private float scale = 1f;
 
     public Vector2 ScreenSize => SceneObject.Scene?.Input.ScreenSize ?? ReferenceResolution;
 
@@ -90,4 +98,17 @@ public sealed class Canvas : Component
 
     /// <summary>The game-world point under a canvas point, through the given camera.</summary>
     public Vector2 CanvasToWorld(Camera camera, Vector2 canvas) => camera.ViewportToWorld(canvas / Size);
+
+    /// <summary>Through the scene's main camera; with none the point is returned unchanged (and logged).</summary>
+    public Vector2 WorldToCanvas(Vector2 world) => MainCamera() is { } cam ? WorldToCanvas(cam, world) : world;
+
+    /// <summary>Through the scene's main camera; with none the point is returned unchanged (and logged).</summary>
+    public Vector2 CanvasToWorld(Vector2 canvas) => MainCamera() is { } cam ? CanvasToWorld(cam, canvas) : canvas;
+
+    private Camera? MainCamera()
+    {
+        var cam = SceneObject.Scene is { } scene ? Camera.Main(scene) : null;
+        if (cam == null) Log.Error("No main camera to convert between the world and the canvas", this);
+        return cam;
+    }
 }

@@ -64,11 +64,13 @@ public sealed class EventSystem : ISceneSystem
     {
         rootOrder.Clear();
         foreach (var c in canvases)
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) rootOrder.Add(c);
-        // stable: equal sorting orders keep the order the canvases were enabled in
-        var ordered = rootOrder.Select((c, i) => (c, i)).OrderBy(x => x.c.SortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        rootOrder.Clear();
-        rootOrder.AddRange(ordered);
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            // insertion keeps equal sorting orders in the order the canvases were enabled in
+            int at = rootOrder.Count;
+            while (at > 0 && rootOrder[at - 1].SortingOrder > c.SortingOrder) at--;
+            rootOrder.Insert(at, c);
+        }
 
         drawList.Clear();
         foreach (var canvas in rootOrder)
@@ -130,6 +132,9 @@ public sealed class EventSystem : ISceneSystem
         }
         return null;
     }
+
+    /// <summary>Whether a control (anything hit-testable but the game area) is under a viewport position.</summary>
+    public bool IsOverControl(Vector2 screen) => Raycast(screen) is { } g && g is not GameAreaSurface;
 
     /// <summary>Where the centre of a rectangle appears in the viewport, for pressing it from a test or a tutorial.</summary>
     public static Vector2 ScreenPointOf(RectTransform rect)

@@ -35,4 +35,11 @@ public sealed class Image : Graphic
     public float ShadowSpread { get; set; } = 14f;
 
     public Texture? EffectiveTexture => Sprite?.Texture ?? Texture;
+
+    /// <summary>Sizes the rectangle to the picture's pixels (one canvas unit per pixel).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite != null) RectTransform.SizeDelta = new System.Numerics.Vector2(Sprite.Region.W, Sprite.Region.H);
+        else if (Texture != null) RectTransform.SizeDelta = new System.Numerics.Vector2(Texture.Width, Texture.Height);
+    }
 }

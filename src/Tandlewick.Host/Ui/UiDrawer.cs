@@ -169,7 +169,10 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
             float spread = image.ShadowSpread;
             var off = image.ShadowOffset;
             var shadowRect = new UiRect(rect.X - spread + off.X, rect.Y - spread + off.Y, rect.Width + 2 * spread, rect.Height + 2 * spread);
-            Sliced(image.ShadowSprite, shadowRect, 1f, m, Final(image.ShadowColor, alpha));
+            // under an opaque body the shadow's middle is never seen: skipping it halves the fill
+            bool hidden = image.Color.A * image.StateTint.A * alpha >= 0.99f && image.Sprite != null
+                && MathF.Max(MathF.Abs(off.X), MathF.Abs(off.Y)) < image.ShadowSprite.Border.L - spread;
+            Sliced(image.ShadowSprite, shadowRect, 1f, m, Final(image.ShadowColor, alpha), skipCentre: hidden);
         }
 
         var color = Final(image.DrawColor, alpha);
@@ -202,13 +205,14 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         }
     }
 
-    private void Sliced(Engine.Sprite sprite, UiRect rect, float sliceScale, in NMatrix m, XnaColor color)
+    private void Sliced(Engine.Sprite sprite, UiRect rect, float sliceScale, in NMatrix m, XnaColor color, bool skipCentre = false)
     {
         var gpu = textures.Get(sprite.Texture);
         int n = ImageGeometry.Slice(rect, sprite, sliceScale, cells);
         for (int i = 0; i < n; i++)
         {
             var q = cells[i];
+            if (skipCentre && n == 9 && i == 4) continue;
             var src = new Rectangle((int)q.U0, (int)q.V0, (int)(q.U1 - q.U0), (int)(q.V1 - q.V0));
             Quad(gpu, src, q.Local, m, color);
         }
@@ -279,7 +283,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         var shadow = Final(text.ShadowColor, alpha);
         float outlinePx = text.OutlineWidth * scale * sy;
         var shadowPx = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale * sy;
-        int ring = outlinePx > 0.3f ? Math.Clamp((int)MathF.Ceiling(MathF.PI * outlinePx), 8, 16) : 0;
+        int ring = outlinePx > 0.3f ? Math.Clamp((int)MathF.Ceiling(MathF.PI * outlinePx * 0.8f), 8, 12) : 0;
 
         BeginBatch();
         for (int i = 0; i < layout.Lines.Count; i++)
@@ -292,7 +296,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
             if (shadow.A > 0)
             {
                 // the shadow is soft anyway: a coarser ring is enough
-                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, 6);
+                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, 4);
                 else batch.DrawString(font, line, pos + shadowPx, shadow, -angle, Vector2.Zero, glyphScale);
             }
             if (ring > 0 && outline.A > 0) Ring(font, line, pos, outline, -angle, glyphScale, outlinePx, ring);

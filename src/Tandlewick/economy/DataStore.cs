@@ -22,8 +22,15 @@ public static class DataStore
     /// <summary>Opens "settings.db" in <paramref name="dataDir"/> as the backing store (closing the previous one).</summary>
     public static SettingsStore OpenDefault(string dataDir)
     {
-        var opened = SettingsStore.Open(Path.Combine(dataDir, FileName));
+        var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
         var previous = Store;
+        // the file is held exclusively while open: reopening it means letting go of it first
+        if (previous.FilePath != null && Path.GetFullPath(previous.FilePath) == path)
+        {
+            previous.Save();
+            previous.Dispose();
+        }
+        var opened = SettingsStore.Open(path);
         Store = opened;
         if (!ReferenceEquals(previous, opened)) previous.Dispose();
         return opened;

@@ -24,11 +24,22 @@ public static class LevelBuiltIns
         foreach (var material in Enum.GetValues<DropMaterial>())
             if (material != DropMaterial.Any)
                 loader.AddBuiltInTemplate("builtin/drop_" + material.ToString().ToLowerInvariant(), () => DropTemplates.Create(material).SceneObject);
+        loader.AddBuiltInTemplate("builtin/goal", Goal);
         foreach (var (name, width, height) in TileSizes)
         {
             loader.AddBuiltInTemplate("builtin/dirt_" + name, () => DirtTileTemplate.Create(width, height).SceneObject);
             loader.AddBuiltInTemplate("builtin/rock_" + name, () => Rock(width, height));
         }
+    }
+
+    /// <summary>The goal creature with its mouth trigger, a little larger than the default so it reads at play size.</summary>
+    private static SceneObject Goal()
+    {
+        var holder = new SceneObject("GoalHolder");
+        var goal = LevelObjects.Goal.Create(holder, System.Numerics.Vector2.Zero, size: 1.9f);
+        goal.Transform.LocalScale = new System.Numerics.Vector3(1.35f, 1.35f, 1f);
+        goal.SceneObject.SetParent(null);
+        return goal.SceneObject;
     }
 
     // Themes give every "DiggableGroundRender" the ground's material first, which would hide the

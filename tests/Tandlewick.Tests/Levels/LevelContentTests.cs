@@ -1,12 +1,16 @@
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.LevelCheck;
+using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Tests.Levels;
 
+/// <summary>The shipped level content, built as play preparation builds it.</summary>
 public sealed class LevelContentTests
 {
+    private static readonly LevelLibrary Library = LevelBuilder.OpenContent();
+
     public LevelContentTests()
     {
         DataStore.Store = SettingsStore.InMemory();
@@ -15,12 +19,74 @@ public sealed class LevelContentTests
 
     [Theory]
     [InlineData(LevelType.Normal, 0)]
-    [InlineData(LevelType.Normal, 20)]
+    [InlineData(LevelType.Normal, 14)]
+    [InlineData(LevelType.Normal, 150)]
     [InlineData(LevelType.Balloon, 3)]
     public void Levels_build_without_content_errors(LevelType type, int index)
     {
-        var built = new LevelBuilder(LevelBuilder.OpenContent()).Build(new LevelInfo(type, index));
+        var built = new LevelBuilder(Library).Build(new LevelInfo(type, index));
         Assert.Empty(built.Problems);
         Assert.NotEmpty(built.Level.DirtAreas);
+        Assert.NotNull(built.Level.Site?.Theme);
+        Assert.True(built.Level.TotalBalls > 0);
+        if (type == LevelType.Normal) Assert.NotNull(built.Level.Goal);
+        else Assert.True(built.Level.TotalCoins > 0);
+    }
+
+    [Fact]
+    public void Generated_level_twelve_is_the_same_every_time()
+    {
+        string Describe()
+        {
+            DataStore.Store = SettingsStore.InMemory();
+            var scene = new Scene();
+            var manager = LevelCatalogue.Load(scene, Library);
+            var level = manager.BuildLevel(new LevelInfo(LevelType.Normal, 12), 12);
+            var game = Play.Game.Create(scene);
+            game.SetLevel(level);
+            level.Initialize(game);
+            manager.SetupGems(level, 12, null);
+            var blocks = level.GetComponentsInChildren<LevelBlock>().Select(b => $"{b.Name}@{b.Transform.Position.Y}");
+            var gems = level.GetComponentsInChildren<Gem>().Select(g => $"{g.TypeId}@{g.Transform.Position}");
+            return string.Join(";", blocks) + "|" + string.Join(";", gems);
+        }
+        var first = Describe();
+        Assert.Equal(first, Describe());
+        Assert.Equal(7, first.Split('|')[0].Split(';').Length);
+        Assert.Equal(9, first.Split('|')[1].Split(';').Length);
+    }
+
+    [Fact]
+    public void Every_generated_index_fills_its_slots_within_the_budget()
+    {
+        var manager = LevelCatalogue.Load(new Scene(), Library);
+        Assert.True(manager.LevelBlockSources.Count >= 40);
+        using var cap = LogCapture.Start();
+        for (int index = 0; index < 1000; index++)
+        {
+            var blocks = manager.RandomizeBlockSources(index, index);
+            Assert.Equal(7, blocks.Count);
+            Assert.Equal(7, blocks.Distinct().Count());
+            int budget = 10;
+            for (int slot = 0; slot < 7; slot++)
+            {
+                int drops = blocks[slot].DropCount();
+                Assert.False(slot == 4 && drops == 0 && budget < 20, $"level {index}: a dry fifth block at {budget} drops");
+                budget += drops;
+                Assert.True(budget <= 35, $"level {index}: {budget} drops");
+            }
+        }
+        for (int index = 0; index < 200; index++)
+            Assert.Equal(6, manager.RandomizeBalloonBlockSources(new LevelInfo(LevelType.Balloon, index), index).Count);
+        Assert.Empty(cap.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Hand_made_levels_cover_the_first_fifteen_indices()
+    {
+        var manager = LevelCatalogue.Load(new Scene(), Library);
+        Assert.Equal(Enumerable.Range(0, 15), manager.LevelAssets.Select(a => a.LevelIndex).Order());
+        Assert.Equal(2, manager.Sites.Count);
+        Assert.Empty(Library.Refused);
     }
 }

@@ -29,16 +29,6 @@ internal static class TerrainFixture
         return inst;
     }
 
-    public static double Area(DirtArea area) =>
-        Math.Abs(Clipper2Lib.Clipper.Area(DirtArea.Substract(Gather(area), area.originalShape)));
-
-    private static Clipper2Lib.Paths64 Gather(DirtArea area)
-    {
-        var all = new Clipper2Lib.Paths64();
-        foreach (var p in area.digPaths) all.AddRange(p.OffsetPath);
-        return all;
-    }
-
     /// <summary>Signed area of float rings in world units (holes count negative).</summary>
     public static float RingArea(List<List<Vector2>> rings)
     {

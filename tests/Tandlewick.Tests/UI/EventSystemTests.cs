@@ -121,3 +121,18 @@ public class EventSystemTests
         Assert.Equal(["down"], rec.Events);
     }
 }
+
+public class EventSystemQueryTests
+{
+    [Fact]
+    public void Pointer_over_a_control_is_told_apart_from_the_game_area()
+    {
+        var ui = new UiFixture();
+        ui.Scene.CreateObject("GameArea", ui.Canvas.SceneObject).AddComponent<GameAreaSurface>();
+        var button = ui.Control<Button>("B", size: new System.Numerics.Vector2(200, 200));
+        ui.Frame();
+        var es = EventSystem.For(ui.Scene);
+        Assert.True(es.IsOverControl(EventSystem.ScreenPointOf(button.GetComponent<RectTransform>()!)));
+        Assert.False(es.IsOverControl(new System.Numerics.Vector2(20, 20)));
+    }
+}

@@ -20,8 +20,10 @@ public class KitTests
         popup.Opened += () => opened = true;
         popup.Closed += () => closed = true;
 
+        popup.Transform.LocalScale = Vector3.Zero; // as the map does with a fresh copy
         popup.Open();
         Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
         Assert.Equal(0f, window.LocalScale.X);
         ui.Scene.Advance(0.1f);
         Assert.InRange(window.LocalScale.X, 0.05f, 0.99f);

@@ -87,6 +87,7 @@ public class RectTransformTests
         var top = ui.Canvas.WorldToCanvas(cam, new Vector2(0, 10));
         Assert.Equal(1920, top.Y, 2);
         Assert.Equal(new Vector2(1.5f, -3f), ui.Canvas.CanvasToWorld(cam, ui.Canvas.WorldToCanvas(cam, new Vector2(1.5f, -3f))), new Vec2Eq(0.001f));
+        Assert.Equal(new Vector2(1.5f, -3f), ui.Canvas.CanvasToWorld(ui.Canvas.WorldToCanvas(new Vector2(1.5f, -3f))), new Vec2Eq(0.001f));
     }
 
     private static UiRect Round(UiRect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));

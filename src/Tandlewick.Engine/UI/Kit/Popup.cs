@@ -41,6 +41,9 @@ public sealed class Popup : Component
         IsOpen = true;
         IsAnimating = true;
         var w = WindowTransform;
+        // screens that open copies set the copy's scale to zero for the popup to animate in: when the
+        // window is a child, the popup's own object must come back to full size
+        if (w != Transform && Transform.LocalScale.X == 0f) Transform.LocalScale = Vector3.One;
         w.KillTweens();
         w.LocalScale = new Vector3(0f, 0f, 1f);
         w.TweenScale(Vector3.One, OpenTime).SetEase(OpenEase).SetUnscaled()

@@ -1,0 +1,202 @@
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
+using Tandlewick.Levels;
+using Tandlewick.Meta;
+using Tandlewick.Play;
+using Tandlewick.Services;
+
+namespace Tandlewick.Core;
+
+/// <summary>
+/// The root of the game: hosts the state chain, runs the start-up sequence, moves between root screens
+/// behind the fader, chains the play flow and owns the game record of the level being played.
+/// </summary>
+public class MainController : BaseController
+{
+    public static MainController? Instance { get; private set; }
+
+    public UiController? Ui;
+    public StateMenu? stateMenu;
+    public StatePreparePlay? statePreparePlay;
+    public StatePlay? statePlay;
+    public StateMap? stateMap;
+    public StateRewards? stateRewards;
+    public StateStory? storyState;
+    public StateTown? townState;
+    public Fader? fader;
+    public AudioListener? audioListener;
+    public LevelManager? LevelManager;
+    public EnergyManager? EnergyManager;
+    public bool EnableTown = true;
+    public CustomEventManager? CustomEventManager;
+    public AdManager? AdManager;
+    public Game? activeGame;
+
+    /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
+    public AudioManager? Audio;
+
+    /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
+    public LevelInfo? LaunchLevel;
+
+    /// <summary>True once the start-up decided this is a first run.</summary>
+    public bool IsNewPlayer { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (SocialNetwork.IsInitialized) SocialNetwork.ActivateApp();
+        else SocialNetwork.Init(
+            () => { if (SocialNetwork.IsInitialized) SocialNetwork.ActivateApp(); },
+            shown => Log.Info("Game shown: " + shown));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        try
+        {
+            GameAnalytics.Initialize();
+            PlaySounds(DataStore.GetInt("sfx", 1));
+            PlayMusic(DataStore.GetInt("music", 1));
+            fader!.FadeOutImmediately();
+
+            var playerId = DataStore.GetString("PlayerId", "");
+            if (string.IsNullOrWhiteSpace(playerId))
+            {
+                playerId = Guid.NewGuid().ToString("D");
+                DataStore.SetString("PlayerId", playerId);
+                IsNewPlayer = true;
+            }
+
+            AdManager!.Initialize(playerId);
+            EnergyManager!.Initialize();
+            CustomEventManager!.OnStart(IsNewPlayer);
+
+            if (LaunchLevel != null) Play(LaunchLevel);
+            else if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
+            else
+            {
+                DataStore.SetBoolean("StoryShown", true);
+                ToStoryState(() =>
+                {
+                    Log.Info("on finish. to mapstate");
+                    ToMapState();
+                });
+            }
+
+            var service = GameServices.Current;
+            service.SignIn(silent: true, ok => DebugView.Log(ok ? "Signed in as " + service.PlayerName : "Sign-in failed", this));
+        }
+        catch (Exception e)
+        {
+            Log.Error("MainController.Start " + e, this);
+        }
+    }
+
+    // ---------- screens ----------
+
+    public void ToMapState() => Transition(stateMap, DestroyActiveGame);
+
+    public void ToTownState() => Transition(townState, null);
+
+    public void ToStoryState(Action onFinish)
+    {
+        storyState!.OnFinish = onFinish;
+        Transition(storyState, null);
+    }
+
+    private void Transition(StateBase? target, Action? ownWork)
+    {
+        fader!.FadeOut(() =>
+        {
+            EndAllChildStates();
+            SetActiveState(target);
+            ownWork?.Invoke();
+            fader.FadeIn();
+        });
+    }
+
+    public void Play(LevelInfo levelInfo)
+    {
+        fader!.FadeOut(() =>
+        {
+            if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
+            EndAllChildStates();
+            DestroyActiveGame();
+            statePreparePlay!.Initialize(levelInfo, OnGamePrepared);
+            SetActiveState(statePreparePlay);
+            fader.FadeIn();
+        });
+    }
+
+    public void OnGamePrepared(Game game)
+    {
+        EndAllChildStates();
+        activeGame = game;
+        stateMenu!.Initialize(game, OnStartPlaying);
+        SetActiveState(stateMenu);
+    }
+
+    public void OnStartPlaying(Game game)
+    {
+        EndAllChildStates();
+        statePlay!.Initialize(game, OnGameFinished);
+        SetActiveState(statePlay);
+    }
+
+    public void OnGameFinished(Game game)
+    {
+        EndAllChildStates();
+        stateRewards!.Initialize(game);
+        SetActiveState(stateRewards);
+    }
+
+    public void ToMenuState()
+    {
+        EndAllChildStates();
+        stateMenu!.Initialize(activeGame!, OnStartPlaying);
+        SetActiveState(stateMenu);
+    }
+
+    public void DestroyActiveGame()
+    {
+        if (activeGame == null) return;
+        Scene.DestroyImmediate(activeGame.SceneObject);
+        activeGame = null;
+    }
+
+    public void Quit()
+    {
+        DataStore.Save();
+        fader!.FadeOut(Application.Quit);
+    }
+
+    public bool CheckEnergy() => GameDataManager.Instance.Energy > 0;
+
+    // ---------- settings ----------
+
+    public void PlayMusic(int enable)
+    {
+        DataStore.SetInt("music", enable);
+        if (Audio == null) return;
+        if (enable == 1)
+        {
+            Audio.SetCategoryVolume("Music", 1f);
+            Audio.Play("gamemusic", Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
+        }
+        else Audio.SetCategoryVolume("Music", 0f);
+    }
+
+    public void PlaySounds(int enable)
+    {
+        DataStore.SetInt("sfx", enable);
+        bool on = enable == 1;
+        if (audioListener != null) audioListener.Enabled = on;
+        Audio?.SetCategoryVolume("SFX", on ? 1f : 0f);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
+using Tandlewick.Engine.UI;
+using Tandlewick.Levels;
+using Tandlewick.Meta;
+using Tandlewick.Play;
+using Tandlewick.Services;
+
+namespace Tandlewick.Core;
+
+/// <summary>
+/// Lays out the game's one scene: the camera rig, the main controller with its managers, the root
+/// screens with their views, the screen chrome and the fader on top.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>Canvas sorting orders, back to front.</summary>
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, OverlayOrder = 100, FaderOrder = 1000;
+
+    public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
+    {
+        var camera = BuildCamera(scene, out var gameCamera, out var lowestDrop);
+
+        var main = scene.CreateObject("Main");
+        main.SetActive(false); // wire everything before the first callback runs
+        var controller = main.AddComponent<MainController>();
+        controller.AdManager = main.AddComponent<AdManager>();
+        controller.EnergyManager = main.AddComponent<EnergyManager>();
+        controller.CustomEventManager = main.AddComponent<CustomEventManager>();
+        controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
+        main.AddComponent<DataStoreQuitListener>();
+        main.AddComponent<DebugView>();
+        controller.Audio = AudioManager.For(scene);
+        controller.audioListener = camera.SceneObject.AddComponent<AudioListener>();
+        controller.LaunchLevel = launchLevel;
+
+        // touches on the level itself reach the state chain through a surface under every view
+        var area = ScreenView.Create<ScreenView>(scene, "GameArea", GameAreaOrder);
+        area.SceneObject.AddComponent<GameAreaSurface>().Target = controller;
+        area.ShowView();
+
+        var chrome = ScreenView.Create<ScreenView>(scene, "Chrome", ChromeOrder);
+        var ui = chrome.SceneObject.AddComponent<UiController>();
+        ui.Build(chrome.SceneObject);
+        ui.GameCamera = gameCamera;
+        ui.mainController = controller;
+        controller.Ui = ui;
+        chrome.ShowView();
+
+        controller.stateMap = BuildMap(scene);
+        controller.townState = BuildTown(scene);
+        controller.storyState = BuildStory(scene);
+        controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
+        controller.statePreparePlay.levelManager = controller.LevelManager;
+        controller.statePreparePlay.backgroundControl = gameCamera.Background;
+        controller.stateMenu = BuildMenu(scene, gameCamera);
+        controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
+        controller.stateRewards = BuildRewards(scene);
+        controller.fader = BuildFader(scene);
+
+        main.SetActive(true);
+        return controller;
+    }
+
+    private static Camera BuildCamera(Scene scene, out GameCamera gameCamera, out Transform lowestDrop)
+    {
+        var camObj = scene.CreateObject("GameCamera");
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = camObj.AddComponent<Camera>();
+        gameCamera = camObj.AddComponent<GameCamera>();
+        gameCamera.Camera = camera;
+        gameCamera.CameraPosition = scene.CreateObject("CameraTarget").Transform;
+        lowestDrop = scene.CreateObject("LowestDropLocation").Transform;
+
+        var rig = scene.CreateObject("CameraRig");
+        var follower = rig.AddComponent<CameraFollower>();
+        follower.Target = gameCamera.CameraPosition;
+        follower.Driven = camera;
+
+        var background = camObj.AddComponent<BackgroundControl>();
+        background.gameCamera = gameCamera;
+        background.gameVirtualCamera = follower;
+        background.fullWidthUnits = 9f;
+        gameCamera.Background = background;
+        return camera;
+    }
+
+    private static StateMap BuildMap(Scene scene)
+    {
+        var view = ScreenView.Create<MapView>(scene, "MapView", ScreenOrder);
+        view.Build();
+        var state = view.SceneObject.AddComponent<StateMap>();
+        state.view = view;
+        return state;
+    }
+
+    private static StateTown BuildTown(Scene scene)
+    {
+        var view = ScreenView.Create<TownView>(scene, "TownView", ScreenOrder);
+        var state = view.SceneObject.AddComponent<StateTown>();
+        view.Build(state);
+        state.view = view;
+        return state;
+    }
+
+    private static StateStory BuildStory(Scene scene)
+    {
+        var view = ScreenView.Create<StoryView>(scene, "StoryView", OverlayOrder);
+        view.Build();
+        var state = view.SceneObject.AddComponent<StateStory>();
+        state.view = view;
+        return state;
+    }
+
+    private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera)
+    {
+        var view = ScreenView.Create<MenuView>(scene, "MenuView", HudOrder);
+        view.Build();
+        var state = view.SceneObject.AddComponent<StateMenu>();
+        state.viewMenu = view;
+        state.gameCameraControl = gameCamera;
+        view.MapButton!.Clicked += state.OnMapButtonClicked;
+        return state;
+    }
+
+    private static StatePlay BuildPlay(Scene scene, GameCamera gameCamera, Transform lowestDrop, StateMap map)
+    {
+        var view = ScreenView.Create<PlayView>(scene, "PlayView", HudOrder);
+        view.Build();
+        var state = view.SceneObject.AddComponent<StatePlay>();
+        view.Wire(state);
+        state.gameCamera = gameCamera;
+        state.LowestDropLocation = lowestDrop;
+        state.stateMap = map;
+        state.goalMeter = GoalMeterView.Build(scene, HudOrder + 1);
+        return state;
+    }
+
+    private static StateRewards BuildRewards(Scene scene)
+    {
+        var view = ScreenView.Create<RewardsView>(scene, "RewardsView", OverlayOrder);
+        var state = view.SceneObject.AddComponent<StateRewards>();
+        view.Build(state);
+        state.view = view;
+        return state;
+    }
+
+    private static Fader BuildFader(Scene scene)
+    {
+        var view = ScreenView.Create<ScreenView>(scene, "Fader", FaderOrder);
+        var fader = view.SceneObject.AddComponent<Fader>();
+        var image = view.SceneObject.AddComponent<Image>();
+        fader.canvas = view.Canvas;
+        fader.image = image;
+        fader.color = Color.FromHex(0x2a1646);
+        view.SceneObject.SetActive(true);
+        return fader;
+    }
+}

@@ -1,0 +1,24 @@
+using Tandlewick.Engine;
+
+namespace Tandlewick.Core;
+
+/// <summary>Feeds the engine's frame, physics-step, late-frame and back-key callbacks into the state chain.</summary>
+public class BaseController : StateManager
+{
+    protected override void Start() => OnFirstFrame();
+    protected override void Update() => OnFrame();
+    protected override void FixedUpdate() => OnPhysicsStep();
+    protected override void LateUpdate() => OnLateFrame();
+
+    protected virtual void OnFirstFrame() { }
+
+    protected virtual void OnFrame()
+    {
+        UpdateState();
+        if (Scene.Input.GetKeyDown(Key.Escape)) OnBackPressed();
+    }
+
+    protected virtual void OnPhysicsStep() => FixedUpdateState();
+
+    protected virtual void OnLateFrame() => LateUpdateState();
+}

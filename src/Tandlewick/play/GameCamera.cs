@@ -1,0 +1,21 @@
+using System.Numerics;
+using Tandlewick.Engine;
+using Tandlewick.Levels;
+
+namespace Tandlewick.Play;
+
+/// <summary>The orthographic game camera and the target point that the play states steer.</summary>
+public class GameCamera : Component
+{
+    public Camera? Camera;
+    public Transform? CameraPosition;
+    public BackgroundControl? Background;
+
+    private float Size => Camera?.OrthographicSize ?? 8f;
+
+    public Vector3 GetLevelTopPosition(Level level) => new(0, level.GetCameraTopY() - Size, 0);
+
+    public Vector3 GetLevelBottomPosition(Level level) => new(0, level.GetCameraBottomY() + Size, 0);
+
+    public void MoveCameraTo(Vector3 position) => Background?.MoveVirtualCameraTo(position);
+}

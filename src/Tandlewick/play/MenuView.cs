@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Tweens;
+using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
+
+namespace Tandlewick.Play;
+
+/// <summary>The pre-play menu's face: level name, subtitle, a tap hint, the map button and the banner note.</summary>
+public class MenuView : ViewMenu
+{
+    public AnimatedButton? MapButton;
+
+    public void Build()
+    {
+        var root = SceneObject;
+        var top = new Vector2(0.5f, 1f);
+        var card = UiKit.Panel(root, "Card", new Vector2(760, 330), Palette.Panel.WithAlpha(0.92f), radius: 60, anchor: top, position: new Vector2(0, -420));
+        card.RaycastTarget = false;
+        levelText = UiKit.Label(card.SceneObject, "Level", "", 110, new Vector2(700, 150), Palette.Accent, anchor: top, position: new Vector2(0, -110));
+        levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));
+        var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420));
+        hint.Transform.TweenScale(1.1f, 0.7f).SetLoops(-1, LoopType.Yoyo);
+        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 150), 60);
+        var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300));
+        bannerInfo = note.SceneObject;
+    }
+}

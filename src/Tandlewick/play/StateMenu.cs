@@ -1,0 +1,62 @@
+using Tandlewick.Core;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+
+namespace Tandlewick.Play;
+
+/// <summary>Shows the prepared level and waits: the first touch starts play, the map button or back key leaves.</summary>
+public class StateMenu : StateBase
+{
+    public ViewMenu? viewMenu;
+    public GameCamera? gameCameraControl;
+    public Game? game;
+    public Action<Game>? onStartPlaying;
+
+    protected override void Awake() => viewMenu?.HideView();
+
+    public void Initialize(Game game, Action<Game> onStartPlaying)
+    {
+        this.game = game;
+        this.onStartPlaying = onStartPlaying;
+        viewMenu?.Initialize(this, game);
+    }
+
+    public override void OnStateActivated()
+    {
+        var level = game!.Level!;
+        if (gameCameraControl != null)
+        {
+            var pos = level.IsBalloonLevel ? gameCameraControl.GetLevelBottomPosition(level) : gameCameraControl.GetLevelTopPosition(level);
+            if (gameCameraControl.CameraPosition != null) gameCameraControl.CameraPosition.Position = pos;
+            gameCameraControl.MoveCameraTo(pos);
+        }
+        viewMenu?.ShowView();
+        try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }
+        catch (Exception e) { Log.Error(e.ToString(), this); }
+    }
+
+    public override void EndState()
+    {
+        viewMenu?.HideView();
+        base.EndState();
+    }
+
+    public override void UpdateState() { }
+
+    public override void OnBackPressed() => OnMapButtonClicked();
+
+    public override void OnPointerDown(PointerEventData eventData) => OnTouchGameArea();
+
+    public void OnTouchGameArea()
+    {
+        if (!this.IsActiveState()) return;
+        EndState();
+        onStartPlaying?.Invoke(game!);
+    }
+
+    public void OnMapButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        this.GetMainController()?.ToMapState();
+    }
+}

@@ -1,0 +1,368 @@
+using System.Collections;
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
+using Tandlewick.Engine.Tweens;
+using Tandlewick.Engine.UI;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+using Tandlewick.Services;
+using Tandlewick.Terrain;
+using static Tandlewick.Play.Game.Events;
+
+namespace Tandlewick.Play;
+
+/// <summary>
+/// Runs one level: counts goaled drops and gems into the game record, decides the end, keeps the
+/// camera on the leading drop and turns the finger into dig strokes or touches on level objects.
+/// </summary>
+public class StatePlay : StateBase
+{
+    public ViewBase? playView;
+    public Action<Game>? onLevelFinished;
+    public Game? game;
+    public GoalMeter? goalMeter;
+    public Text? levelNameText;
+    public GameCamera? gameCamera;
+    public float cameraLookAhead = -1.5f;
+    public Transform? LowestDropLocation;
+    public Slider? scrollBar;
+    public bool isScrolling;
+    public DigOperation? dig;
+    public InteractiveObjectBase? activeObject;
+    public Tool activeTool = new();
+    public bool pointerDown;
+    public Vector3 dragStartLocation;
+    public RectTransform? balloonLevelView;
+    public Text? collectedCoinsText;
+    public StateMap? stateMap;
+    public bool hasInteractiveObjects;
+
+    /// <summary>Seconds between the end of a level and the rewards.</summary>
+    public const float FinishDelay = 1.35f;
+
+    private Level Level => game!.Level!;
+    private Transform CameraTarget => gameCamera!.CameraPosition!;
+
+    protected override void Awake() => playView?.HideView();
+
+    public void Initialize(Game game, Action<Game> onLevelFinished)
+    {
+        this.game = game;
+        this.onLevelFinished = onLevelFinished;
+        var level = game.Level!;
+        if (levelNameText != null) levelNameText.Content = level.LevelName;
+        balloonLevelView?.SceneObject.SetActive(false);
+        switch (level.LevelInfo.LevelType)
+        {
+            case LevelType.Normal:
+                break;
+            case LevelType.Balloon:
+                balloonLevelView?.SceneObject.SetActive(true);
+                if (collectedCoinsText != null) collectedCoinsText.Content = "0";
+                break;
+            default:
+                throw new InvalidOperationException("Invalid leveltype " + level.LevelInfo.LevelType);
+        }
+    }
+
+    public override void OnStateActivated()
+    {
+        ResetMembers();
+        goalMeter?.Hide();
+        Game.Events.OnGameEvent -= OnGameEvent;
+        Game.Events.OnGameEvent += OnGameEvent;
+        var start = Level.IsBalloonLevel ? gameCamera!.GetLevelBottomPosition(Level) : gameCamera!.GetLevelTopPosition(Level);
+        CameraTarget.Position = start;
+        if (LowestDropLocation != null) LowestDropLocation.Position = start;
+        hasInteractiveObjects = Level.SceneObject.GetComponentInChildren<InteractiveObjectBase>() != null;
+        isScrolling = false;
+        pointerDown = true; // the touch that dismissed the menu is still down
+        playView?.ShowView();
+    }
+
+    public override void EndState()
+    {
+        ResetMembers();
+        playView?.HideView();
+        goalMeter?.Hide();
+        Game.Events.OnGameEvent -= OnGameEvent;
+        base.EndState();
+    }
+
+    private void ResetMembers()
+    {
+        isScrolling = false;
+        pointerDown = false;
+        dig = null;
+        activeObject = null;
+    }
+
+    public void OnGameEvent(object? sender, GameEvent e)
+    {
+        if (!this.IsActiveState() || game == null) return;
+        switch (e.Type)
+        {
+            case Game.BallGoaled:
+                BallGoaled(e.Data["goal"] as Goal);
+                break;
+            case Game.GemCollected:
+                game.AddGem((Gem)e.Data["gem"]!);
+                BallGoaled(e.Data["goal"] as Goal);
+                break;
+            case Game.SpecialLevelGoaled:
+                game.Result = Game.GameResult.Completed;
+                LevelFinished();
+                break;
+            case Game.CoinCollected:
+                int fromCoins = game.CollectedCoinsValue;
+                game.CollectedCoins.Add((Coin)e.Data["coin"]!);
+                var from = e.Data["coin"] is Coin coin ? coin.Transform.Position : Vector3.Zero;
+                var to = balloonLevelView?.Transform.Position ?? Vector3.Zero;
+                StartRoutine(CollectCoins(from, to, fromCoins, game.CollectedCoinsValue, true));
+                break;
+        }
+    }
+
+    public void BallGoaled(Goal? goal)
+    {
+        var g = game!;
+        g.LastGoaledBallTime = Clock.Time;
+        if (g.GoaledBalls == 0)
+        {
+            goalMeter?.Initialize(Level);
+            goalMeter?.Show();
+        }
+        int before = CalculateStars(g.GoaledBalls, Level);
+        g.GoaledBalls += 1;
+        int total = Level.TotalBalls;
+        goalMeter?.UpdateFill(total > 0 ? g.GoaledBalls / (float)total : 1f, Math.Clamp(total - g.GoaledBalls, 0, total));
+        int after = CalculateStars(g.GoaledBalls, Level);
+        g.Stars = Math.Clamp(after, 0, 3);
+        g.SodaPercentage = total > 0 ? (int)(100f * Math.Clamp(g.GoaledBalls / (float)total, 0f, 1f)) : 100;
+        if (after >= 1) g.Result = Game.GameResult.Completed;
+        if (after > before) goalMeter?.ShowStar(after);
+    }
+
+    public int CalculateStars(float goaled, Level level)
+    {
+        if (goaled == 0 || level.StarLimits == null || level.StarLimits.Length == 0) return 0;
+        float fraction = goaled / level.TotalBalls;
+        int stars = 0;
+        foreach (var limit in level.StarLimits)
+            if (limit <= fraction) stars++;
+        return stars;
+    }
+
+    public void LevelFinished()
+    {
+        if (!this.IsActiveState()) return;
+        Level.Goal?.PlayCompleted(Level.Stars);
+        EndState();
+        // the state itself is done; the hand-over waits on the controller, which outlives it
+        var host = StateManager ?? (Component)this;
+        host.StartRoutine(FinishLater());
+    }
+
+    private IEnumerator FinishLater()
+    {
+        yield return new WaitForSeconds(FinishDelay);
+        Finish();
+    }
+
+    public void Finish() => onLevelFinished?.Invoke(game!);
+
+    public override void UpdateState()
+    {
+        if (game == null || game.Level == null) return;
+        if (!Level.IsBalloonLevel && game.GoaledBalls > 0 && game.Result == Game.GameResult.Completed)
+        {
+            float since = Clock.Time - game.LastGoaledBallTime;
+            if (since > 3f || (since > 1f && game.Stars == 3))
+            {
+                LevelFinished();
+                return;
+            }
+        }
+
+        UpdateLowerDropPosition();
+        var target = CameraTarget;
+        var lowest = LowestDropLocation!;
+        if (!pointerDown && !isScrolling)
+        {
+            bool follow = Level.IsBalloonLevel ? lowest.Position.Y > target.Position.Y : lowest.Position.Y < target.Position.Y;
+            if (follow) target.Position = lowest.Position;
+        }
+        if (dig != null && pointerDown && !isScrolling)
+        {
+            var p = target.Position;
+            target.Position = new Vector3(p.X, MathUtil.LerpUnclamped(dragStartLocation.Y, lowest.Position.Y, 0.4f), p.Z);
+        }
+
+        var topPos = gameCamera!.GetLevelTopPosition(Level);
+        var bottomPos = gameCamera.GetLevelBottomPosition(Level);
+        if (scrollBar != null)
+        {
+            if (isScrolling) target.Position = Vector3.Lerp(topPos, bottomPos, scrollBar.Value);
+            else scrollBar.SetValueWithoutNotify(MathUtil.InverseLerp(topPos.Y, bottomPos.Y, target.Position.Y));
+        }
+        {
+            var p = target.Position;
+            float lo = MathF.Min(bottomPos.Y, topPos.Y), hi = MathF.Max(bottomPos.Y, topPos.Y);
+            target.Position = new Vector3(p.X, Math.Clamp(p.Y, lo, hi), p.Z);
+        }
+
+        if (!ToGroundPosition(Scene.Input.PointerPosition, out var ground)) return;
+
+        if (pointerDown)
+        {
+            if (hasInteractiveObjects && activeObject == null && dig == null)
+            {
+                var hit = PhysicsWorld.For(Scene).OverlapPoint(ground, PhysicsLayers.GetMask("Interactive"));
+                var obj = hit?.GetComponentInParent<InteractiveObjectBase>();
+                if (obj != null)
+                {
+                    activeObject = obj;
+                    obj.OnTouchDown(ground);
+                }
+            }
+            if (activeObject == null)
+            {
+                var area = Level.GameArea;
+                if (dig == null)
+                {
+                    dragStartLocation = target.Position;
+                    dig = new DigOperation(activeTool, ground + new Vector2(0, 0.05f));
+                }
+                if (Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist || dig.Touches.Count == 1)
+                {
+                    dig.Touches.Add(ground);
+                    area?.Dig(dig);
+                }
+            }
+            else activeObject.OnTouchMove(ground);
+            return;
+        }
+
+        if (dig != null)
+        {
+            Level.GameArea?.EndDig();
+            dig = null;
+        }
+        if (activeObject != null)
+        {
+            activeObject.OnTouchUp(ground);
+            activeObject = null;
+        }
+    }
+
+    public void UpdateLowerDropPosition()
+    {
+        var lowest = LowestDropLocation!;
+        if (!Level.IsBalloonLevel)
+        {
+            var drops = Level.SodaDrops;
+            if (drops.Count == 0) return;
+            float minY = float.MaxValue;
+            foreach (var d in drops) if (d != null && !d.IsDestroyed) minY = MathF.Min(minY, d.Transform.Position.Y);
+            if (minY == float.MaxValue) return;
+            float a = minY - cameraLookAhead;
+            if (lowest.Position.Y > a) lowest.Position = new Vector3(0, a, 0);
+        }
+        else
+        {
+            var bubbles = Level.GemBubbles;
+            if (bubbles.Count == 0) return;
+            float maxY = float.MinValue;
+            foreach (var b in bubbles) if (b != null && !b.IsDestroyed) maxY = MathF.Max(maxY, b.Transform.Position.Y);
+            if (maxY == float.MinValue) return;
+            float a = maxY + cameraLookAhead;
+            if (a > lowest.Position.Y) lowest.Position = new Vector3(0, a, 0);
+        }
+    }
+
+    /// <summary>Where the pointer meets the play plane z = 0, rounded down to 0.01.</summary>
+    public bool ToGroundPosition(Vector2 touchPosition, out Vector2 groundPosition)
+    {
+        groundPosition = Vector2.Zero;
+        try
+        {
+            var cam = gameCamera!.Camera!;
+            var screen = Scene.Input.ScreenSize;
+            // orthographic: every ray is parallel to the view axis, so it always meets z = 0
+            var viewport = new Vector2(touchPosition.X / screen.X, 1f - touchPosition.Y / screen.Y);
+            var world = cam.ViewportToWorld(viewport);
+            if (!float.IsFinite(world.X) || !float.IsFinite(world.Y)) world = Vector2.Zero;
+            groundPosition = new Vector2(RoundDownToNearest(world.X, 0.01f), RoundDownToNearest(world.Y, 0.01f));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    public static float RoundDownToNearest(float passednumber, float roundto) =>
+        roundto == 0 ? passednumber : MathF.Floor(passednumber / roundto) * roundto;
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        if (this.IsActiveState()) pointerDown = true;
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        if (this.IsActiveState()) pointerDown = false;
+    }
+
+    public void OnScrollStart() => isScrolling = true;
+
+    public void OnScrollValueChanged() { }
+
+    public void OnScrollEnd()
+    {
+        if (LowestDropLocation != null) CameraTarget.Position = LowestDropLocation.Position;
+        isScrolling = false;
+    }
+
+    public void OnRestartClicked()
+    {
+        if (!this.IsActiveState()) return;
+        var controller = this.GetMainController();
+        var energy = controller?.EnergyManager;
+        if (energy == null || energy.GetEnergy() <= 0)
+        {
+            stateMap?.OnEnergyShopClicked();
+            return;
+        }
+        energy.SpendEnergy(1);
+        var info = Level.LevelInfo;
+        EndState();
+        if (info.LevelType == LevelType.Normal) EngineAnalytics.LevelFail(info.LevelIndex);
+        controller!.Play(info);
+    }
+
+    public override void OnBackPressed()
+    {
+        if (!this.IsActiveState()) return;
+        var controller = this.GetMainController();
+        EndState();
+        controller?.ToMapState();
+    }
+
+    public IEnumerator CollectCoins(Vector3 fromPos, Vector3 toPos, int fromCoins, int toCoins, bool effect)
+    {
+        if (effect)
+        {
+            // the flying coins arrive with the effects; the counter keeps the same timing
+            yield return new WaitForSeconds(1.5f);
+        }
+        TweenManager.For(Scene).Value(fromCoins, toCoins, 1f, v =>
+        {
+            if (collectedCoinsText != null) collectedCoinsText.Content = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }, this);
+        yield break;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+
+namespace Tandlewick.Play;
+
+/// <summary>Builds the chosen level into a fresh game record, then hands it on within the same call.</summary>
+public class StatePreparePlay : StateBase
+{
+    public LevelManager? levelManager;
+    public Action<Game>? onGamePrepared;
+    public LevelInfo? levelInfo;
+    public BackgroundControl? backgroundControl;
+    public MeshRenderer? sodaRenderer;
+
+    public void Initialize(LevelInfo levelInfo, Action<Game> onGamePrepared)
+    {
+        this.levelInfo = levelInfo;
+        this.onGamePrepared = onGamePrepared;
+    }
+
+    public override void OnStateActivated() => PrepareGame();
+
+    public void PrepareGame()
+    {
+        var gameObject = Scene.CreateObject("Game");
+        var game = gameObject.AddComponent<Game>();
+        var level = levelManager!.GetLevel(levelInfo!);
+        level.Site ??= levelManager.Sites[0];
+
+        var data = GameDataManager.Instance;
+        var inventory = data.Inventory;
+        if (inventory.SelectedSodaType == SodaIds.Rainbow)
+        {
+            if (inventory.RainbowSodaCount <= 0)
+            {
+                inventory.SelectedSodaType = inventory.LastUsedNormalSoda;
+                Log.Info("No rainbow soda left. reverted to " + inventory.SelectedSodaType);
+            }
+            else
+            {
+                int old = inventory.RainbowSodaCount;
+                inventory.RainbowSodaCount = old - 1;
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "USING RAINBOW SODA. count {0} -> {1}", old, old - 1));
+            }
+        }
+
+        var soda = data.Gems.GetSodaType(inventory.SelectedSodaType);
+        if (soda?.Material != null)
+        {
+            if (sodaRenderer != null) sodaRenderer.Color = soda.Material.Liquid;
+            // the soda template is shared by every spout, like a shared material: recolour it once
+            foreach (var emitter in level.SceneObject.GetComponentsInChildren<Emitter>(includeInactive: true))
+                if (emitter.oilDrop?.GetComponentInChildren<LiquidRenderer>(includeInactive: true) is { } blob)
+                    blob.Color = soda.Material.Liquid;
+        }
+
+        level.SceneObject.SetParent(gameObject);
+        level.Initialize(game);
+        levelManager.SetupGems(level, levelInfo!.LevelIndex, level.LevelAsset?.Cookies);
+        level.TotalBalls += level.SceneObject.GetComponentsInChildren<Gem>().Count;
+        game.Level = level;
+        var limits = StarLimitsFor(levelInfo.LevelIndex);
+        for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
+        if (backgroundControl != null) backgroundControl.level = level;
+        onGamePrepared?.Invoke(game);
+    }
+
+    /// <summary>Fractions of the level's total that earn stars one, two and three at this level index.</summary>
+    public static float[] StarLimitsFor(int levelIndex)
+    {
+        float t = Math.Clamp(levelIndex, 0, 40) / 40f;
+        var limits = new[] { 0f, MathUtil.LerpUnclamped(0.25f, 0.8f, t), MathUtil.LerpUnclamped(0.5f, 0.95f, t) };
+        if (levelIndex > 80) limits[2] = 0.95f;
+        if (levelIndex > 150) limits[2] = 0.98f;
+        return limits;
+    }
+}

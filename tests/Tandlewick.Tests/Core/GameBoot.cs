@@ -1,0 +1,49 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.Core;
+
+/// <summary>Boots the real game headless against a data folder, the way the desktop host does.</summary>
+internal sealed class GameBoot : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameBoot(string dataDir, BootOptions? options = null)
+    {
+        Application.PersistentDataPath = dataDir;
+        Scene = new Scene();
+        Scene.Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+        GameBootstrap.Build(Scene, options ?? new BootOptions());
+        Controller = MainController.Instance!;
+    }
+
+    public Scene Scene { get; }
+    public MainController Controller { get; }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Scene.Tick(Frame);
+    }
+
+    public void Seconds(float s) => Scene.Advance(s, Frame);
+
+    public void Tap(System.Numerics.Vector2? at = null)
+    {
+        var p = at ?? new System.Numerics.Vector2(270, 600);
+        Scene.Input.SetPointer(p, true);
+        Scene.Tick(Frame);
+        Scene.Input.SetPointer(p, false);
+        Scene.Tick(Frame);
+    }
+
+    public void Dispose()
+    {
+        DataStore.Save();
+        Scene.DestroyImmediate(Controller.SceneObject);
+        var file = DataStore.Store;
+        DataStore.Store = SettingsStore.InMemory();
+        file.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+using Tandlewick.Tests.Core;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.PlayState;
+
+public class PlayLevelTests
+{
+    /// <summary>Window pixel of a world point, through the game camera as it stands.</summary>
+    private static Vector2 ToScreen(GameBoot boot, Vector2 world)
+    {
+        var cam = boot.Controller.statePlay!.gameCamera!.Camera!;
+        var v = cam.WorldToViewport(world);
+        var size = boot.Scene.Input.ScreenSize;
+        return new Vector2(v.X * size.X, (1 - v.Y) * size.Y);
+    }
+
+    /// <summary>Drags through world points, one small step a frame, as a finger would.</summary>
+    private static void Drag(GameBoot boot, IReadOnlyList<Vector2> worldPoints)
+    {
+        var input = boot.Scene.Input;
+        for (int i = 0; i < worldPoints.Count; i++)
+        {
+            var a = worldPoints[Math.Max(0, i - 1)];
+            var b = worldPoints[i];
+            int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.1f));
+            for (int s = 1; s <= steps; s++)
+            {
+                input.SetPointer(ToScreen(boot, Vector2.Lerp(a, b, s / (float)steps)), true);
+                boot.Scene.Tick(GameBoot.Frame);
+            }
+        }
+        input.SetPointer(input.PointerPosition, false);
+        boot.Scene.Tick(GameBoot.Frame);
+    }
+
+    [Fact]
+    public void Hand_made_level_0_is_won_with_one_stroke_from_the_emitter_to_the_goal()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 0 });
+        boot.Seconds(1.5f);
+        var c = boot.Controller;
+        Assert.IsType<StateMenu>(c.ActiveState);
+        var game = c.activeGame!;
+        var level = game.Level!;
+        var emitter = level.SceneObject.GetComponentsInChildren<Emitter>().First(e => e.dropMaterial == DropMaterial.Oil);
+        var goal = level.Goal!;
+
+        // the first touch dismisses the menu and keeps digging
+        var start = emitter.Transform.Position2 + new Vector2(0, -0.3f);
+        boot.Scene.Input.SetPointer(ToScreen(boot, start), true);
+        boot.Scene.Tick(GameBoot.Frame);
+        Assert.IsType<StatePlay>(c.ActiveState);
+
+        var end = goal.Transform.Position2 + new Vector2(0, 0.4f);
+        Drag(boot, [start, new Vector2(start.X, (start.Y + end.Y) / 2), new Vector2(end.X, (start.Y + end.Y) / 2), end]);
+
+        float waited = 0;
+        while (c.ActiveState is StatePlay && waited < 40f) { boot.Seconds(0.5f); waited += 0.5f; }
+        Assert.True(game.Stars >= 1, $"stars {game.Stars}, goaled {game.GoaledBalls}/{level.TotalBalls}");
+        Assert.Equal(Game.GameResult.Completed, game.Result);
+        boot.Seconds(1.5f);
+        Assert.IsType<StateRewards>(c.ActiveState);
+        Assert.Equal(game.Stars, Level.GetStars(new LevelInfo(LevelType.Normal, 0)));
+    }
+}
