@@ -10,7 +10,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// <see cref="ValueChanged"/> whenever the value changes, <see cref="DragEnded"/> on release.
 /// Shows the value with a fill rectangle (stretched from the start) and a handle (placed at the value).
 /// </summary>
-public sealed class Slider : Selectable, IPointerHandler
+public sealed class Slider : Selectable, IPointerHandler, IDragHandler
 {
     private float value;
 
@@ -126,6 +126,11 @@ public sealed class Slider : Selectable, IPointerHandler
         IsPressed = false;
         DragEnded?.Invoke();
     }
+
+    // Claiming drags keeps a slider inside a scroll view from handing its drag to the list.
+    public void OnBeginDrag(PointerEventData eventData) { }
+    public void OnDrag(PointerEventData eventData) { }
+    public void OnEndDrag(PointerEventData eventData) { }
 
     protected override void OnDisable()
     {

@@ -106,6 +106,18 @@ public class SliderAndScrollTests
     }
 
     [Fact]
+    public void Slider_in_a_list_keeps_its_drag()
+    {
+        var (ui, scroll, content, first) = List(5);
+        var slider = ui.Control<Slider>("Volume", first.SceneObject, new Vector2(400, 100));
+        ui.Frame();
+        var centre = EventSystem.ScreenPointOf(slider.GetComponent<RectTransform>()!);
+        ui.Drag(centre, centre + new Vector2(100, 40), steps: 4); // along the slider, a little off its line
+        Assert.Equal(1f, slider.Value, 2);
+        Assert.Equal(0f, scroll.ContentPosition.Y);
+    }
+
+    [Fact]
     public void Wheel_scrolls_and_content_position_can_be_set()
     {
         var (ui, scroll, _, first) = List(20);

@@ -1,0 +1,10 @@
+namespace Tandlewick.Engine.UI;
+
+/// <summary>Alignment as fractions of the rectangle.</summary>
+public static class TextAnchorExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this TextAnchor a) => (int)a % 3 * 0.5f;
+    /// <summary>1 top, 0.5 middle, 0 bottom (canvas y is up).</summary>
+    public static float Vertical(this TextAnchor a) => 1f - (int)a / 3 * 0.5f;
+}
