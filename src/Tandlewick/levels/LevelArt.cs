@@ -42,10 +42,21 @@ public sealed class LevelArt
         return true;
     }
 
-    /// <summary>Header images are named "Header" + a material's site ("HeaderMeadow").</summary>
+    /// <summary>Header images are named "Header" + a site ("HeaderMeadow"); "Shadow" is a soft round shadow.</summary>
     public bool TryGetSprite(string name, out Sprite sprite)
     {
         if (sprites.TryGetValue(name, out sprite!)) return true;
+        if (name == "Shadow")
+        {
+            var blob = Texture.Generate(name, 32, 32, (x, y) =>
+            {
+                float dx = (x - 15.5f) / 15.5f, dy = (y - 15.5f) / 15.5f;
+                return Color.Black.WithAlpha(0.35f * MathUtil.Clamp01(1f - (dx * dx + dy * dy)));
+            });
+            sprite = new Sprite(blob, 32f, name: name);
+            sprites[name] = sprite;
+            return true;
+        }
         if (!name.StartsWith("Header", StringComparison.Ordinal) || !Palette.TryGetValue("Background" + name[6..], out var entry)) return false;
         var light = Color.FromHex(entry.Tint);
         var dark = Color.Lerp(light, Color.Black, 0.25f);
