@@ -82,7 +82,7 @@ public static class MainScene
         var background = camObj.AddComponent<BackgroundControl>();
         background.gameCamera = gameCamera;
         background.gameVirtualCamera = follower;
-        background.fullWidthUnits = 9f;
+        background.fullWidthUnits = 10.4f; // the 10-unit dirt plus a sliver of each wall
         gameCamera.Background = background;
         return camera;
     }
