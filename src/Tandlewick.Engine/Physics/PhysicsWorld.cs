@@ -315,11 +315,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     private static void SyncStaticCollider(Collider2D c)
     {
+        if (c.AppliedLayer != c.SceneObject.Layer) ApplyFilter(c);
         long v = c.Transform.Version;
         if (v == c.SyncedVersion) return;
         c.SyncedVersion = v;
         c.OwnStaticBody!.SetTransform(c.Transform.Position2.ToAether(), c.Transform.Rotation * MathUtil.Deg2Rad);
-        if (c.AppliedLayer != c.SceneObject.Layer) ApplyFilter(c);
     }
 
     private Body Ground => ground ??= World.CreateBody(default, 0, BodyType.Static);

@@ -57,6 +57,18 @@ public class LiquidLookTests
     }
 
     [Fact]
+    public void Soda_takes_the_colour_of_the_selected_soda()
+    {
+        using var store = new Tandlewick.Tests.Storage.StoreSwap();
+        Color Blob(Ball template) => template.dropModel!.SceneObject.GetComponent<LiquidRenderer>()!.Color;
+        Assert.Equal(DropPalette.Soda(Tandlewick.Economy.SodaIds.Pink), Blob(DropTemplates.Create(DropMaterial.Oil)));
+        Tandlewick.Economy.DataStore.SetInt("selectedsoda", (int)Tandlewick.Economy.SodaIds.Green);
+        Assert.Equal(DropPalette.Soda(Tandlewick.Economy.SodaIds.Green), Blob(DropTemplates.Create(DropMaterial.Oil)));
+        Assert.Equal(DropPalette.Water, Blob(DropTemplates.Create(DropMaterial.Water)));
+        Assert.NotEqual(DropPalette.Soda(Tandlewick.Economy.SodaIds.Green), DropPalette.Soda(Tandlewick.Economy.SodaIds.Red));
+    }
+
+    [Fact]
     public void Drops_register_their_blobs_while_active()
     {
         var scene = new Scene();
