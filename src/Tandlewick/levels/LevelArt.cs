@@ -14,18 +14,16 @@ public sealed class LevelArt
     {
         ["GroundMeadow"] = (0xFFFFFF, DirtPattern),
         ["BordersMeadow"] = (0xC8CCD6, RockPattern),
-        ["BackgroundMeadow"] = (0xCDEBFF, 2),
+        ["BackgroundMeadow"] = (0xCDEBFF, BackgroundPattern),
         ["GroundCandy"] = (0xF2A7CB, DirtPattern),
         ["BordersCandy"] = (0xA796D6, RockPattern),
-        ["BackgroundCandy"] = (0xFFE3F1, 2),
+        ["BackgroundCandy"] = (0xFFE3F1, BackgroundPattern),
     };
 
-    private const int DirtPattern = 0, RockPattern = 1;
+    private const int DirtPattern = 0, RockPattern = 1, BackgroundPattern = 2;
 
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-
-    public IEnumerable<string> MaterialNames => Palette.Keys;
 
     public bool TryGetMaterial(string name, out Material material)
     {
