@@ -87,11 +87,27 @@ public class LiquidLookTests
     {
         var scene = new Scene();
         using var cap = LogCapture.Start();
+        var types = new List<string>();
+        EventHandler<GameEvent> listen = (_, e) => types.Add(e.Type);
+        Game.Events.OnGameEvent += listen;
         GameBootstrap.Build(scene, new BootOptions { Screen = "sandbox-demo" });
         var counter = scene.FindObjectOfType<SandboxGoalCounter>()!;
         Assert.NotNull(counter);
-        scene.Advance(12f);
+        bool steamed = false;
+        try
+        {
+            for (int i = 0; i < 12 * 60; i++)
+            {
+                scene.Tick(1f / 60f);
+                steamed |= scene.FindObjectsOfType<PuffEffect>().Any(p => p.Kind == PuffKind.Steam);
+            }
+        }
+        finally { Game.Events.OnGameEvent -= listen; }
         Assert.Empty(cap.Messages(LogLevel.Error));
+        Assert.Contains("WaterToOil", types);
+        Assert.Contains("WaterPutOutLava", types);
+        Assert.True(steamed, "lava and water left steam");
+        Assert.Equal(counter.Goaled, types.Count(t => t == Game.BallGoaled));
         Assert.True(counter.Goaled > 0, "soda poured along the demo stroke reaches the goal");
         Assert.True(counter.Meter!.fill!.FillAmount > 0);
         Assert.True(counter.Meter.GetComponentInParent<Tandlewick.Engine.UI.Canvas>()!.Enabled);
