@@ -14,7 +14,7 @@ public class CameraTests
         public readonly GameCamera GameCamera;
         public readonly BackgroundControl Background;
         public readonly CameraFollower Follower;
-        public readonly SpriteRenderer Image;
+        public readonly MeshRenderer Image;
 
         public Rig()
         {
@@ -31,7 +31,7 @@ public class CameraTests
             Background.gameVirtualCamera = Follower;
             Background.fullWidthUnits = 9f;
             GameCamera.Background = Background;
-            Image = Scene.CreateObject("bg").AddComponent<SpriteRenderer>();
+            Image = Scene.CreateObject("bg").AddComponent<MeshRenderer>();
             Background.BackgroundImage = Image;
         }
     }
@@ -43,11 +43,10 @@ public class CameraTests
         rig.Scene.Input.ScreenSize = new Vector2(1080, 1920);
         rig.Scene.Tick(1 / 60f);
         Assert.Equal(8f, rig.Camera.OrthographicSize, 4);
-        Assert.Equal(new Vector2(4.5f, 18f), rig.Image.Size);
-
-        rig.Image.Size = Vector2.One; // an unchanged screen is never refitted
+        Assert.Equal(18f, rig.Background.BackgroundSize.Y, 4); // the view plus the parallax range
+        int version = rig.Image.Mesh!.Version;
         rig.Scene.Tick(1 / 60f);
-        Assert.Equal(Vector2.One, rig.Image.Size);
+        Assert.Equal(version, rig.Image.Mesh.Version); // an unchanged screen is never refitted
 
         rig.Scene.Input.ScreenSize = new Vector2(1080, 1080);
         rig.Scene.Tick(1 / 60f);
