@@ -3,13 +3,13 @@ using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;
 
-public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose)
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent)
 {
     public static CheckOptions? Parse(string[] args)
     {
         int from = 0, to = 29, bFrom = 0, bTo = -1;
         bool play = false, verbose = false;
-        float seconds = 40f;
+        float seconds = 40f, minWins = 0f;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -23,11 +23,12 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
                 case "--seconds": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out seconds); break;
                 case "--play": play = true; break;
                 case "--verbose": verbose = true; break;
+                case "--min-wins": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out minWins); break;
                 default: ok = false; break;
             }
             if (!ok) return null;
         }
-        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose);
+        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins);
     }
 
     public IEnumerable<LevelInfo> Levels()

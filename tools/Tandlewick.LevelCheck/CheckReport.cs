@@ -39,14 +39,16 @@ public sealed class CheckReport
 
     public void AddRefusal(string message) => refusals.Add(message);
 
-    /// <summary>Prints the summary; 1 when any content error was found.</summary>
-    public int Finish()
+    /// <summary>Prints the summary; 1 when any content error was found or the bot won too few levels.</summary>
+    public int Finish(float minWinPercent = 0f)
     {
         foreach (var r in refusals) output.WriteLine("refused: " + r);
         output.WriteLine($"summary: {levels} levels built, {withProblems} with content errors, {refusals.Count} files refused");
         if (played > 0)
             output.WriteLine($"bot: {won}/{played} won ({100.0 * won / played:F1} %), stars 0/1/2/3: {starCounts[0]}/{starCounts[1]}/{starCounts[2]}/{starCounts[3]}");
-        return withProblems > 0 || refusals.Count > 0 ? 1 : 0;
+        bool tooFewWins = played > 0 && 100.0 * won / played < minWinPercent;
+        if (tooFewWins) output.WriteLine($"bot won fewer than {minWinPercent} % of the levels it played");
+        return withProblems > 0 || refusals.Count > 0 || tooFewWins ? 1 : 0;
     }
 }
 

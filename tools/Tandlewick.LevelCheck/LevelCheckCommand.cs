@@ -5,7 +5,7 @@ using Tandlewick.Levels;
 namespace Tandlewick.LevelCheck;
 
 /// <summary>
-/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose]
+/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the bot
 /// play each normal level and prints the stars it got. Exit code 1 when any level has a content error.
 /// </summary>
@@ -16,7 +16,7 @@ public static class LevelCheckCommand
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]");
             return 2;
         }
         DataStore.Store = SettingsStore.InMemory();
@@ -32,6 +32,6 @@ public static class LevelCheckCommand
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in library.Refused) report.AddRefusal(refused);
-        return report.Finish();
+        return report.Finish(options.MinWinPercent);
     }
 }

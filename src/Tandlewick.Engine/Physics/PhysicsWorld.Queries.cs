@@ -11,6 +11,7 @@ namespace Tandlewick.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider2D> queryHits = new();
+    private readonly HashSet<Collider2D> querySeen = new();
     private readonly List<RaycastHit2D> rayHits = new();
     private readonly CircleShape queryCircle = new(1f, 0f);
     private QueryReportFixtureDelegate? pointQuery, circleQuery;
@@ -29,7 +30,12 @@ public sealed partial class PhysicsWorld
         if (collider == null || collider.IsDestroyed) return false;
         if (f.IsSensor && !queryTriggers) return false;
         if ((queryMask & (1 << PhysicsLayers.Clamp(collider.AppliedLayer))) == 0) return false;
-        return !queryHits.Contains(collider);
+        return !querySeen.Contains(collider);
+    }
+
+    private void AddHit(Collider2D c)
+    {
+        if (querySeen.Add(c)) queryHits.Add(c);
     }
 
     /// <summary>The first collider containing <paramref name="point"/> (chains and edges contain nothing).</summary>
@@ -52,6 +58,7 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         queryHits.Clear();
+        querySeen.Clear();
         queryPoint = point.ToAether();
         queryMask = mask;
         queryTriggers = triggers;
@@ -59,7 +66,7 @@ public sealed partial class PhysicsWorld
         pointQuery ??= f =>
         {
             if (!Accepts(f, out var c) || !f.TestPoint(ref queryPoint)) return true;
-            queryHits.Add(c);
+            AddHit(c);
             return !queryFirstOnly;
         };
         var box = new AABB(queryPoint, 0.001f, 0.001f);
@@ -86,6 +93,7 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         queryHits.Clear();
+        querySeen.Clear();
         queryCircle.Radius = radius;
         queryTransform = new ATransform(center.ToAether(), 0f);
         queryMask = mask;
@@ -98,7 +106,7 @@ public sealed partial class PhysicsWorld
             for (int child = 0; child < f.Shape.ChildCount; child++)
             {
                 if (!Collision.TestOverlap(queryCircle, 0, f.Shape, child, ref queryTransform, ref xf)) continue;
-                queryHits.Add(c);
+                AddHit(c);
                 return !queryFirstOnly;
             }
             return true;
@@ -151,6 +159,7 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         queryHits.Clear();
+        querySeen.Clear();
         end = default;
         float len = direction.Length();
         if (len < 1e-9f || distance <= 0) return false;

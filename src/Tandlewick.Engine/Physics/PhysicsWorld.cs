@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private Body? ground;
     private bool flushing;
     private int matrixVersion;
+    private int layerChanges = -1;
 
     static PhysicsWorld() => ApplySettings();
 
@@ -86,15 +87,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Flush();
         if (matrixVersion != PhysicsLayers.MatrixVersion) RefreshAllFilters();
+        if (layerChanges != SceneObject.LayerChanges) RefilterMovedLayers();
         var gravity = World.Gravity;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            rb.PreStep(dt, gravity);
-            var cols = rb.Colliders;
-            for (int c = 0; c < cols.Count; c++)
-                if (cols[c].AppliedLayer != cols[c].SceneObject.Layer) ApplyFilter(cols[c]);
-        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < staticColliders.Count; i++) SyncStaticCollider(staticColliders[i]);
 
         World.Step(dt);
@@ -313,13 +308,23 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var c in staticColliders) ApplyFilter(c);
     }
 
+    /// <summary>Some object changed its layer since the last step: colliders that were on another one get new filters.</summary>
+    private void RefilterMovedLayers()
+    {
+        layerChanges = SceneObject.LayerChanges;
+        foreach (var rb in bodies)
+            foreach (var c in rb.Colliders)
+                if (c.AppliedLayer != c.SceneObject.Layer) ApplyFilter(c);
+        foreach (var c in staticColliders)
+            if (c.AppliedLayer != c.SceneObject.Layer) ApplyFilter(c);
+    }
+
     private static void SyncStaticCollider(Collider2D c)
     {
         long v = c.Transform.Version;
         if (v == c.SyncedVersion) return;
         c.SyncedVersion = v;
         c.OwnStaticBody!.SetTransform(c.Transform.Position2.ToAether(), c.Transform.Rotation * MathUtil.Deg2Rad);
-        if (c.AppliedLayer != c.SceneObject.Layer) ApplyFilter(c);
     }
 
     private Body Ground => ground ??= World.CreateBody(default, 0, BodyType.Static);

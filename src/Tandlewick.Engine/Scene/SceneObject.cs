@@ -20,7 +20,21 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    private int layer;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            LayerChanges++;
+        }
+    }
+
+    /// <summary>Counts layer changes of all objects, so physics rechecks its filters only after one.</summary>
+    internal static int LayerChanges { get; private set; }
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public Scene? Scene { get; internal set; }

@@ -227,9 +227,9 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         int v = 0;
         for (int i = 1; i < fan.Count - 1; i++)
         {
-            fanVertices[v++] = Vertex(0, fan[0]);
-            fanVertices[v++] = Vertex(0, fan[i]);
-            fanVertices[v++] = Vertex(0, fan[i + 1]);
+            fanVertices[v++] = Vertex(fan[0]);
+            fanVertices[v++] = Vertex(fan[i]);
+            fanVertices[v++] = Vertex(fan[i + 1]);
         }
         EndBatch();
         var vp = context.Viewport;
@@ -248,7 +248,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
             device.DrawUserPrimitives(PrimitiveType.TriangleList, fanVertices, 0, triangles);
         }
 
-        VertexPositionColorTexture Vertex(int _, NVector2 local)
+        VertexPositionColorTexture Vertex(NVector2 local)
         {
             var px = ToPixels(NVector2.Transform(local, m));
             float u = (region.X + (local.X - rect.X) / rect.Width * region.Width) / gpu.Width;

@@ -15,7 +15,7 @@ public static class GameBootstrap
             camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
             if (Tandlewick.Terrain.Dev.SandboxScreen.TryBuild(scene, options))
             {
-                Tandlewick.LevelObjects.Dev.LiquidSandbox.Attach(scene);
+                Tandlewick.LevelObjects.Dev.LiquidSandbox.Attach(scene, scripted: options.Screen == "sandbox-demo");
                 return;
             }
             if (options.Screen is "ui-demo" or "ui-demo-popup") { Dev.UiDemoScreen.Build(scene, options.Screen); return; }

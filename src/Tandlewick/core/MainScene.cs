@@ -79,10 +79,20 @@ public static class MainScene
         follower.Target = gameCamera.CameraPosition;
         follower.Driven = camera;
 
+        var pivot = scene.CreateObject("BackgroundPivot");
+        var image = pivot.AddChild("BackgroundImage");
+        image.Tag = "Background";
+        var imageRenderer = image.AddComponent<MeshRenderer>();
+        imageRenderer.SortingLayer = "Background";
+        imageRenderer.SortingOrder = -10;
+        image.SetActive(false);
+
         var background = camObj.AddComponent<BackgroundControl>();
+        background.BackgroundPivot = pivot.Transform;
+        background.BackgroundImage = imageRenderer;
         background.gameCamera = gameCamera;
         background.gameVirtualCamera = follower;
-        background.fullWidthUnits = 9f;
+        background.fullWidthUnits = 10.4f; // the 10-unit dirt plus a sliver of each wall
         gameCamera.Background = background;
         return camera;
     }

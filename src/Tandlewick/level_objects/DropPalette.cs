@@ -11,6 +11,9 @@ public static class DropPalette
     public static readonly Color Lava = Color.FromHex(0xff3d2e);
     public static readonly Color Stuff = Color.FromHex(0xa08a78);
 
+    /// <summary>The soda the player picked (stored under "selectedsoda", Pink until one is chosen).</summary>
+    public static SodaIds SelectedSoda => (SodaIds)DataStore.GetInt("selectedsoda", (int)SodaIds.Pink);
+
     public static Color Soda(SodaIds soda) => soda switch
     {
         SodaIds.Pink => Color.FromHex(0xff6fae),

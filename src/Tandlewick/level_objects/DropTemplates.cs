@@ -15,7 +15,8 @@ public static class DropTemplates
     /// <summary>0.11 units per 0.02 s step: below the radius, so drops never tunnel through thin edges.</summary>
     public const float MaxSpeed = 5.5f;
 
-    public static Ball Create(DropMaterial material, SodaIds soda = SodaIds.Orange, float radius = Radius)
+    /// <summary>A template of <paramref name="material"/>; soda takes the colour of <paramref name="soda"/>, by default the player's selected soda.</summary>
+    public static Ball Create(DropMaterial material, SodaIds? soda = null, float radius = Radius)
     {
         var obj = new SceneObject("Drop" + material) { Layer = PhysicsLayers.Drops };
         obj.SetActive(false);
@@ -31,7 +32,7 @@ public static class DropTemplates
         var model = obj.AddChild("dropModel");
         var blob = model.AddComponent<LiquidRenderer>();
         blob.Radius = radius;
-        blob.Color = DropPalette.Of(material, soda);
+        blob.Color = DropPalette.Of(material, soda ?? DropPalette.SelectedSoda);
         var ball = obj.AddComponent<Ball>();
         ball.DropMaterial = material;
         ball.dropModel = model.Transform;
@@ -39,8 +40,9 @@ public static class DropTemplates
     }
 
     /// <summary>Gives an emitter the full set of templates.</summary>
-    public static void Assign(Emitter emitter, SodaIds soda = SodaIds.Orange)
+    public static void Assign(Emitter emitter, SodaIds? soda = null)
     {
+        soda ??= DropPalette.SelectedSoda;
         emitter.oilDrop = Create(DropMaterial.Oil, soda);
         emitter.waterDrop = Create(DropMaterial.Water, soda);
         emitter.acidDrop = Create(DropMaterial.Acid, soda);

@@ -37,6 +37,9 @@ public sealed class GoalMeter : Component
         plate.Color = Palette.Panel;
         plate.RaycastTarget = false;
         meter.fill = UiKit.RadialMeter(root.SceneObject, "Fill", 270, sodaColor, new Vector2(0.5f, 0.5f));
+        // Fill the way the star markers run: counter-clockwise from the first star's angle.
+        meter.fill.FillStartAngle = FirstStarAngle;
+        meter.fill.FillClockwise = false;
         meter.dropsLeftText = UiKit.Label(root.SceneObject, "DropsLeft", "", 84, new Vector2(200, 120), Palette.Text, anchor: new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 3; i++)
         {

@@ -14,18 +14,16 @@ public sealed class LevelArt
     {
         ["GroundMeadow"] = (0xFFFFFF, DirtPattern),
         ["BordersMeadow"] = (0xC8CCD6, RockPattern),
-        ["BackgroundMeadow"] = (0xCDEBFF, 2),
+        ["BackgroundMeadow"] = (0xCDEBFF, BackgroundPattern),
         ["GroundCandy"] = (0xF2A7CB, DirtPattern),
         ["BordersCandy"] = (0xA796D6, RockPattern),
-        ["BackgroundCandy"] = (0xFFE3F1, 2),
+        ["BackgroundCandy"] = (0xFFE3F1, BackgroundPattern),
     };
 
-    private const int DirtPattern = 0, RockPattern = 1;
+    private const int DirtPattern = 0, RockPattern = 1, BackgroundPattern = 2;
 
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-
-    public IEnumerable<string> MaterialNames => Palette.Keys;
 
     public bool TryGetMaterial(string name, out Material material)
     {
@@ -42,10 +40,19 @@ public sealed class LevelArt
         return true;
     }
 
-    /// <summary>Header images are named "Header" + a material's site ("HeaderMeadow").</summary>
+    /// <summary>
+    /// Header images are named "Header" + a site ("HeaderMeadow"); "Shadow", "Coin", "Bubble" and
+    /// "SpecialGoal" are the round pieces of levels, one world unit across.
+    /// </summary>
     public bool TryGetSprite(string name, out Sprite sprite)
     {
         if (sprites.TryGetValue(name, out sprite!)) return true;
+        if (Round(name) is { } round)
+        {
+            sprite = new Sprite(round, round.Width, name: name);
+            sprites[name] = sprite;
+            return true;
+        }
         if (!name.StartsWith("Header", StringComparison.Ordinal) || !Palette.TryGetValue("Background" + name[6..], out var entry)) return false;
         var light = Color.FromHex(entry.Tint);
         var dark = Color.Lerp(light, Color.Black, 0.25f);
@@ -73,6 +80,35 @@ public sealed class LevelArt
             var name = value.ValueKind == System.Text.Json.JsonValueKind.String ? value.GetString()! : "";
             return TryGetSprite(name, out var s) ? s : throw site.Error($"unknown image \"{name}\"");
         };
+    }
+
+    private static Texture? Round(string name)
+    {
+        const int size = 64;
+        Func<float, float, Color>? shade = name switch
+        {
+            "Shadow" => (r, _) => Color.Black.WithAlpha(0.35f * MathUtil.Clamp01(1f - r * r)),
+            // Gold with a darker rim and a highlight up and to the left.
+            "Coin" => (r, light) => r > 1f ? Color.Clear
+                : Color.Lerp(Color.Lerp(Color.FromHex(0xF5B800), Color.FromHex(0xFFE56B), light), Color.FromHex(0xC98A00), r > 0.82f ? 1f : 0f)
+                    .WithAlpha(MathUtil.Clamp01((1f - r) * 24f)),
+            // A clear bubble: faint inside, bright rim, a white glint.
+            "Bubble" => (r, light) => r > 1f ? Color.Clear
+                : Color.Lerp(Color.FromHex(0xBFE9FF).WithAlpha(0.25f), Color.White.WithAlpha(0.85f), MathUtil.Clamp01((r - 0.8f) * 5f) + (light > 0.92f ? 0.8f : 0f))
+                    .WithAlpha(MathUtil.Clamp01((1f - r) * 24f) * MathUtil.Lerp(0.3f, 0.95f, MathUtil.Clamp01((r - 0.75f) * 4f) + (light > 0.92f ? 1f : 0f))),
+            "SpecialGoal" => (r, _) => r > 1f ? Color.Clear
+                : (r > 0.72f ? Color.FromHex(0xFFD23F) : Color.FromHex(0xFFF4C2).WithAlpha(0.6f)).WithAlpha(MathUtil.Clamp01((1f - r) * 24f)),
+            _ => null,
+        };
+        if (shade == null) return null;
+        return Texture.Generate(name, size, size, (x, y) =>
+        {
+            float dx = (x - 31.5f) / 31.5f, dy = (y - 31.5f) / 31.5f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            // Rows run from the top, so light from the upper left is small x and small y.
+            float light = MathUtil.Clamp01(1f - MathF.Sqrt((dx + 0.45f) * (dx + 0.45f) + (dy + 0.45f) * (dy + 0.45f)));
+            return shade(r, light);
+        });
     }
 
     // A soft sky of large pale dots; seamless because the dots wrap at the tile's edges.

@@ -18,6 +18,7 @@ public sealed class LevelLibrary
 
     private readonly Dictionary<string, object> accepted = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> refused = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     public LevelLibrary(SceneFileLoader loader) => Loader = loader;
 
@@ -78,8 +79,14 @@ public sealed class LevelLibrary
         }
         catch (SceneFileException e)
         {
-            refused[name] = e.Message;
-            Log.Error("Refused content file " + e.Message);
+            // A file refused for a broken file it uses says so; the broken file's own error is logged once.
+            string own = Loader.DisplayName(name);
+            string message = e.File != own && reported.Contains(e.Message)
+                ? $"{own}: it uses {e.File}, which was refused"
+                : e.Message;
+            reported.Add(e.Message);
+            refused[name] = message;
+            Log.Error("Refused content file " + message);
             return false;
         }
     }

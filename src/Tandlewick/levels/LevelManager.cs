@@ -126,7 +126,8 @@ public sealed class LevelManager
             block.SceneObject.SetParent(level.SceneObject, keepWorldPosition: true);
             block.Transform.LocalPosition = new Vector3(0, y, 0);
             block.SceneObject.SetActive(true);
-            y = block.BlockEnd!.Position.Y;
+            if (block.BlockEnd != null) y = block.BlockEnd.Position.Y;
+            else Log.Error("Block " + template.Name + " has no BlockEnd; the next block starts at the same height", template);
         }
     }
 

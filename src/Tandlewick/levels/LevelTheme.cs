@@ -1,4 +1,5 @@
 using Tandlewick.Engine;
+using Tandlewick.Terrain;
 
 namespace Tandlewick.Levels;
 
@@ -18,6 +19,12 @@ public sealed class LevelTheme
         SetMaterial(all.Where(o => o.CompareTag("DiggableGroundRender")), groundMaterial);
         SetMaterial(all.Where(o => o.CompareTag("Border")), bordersMaterial);
         SetMaterial(all.Where(o => o.CompareTag("Background")), backgroundMaterial);
+        foreach (var area in scene.FindObjectsOfType<DirtArea>())
+        {
+            if (area.SceneObject.Children.Count == 0) continue;
+            var renderer = area.SceneObject.Children[0].GetComponent<MeshRenderer>();
+            if (renderer?.SharedMaterial?.Name.StartsWith("GroundRock", StringComparison.Ordinal) == true) renderer.SharedMaterial = bordersMaterial;
+        }
         var header = all.FirstOrDefault(o => o.Name == "LevelHeaderSprite")?.GetComponent<SpriteRenderer>();
         if (header != null) header.Sprite = headerSprite;
     }

@@ -50,7 +50,7 @@ public class MapView : ScreenView
         var next = state.NextLevel;
         if (levelLabel != null) levelLabel.Content = "Level " + (next.LevelIndex + 1);
         int stars = Level.GetStars(next);
-        if (starsLabel != null) starsLabel.Content = stars > 0 ? new string('*', stars) : "";
+        if (starsLabel != null) starsLabel.Content = stars > 0 ? "Best: " + stars + (stars == 1 ? " star" : " stars") : "New level!";
         if (energyNote != null) energyNote.Content = "";
     }
 

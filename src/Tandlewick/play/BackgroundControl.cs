@@ -13,7 +13,8 @@ public class BackgroundControl : Component
 {
     public GameCamera? gameCamera;
     public Transform? BackgroundPivot;
-    public SpriteRenderer? BackgroundImage;
+    /// <summary>A tiled quad (texture coordinates per world unit) under the pivot; the theme gives it the site's look.</summary>
+    public MeshRenderer? BackgroundImage;
     public Transform? SodaTarget;
     public Camera? SodaCamera;
     public Vector3 top;
@@ -27,6 +28,11 @@ public class BackgroundControl : Component
     public int height = -1;
 
     public void Initialize(Level level) => this.level = level;
+
+    private Level? shownLevel;
+
+    /// <summary>Size of the background quad, world units.</summary>
+    public Vector2 BackgroundSize { get; private set; }
 
     public void MoveVirtualCameraTo(Vector3 position) => StartRoutine(Snap(position));
 
@@ -46,7 +52,24 @@ public class BackgroundControl : Component
         var screen = Scene.Input.ScreenSize;
         int w = (int)screen.X, h = (int)screen.Y;
         if (w != width || h != height) Fit(w, h);
+        if (level != shownLevel) OnLevelChanged();
         if (level != null && !level.IsDestroyed) Parallax();
+    }
+
+    /// <summary>The level's own painted backdrop gives way to the scrolling one, which takes its look.</summary>
+    private void OnLevelChanged()
+    {
+        shownLevel = level;
+        if (BackgroundImage == null) return;
+        bool on = level != null && !level.IsDestroyed;
+        BackgroundImage.SceneObject.SetActive(on);
+        if (!on) return;
+        foreach (var r in level!.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.SceneObject.CompareTag("Background")) continue;
+            if (r.SharedMaterial != null) BackgroundImage.SharedMaterial = r.SharedMaterial;
+            r.Enabled = false;
+        }
     }
 
     /// <summary>Orthographic half-height that makes the view <paramref name="widthUnits"/> wide.</summary>
@@ -63,9 +86,22 @@ public class BackgroundControl : Component
             gameCamera.Camera.OrthographicSize = s;
             gameCamera.Camera.Aspect = w / (float)Math.Max(1, h);
         }
-        if (BackgroundImage != null) BackgroundImage.Size = new Vector2(4.5f, 2 * s + MathF.Abs(Threshold));
+        SetBackgroundSize(new Vector2(fullWidthUnits * 1.2f, 2 * s + MathF.Abs(Threshold)));
         if (SodaCamera != null) SodaCamera.OrthographicSize = s;
         if (SodaTarget != null) SodaTarget.LocalScale = new Vector3(2 * s, 2 * s, 1);
+    }
+
+    private void SetBackgroundSize(Vector2 size)
+    {
+        BackgroundSize = size;
+        if (BackgroundImage == null) return;
+        var mesh = BackgroundImage.Mesh ??= new Mesh { Name = "ParallaxBackground" };
+        // the quad stands on the pivot (the screen's bottom edge) and reaches up over the view
+        float hw = size.X / 2;
+        mesh.Vertices = [new(-hw, 0, 0), new(hw, 0, 0), new(hw, size.Y, 0), new(-hw, size.Y, 0)];
+        mesh.Uv = [new(-hw, 0), new(hw, 0), new(hw, size.Y), new(-hw, size.Y)];
+        mesh.Triangles = [0, 2, 1, 0, 3, 2];
+        mesh.MarkChanged();
     }
 
     private void Parallax()

@@ -48,6 +48,9 @@ public class StatePlay : StateBase
 
     protected override void Awake() => playView?.HideView();
 
+    // the bus is static: a play state that goes away must never be called again
+    protected override void OnDestroy() => Game.Events.OnGameEvent -= OnGameEvent;
+
     public void Initialize(Game game, Action<Game> onLevelFinished)
     {
         this.game = game;

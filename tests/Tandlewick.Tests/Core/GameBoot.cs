@@ -41,7 +41,7 @@ internal sealed class GameBoot : IDisposable
     public void Dispose()
     {
         DataStore.Save();
-        Scene.DestroyImmediate(Controller.SceneObject);
+        foreach (var root in Scene.Roots.ToArray()) Scene.DestroyImmediate(root);
         var file = DataStore.Store;
         DataStore.Store = SettingsStore.InMemory();
         file.Dispose();

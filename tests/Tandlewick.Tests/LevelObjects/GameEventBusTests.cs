@@ -41,7 +41,8 @@ public class GameEventBusTests
             using var cap = LogCapture.Start();
             Game.Events.FireGameEvent(new GameEvent("BallGoaled"));
             Assert.Equal(["first BallGoaled", "second BallGoaled"], heard);
-            Assert.Single(cap.Messages(LogLevel.Error)); // the failing handler is logged, the rest still ran
+            // the failing handler is logged, the rest still ran (listeners left by other tests' scenes may hear it too)
+            Assert.Single(cap.Messages(LogLevel.Error), m => m.Contains("boom"));
             heard.Clear();
             Game.Events.FireGameEvent(new GameEvent("GemCollected"));
             Assert.Equal(["second GemCollected", "late"], heard);

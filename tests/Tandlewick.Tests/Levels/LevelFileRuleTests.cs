@@ -84,4 +84,25 @@ public sealed class LevelFileRuleTests : IDisposable
         Assert.Equal(2, asset.BlockSources.Count);
         Assert.Same(asset.BlockSources[0], asset.BlockSources[1]);
     }
+
+    [Fact]
+    public void The_catalogue_leaves_out_refused_files_and_loads_the_rest()
+    {
+        Write("blocks/broken", """{ "components": [ { "type": "LevelBlock", "BlockEnd": "Nowhere" } ] }""");
+        Write("blocks/other", """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -5] } } ] }""");
+        Write("bases/base", """{ "components": [ { "type": "Level", "CameraTopPosition": "Top" } ], "children": [ { "name": "Top" } ] }""");
+        Write("handmade/0", """{ "BlockSources": ["blocks/good"] }""");
+        Write("handmade/1", """{ "BlockSources": ["blocks/broken"] }""");
+        Write("catalogue", """{ "LevelBlockSources": ["blocks/*"], "LevelBase": "bases/base", "LevelAssets": ["handmade/*"] }""");
+        using var cap = LogCapture.Start();
+        var manager = LevelCatalogue.Load(new Scene(), library);
+        Assert.Equal(["good", "other"], manager.LevelBlockSources.Select(b => b.Name).Order());
+        Assert.Equal([0], manager.LevelAssets.Select(a => a.LevelIndex));
+        Assert.NotNull(manager.LevelBase);
+        // The broken block is reported once although the catalogue and a level both use it.
+        var errors = cap.Messages(LogLevel.Error).ToList();
+        Assert.Single(errors, m => m.StartsWith("Refused content file levels/blocks/broken.json at $.components[0].BlockEnd: no object \"Nowhere\"", StringComparison.Ordinal));
+        Assert.Contains("Refused content file levels/handmade/1.json: it uses levels/blocks/broken.json, which was refused", errors);
+        Assert.Equal(2, errors.Count);
+    }
 }

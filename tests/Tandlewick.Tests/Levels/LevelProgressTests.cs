@@ -64,6 +64,23 @@ public sealed class LevelProgressTests
         Assert.Equal(1234, Level.GetScore(info));
     }
 
+    [Theory]
+    [InlineData(LevelType.Normal, 0, "en", "LEVEL 1")]
+    [InlineData(LevelType.Normal, 41, "fr", "NIVEAU 42")]
+    [InlineData(LevelType.Balloon, 4, "en", "BALLOON 5")]
+    public void Level_name_is_the_translated_word_in_capitals_with_the_shown_number(LevelType type, int index, string language, string expected)
+    {
+        var before = Tandlewick.Localisation.Translations.Language;
+        Tandlewick.Localisation.Translations.Language = language;
+        try
+        {
+            var level = new SceneObject("Level").AddComponent<Level>();
+            level.LevelInfo = new LevelInfo(type, index);
+            Assert.Equal(expected, level.LevelName);
+        }
+        finally { Tandlewick.Localisation.Translations.Language = before; }
+    }
+
     [Fact]
     public void Disabling_a_level_saves_the_store()
     {

@@ -108,4 +108,50 @@ public class RigidbodyTests
         Assert.InRange(copy.Transform.Position2.Y, 0.9f, 1.1f);
         Assert.Equal(2, PhysicsWorld.For(scene).BodyCount);
     }
+
+    [Fact]
+    public void Colliders_on_child_objects_move_with_the_body_and_report_to_both_objects()
+    {
+        var scene = new Scene();
+        Floor(scene);
+        var cart = scene.CreateObject("cart");
+        cart.Transform.Position2 = new Vector2(0, 2);
+        var rb = cart.AddComponent<Rigidbody2D>();
+        rb.FreezeRotation = true;
+        var cartRec = cart.AddComponent<ContactRecorder>();
+        var wheel = scene.CreateObject("wheel", cart);
+        wheel.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 0);
+        wheel.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var wheelRec = wheel.AddComponent<ContactRecorder>();
+        scene.Advance(2f);
+        // The wheel's lowest point rests on the floor: the cart sits 0.75 above it.
+        Assert.InRange(cart.Transform.Position2.Y, 0.73f, 0.78f);
+        Assert.Equal(0.5f, wheel.Transform.Position2.X, 2);
+        Assert.Same(rb, wheel.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.Equal(1, cartRec.Count("hit floor"));
+        Assert.Equal(1, wheelRec.Count("hit floor"));
+    }
+
+    [Fact]
+    public void Changing_an_objects_layer_changes_what_it_meets()
+    {
+        try
+        {
+            var scene = new Scene();
+            var floor = Floor(scene);
+            var ball = Ball(scene, "ball", new Vector2(0, 1));
+            scene.Advance(1f);
+            Assert.InRange(ball.Transform.Position2.Y, 0.2f, 0.3f);
+            PhysicsLayers.SetCollision(PhysicsLayers.Gems, PhysicsLayers.Terrain, false);
+            ball.Layer = PhysicsLayers.Gems;
+            scene.Advance(1f);
+            Assert.True(ball.Transform.Position2.Y < -1f, "the ball now passes the floor");
+            floor.SceneObject.Layer = PhysicsLayers.Default;
+            var second = Ball(scene, "second", new Vector2(2, 1));
+            second.Layer = PhysicsLayers.Gems;
+            scene.Advance(1f);
+            Assert.InRange(second.Transform.Position2.Y, 0.2f, 0.3f);
+        }
+        finally { PhysicsLayers.Reset(); }
+    }
 }

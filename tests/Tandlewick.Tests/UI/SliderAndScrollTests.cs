@@ -106,6 +106,34 @@ public class SliderAndScrollTests
     }
 
     [Fact]
+    public void Content_growing_upwards_scrolls_to_negative_positions_and_stops_at_its_bottom()
+    {
+        // the level map: content pinned at the viewport's bottom, higher levels above
+        var ui = new UiFixture();
+        var view = ui.Rect("Map");
+        view.Stretch();
+        view.SceneObject.AddComponent<Image>();
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        var content = ui.Rect("Content", view.SceneObject, new Vector2(0, 7200 * 3));
+        content.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = new Vector2(0, 7200 * 3);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        ui.Frame();
+
+        scroll.ContentPosition = new Vector2(0, -7200 * 2 - 100);
+        ui.Frame();
+        Assert.Equal(-14500, scroll.ContentPosition.Y, 1);
+        scroll.ContentPosition = new Vector2(0, -19000);
+        ui.Drag(new Vector2(270, 300), new Vector2(270, 900), steps: 4); // pull down: further up the map
+        Assert.Equal(-(7200 * 3 - 1920), scroll.ContentPosition.Y, 1);
+        scroll.ContentPosition = new Vector2(0, -10);
+        ui.Drag(new Vector2(270, 900), new Vector2(270, 300), steps: 4);
+        Assert.Equal(0, scroll.ContentPosition.Y, 1);
+    }
+
+    [Fact]
     public void Slider_in_a_list_keeps_its_drag()
     {
         var (ui, scroll, content, first) = List(5);

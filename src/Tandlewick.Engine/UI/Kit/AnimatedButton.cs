@@ -6,21 +6,19 @@ namespace Tandlewick.Engine.UI.Kit;
 /// <summary>A button that squashes while pressed, pops back when released and clicks audibly.</summary>
 public sealed class AnimatedButton : Button
 {
-    private Vector3 restScale = Vector3.One;
-    private bool restKnown;
-
     public Vector3 PressedScale { get; set; } = new(1.06f, 0.9f, 1f);
     public float PressTime { get; set; } = 0.08f;
     public float ReleaseTime { get; set; } = 0.35f;
     public string? ClickSound { get; set; } = "buttonclick";
+    /// <summary>The scale it returns to: its scale when created, or one when it was created shrunk for a pop-in.</summary>
+    public Vector3 RestScale { get; set; } = Vector3.One;
 
-    private Vector3 Rest
+    private Vector3 Rest => RestScale;
+
+    protected override void Awake()
     {
-        get
-        {
-            if (!restKnown) { restScale = Transform.LocalScale; restKnown = true; }
-            return restScale;
-        }
+        var s = Transform.LocalScale;
+        if (s.X != 0f && s.Y != 0f) RestScale = s;
     }
 
     public override void OnPointerDown(PointerEventData eventData)
@@ -34,7 +32,7 @@ public sealed class AnimatedButton : Button
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        bool wasPressed = restKnown && Transform.LocalScale != Rest;
+        bool wasPressed = Transform.LocalScale != Rest;
         base.OnPointerUp(eventData);
         if (!wasPressed) return;
         Transform.KillTweens();
@@ -51,6 +49,6 @@ public sealed class AnimatedButton : Button
     {
         base.OnDisable();
         Transform.KillTweens();
-        if (restKnown) Transform.LocalScale = restScale;
+        Transform.LocalScale = RestScale;
     }
 }

@@ -9,32 +9,40 @@ using Tandlewick.Terrain;
 namespace Tandlewick.LevelObjects.Dev;
 
 /// <summary>
-/// Adds liquids to the dig sandbox: an emitter of each material above the dirt, a shaft for the lava,
-/// the goal creature at the end of the tunnel with its meter, and puffs where drops react.
+/// Adds liquids to the dig sandbox: an emitter of each material above the dirt, a funnel and shaft
+/// where lava and water put each other out, the goal creature at the end of the tunnel with its meter,
+/// and puffs where drops react. In the scripted demo the sandbox's plain balls make way for the drops.
 /// </summary>
 public static class LiquidSandbox
 {
+    private const float EmitterHeight = 4.6f;
     private static Sprite? pipe;
 
-    /// <summary>Finds the sandbox the terrain screen built and pours into it.</summary>
-    public static void Attach(Scene scene)
+    /// <summary>Finds the sandbox the terrain screen built and pours into it; the scripted demo clears its balls out of the way.</summary>
+    public static void Attach(Scene scene, bool scripted)
     {
         var root = scene.FindRoot("Sandbox");
         if (root == null) return;
         var game = Game.Create(scene);
         var level = root.AddChild("LiquidLevel").AddComponent<Level>();
         var areas = scene.FindObjectOfType<GameArea>()?.dirts ?? new List<DirtArea>();
-        LavaShaft(root, areas);
+        if (scripted) foreach (var child in root.Children) if (child.Name == "Ball") child.SetActive(false);
+        Dig(root, "FunnelLeft", 0.3f, areas, new(3.25f, 3.7f), new(3.45f, 3.2f), new(3.65f, 2.8f), new(3.85f, 2.5f));
+        Dig(root, "FunnelRight", 0.3f, areas, new(4.45f, 3.7f), new(4.25f, 3.2f), new(4.05f, 2.8f), new(3.85f, 2.5f));
+        Dig(root, "Pocket", 0.38f, areas, new(3.85f, 2.6f), new(3.75f, 1.8f), new(4.05f, 1.2f), new(3.9f, 0.4f));
 
         var soda = SodaIds.Orange;
-        var sodaEmitter = Emitter(root, "Soda", new Vector2(-3.7f, 6.5f), DropMaterial.Oil, 60, 0.07f, soda);
-        var water = Emitter(root, "Water", new Vector2(-1.0f, 6.5f), DropMaterial.Water, 24, 0.12f, soda);
-        Emitter(root, "Stuff", new Vector2(0.6f, 6.5f), DropMaterial.Stuff, 8, 0.25f, soda);
-        Emitter(root, "Lava", new Vector2(1.75f, 6.5f), DropMaterial.Lava, 14, 0.3f, soda);
-        Emitter(root, "Acid", new Vector2(3.6f, 6.5f), DropMaterial.Acid, 10, 0.3f, soda);
+        var sodaEmitter = Emitter(root, "Soda", new Vector2(-0.1f, EmitterHeight), DropMaterial.Oil, 50, 0.12f, soda);
+        var water = Emitter(root, "Water", new Vector2(-1.2f, EmitterHeight), DropMaterial.Water, 16, 0.2f, soda);
+        water.emitFrom!.LocalRotation = -45; // pours into the soda's stream
+        water.AddForce = 0.08f;
+        Emitter(root, "Lava", new Vector2(3.35f, EmitterHeight), DropMaterial.Lava, 14, 0.25f, soda);
+        Emitter(root, "Water2", new Vector2(4.3f, EmitterHeight), DropMaterial.Water, 20, 0.2f, soda);
+        Emitter(root, "Stuff", new Vector2(2.3f, EmitterHeight), DropMaterial.Stuff, 8, 0.25f, soda);
+        Emitter(root, "Acid", new Vector2(1.25f, EmitterHeight), DropMaterial.Acid, 10, 0.3f, soda);
         level.TotalBalls = sodaEmitter.BallsToEmit + water.BallsToEmit;
 
-        var goal = LevelObjects.Goal.Create(root, new Vector2(3.55f, -2.55f), 1.3f);
+        var goal = LevelObjects.Goal.Create(root, new Vector2(3.0f, -2.45f), 1.4f);
         var counter = root.AddComponent<SandboxGoalCounter>();
         counter.Goal = goal;
         counter.Level = level;
@@ -66,15 +74,15 @@ public static class LiquidSandbox
         return e;
     }
 
-    /// <summary>A pre-dug shaft from the surface down to the tunnel, where the lava goes.</summary>
-    private static void LavaShaft(SceneObject root, List<DirtArea> areas)
+    /// <summary>A pre-dug channel along a curve of four control points.</summary>
+    private static void Dig(SceneObject root, string name, float radius, List<DirtArea> areas, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        var obj = root.AddChild("LavaShaft");
+        var obj = root.AddChild(name);
         var spline = obj.AddComponent<BezierSpline>();
-        spline.Points = [new(1.75f, 3.4f), new(1.8f, 1.5f), new(1.3f, 0f), new(1.5f, -1.7f)];
+        spline.Points = [a, b, c, d];
         var shape = obj.AddComponent<DigShape>();
         shape.spline = spline;
-        shape.touchRadius = 0.35f;
+        shape.touchRadius = radius;
         shape.Initialize(areas);
     }
 

@@ -35,7 +35,7 @@ public sealed class SandboxGoalCounter : Component
 
     private void OnGameEvent(object? sender, GameEvent e)
     {
-        if (e.Type is not (Game.BallGoaled or Game.GemCollected) || Level == null || Meter == null) return;
+        if (!IsActiveAndEnabled || e.Type is not (Game.BallGoaled or Game.GemCollected) || Level == null || Meter == null) return;
         if (Goaled == 0)
         {
             Meter.Initialize(Level);
