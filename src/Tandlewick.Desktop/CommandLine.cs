@@ -24,6 +24,7 @@ public static class CommandLine
           --screen NAME        open a developer screen instead of the game
           --width W            initial window width in pixels (default 540)
           --height H           initial window height in pixels (default 960)
+          --frame-log FILE     write each frame's CPU time and interval in ms to FILE
           --help               show this help
         """;
 
@@ -57,6 +58,7 @@ public static class CommandLine
                 "--data-dir" => o with { DataDir = Text(name, value, ref error) },
                 "--screenshot" => o with { Screenshot = Text(name, value, ref error) },
                 "--screen" => o with { Screen = Text(name, value, ref error) },
+                "--frame-log" => o with { FrameLog = Text(name, value, ref error) },
                 "--frames" => o with { Frames = Number(name, value, 1, int.MaxValue, ref error) },
                 "--level" => o with { Level = Number(name, value, 0, int.MaxValue, ref error) },
                 "--balloon" => o with { Balloon = Number(name, value, 0, int.MaxValue, ref error) },
@@ -71,7 +73,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--screenshot" or "--screen" or "--frames"
-        or "--level" or "--balloon" or "--width" or "--height";
+        or "--level" or "--balloon" or "--width" or "--height" or "--frame-log";
 
     private static string? Text(string name, string value, ref string? error)
     {

@@ -11,5 +11,6 @@ public sealed record LaunchOptions
     public string? Screen { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
+    public string? FrameLog { get; init; }
     public bool Help { get; init; }
 }

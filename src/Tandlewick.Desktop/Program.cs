@@ -51,6 +51,7 @@ try
         Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
         FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
         ScreenshotPath = options.Screenshot,
+        FrameLogPath = options.FrameLog,
     };
     using var game = new HostGame(scene, hostOptions);
     Tandlewick.Host.Drawing.LiquidDrawer.Install(game);

@@ -30,6 +30,7 @@ public sealed class HostGame : Game
     private WorldRenderer? world;
     private HostDrawContext? context;
     private readonly FrameCapture capture = new();
+    private readonly FrameTimeLog? frameLog;
     private Rectangle viewport;
     private Point windowedSize;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
@@ -59,6 +60,7 @@ public sealed class HostGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         quitHandler = () => quitRequested = true;
+        if (options.FrameLogPath != null) frameLog = FrameTimeLog.Open(options.FrameLogPath);
     }
 
     /// <summary>Extra drawers; add before <see cref="Game.Run()"/>. Drawers that are disposable are disposed with the host.</summary>
@@ -86,6 +88,7 @@ public sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
         TrackMinimized();
         UpdateViewport();
@@ -140,6 +143,7 @@ public sealed class HostGame : Game
             meshes!.Sweep();
         }
         base.Draw(gameTime);
+        frameLog?.EndFrame();
         if (quitRequested) ExitApproved();
     }
 
@@ -180,6 +184,7 @@ public sealed class HostGame : Game
             textures?.Dispose();
             capture.Dispose();
             spriteBatch?.Dispose();
+            frameLog?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -19,4 +19,6 @@ public sealed record HostOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Where the captured frame is written as PNG; only with <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where each frame's times are written (see <see cref="FrameTimeLog"/>); none if null.</summary>
+    public string? FrameLogPath { get; init; }
 }

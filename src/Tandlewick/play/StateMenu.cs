@@ -31,6 +31,7 @@ public class StateMenu : StateBase
             gameCameraControl.MoveCameraTo(pos);
             LevelLayoutLog.Write(level, gameCameraControl, Scene.Input.ScreenSize);
         }
+        BenchPour.ApplyFromEnvironment(level);
         viewMenu?.ShowView();
         try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }
         catch (Exception e) { Log.Error(e.ToString(), this); }

@@ -8,9 +8,9 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (o, error) = CommandLine.Parse(["--data-dir", "/tmp/d", "--screenshot", "s.png", "--frames", "12", "--level", "3",
-            "--screen", "sandbox", "--width", "800", "--height=600"]);
+            "--screen", "sandbox", "--width", "800", "--height=600", "--frame-log", "f.txt"]);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { DataDir = "/tmp/d", Screenshot = "s.png", Frames = 12, Level = 3, Screen = "sandbox", Width = 800, Height = 600 }, o);
+        Assert.Equal(new LaunchOptions { DataDir = "/tmp/d", Screenshot = "s.png", Frames = 12, Level = 3, Screen = "sandbox", Width = 800, Height = 600, FrameLog = "f.txt" }, o);
         Assert.Equal(7, CommandLine.Parse(["--balloon", "7"]).Options!.Balloon);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([]).Options);

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+
+namespace Tandlewick.Play;
+
+/// <summary>
+/// Developer aid for frame-time benchmarks: with TANDLEWICK_BENCH_DROPS=N in the environment, the
+/// level's soda spouts pour N drops between them, and the drops in play are logged every second.
+/// </summary>
+public sealed class BenchPour : Component
+{
+    public const string Variable = "TANDLEWICK_BENCH_DROPS";
+
+    public Level? level;
+    private float sinceLog;
+
+    public static void ApplyFromEnvironment(Level level)
+    {
+        var text = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrEmpty(text)) return;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int drops) || drops < 1)
+        {
+            Log.Warning($"{Variable} needs a whole number of at least 1, not '{text}'; pouring as the level says");
+            return;
+        }
+        var spouts = level.SceneObject.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Oil).ToList();
+        if (spouts.Count == 0) return;
+        int before = spouts.Sum(e => e.BallsToEmit);
+        for (int i = 0; i < spouts.Count; i++) spouts[i].BallsToEmit = drops / spouts.Count + (i < drops % spouts.Count ? 1 : 0);
+        level.TotalBalls += drops - before;
+        if (level.GetComponent<BenchPour>() == null) level.SceneObject.AddComponent<BenchPour>().level = level;
+        Log.Info($"Bench pour: {drops} soda drops from {spouts.Count} spouts");
+    }
+
+    protected override void Update()
+    {
+        sinceLog += Clock.DeltaTime;
+        if (sinceLog < 1f || level == null) return;
+        sinceLog = 0;
+        int alive = 0;
+        foreach (var d in level.SodaDrops) if (d != null && !d.IsDestroyed && !d.destroyed) alive++;
+        Log.Info($"Bench pour: {alive} drops in play");
+    }
+}
