@@ -103,6 +103,7 @@ public sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        frameLog?.BeginDraw();
         var ctx = context!;
         var device = GraphicsDevice;
         FramesDrawn++;
