@@ -59,7 +59,7 @@ main_bench() {
     import -window "$GAME_WINDOW" "$WORK/bench-end.png"
     keep_artifact "$WORK/bench-end.png" "frame-times-end.png"
     check_window_close
-    mkdir -p "$ARTIFACTS" && cp "$frames" "$ARTIFACTS/frame-times.txt"
+    mkdir -p "$ARTIFACTS" && cp "$frames" "$ARTIFACTS/frame-times.txt" && cp "$WORK/$name.out" "$ARTIFACTS/frame-times-game.log"
 
     grep -F "Bench pour:" "$WORK/$name.out" | tail -1 | sed 's/.*INFO  /last: /'
     python3 - "$frames" "$t0" "$t1" "$(grep -F "drops in play" "$WORK/$name.out" | sed 's/.*Bench pour: \([0-9]*\) drops.*/\1/' | sort -n | tail -1)" <<'PY'
