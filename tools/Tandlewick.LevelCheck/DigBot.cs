@@ -51,7 +51,11 @@ public sealed class DigBot
             foreach (var emitter in emitters)
             {
                 var path = planner.Plan(emitter.Transform.Position2, target);
-                if (path == null) { Console.Error.WriteLine($"no path from {emitter.Transform.Position2}"); continue; }
+                if (path == null)
+                {
+                    Console.Error.WriteLine($"level {built.Info}: the bot found no channel from the emitter at {emitter.Transform.Position2}");
+                    continue;
+                }
                 foreach (var point in Resample(path))
                 {
                     stroke.Touch(point, finger);

@@ -1,10 +1,21 @@
 using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
+using Tandlewick.Play;
 
 namespace Tandlewick.LevelObjects;
 
-/// <summary>A coin of a balloon level, collected by the gem bubble.</summary>
+/// <summary>A coin of a balloon level: only the gem bubble collects it, once.</summary>
 public sealed class Coin : Component
 {
     public int CoinValue = 100;
     public bool isUsed;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var bubble = other.SceneObject.GetComponent<GemBubble>();
+        if (bubble == null || isUsed) return;
+        isUsed = true;
+        Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.CoinCollected, "coin", this, "balloon", bubble));
+        SceneObject.SetActive(false);
+    }
 }

@@ -1,11 +1,20 @@
+using System.Numerics;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
+using Tandlewick.Engine.Physics;
+using Tandlewick.Engine.Tweens;
 
 namespace Tandlewick.LevelObjects;
 
-/// <summary>A collectable treat of one cookie type, carried by the soda into the goal.</summary>
+/// <summary>
+/// A collectable treat of one cookie type. It sits stuck in the level (its body held by constraints)
+/// until a soda drop touches its free trigger; then it falls and floats with the soda into the goal.
+/// </summary>
 public sealed class Gem : Component
 {
+    public const float FreeVisualDepth = 0.1251f, FreedFromDropDepth = 0.14f, SettleSeconds = 0.6f;
+
     public SceneObject? CollectEffect;
     public CookieIds TypeId;
     public SceneObject? freeTrigger;
@@ -14,13 +23,45 @@ public sealed class Gem : Component
     public Transform? spritePivot, shadowMesh;
     public bool DontDisableOnLevel;
 
-    /// <summary>Makes this a gem of type <paramref name="id"/> showing <paramref name="sprite"/>; <paramref name="level"/> is the player's level of that type.</summary>
+    /// <summary>Makes this a gem of type <paramref name="id"/>; upgraded gems (level 6 on) use their large picture scale.</summary>
     public void SetType(CookieIds id, Sprite? sprite, int level)
     {
         TypeId = id;
         if (spriteRenderer == null) return;
-        // Pictures of every upgrade level are drawn at the same world size here, so the larger scale once
-        // needed for the pictures from level 6 on would blow the gem up to 250 units: the scale stays.
         spriteRenderer.Sprite = sprite;
+        if (level >= 6) spriteRenderer.Transform.LocalScale = new Vector3(250, 250, 1);
+    }
+
+    /// <summary>Frees the gem when a soda drop reaches its free trigger.</summary>
+    public void OnHitFreeTrigger(Collider2D collider)
+    {
+        if (collider.IsDrop(DropMaterial.Oil)) FreeGem(collider);
+    }
+
+    /// <summary>
+    /// Lets the gem move, once. Freed by a drop, the gem jumps to the drop while its picture stays where
+    /// it was on screen and then settles onto the gem; freed otherwise (a bubble, a bomb), it just goes.
+    /// </summary>
+    public void FreeGem(Collider2D? collider)
+    {
+        if (freeTrigger == null || !freeTrigger.ActiveSelf) return;
+        freeTrigger.SetActive(false);
+        if (GetComponent<Rigidbody2D>() is { } body) body.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        if (spritePivot != null)
+        {
+            if (collider == null) spritePivot.LocalPosition = new Vector3(0, 0, FreeVisualDepth);
+            else
+            {
+                var seen = spritePivot.Position;
+                var at = collider.Transform.Position;
+                Transform.Position = new Vector3(at.X, at.Y, Transform.Position.Z);
+                spritePivot.Position = seen;
+                spritePivot.LocalPosition = spritePivot.LocalPosition with { Z = FreedFromDropDepth };
+                spritePivot.TweenLocalPosition(new Vector3(0, 0, FreeVisualDepth), SettleSeconds);
+            }
+        }
+        shadowMesh?.SceneObject.SetActive(false);
+        AudioManager.For(Scene).Play("collectcookie");
+        if (collectedScale != 1f && spriteRenderer != null) spriteRenderer.Transform.LocalScale = new Vector3(collectedScale);
     }
 }
