@@ -26,7 +26,7 @@ public sealed class LevelBuildBench : IBenchmark
         Stats.Measure("catalogue load (first, files read)", 0, 1, () => LevelCatalogue.Load(new Scene(), library));
         var manager = LevelCatalogue.Load(scene, library);
 
-        Measure("generated normal level 15..", scene, manager, runs, i => new LevelInfo(LevelType.Normal, 15 + i % 300));
+        Measure("generated normal level 20..", scene, manager, runs, i => new LevelInfo(LevelType.Normal, 20 + i % 300));
         Measure("hand-made level 0..14", scene, manager, runs, i => new LevelInfo(LevelType.Normal, i % 15));
         Measure("generated balloon level", scene, manager, runs, i => new LevelInfo(LevelType.Balloon, i % 200));
     }

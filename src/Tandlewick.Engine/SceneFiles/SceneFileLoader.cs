@@ -44,8 +44,6 @@ public sealed class SceneFileLoader
 
     public string DisplayName(string name) => $"{DisplayFolder}/{name}.json";
 
-    public bool Exists(string name) => IsValidName(name) && File.Exists(FullPath(name));
-
     /// <summary>Names of the files in a folder (without extension), in ordinal order so every machine agrees.</summary>
     public IReadOnlyList<string> List(string folder)
     {
@@ -84,13 +82,6 @@ public sealed class SceneFileLoader
             template = null;
             return false;
         }
-    }
-
-    /// <summary>Builds a template from text, as if it were the named file (not cached).</summary>
-    public SceneObject ParseTemplate(string name, string json)
-    {
-        using var doc = Parse(name, json);
-        return BuildTemplate(name, doc.RootElement);
     }
 
     /// <summary>
@@ -251,13 +242,6 @@ public sealed class SceneFileLoader
             record = null;
             return false;
         }
-    }
-
-    /// <summary>Reads a record from text, as if it were the named file (not cached).</summary>
-    public T ParseRecord<T>(string name, string json) where T : class
-    {
-        using var doc = Parse(name, json);
-        return (T)BuildRecord(typeof(T), name, doc.RootElement);
     }
 
     internal object LoadRecord(Type type, string name, string? fromFile, string? fromPath)

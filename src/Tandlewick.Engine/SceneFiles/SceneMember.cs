@@ -55,10 +55,32 @@ internal sealed class SceneMember
     /// <summary>The closest settable name, to suggest when a file names one that does not exist.</summary>
     public static string? Suggest(Type type, string name)
     {
-        var members = Of(type);
-        var exact = members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
-        if (exact != null) return exact;
-        return members.Keys.Where(k => k.Contains(name, StringComparison.OrdinalIgnoreCase) || name.Contains(k, StringComparison.OrdinalIgnoreCase))
-            .OrderBy(k => Math.Abs(k.Length - name.Length)).FirstOrDefault();
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var candidate in Of(type).Keys)
+        {
+            int d = Distance(candidate.ToLowerInvariant(), name.ToLowerInvariant());
+            if (d < bestDistance) (best, bestDistance) = (candidate, d);
+        }
+        // A third of the name may differ: close enough to be a slip, not a different word.
+        return best != null && bestDistance <= Math.Max(1, name.Length / 3) ? best : null;
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 }

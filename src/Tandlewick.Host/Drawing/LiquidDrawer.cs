@@ -104,13 +104,17 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
 
         foreach (var g in groups)
         {
-            Splat(bodyTarget!, g.Blobs, toTarget, Spread, 0f);
+            var area = Splat(bodyTarget!, g.Blobs, toTarget, Spread, 0f);
             Splat(glossTarget!, g.Blobs, toTarget, GlossSpread, 0.38f);
             context.RestoreTarget();
+            if (area.Width <= 0 || area.Height <= 0) continue;
+            // Only the part of the screen the liquid covers is redrawn: most of a frame has none.
+            var dest = new Rectangle(area.X * vp.Width / tw, area.Y * vp.Height / th,
+                (area.Width * vp.Width + tw - 1) / tw, (area.Height * vp.Height + th - 1) / th);
             var tint = ToVector(g.Color);
-            Composite(bodyTarget!, vp, tint * 0.62f, 1f, RimReference, Paint);
-            Composite(bodyTarget!, vp, tint, 1f, BodyReference, Paint);
-            Composite(glossTarget!, vp, Vector3.One * 0.22f, 1f, GlossReference, Light);
+            Composite(bodyTarget!, area, dest, tint * 0.62f, 1f, RimReference, Paint);
+            Composite(bodyTarget!, area, dest, tint, 1f, BodyReference, Paint);
+            Composite(glossTarget!, area, dest, Vector3.One * 0.22f, 1f, GlossReference, Light);
         }
     }
 
@@ -130,8 +134,10 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
         groups.RemoveAll(static g => g.Blobs.Count == 0);
     }
 
-    private void Splat(RenderTarget2D target, List<LiquidRenderer> blobs, Matrix toTarget, float spread, float glossOffset)
+    /// <summary>Sums the blobs into <paramref name="target"/> and returns the pixel rectangle they cover.</summary>
+    private Rectangle Splat(RenderTarget2D target, List<LiquidRenderer> blobs, Matrix toTarget, float spread, float glossOffset)
     {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         device!.SetRenderTarget(target);
         device.Clear(XnaColor.Transparent);
         batch!.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, toTarget);
@@ -143,17 +149,24 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
             var at = new XnaVector2(p.X - r * glossOffset, p.Y + r * glossOffset);
             float scale = 2f * r * spread / BlobSize;
             batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, scale, SpriteEffects.None, 0f);
+            var c = XnaVector2.Transform(at, toTarget);
+            float e = MathF.Abs(XnaVector2.TransformNormal(new XnaVector2(r * spread, 0), toTarget).X) + 2f;
+            minX = MathF.Min(minX, c.X - e); maxX = MathF.Max(maxX, c.X + e);
+            minY = MathF.Min(minY, c.Y - e); maxY = MathF.Max(maxY, c.Y + e);
         }
         batch.End();
+        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, target.Width), y0 = Math.Clamp((int)MathF.Floor(minY), 0, target.Height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, target.Width), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, target.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private void Composite(RenderTarget2D source, Viewport vp, Vector3 tint, float alpha, int reference, BlendState blend)
+    private void Composite(RenderTarget2D source, Rectangle from, Rectangle to, Vector3 tint, float alpha, int reference, BlendState blend)
     {
         alphaTest!.DiffuseColor = tint;
         alphaTest.Alpha = alpha;
         alphaTest.ReferenceAlpha = reference;
         batch!.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, alphaTest);
-        batch.Draw(source, new Rectangle(0, 0, vp.Width, vp.Height), XnaColor.White);
+        batch.Draw(source, to, from, XnaColor.White);
         batch.End();
     }
 

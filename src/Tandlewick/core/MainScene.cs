@@ -3,6 +3,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
+using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
 using Tandlewick.Play;
@@ -144,7 +145,7 @@ public static class MainScene
         state.gameCamera = gameCamera;
         state.LowestDropLocation = lowestDrop;
         state.stateMap = map;
-        state.goalMeter = GoalMeterView.Build(scene, HudOrder + 1);
+        state.goalMeter = GoalMeter.Create(scene, DropPalette.Soda(GameDataManager.Instance.Inventory.SelectedSodaType));
         return state;
     }
 

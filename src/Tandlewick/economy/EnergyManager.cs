@@ -1,10 +1,12 @@
+using System.Collections;
+using Tandlewick.Core;
 using Tandlewick.Engine;
 
 namespace Tandlewick.Economy;
 
 /// <summary>
-/// Owns the rules around the stored energy counter: spending it on level starts. Regeneration over
-/// time, advert grants and the booster bonus arrive with the energy work.
+/// Owns the rules around the stored energy counter: spending it on level starts, and regenerating one
+/// unit per <see cref="SecsPerEnergyUnit"/> up to the maximum, also for the time the game was closed.
 /// </summary>
 public class EnergyManager : Component
 {
@@ -13,12 +15,28 @@ public class EnergyManager : Component
     public bool DEBUG_SimulateNoAdAvailable;
     public const string Key_LastEnergyRewarded = "lastenergy";
 
+    /// <summary>How long a grant takes to fly to the counter before it is credited.</summary>
+    public const float CollectSeconds = 1.5f;
+
+    /// <summary>The clock the rules read; tests move it.</summary>
+    public Func<DateTime> Now = () => DateTime.Now;
+
     public bool Initialized { get; private set; }
 
     public virtual void Initialize()
     {
-        if (!DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, DateTime.Now);
+        if (!DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, Now());
         Initialized = true;
+        StartRoutine(Regenerate());
+    }
+
+    private IEnumerator Regenerate()
+    {
+        while (true)
+        {
+            CheckEnergyTimer();
+            yield return new WaitForSecondsRealtime(1f);
+        }
     }
 
     public int GetEnergy() => GameDataManager.Instance.Energy;
@@ -29,7 +47,58 @@ public class EnergyManager : Component
         var data = GameDataManager.Instance;
         if (data.Energy <= 0) return false;
         data.Energy -= amount;
-        if (data.Energy <= 0) DataStore.SetTime("energyOutTime", DateTime.Now);
+        if (data.Energy <= 0) DataStore.SetTime("energyOutTime", Now());
         return true;
+    }
+
+    public void Refresh() => CheckEnergyTimer();
+
+    /// <summary>Grants every whole unit earned since the last grant, up to the maximum.</summary>
+    public void CheckEnergyTimer()
+    {
+        var now = Now();
+        double elapsed = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        if (elapsed < SecsPerEnergyUnit) return;
+        var data = GameDataManager.Instance;
+        int missing = data.MaxEnergy - data.Energy;
+        if (missing < 1) return;
+        int grant = Math.Min((int)elapsed / SecsPerEnergyUnit, missing);
+        OnAdWatched(grant);
+    }
+
+    public void OnAdWatched(int energyAmount)
+    {
+        DataStore.SetTime(Key_LastEnergyRewarded, Now());
+        AddEnergy(energyAmount, true);
+    }
+
+    /// <summary>Credits the energy once it has flown to its counter; the energy booster adds its bonus after it.</summary>
+    public void AddEnergy(int energyAmount, bool boost)
+    {
+        StartRoutine(CreditLater(energyAmount));
+        if (boost && Scoring.IsActive(BoostType.Energy)) StartRoutine(AddBoostedEnergyLater());
+    }
+
+    private IEnumerator AddBoostedEnergyLater()
+    {
+        yield return new WaitForSeconds(CollectSeconds);
+        AddBoostedEnergy();
+    }
+
+    public void AddBoostedEnergy() => StartRoutine(CreditLater((int)Scoring.BoostValue(BoostType.Energy)));
+
+    private static IEnumerator CreditLater(int amount)
+    {
+        yield return new WaitForSeconds(CollectSeconds);
+        GameDataManager.Instance.Energy += amount;
+    }
+
+    /// <summary>Time until the next unit, in the counters' time format; empty right after a grant.</summary>
+    public string GetEnergyETAText()
+    {
+        var now = Now();
+        double e = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        if (e <= 0) return "";
+        return UtilFunctions.FormatEtaText(Math.Clamp(SecsPerEnergyUnit - (int)e, 0, 2 * SecsPerEnergyUnit));
     }
 }

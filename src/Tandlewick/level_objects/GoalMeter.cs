@@ -30,7 +30,7 @@ public sealed class GoalMeter : Component
     {
         var canvas = scene.CreateObject("GoalMeterCanvas").AddComponent<Canvas>();
         canvas.SortingOrder = 5;
-        var root = UiKit.Rect(canvas.SceneObject, "GoalMeter", new Vector2(300, 300), new Vector2(1, 1), new Vector2(-190, -250));
+        var root = UiKit.Rect(canvas.SceneObject, "GoalMeter", new Vector2(300, 300), new Vector2(1, 1), new Vector2(-235, -265)); // room for the star on the rim
         var meter = root.SceneObject.AddComponent<GoalMeter>();
         var plate = root.SceneObject.AddComponent<Image>();
         plate.Sprite = UiShapes.Circle(256, 10);

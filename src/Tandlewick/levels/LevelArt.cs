@@ -22,6 +22,12 @@ public sealed class LevelArt
 
     private const int DirtPattern = 0, RockPattern = 1, BackgroundPattern = 2;
 
+    private static readonly Dictionary<string, (uint Top, uint Crest, bool Drips)> HeaderColours = new(StringComparer.Ordinal)
+    {
+        ["Meadow"] = (0x4CBF4A, 0x8EE06A, false),
+        ["Candy"] = (0xFF7FB6, 0xFFC2DD, true),
+    };
+
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
@@ -53,15 +59,22 @@ public sealed class LevelArt
             sprites[name] = sprite;
             return true;
         }
-        if (!name.StartsWith("Header", StringComparison.Ordinal) || !Palette.TryGetValue("Background" + name[6..], out var entry)) return false;
-        var light = Color.FromHex(entry.Tint);
-        var dark = Color.Lerp(light, Color.Black, 0.25f);
-        var texture = Texture.Generate(name, 256, 64, (x, y) =>
+        if (!name.StartsWith("Header", StringComparison.Ordinal) || !HeaderColours.TryGetValue(name[6..], out var colours)) return false;
+        // A strip centred on the dirt's top edge: grass tufts growing up from it, or a layer of icing
+        // with short drips over it. Row 16 of the picture is the edge (rows count from the top).
+        var (top, crest) = (Color.FromHex(colours.Top), Color.FromHex(colours.Crest));
+        bool drips = colours.Drips;
+        var texture = Texture.Generate(name, 256, 32, (x, y) =>
         {
-            float edge = MathF.Min(MathF.Min(x, 255 - x), MathF.Min(y, 63 - y));
-            return edge < 3 ? Color.White : Color.Lerp(dark, light, MathUtil.Clamp01(edge / 12f));
+            float above = 16 - y; // pixels above the edge, negative below it
+            float reach = drips
+                ? 3f + 5f * MathF.Max(0f, MathF.Sin(x * MathF.PI / 16f)) * (((x / 32) % 3) == 0 ? 1.5f : 1f)
+                : 1f;
+            float height = drips ? 5f : 12f - 6f * MathF.Abs(MathF.Sin(x * MathF.PI / 6f)) - 3f * MathF.Abs(MathF.Sin(x * MathF.PI / 17f));
+            if (above > height || above < -reach) return Color.Clear;
+            return above > height - 3f ? crest : Color.Lerp(top, crest, MathUtil.Clamp01((above + reach) / (height + reach)));
         });
-        sprite = new Sprite(texture, 100f, name: name);
+        sprite = new Sprite(texture, 25.6f, name: name);
         sprites[name] = sprite;
         return true;
     }

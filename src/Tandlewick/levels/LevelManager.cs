@@ -14,6 +14,8 @@ public sealed class LevelManager
 {
     public const float FirstBlockY = -2f;
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
+    public const int RandomGemTypes = 3;
+    public const int GemsPerType = 3;
 
     public List<Level> LevelSources = new();
     public List<Site> Sites = new();
@@ -25,9 +27,6 @@ public sealed class LevelManager
     public Level? BalloonLevelBase;
     public List<LevelAsset> BalloonLevelAssets = new();
     public Coin? CoinStaticTemplate;
-
-    public const int RandomGemTypes = 3;
-    public const int GemsPerType = 3;
 
     private readonly Scene scene;
 

@@ -57,7 +57,8 @@ public class MapView : ScreenView
     public void FlashNoEnergy()
     {
         if (energyNote == null) return;
-        energyNote.Content = "No energy left - it refills over time";
+        string eta = MainController.Instance?.EnergyManager?.GetEnergyETAText() ?? "";
+        energyNote.Content = eta.Length > 0 ? "No energy left - next one in " + eta.Trim() : "No energy left - it refills over time";
         energyNote.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         energyNote.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutElastic);
     }

@@ -16,7 +16,7 @@ public class MenuView : ViewMenu
     {
         var root = SceneObject;
         var top = new Vector2(0.5f, 1f);
-        var card = UiKit.Panel(root, "Card", new Vector2(760, 330), Palette.Panel.WithAlpha(0.92f), radius: 60, anchor: top, position: new Vector2(0, -420));
+        var card = UiKit.Panel(root, "Card", new Vector2(760, 330), Palette.Panel.WithAlpha(0.92f), radius: 60, anchor: top, position: new Vector2(0, -620)); // below the spouts, so they show
         card.RaycastTarget = false;
         levelText = UiKit.Label(card.SceneObject, "Level", "", 110, new Vector2(700, 150), Palette.Accent, anchor: top, position: new Vector2(0, -110));
         levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));

@@ -21,9 +21,9 @@ public class PlayView : ScreenView
         var nameBack = UiKit.Panel(Root, "LevelNameBack", new Vector2(460, 120), Palette.Panel.WithAlpha(0.85f), radius: 50, anchor: top, position: new Vector2(0, -90));
         nameBack.RaycastTarget = false;
         LevelName = UiKit.Label(nameBack.SceneObject, "LevelName", "Level 1", 64, new Vector2(420, 100), Palette.TextDark, outline: false);
-        Restart = UiKit.RoundButton(Root, "Restart", "R", 130, Palette.Accent, new Vector2(1f, 1f), new Vector2(-95, -90));
+        Restart = UiKit.RoundButton(Root, "Restart", "R", 130, Palette.Accent, new Vector2(0f, 1f), new Vector2(95, -90));
         ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(70, 900), SliderDirection.TopToBottom, new Vector2(1f, 0.5f), new Vector2(-60, -80));
-        BalloonPanel = UiKit.Panel(Root, "BalloonCoins", new Vector2(300, 120), Palette.Coin, radius: 50, anchor: new Vector2(0f, 1f), position: new Vector2(190, -90)).RectTransform;
+        BalloonPanel = UiKit.Panel(Root, "BalloonCoins", new Vector2(300, 120), Palette.Coin, radius: 50, anchor: top, position: new Vector2(0, -230)).RectTransform;
         CoinsText = UiKit.Label(BalloonPanel.SceneObject, "Coins", "0", 64, new Vector2(260, 100));
     }
 

@@ -116,6 +116,36 @@ public class MainControllerTests
     }
 }
 
+public class QuitTests
+{
+    [Fact]
+    public void Closing_the_window_saves_fades_out_and_then_quits()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path);
+        boot.Seconds(1.5f);
+        int quits = 0;
+        var previous = Application.QuitRequested;
+        Application.QuitRequested = () => quits++;
+        try
+        {
+            DataStore.SetInt("coins", 777); // not saved yet
+            Assert.True(Application.CloseRequested!());
+            Assert.Equal(0, quits); // the fade runs first
+            boot.Seconds(1.5f);
+            Assert.Equal(1, quits);
+            Assert.Equal(1f, boot.Controller.fader!.currentAlpha);
+        }
+        finally { Application.QuitRequested = previous; }
+        var file = DataStore.Store;
+        DataStore.Store = SettingsStore.InMemory();
+        file.Dispose();
+        using var reopened = SettingsStore.Open(System.IO.Path.Combine(data.Path, "settings.db"));
+        Assert.True(reopened.TryGetInt("coins", out var coins));
+        Assert.Equal(777, coins);
+    }
+}
+
 public class FaderTests
 {
     private static (Scene, Fader) Make()

@@ -146,4 +146,23 @@ public class EmitterTests
         Assert.False(rock.IsDrop(DropMaterial.Any));
         Assert.Null(rock.GetDrop());
     }
+
+    [Fact]
+    public void Liquid_instantiator_fills_its_grid_beside_itself()
+    {
+        using var f = new LiquidFixture(gravity: false);
+        var obj = f.Scene.CreateObject("Filler", f.LevelRoot);
+        obj.Transform.Position2 = new Vector2(1, 2);
+        var filler = obj.AddComponent<LiquidInstantiator>();
+        filler.DropSource = DropTemplates.Create(DropMaterial.Water);
+        filler.xStep = 0.3f;
+        filler.yStep = 0.4f;
+        filler.cols = 3;
+        filler.rows = 2;
+        var made = filler.InstantiateLiquid();
+        Assert.Equal(6, made.Count);
+        Assert.Equal(new Vector2(1.6f, 2.4f), made[^1].Transform.Position2);
+        Assert.All(made, d => Assert.Same(f.LevelRoot, d.SceneObject.Parent));
+        Assert.All(made, d => Assert.True(d.SceneObject.ActiveInHierarchy));
+    }
 }

@@ -20,6 +20,7 @@ public sealed class LevelContentTests
     [Theory]
     [InlineData(LevelType.Normal, 0)]
     [InlineData(LevelType.Normal, 14)]
+    [InlineData(LevelType.Normal, 17)]
     [InlineData(LevelType.Normal, 150)]
     [InlineData(LevelType.Balloon, 3)]
     public void Levels_build_without_content_errors(LevelType type, int index)
@@ -82,11 +83,13 @@ public sealed class LevelContentTests
     }
 
     [Fact]
-    public void Hand_made_levels_cover_the_first_fifteen_indices()
+    public void Hand_made_levels_cover_the_first_fifteen_indices_and_ready_made_ones_the_next_five()
     {
         var manager = LevelCatalogue.Load(new Scene(), Library);
         Assert.Equal(Enumerable.Range(0, 15), manager.LevelAssets.Select(a => a.LevelIndex).Order());
         Assert.Equal(2, manager.Sites.Count);
+        Assert.Equal(Enumerable.Range(15, 5), manager.LevelSources.Select(l => l.LevelInfo.LevelIndex));
+        Assert.Equal(15, manager.MaxTotalStars);
         Assert.Empty(Library.Refused);
     }
 }

@@ -136,6 +136,16 @@ public sealed class LevelManagerTests
     }
 
     [Fact]
+    public void The_cookie_booster_adds_a_gem_to_the_first_types()
+    {
+        DataStore.SetInt("coffeeshop-level", 0); // the coffee shop is built: booster value 2
+        var level = fx.Manager.BuildLevel(LevelFixture.Asset(0, LevelType.Normal, LevelFixture.Block("Gems", random: false, gems: 12)));
+        fx.Prepare(level);
+        var counts = level.GetComponentsInChildren<Gem>().GroupBy(g => g.TypeId).Select(g => g.Count()).OrderDescending();
+        Assert.Equal([4, 4, 3], counts);
+    }
+
+    [Fact]
     public void Too_few_slots_warn_and_show_what_fits()
     {
         var level = fx.Manager.BuildLevel(LevelFixture.Asset(5, LevelType.Normal, LevelFixture.Block("Few", random: false, gems: 2)));

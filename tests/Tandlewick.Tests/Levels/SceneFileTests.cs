@@ -159,6 +159,8 @@ public sealed class SceneFileTests : IDisposable
         { """{ "components": [ { "type": "Probe", "Count": 1 """, "levels/bad.json at line 1", "not valid JSON" },
         { """{ "components": [ { "type": "Sprinkler" } ] }""", "$.components[0].type", "unknown component type \"Sprinkler\"" },
         { """{ "components": [ { "type": "Probe", "count": 1 } ] }""", "$.components[0].count", "unknown field \"count\" on Probe (did you mean \"Count\"?)" },
+        { """{ "components": [ { "type": "Probe", "Lables": "x" } ] }""", "$.components[0].Lables", "unknown field \"Lables\" on Probe (did you mean \"Label\"?)" },
+        { """{ "components": [ { "type": "Probe", "Colour": "x" } ] }""", "$.components[0].Colour", "unknown field \"Colour\" on Probe" },
         { """{ "children": [ { "components": [ { "type": "Probe", "Count": 1.5 } ] } ] }""", "$.children[0].components[0].Count", "expected an integer, found 1.5" },
         { """{ "components": [ { "type": "Probe", "Flavour": "Grape" } ] }""", "$.components[0].Flavour", "expected one of Cola, Lime for Flavour, found \"Grape\"" },
         { """{ "components": [ { "type": "Probe", "Direction": [1] } ] }""", "$.components[0].Direction", "expected 2 numbers for a Vector2, found [1]" },

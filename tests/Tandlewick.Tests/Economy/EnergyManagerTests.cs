@@ -1,0 +1,76 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+
+namespace Tandlewick.Tests.Economy;
+
+public class EnergyManagerTests : IDisposable
+{
+    private readonly SettingsStore previous = DataStore.Store;
+    private readonly Scene scene = new();
+    private readonly EnergyManager energy;
+    private DateTime now = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+
+    public EnergyManagerTests()
+    {
+        DataStore.Store = SettingsStore.InMemory();
+        energy = scene.CreateObject("energy").AddComponent<EnergyManager>();
+        energy.Now = () => now;
+    }
+
+    public void Dispose() => DataStore.Store = previous;
+
+    private void Credit() => scene.Advance(EnergyManager.CollectSeconds + 0.1f);
+
+    [Fact]
+    public void A_new_player_starts_above_the_maximum_and_nothing_regenerates()
+    {
+        energy.Initialize();
+        now = now.AddHours(3);
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(12, GameDataManager.Instance.Energy);
+    }
+
+    [Theory]
+    [InlineData(3, 650, 5)]     // two units; the 50 s beyond them are dropped
+    [InlineData(4, 7200, 5)]    // two hours only fill the one missing unit
+    [InlineData(4, 200, 4)]     // not a whole unit yet
+    public void Regeneration_grants_whole_units_up_to_the_maximum(int start, int secondsAgo, int expected)
+    {
+        GameDataManager.Instance.Energy = start;
+        DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, now.AddSeconds(-secondsAgo));
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(expected, GameDataManager.Instance.Energy);
+        bool granted = expected > start;
+        Assert.Equal(granted ? now : now.AddSeconds(-secondsAgo), DataStore.GetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.MinValue));
+    }
+
+    [Fact]
+    public void Spending_stops_at_zero_and_notes_the_time()
+    {
+        GameDataManager.Instance.Energy = 1;
+        Assert.True(energy.SpendEnergy(1));
+        Assert.Equal(0, GameDataManager.Instance.Energy);
+        Assert.Equal(now, DataStore.GetTime("energyOutTime", DateTime.MinValue));
+        Assert.False(energy.SpendEnergy(1));
+        Assert.Equal(0, GameDataManager.Instance.Energy);
+    }
+
+    [Fact]
+    public void Eta_text_counts_down_to_the_next_unit()
+    {
+        DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, now.AddSeconds(-120));
+        Assert.Equal("3M 0S ", energy.GetEnergyETAText());
+    }
+
+    [Theory]
+    [InlineData(3725, "1H 2M ")]
+    [InlineData(45, "45S ")]
+    [InlineData(0, "0S ")]
+    [InlineData(90061, "1D 1H ")]
+    [InlineData(double.NaN, "N/A")]
+    public void Time_text_shows_the_largest_parts(double seconds, string text) =>
+        Assert.Equal(text, UtilFunctions.FormatEtaText(seconds));
+}
