@@ -47,13 +47,14 @@ main_bench() {
     release
     log "pouring $DROPS drops; digging for ${SECONDS_DIGGING}s"
 
-    # the player keeps digging: slanted strokes across the dirt below and beside the basin
-    local y=$(( basin + 80 )) end=$(( t0 + SECONDS_DIGGING * 1000 ))
+    # the player keeps digging: strokes through the dirt below the basin, and across the soda's
+    # channel above it, so the drops spill sideways into the new cuts
+    local low=$(( basin + 80 )) high=$(( sy + 120 )) end=$(( t0 + SECONDS_DIGGING * 1000 ))
     while (( $(now_ms) < end )); do
-        stroke 30 "$y" 510 $(( y + 50 ))
-        stroke 510 $(( y + 90 )) 30 $(( y + 40 ))
-        y=$(( y + 60 ))
-        (( y > 880 )) && y=$(( basin - 200 > 60 ? basin - 200 : 60 ))
+        stroke 30 "$low" 510 $(( low + 50 ))
+        stroke 510 "$high" 30 $(( high + 30 ))
+        low=$(( low + 60 )); (( low > 880 )) && low=$(( basin + 80 ))
+        high=$(( high + 60 )); (( high > basin - 60 )) && high=$(( sy + 120 ))
     done
     t1=$(now_ms)
     import -window "$GAME_WINDOW" "$WORK/bench-end.png"
@@ -61,7 +62,9 @@ main_bench() {
     check_window_close
     mkdir -p "$ARTIFACTS" && cp "$frames" "$ARTIFACTS/frame-times.txt" && cp "$WORK/$name.out" "$ARTIFACTS/frame-times-game.log"
 
-    grep -F "Bench pour:" "$WORK/$name.out" | tail -1 | sed 's/.*INFO  /last: /'
+    if game_log_has "$name" "Level finished:"; then
+        log "warning: the level ended during the run, so its last frames show the result card"
+    fi
     python3 - "$frames" "$t0" "$t1" "$(grep -F "drops in play" "$WORK/$name.out" | sed 's/.*Bench pour: \([0-9]*\) drops.*/\1/' | sort -n | tail -1)" <<'PY'
 import statistics, sys
 path, t0, t1, most = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4] or "?"
