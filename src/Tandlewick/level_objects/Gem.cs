@@ -23,13 +23,14 @@ public sealed class Gem : Component
     public Transform? spritePivot, shadowMesh;
     public bool DontDisableOnLevel;
 
-    /// <summary>Makes this a gem of type <paramref name="id"/>; upgraded gems (level 6 on) use their large picture scale.</summary>
+    /// <summary>Makes this a gem of type <paramref name="id"/> showing <paramref name="sprite"/>; <paramref name="level"/> is the player's level of that type.</summary>
     public void SetType(CookieIds id, Sprite? sprite, int level)
     {
         TypeId = id;
         if (spriteRenderer == null) return;
+        // Every upgrade level's picture is drawn at the same world size, so the larger scale once needed for
+        // the pictures from level 6 on would make the gem 250 units wide: the scale stays as it is.
         spriteRenderer.Sprite = sprite;
-        if (level >= 6) spriteRenderer.Transform.LocalScale = new Vector3(250, 250, 1);
     }
 
     /// <summary>Frees the gem when a soda drop reaches its free trigger.</summary>

@@ -107,6 +107,8 @@ public class CollectableTests
         Assert.Equal(CookieIds.Donut, gem.TypeId);
         Assert.Equal(Vector3.One, gem.spriteRenderer!.Transform.LocalScale);
         gem.SetType(CookieIds.Star, null, 6);
-        Assert.Equal(new Vector3(250, 250, 1), gem.spriteRenderer.Transform.LocalScale);
+        // pictures of every level share one world size: an upgraded gem must not grow 250-fold
+        Assert.Equal(CookieIds.Star, gem.TypeId);
+        Assert.Equal(Vector3.One, gem.spriteRenderer.Transform.LocalScale);
     }
 }
