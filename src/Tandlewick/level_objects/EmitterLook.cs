@@ -18,6 +18,9 @@ public sealed class EmitterLook : Component
     {
         var emitter = GetComponent<Emitter>();
         if (emitter == null || SceneObject.Find("Pipe") != null) return;
+        // spouts inside a pocket of the dirt pour from the pocket itself: only the ones above the blocks get a pipe
+        var level = GetComponentInParent<Levels.Level>();
+        if (level != null && Transform.Position.Y < level.Transform.Position.Y + Levels.LevelManager.FirstBlockY) return;
         var soda = GameDataManager.Instance.Inventory.SelectedSodaType;
         var obj = SceneObject.AddChild("Pipe");
         // the pipe's mouth sits just above the spout, its body runs up out of the level

@@ -49,9 +49,7 @@ public class BackgroundControl : Component
 
     protected override void Update()
     {
-        var screen = Scene.Input.ScreenSize;
-        int w = (int)screen.X, h = (int)screen.Y;
-        if (w != width || h != height) Fit(w, h);
+        EnsureFitted();
         if (level != shownLevel) OnLevelChanged();
         if (level != null && !level.IsDestroyed) Parallax();
     }
@@ -70,6 +68,14 @@ public class BackgroundControl : Component
             if (r.SharedMaterial != null) BackgroundImage.SharedMaterial = r.SharedMaterial;
             r.Enabled = false;
         }
+    }
+
+    /// <summary>Fits the view now if the screen changed since the last fit; limits asked before the first frame need it.</summary>
+    public void EnsureFitted()
+    {
+        var screen = Scene.Input.ScreenSize;
+        int w = (int)screen.X, h = (int)screen.Y;
+        if (w != width || h != height) Fit(w, h);
     }
 
     /// <summary>Orthographic half-height that makes the view <paramref name="widthUnits"/> wide.</summary>

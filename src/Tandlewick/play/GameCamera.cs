@@ -11,7 +11,14 @@ public class GameCamera : Component
     public Transform? CameraPosition;
     public BackgroundControl? Background;
 
-    private float Size => Camera?.OrthographicSize ?? 8f;
+    private float Size
+    {
+        get
+        {
+            if (Background != null && Background.SceneObject?.Scene != null) Background.EnsureFitted();
+            return Camera?.OrthographicSize ?? 8f;
+        }
+    }
 
     public Vector3 GetLevelTopPosition(Level level) => new(0, level.GetCameraTopY() - Size, 0);
 
