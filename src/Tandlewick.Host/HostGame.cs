@@ -267,10 +267,7 @@ public sealed class HostGame : Game
             }
             else
             {
-                // drawers that render into their own targets mid-frame (the liquid) must not wipe the back buffer
-        graphics.PreparingDeviceSettings += (_, e) =>
-            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
                 graphics.IsFullScreen = true;
                 graphics.PreferredBackBufferWidth = mode.Width;
