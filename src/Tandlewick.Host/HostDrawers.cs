@@ -22,4 +22,13 @@ public sealed class HostDrawers
     internal IReadOnlyList<IHostDrawer> Ui => ui;
 
     internal IEnumerable<IHostDrawer> All => world.Select(w => w.Drawer).Concat(ui);
+
+    /// <summary>Lets every drawer that renders offscreen do so before the frame's own target is set.</summary>
+    internal void Prepare(HostDrawContext context)
+    {
+        for (int i = 0; i < world.Count; i++)
+            if (world[i].Drawer is IHostPreparedDrawer p) p.Prepare(context);
+        for (int i = 0; i < ui.Count; i++)
+            if (ui[i] is IHostPreparedDrawer p) p.Prepare(context);
+    }
 }

@@ -108,16 +108,9 @@ public sealed class HostGame : Game
         var device = GraphicsDevice;
         FramesDrawn++;
         bool capturing = options.Frames is { } n && FramesDrawn >= n;
-        ctx.Target = capturing ? capture.Begin(device) : null;
-        if (!capturing) device.SetRenderTarget(null);
 
         UpdateViewport();
-        var pp = device.PresentationParameters;
-        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(Microsoft.Xna.Framework.Color.Black);
-        device.Viewport = new Viewport(viewport);
-        ctx.Viewport = device.Viewport;
-
+        ctx.Viewport = new Viewport(viewport);
         var camera = Camera.Main(scene);
         ctx.Camera = camera;
         if (camera != null)
@@ -126,6 +119,14 @@ public sealed class HostGame : Game
             (ctx.View, ctx.Projection) = WorldRenderer.CameraMatrices(camera);
         }
         else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+        Drawers.Prepare(ctx);
+
+        ctx.Target = capturing ? capture.Begin(device) : null;
+        if (!capturing) device.SetRenderTarget(null);
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        device.Viewport = ctx.Viewport;
 
         world!.Draw(ctx, Drawers);
         var ui = Drawers.Ui;

@@ -13,8 +13,11 @@ namespace Tandlewick.Host.Drawing;
 /// and small offset blobs thresholded the same way add the gloss. One drawer draws the blobs behind
 /// the level objects; a second one (<c>front</c>) the blobs whose model was brought forward (a drop
 /// falling into the goal's mouth).
+/// The sums of every colour are rendered into one atlas before the frame starts, and only the area
+/// the liquid covers is composited: with software GL, switching targets mid-frame stalls on the
+/// rasteriser, and fill is what the rest costs.
 /// </summary>
-public sealed class LiquidDrawer : IHostDrawer, IDisposable
+public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 {
     /// <summary>Models moved nearer than this (local z, more negative) belong to the front drawer.</summary>
     public const float FrontDepth = -0.2f;
@@ -44,13 +47,17 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
     };
 
+    // Each slot of the atlas holds one colour's sum; the scissor keeps blobs off the screen's edge out of the next slot.
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
     private readonly bool front;
     private readonly List<Group> groups = new();
+    private readonly LiquidAtlas atlas = new();
     private GraphicsDevice? device;
     private SpriteBatch? batch;
     private Texture2D? blob;
     private AlphaTestEffect? alphaTest;
-    private RenderTarget2D? bodyTarget, glossTarget;
+    private bool prepared;
 
     public LiquidDrawer(bool front = false) => this.front = front;
 
@@ -65,6 +72,11 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
     {
         public Engine.Color Color;
         public readonly List<LiquidRenderer> Blobs = new();
+        /// <summary>The body's and the gloss's sums on the atlas: slots 2i and 2i + 1 of the same page.</summary>
+        public int Page;
+        public Rectangle BodySlot, GlossSlot;
+        /// <summary>What the blobs cover, in texels from the slot's corner.</summary>
+        public Rectangle Area;
     }
 
     public void Initialize(GraphicsDevice graphicsDevice)
@@ -85,36 +97,70 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
         blob.SetData(pixels);
     }
 
-    public void Draw(HostDrawContext context)
+    public void Prepare(HostDrawContext context)
     {
-        if (context.Camera == null || device == null || batch == null) return;
-        var blobs = LiquidRegistry.For(context.Scene).Blobs;
-        if (blobs.Count == 0) return;
-        GroupBlobs(blobs);
+        prepared = true;
+        if (context.Camera == null || device == null || batch == null)
+        {
+            groups.Clear();
+            return;
+        }
+        GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
         if (groups.Count == 0) return;
 
         var vp = context.Viewport;
         int tw = Math.Max(1, vp.Width / 2), th = Math.Max(1, vp.Height / 2);
-        EnsureTargets(tw, th);
-        // World to target pixels: the camera's view and projection, then clip space to pixels (y down).
-        var toTarget = context.View * context.Projection * Matrix.CreateScale(tw / 2f, -th / 2f, 1) * Matrix.CreateTranslation(tw / 2f, th / 2f, 0);
+        int slots = groups.Count * 2;
+        atlas.Ensure(device, tw, th, slots);
+        // World to slot pixels: the camera's view and projection, then clip space to pixels (y down).
+        var toSlot = context.View * context.Projection * Matrix.CreateScale(tw / 2f, -th / 2f, 1) * Matrix.CreateTranslation(tw / 2f, th / 2f, 0);
+        for (int page = 0, count = atlas.PageCount(slots); page < count; page++)
+        {
+            device.SetRenderTarget(atlas.Page(page));
+            device.Clear(XnaColor.Transparent);
+            for (int i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                if (atlas.PageOf(2 * i) != page) continue;
+                g.Page = page;
+                g.BodySlot = atlas.Slot(2 * i);
+                g.GlossSlot = atlas.Slot(2 * i + 1);
+                g.Area = Splat(g.BodySlot, g.Blobs, toSlot, Spread, 0f);
+                if (g.Area.Width > 0 && g.Area.Height > 0) Splat(g.GlossSlot, g.Blobs, toSlot, GlossSpread, 0.38f);
+            }
+        }
+    }
+
+    public void Draw(HostDrawContext context)
+    {
+        // a host that never prepares still gets the liquid, at the cost of a stall
+        if (!prepared)
+        {
+            Prepare(context);
+            context.RestoreTarget();
+        }
+        prepared = false;
+        if (groups.Count == 0) return;
+
+        var vp = context.Viewport;
+        int tw = atlas.SlotWidth, th = atlas.SlotHeight;
         alphaTest!.World = Matrix.Identity;
         alphaTest.View = Matrix.Identity;
         alphaTest.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
-
         foreach (var g in groups)
         {
-            var area = Splat(bodyTarget!, g.Blobs, toTarget, Spread, 0f);
-            Splat(glossTarget!, g.Blobs, toTarget, GlossSpread, 0.38f);
-            context.RestoreTarget();
+            var area = g.Area;
             if (area.Width <= 0 || area.Height <= 0) continue;
             // Only the part of the screen the liquid covers is redrawn: most of a frame has none.
             var dest = new Rectangle(area.X * vp.Width / tw, area.Y * vp.Height / th,
                 (area.Width * vp.Width + tw - 1) / tw, (area.Height * vp.Height + th - 1) / th);
+            var body = new Rectangle(g.BodySlot.X + area.X, g.BodySlot.Y + area.Y, area.Width, area.Height);
+            var gloss = new Rectangle(g.GlossSlot.X + area.X, g.GlossSlot.Y + area.Y, area.Width, area.Height);
+            var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(bodyTarget!, area, dest, tint * 0.62f, 1f, RimReference, Paint);
-            Composite(bodyTarget!, area, dest, tint, 1f, BodyReference, Paint);
-            Composite(glossTarget!, area, dest, Vector3.One * 0.22f, 1f, GlossReference, Light);
+            Composite(source, body, dest, tint * 0.62f, RimReference, Paint);
+            Composite(source, body, dest, tint, BodyReference, Paint);
+            Composite(source, gloss, dest, Vector3.One * 0.22f, GlossReference, Light);
         }
     }
 
@@ -134,57 +180,49 @@ public sealed class LiquidDrawer : IHostDrawer, IDisposable
         groups.RemoveAll(static g => g.Blobs.Count == 0);
     }
 
-    /// <summary>Sums the blobs into <paramref name="target"/> and returns the pixel rectangle they cover.</summary>
-    private Rectangle Splat(RenderTarget2D target, List<LiquidRenderer> blobs, Matrix toTarget, float spread, float glossOffset)
+    /// <summary>Sums the blobs into <paramref name="slot"/> and returns the texels they cover, from the slot's corner.</summary>
+    private Rectangle Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, float spread, float glossOffset)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        device!.SetRenderTarget(target);
-        device.Clear(XnaColor.Transparent);
-        batch!.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, toTarget);
+        device!.ScissorRectangle = slot;
+        batch!.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp, DepthStencilState.None, Clipped, null,
+            toSlot * Matrix.CreateTranslation(slot.X, slot.Y, 0));
         var origin = new XnaVector2(BlobSize / 2f, BlobSize / 2f);
+        float pixelsPerUnit = MathF.Abs(XnaVector2.TransformNormal(XnaVector2.UnitX, toSlot).X);
         foreach (var b in blobs)
         {
             var p = b.Transform.Position2;
             float r = b.WorldRadius;
             var at = new XnaVector2(p.X - r * glossOffset, p.Y + r * glossOffset);
-            float scale = 2f * r * spread / BlobSize;
-            batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, scale, SpriteEffects.None, 0f);
-            var c = XnaVector2.Transform(at, toTarget);
-            float e = MathF.Abs(XnaVector2.TransformNormal(new XnaVector2(r * spread, 0), toTarget).X) + 2f;
+            var c = XnaVector2.Transform(at, toSlot);
+            float e = r * spread * pixelsPerUnit + 2f;
+            // drops out of sight cost nothing
+            if (c.X + e < 0 || c.Y + e < 0 || c.X - e > slot.Width || c.Y - e > slot.Height) continue;
+            batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, 2f * r * spread / BlobSize, SpriteEffects.None, 0f);
             minX = MathF.Min(minX, c.X - e); maxX = MathF.Max(maxX, c.X + e);
             minY = MathF.Min(minY, c.Y - e); maxY = MathF.Max(maxY, c.Y + e);
         }
         batch.End();
-        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, target.Width), y0 = Math.Clamp((int)MathF.Floor(minY), 0, target.Height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, target.Width), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, target.Height);
+        if (minX > maxX) return Rectangle.Empty;
+        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, slot.Width), y0 = Math.Clamp((int)MathF.Floor(minY), 0, slot.Height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, slot.Width), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, slot.Height);
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private void Composite(RenderTarget2D source, Rectangle from, Rectangle to, Vector3 tint, float alpha, int reference, BlendState blend)
+    private void Composite(Texture2D source, Rectangle from, Rectangle to, Vector3 tint, int reference, BlendState blend)
     {
         alphaTest!.DiffuseColor = tint;
-        alphaTest.Alpha = alpha;
         alphaTest.ReferenceAlpha = reference;
         batch!.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, alphaTest);
         batch.Draw(source, to, from, XnaColor.White);
         batch.End();
     }
 
-    private void EnsureTargets(int w, int h)
-    {
-        if (bodyTarget != null && bodyTarget.Width == w && bodyTarget.Height == h) return;
-        bodyTarget?.Dispose();
-        glossTarget?.Dispose();
-        bodyTarget = new RenderTarget2D(device!, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        glossTarget = new RenderTarget2D(device!, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-    }
-
     private static Vector3 ToVector(Engine.Color c) => new(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
 
     public void Dispose()
     {
-        bodyTarget?.Dispose();
-        glossTarget?.Dispose();
+        atlas.Dispose();
         blob?.Dispose();
         alphaTest?.Dispose();
         batch?.Dispose();
