@@ -15,7 +15,8 @@ namespace Tandlewick.Host.Drawing;
 /// falling into the goal's mouth).
 /// The sums of every colour are rendered into one atlas before the frame starts, and only the area
 /// the liquid covers is composited: with software GL, switching targets mid-frame stalls on the
-/// rasteriser, and fill is what the rest costs.
+/// rasteriser, and fill is what the rest costs. The frame shows the atlas rendered one frame
+/// earlier (there are two): sampling a target drawn in the same frame makes the driver wait for it.
 /// </summary>
 public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 {
@@ -52,7 +53,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 
     private readonly bool front;
     private readonly List<Group> groups = new();
-    private readonly LiquidAtlas atlas = new();
+    private readonly LiquidAtlas[] atlases = [new(), new()];
+    private readonly List<Patch>[] patches = [new(), new()];
+    private int filled, shown;
     private GraphicsDevice? device;
     private SpriteBatch? batch;
     private Texture2D? blob;
@@ -72,12 +75,13 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     {
         public Engine.Color Color;
         public readonly List<LiquidRenderer> Blobs = new();
-        /// <summary>The body's and the gloss's sums on the atlas: slots 2i and 2i + 1 of the same page.</summary>
-        public int Page;
-        public Rectangle BodySlot, GlossSlot;
-        /// <summary>What the blobs cover, in texels from the slot's corner.</summary>
-        public Rectangle Area;
     }
+
+    /// <summary>
+    /// One colour on an atlas: its body's and gloss's sums (slots 2i and 2i + 1 of one page) and the
+    /// texels the blobs cover, counted from a slot's corner.
+    /// </summary>
+    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle BodySlot, Rectangle GlossSlot, Rectangle Area);
 
     public void Initialize(GraphicsDevice graphicsDevice)
     {
@@ -100,11 +104,12 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     public void Prepare(HostDrawContext context)
     {
         prepared = true;
-        if (context.Camera == null || device == null || batch == null)
-        {
-            groups.Clear();
-            return;
-        }
+        shown = filled;
+        filled = 1 - filled;
+        var atlas = atlases[filled];
+        var list = patches[filled];
+        list.Clear();
+        if (context.Camera == null || device == null || batch == null) return;
         GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
         if (groups.Count == 0) return;
 
@@ -120,13 +125,13 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             device.Clear(XnaColor.Transparent);
             for (int i = 0; i < groups.Count; i++)
             {
-                var g = groups[i];
                 if (atlas.PageOf(2 * i) != page) continue;
-                g.Page = page;
-                g.BodySlot = atlas.Slot(2 * i);
-                g.GlossSlot = atlas.Slot(2 * i + 1);
-                g.Area = Splat(g.BodySlot, g.Blobs, toSlot, Spread, 0f);
-                if (g.Area.Width > 0 && g.Area.Height > 0) Splat(g.GlossSlot, g.Blobs, toSlot, GlossSpread, 0.38f);
+                var g = groups[i];
+                Rectangle body = atlas.Slot(2 * i), gloss = atlas.Slot(2 * i + 1);
+                var area = Splat(body, g.Blobs, toSlot, Spread, 0f);
+                if (area.Width <= 0 || area.Height <= 0) continue;
+                Splat(gloss, g.Blobs, toSlot, GlossSpread, 0.38f);
+                list.Add(new Patch(g.Color, page, body, gloss, area));
             }
         }
     }
@@ -140,17 +145,18 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             context.RestoreTarget();
         }
         prepared = false;
-        if (groups.Count == 0) return;
+        var list = patches[shown];
+        if (list.Count == 0) return;
 
+        var atlas = atlases[shown];
         var vp = context.Viewport;
         int tw = atlas.SlotWidth, th = atlas.SlotHeight;
         alphaTest!.World = Matrix.Identity;
         alphaTest.View = Matrix.Identity;
         alphaTest.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
-        foreach (var g in groups)
+        foreach (var g in list)
         {
             var area = g.Area;
-            if (area.Width <= 0 || area.Height <= 0) continue;
             // Only the part of the screen the liquid covers is redrawn: most of a frame has none.
             var dest = new Rectangle(area.X * vp.Width / tw, area.Y * vp.Height / th,
                 (area.Width * vp.Width + tw - 1) / tw, (area.Height * vp.Height + th - 1) / th);
@@ -222,7 +228,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 
     public void Dispose()
     {
-        atlas.Dispose();
+        foreach (var a in atlases) a.Dispose();
         blob?.Dispose();
         alphaTest?.Dispose();
         batch?.Dispose();
