@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.Host;
@@ -14,24 +13,7 @@ public sealed class HostDrawBench : IBenchmark
     public string Name => "host-draw";
     public string Description => "host frame with 2000 sprites and a 4500-triangle mesh [--screenshot FILE]";
 
-    private const int Frames = 400, Warmup = 60;
-
     /// <summary>Timestamps and allocated bytes at each frame's update, to diff frame by frame.</summary>
-    private sealed class FrameProbe : Component
-    {
-        public readonly long[] Ticks = new long[Frames + 1];
-        public readonly long[] Bytes = new long[Frames + 1];
-        public int Count;
-
-        protected override void Update()
-        {
-            if (Count > Frames) return;
-            Ticks[Count] = Stopwatch.GetTimestamp();
-            Bytes[Count] = GC.GetAllocatedBytesForCurrentThread();
-            Count++;
-        }
-    }
-
     /// <summary>Keeps every sprite moving so the world matrices change each frame, as drops do.</summary>
     private sealed class Drift : Component
     {
@@ -52,17 +34,10 @@ public sealed class HostDrawBench : IBenchmark
     {
         string? shot = args.Length == 2 && args[0] == "--screenshot" ? args[1] : null;
         var scene = BuildScene(out var probe);
-        using var game = new HostGame(scene, new HostOptions { Frames = Warmup + Frames + 2, VSync = false, ScreenshotPath = shot });
+        using var game = new HostGame(scene, new HostOptions { Frames = FrameProbe.HostFrames, VSync = false, ScreenshotPath = shot });
         game.Run();
 
-        var ms = new List<double>();
-        long bytes = 0;
-        for (int i = Warmup + 1; i < probe.Count; i++)
-        {
-            ms.Add(Stopwatch.GetElapsedTime(probe.Ticks[i - 1], probe.Ticks[i]).TotalMilliseconds);
-            bytes += probe.Bytes[i] - probe.Bytes[i - 1];
-        }
-        Stats.Report("host frame, 2000 sprites + 4500-triangle mesh", ms.ToArray(), bytes / (double)ms.Count);
+        probe.Report("host frame, 2000 sprites + 4500-triangle mesh");
     }
 
     private static Scene BuildScene(out FrameProbe probe)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
@@ -19,23 +18,6 @@ public sealed class UiScreenBench : IBenchmark
     public string Name => "ui-screen";
     public string Description => "frame with 200 UI controls with text: engine only, then drawn by the host [--no-draw] [--screenshot FILE]";
 
-    private const int Frames = 400, Warmup = 60;
-
-    private sealed class FrameProbe : Component
-    {
-        public readonly long[] Ticks = new long[Frames + 1];
-        public readonly long[] Bytes = new long[Frames + 1];
-        public int Count;
-
-        protected override void Update()
-        {
-            if (Count > Frames) return;
-            Ticks[Count] = Stopwatch.GetTimestamp();
-            Bytes[Count] = GC.GetAllocatedBytesForCurrentThread();
-            Count++;
-        }
-    }
-
     /// <summary>Changes labels and moves the pointer over the list every frame, as a live screen does.</summary>
     private sealed class Churn : Component
     {
@@ -54,22 +36,15 @@ public sealed class UiScreenBench : IBenchmark
     {
         var scene = BuildScene(out _);
         Console.WriteLine($"controls: {scene.FindObjectsOfType<Selectable>().Count} selectables, {scene.FindObjectsOfType<Text>().Count} labels, {scene.FindObjectsOfType<Graphic>().Count} graphics");
-        Stats.Measure("engine frame, 200 controls (layout, events, tweens)", Warmup, 2000, () => scene.Tick(1f / 60f));
+        Stats.Measure("engine frame, 200 controls (layout, events, tweens)", FrameProbe.Warmup, 2000, () => scene.Tick(1f / 60f));
 
         if (args.Contains("--no-draw")) return;
         string? shot = Array.IndexOf(args, "--screenshot") is int k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
         var drawn = BuildScene(out var probe);
-        using var game = new HostGame(drawn, new HostOptions { Frames = Warmup + Frames + 2, VSync = false, ScreenshotPath = shot });
+        using var game = new HostGame(drawn, new HostOptions { Frames = FrameProbe.HostFrames, VSync = false, ScreenshotPath = shot });
         HostUi.Install(game);
         game.Run();
-        var ms = new List<double>();
-        long bytes = 0;
-        for (int i = Warmup + 1; i < probe.Count; i++)
-        {
-            ms.Add(Stopwatch.GetElapsedTime(probe.Ticks[i - 1], probe.Ticks[i]).TotalMilliseconds);
-            bytes += probe.Bytes[i] - probe.Bytes[i - 1];
-        }
-        Stats.Report("host frame, 200 controls drawn", ms.ToArray(), bytes / (double)ms.Count);
+        probe.Report("host frame, 200 controls drawn");
     }
 
     private static Scene BuildScene(out FrameProbe probe)

@@ -98,65 +98,47 @@ public static class MainScene
         return camera;
     }
 
-    private static StateMap BuildMap(Scene scene)
+    /// <summary>A root screen: its view on a canvas of its own, and the state on the same object, wired by <paramref name="wire"/>.</summary>
+    private static TState Screen<TView, TState>(Scene scene, string name, int order, Action<TView, TState> wire)
+        where TView : ScreenView, new() where TState : StateBase, new()
     {
-        var view = ScreenView.Create<MapView>(scene, "MapView", ScreenOrder);
-        view.Build();
-        var state = view.SceneObject.AddComponent<StateMap>();
-        state.view = view;
+        var view = ScreenView.Create<TView>(scene, name, order);
+        var state = view.SceneObject.AddComponent<TState>();
+        wire(view, state);
         return state;
     }
 
-    private static StateTown BuildTown(Scene scene)
-    {
-        var view = ScreenView.Create<TownView>(scene, "TownView", ScreenOrder);
-        var state = view.SceneObject.AddComponent<StateTown>();
-        view.Build(state);
-        state.view = view;
-        return state;
-    }
+    private static StateMap BuildMap(Scene scene) =>
+        Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateStory BuildStory(Scene scene)
-    {
-        var view = ScreenView.Create<StoryView>(scene, "StoryView", OverlayOrder);
-        view.Build();
-        var state = view.SceneObject.AddComponent<StateStory>();
-        state.view = view;
-        return state;
-    }
+    private static StateTown BuildTown(Scene scene) =>
+        Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
 
-    private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera)
-    {
-        var view = ScreenView.Create<MenuView>(scene, "MenuView", HudOrder);
-        view.Build();
-        var state = view.SceneObject.AddComponent<StateMenu>();
-        state.viewMenu = view;
-        state.gameCameraControl = gameCamera;
-        view.MapButton!.Clicked += state.OnMapButtonClicked;
-        return state;
-    }
+    private static StateStory BuildStory(Scene scene) =>
+        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StatePlay BuildPlay(Scene scene, GameCamera gameCamera, Transform lowestDrop, StateMap map)
-    {
-        var view = ScreenView.Create<PlayView>(scene, "PlayView", HudOrder);
-        view.Build();
-        var state = view.SceneObject.AddComponent<StatePlay>();
-        view.Wire(state);
-        state.gameCamera = gameCamera;
-        state.LowestDropLocation = lowestDrop;
-        state.stateMap = map;
-        state.goalMeter = GoalMeter.Create(scene, DropPalette.Soda(GameDataManager.Instance.Inventory.SelectedSodaType));
-        return state;
-    }
+    private static StateRewards BuildRewards(Scene scene) =>
+        Screen<RewardsView, StateRewards>(scene, "RewardsView", OverlayOrder, (view, state) => { view.Build(state); state.view = view; });
 
-    private static StateRewards BuildRewards(Scene scene)
-    {
-        var view = ScreenView.Create<RewardsView>(scene, "RewardsView", OverlayOrder);
-        var state = view.SceneObject.AddComponent<StateRewards>();
-        view.Build(state);
-        state.view = view;
-        return state;
-    }
+    private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera) =>
+        Screen<MenuView, StateMenu>(scene, "MenuView", HudOrder, (view, state) =>
+        {
+            view.Build();
+            state.viewMenu = view;
+            state.gameCameraControl = gameCamera;
+            view.MapButton!.Clicked += state.OnMapButtonClicked;
+        });
+
+    private static StatePlay BuildPlay(Scene scene, GameCamera gameCamera, Transform lowestDrop, StateMap map) =>
+        Screen<PlayView, StatePlay>(scene, "PlayView", HudOrder, (view, state) =>
+        {
+            view.Build();
+            view.Wire(state);
+            state.gameCamera = gameCamera;
+            state.LowestDropLocation = lowestDrop;
+            state.stateMap = map;
+            state.goalMeter = GoalMeter.Create(scene, DropPalette.Soda(GameDataManager.Instance.Inventory.SelectedSodaType));
+        });
 
     private static Fader BuildFader(Scene scene)
     {
@@ -166,6 +148,9 @@ public static class MainScene
         fader.canvas = view.Canvas;
         fader.image = image;
         fader.color = Color.FromHex(0x2a1646);
+        // quick enough that a player's first tap after a screen change is rarely lost under the fade
+        fader.fadeInTime = 0.6f;
+        fader.fadeOutTime = 0.6f;
         view.SceneObject.SetActive(true);
         return fader;
     }

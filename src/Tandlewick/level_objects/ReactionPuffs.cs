@@ -8,28 +8,13 @@ namespace Tandlewick.LevelObjects;
 /// Shows a puff where drops react: steam for water putting out lava and acid turning into water, dark
 /// smoke for lava turning into acid and for burning soda. Listens while enabled.
 /// </summary>
-public sealed class ReactionPuffs : Component
+public sealed class ReactionPuffs : GameEventListener
 {
     /// <summary>Puffs sit a little in front of the drops.</summary>
     public const float DepthShift = -0.25f;
 
-    private EventHandler<GameEvent>? handler;
-
-    protected override void OnEnable()
+    protected override void OnGameEvent(GameEvent e)
     {
-        handler ??= OnGameEvent;
-        Game.Events.OnGameEvent -= handler;
-        Game.Events.OnGameEvent += handler;
-    }
-
-    protected override void OnDisable()
-    {
-        if (handler != null) Game.Events.OnGameEvent -= handler;
-    }
-
-    private void OnGameEvent(object? sender, GameEvent e)
-    {
-        if (!IsActiveAndEnabled) return;
         var (key, kind) = e.Type switch
         {
             "WaterPutOutLava" => ("waterDrop", PuffKind.Steam),

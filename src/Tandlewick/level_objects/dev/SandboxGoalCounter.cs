@@ -10,7 +10,7 @@ namespace Tandlewick.LevelObjects.Dev;
 /// light while pouring: the meter shows at the first arrival, the goal takes its completed pose once
 /// a star is won and no drop has arrived for 3 seconds.
 /// </summary>
-public sealed class SandboxGoalCounter : Component
+public sealed class SandboxGoalCounter : GameEventListener
 {
     public GoalMeter? Meter;
     public Goal? Goal;
@@ -19,23 +19,9 @@ public sealed class SandboxGoalCounter : Component
     public int Stars;
 
     private float lastArrival;
-    private EventHandler<GameEvent>? handler;
-
-    protected override void OnEnable()
+    protected override void OnGameEvent(GameEvent e)
     {
-        handler ??= OnGameEvent;
-        Game.Events.OnGameEvent -= handler;
-        Game.Events.OnGameEvent += handler;
-    }
-
-    protected override void OnDisable()
-    {
-        if (handler != null) Game.Events.OnGameEvent -= handler;
-    }
-
-    private void OnGameEvent(object? sender, GameEvent e)
-    {
-        if (!IsActiveAndEnabled || e.Type is not (Game.BallGoaled or Game.GemCollected) || Level == null || Meter == null) return;
+        if (e.Type is not (Game.BallGoaled or Game.GemCollected) || Level == null || Meter == null) return;
         if (Goaled == 0)
         {
             Meter.Initialize(Level);
