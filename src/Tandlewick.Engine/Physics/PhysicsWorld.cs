@@ -185,22 +185,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
             }
             World.Remove(rb.Body);
             rb.Body = null;
-            RemoveAt(bodies, rb.ListIndex);
+            SwapRemove.At(bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
             rb.ListIndex = -1;
             return true;
         }
         return false;
-    }
-
-    private static void RemoveAt(List<Rigidbody2D> list, int index)
-    {
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            list[index].ListIndex = index;
-        }
-        list.RemoveAt(last);
     }
 
     private static Rigidbody2D? FindBody(Collider2D c)
@@ -274,13 +263,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             World.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
-            int last = staticColliders.Count - 1;
-            if (c.StaticIndex != last)
-            {
-                staticColliders[c.StaticIndex] = staticColliders[last];
-                staticColliders[c.StaticIndex].StaticIndex = c.StaticIndex;
-            }
-            staticColliders.RemoveAt(last);
+            SwapRemove.At(staticColliders, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
         }
         c.HostBody = null;
@@ -351,13 +334,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             if (j.ListIndex >= 0)
             {
-                int last = joints.Count - 1;
-                if (j.ListIndex != last)
-                {
-                    joints[j.ListIndex] = joints[last];
-                    joints[j.ListIndex].ListIndex = j.ListIndex;
-                }
-                joints.RemoveAt(last);
+                SwapRemove.At(joints, j.ListIndex, static (o, i) => o.ListIndex = i);
                 j.ListIndex = -1;
             }
             return;

@@ -40,13 +40,7 @@ public sealed class LiquidRegistry : ISceneSystem
     internal void Remove(LiquidRenderer r)
     {
         if (r.Slot < 0) return;
-        int last = blobs.Count - 1;
-        if (r.Slot != last)
-        {
-            blobs[r.Slot] = blobs[last];
-            blobs[r.Slot].Slot = r.Slot;
-        }
-        blobs.RemoveAt(last);
+        SwapRemove.At(blobs, r.Slot, static (b, i) => b.Slot = i);
         r.Slot = -1;
     }
 }
