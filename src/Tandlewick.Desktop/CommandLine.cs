@@ -11,7 +11,15 @@ public static class CommandLine
     public const float CountedFrameTime = 1f / 60f;
     private const int MaxWindowSide = 16384;
 
-    public const string Usage = """
+    public static string Usage => UsageHead + ScreenList();
+
+    private static string ScreenList()
+    {
+        var lines = Tandlewick.Core.Screens.ScreenCatalog.Describe().Select(s => $"  {s.Name,-20} {s.Description}");
+        return "\nscreens for --screen:\n" + string.Join("\n", lines) + "\n";
+    }
+
+    private const string UsageHead = """
         usage: tandlewick [options]
 
           --data-dir DIR       where saves and the log live (also $TANDLEWICK_DATA_DIR;
@@ -21,7 +29,7 @@ public static class CommandLine
                                (default 60 with --screenshot)
           --level N            play normal level N straight away
           --balloon N          play balloon level N straight away
-          --screen NAME        open a developer screen instead of the game
+          --screen NAME        open a screen straight away (names below)
           --width W            initial window width in pixels (default 540)
           --height H           initial window height in pixels (default 960)
           --frame-log FILE     write each frame's CPU time and interval in ms to FILE
@@ -57,7 +65,7 @@ public static class CommandLine
             {
                 "--data-dir" => o with { DataDir = Text(name, value, ref error) },
                 "--screenshot" => o with { Screenshot = Text(name, value, ref error) },
-                "--screen" => o with { Screen = Text(name, value, ref error) },
+                "--screen" => o with { Screen = ScreenName(name, value, ref error) },
                 "--frame-log" => o with { FrameLog = Text(name, value, ref error) },
                 "--frames" => o with { Frames = Number(name, value, 1, int.MaxValue, ref error) },
                 "--level" => o with { Level = Number(name, value, 0, int.MaxValue, ref error) },
@@ -79,6 +87,14 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) error = $"{name} needs a value";
         return value;
+    }
+
+    private static string? ScreenName(string name, string value, ref string? error)
+    {
+        var text = Text(name, value, ref error);
+        if (error == null && Tandlewick.Core.Screens.ScreenCatalog.Find(value) == null)
+            error = $"unknown screen '{value}'; --help lists the screens";
+        return text;
     }
 
     private static int? Number(string name, string value, int min, int max, ref string? error)

@@ -39,6 +39,9 @@ public class MainController : BaseController
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
 
+    /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
+    public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
+
     /// <summary>True once the start-up decided this is a first run.</summary>
     public bool IsNewPlayer { get; private set; }
 
@@ -78,6 +81,7 @@ public class MainController : BaseController
             CustomEventManager!.OnStart(IsNewPlayer);
 
             if (LaunchLevel != null) Play(LaunchLevel);
+            else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
             else if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
             else
             {

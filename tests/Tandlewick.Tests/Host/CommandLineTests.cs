@@ -28,10 +28,19 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--level and --balloon cannot be used together", "--level", "1", "--balloon", "2")]
+    [InlineData("unknown screen 'mapp'; --help lists the screens", "--screen", "mapp")]
     public void Bad_input_is_refused_with_a_reason(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(options);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_screen()
+    {
+        foreach (var name in Tandlewick.Core.Screens.ScreenCatalog.Names)
+            Assert.Contains($"  {name} ", CommandLine.Usage);
+        Assert.Contains("map", Tandlewick.Core.Screens.ScreenCatalog.Names);
     }
 }

@@ -15,13 +15,6 @@ public static class SandboxScreen
     public const float TileWidth = 2.25f, TileHeight = 3f, TouchRadius = 0.35f, BallRadius = 0.22f;
 
     /// <summary>Builds the screen when the options ask for it; false leaves the scene alone.</summary>
-    public static bool TryBuild(Scene scene, BootOptions options)
-    {
-        if (options.Screen is not ("sandbox" or "sandbox-demo")) return false;
-        Build(scene, scripted: options.Screen == "sandbox-demo");
-        return true;
-    }
-
     public static GameArea Build(Scene scene, bool scripted)
     {
         var camera = Camera.Main(scene) ?? scene.CreateObject("GameCamera").AddComponent<Camera>();
