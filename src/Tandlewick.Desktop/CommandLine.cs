@@ -33,6 +33,10 @@ public static class CommandLine
           --width W            initial window width in pixels (default 540)
           --height H           initial window height in pixels (default 960)
           --frame-log FILE     write each frame's CPU time and interval in ms to FILE
+          --analytics-url URL  post analytics events to URL (also $TANDLEWICK_ANALYTICS_URL;
+                               an address without a path gets /api/Event)
+          --ads MODE           rewarded videos: clip (default, a 5 s clip), instant, none, fail
+          --crash-test         throw out of a frame shortly after start (tries the crash report)
           --help               show this help
         """;
 
@@ -52,6 +56,12 @@ public static class CommandLine
                 o = o with { Help = true };
                 continue;
             }
+            if (name == "--crash-test")
+            {
+                if (inline != null) return (null, $"{name} takes no value");
+                o = o with { CrashTest = true };
+                continue;
+            }
             if (!IsKnown(name)) return (null, $"unknown option '{arg}'");
 
             string? value = inline;
@@ -67,6 +77,8 @@ public static class CommandLine
                 "--screenshot" => o with { Screenshot = Text(name, value, ref error) },
                 "--screen" => o with { Screen = ScreenName(name, value, ref error) },
                 "--frame-log" => o with { FrameLog = Text(name, value, ref error) },
+                "--analytics-url" => o with { AnalyticsUrl = Address(name, value, ref error) },
+                "--ads" => o with { Ads = AdsMode(name, value, ref error) },
                 "--frames" => o with { Frames = Number(name, value, 1, int.MaxValue, ref error) },
                 "--level" => o with { Level = Number(name, value, 0, int.MaxValue, ref error) },
                 "--balloon" => o with { Balloon = Number(name, value, 0, int.MaxValue, ref error) },
@@ -81,7 +93,22 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--screenshot" or "--screen" or "--frames"
-        or "--level" or "--balloon" or "--width" or "--height" or "--frame-log";
+        or "--level" or "--balloon" or "--width" or "--height" or "--frame-log" or "--analytics-url" or "--ads";
+
+    private static string? Address(string name, string value, ref string? error)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            error = $"{name} needs an http or https address, not '{value}'";
+        return value;
+    }
+
+    private static Tandlewick.Services.Ads.AdMode AdsMode(string name, string value, ref string? error)
+    {
+        if (value is "clip" or "instant" or "none" or "fail")
+            return Enum.Parse<Tandlewick.Services.Ads.AdMode>(value, ignoreCase: true);
+        error = $"{name} needs one of clip, instant, none, fail, not '{value}'";
+        return Tandlewick.Services.Ads.AdMode.Clip;
+    }
 
     private static string? Text(string name, string value, ref string? error)
     {

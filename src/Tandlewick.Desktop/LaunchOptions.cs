@@ -12,5 +12,8 @@ public sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public string? FrameLog { get; init; }
+    public string? AnalyticsUrl { get; init; }
+    public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
+    public bool CrashTest { get; init; }
     public bool Help { get; init; }
 }

@@ -33,6 +33,7 @@ Log.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
 Log.AddSink(fileLog);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+Tandlewick.Services.Crash.CrashReporter.Install();
 TaskScheduler.UnobservedTaskException += (_, e) =>
 {
     Log.Error($"Unobserved task exception: {e.Exception}");
@@ -43,7 +44,11 @@ Log.Info($"Tandlewick {Application.Version}, data folder {dataDir}");
 try
 {
     var scene = new Scene();
-    GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
+    GameBootstrap.Build(scene, new BootOptions
+    {
+        Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
+        AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
+    });
     var hostOptions = new HostOptions
     {
         Width = options.Width ?? HostOptions.DefaultWidth,
@@ -62,5 +67,6 @@ try
 catch (Exception e)
 {
     Log.Error($"Fatal: {e}");
+    Tandlewick.Services.Crash.CrashReporter.Write(e);
     return 1;
 }

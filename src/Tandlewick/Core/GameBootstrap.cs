@@ -22,7 +22,7 @@ public static class GameBootstrap
         DataStore.OpenDefault(Application.PersistentDataPath);
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
-        var controller = MainScene.Build(scene, launch);
+        var controller = MainScene.Build(scene, launch, options);
         if (screen != null) controller.LaunchScreen = (screen, options.Screen!);
         // closing the window goes through the game's own quit, which saves and fades out
         Application.CloseRequested = () =>

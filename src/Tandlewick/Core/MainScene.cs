@@ -8,6 +8,10 @@ using Tandlewick.Levels;
 using Tandlewick.Meta;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using Tandlewick.Services.Ads;
+using Tandlewick.Services.Analytics;
+using Tandlewick.Services.Crash;
+using Tandlewick.Services.GameService;
 
 namespace Tandlewick.Core;
 
@@ -18,10 +22,11 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, OverlayOrder = 100, FaderOrder = 1000;
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, BannerOrder = 60, OverlayOrder = 100, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
-    public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
+    public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
+        options ??= new BootOptions();
         var camera = BuildCamera(scene, out var gameCamera, out var lowestDrop);
 
         var main = scene.CreateObject("Main");
@@ -30,6 +35,7 @@ public static class MainScene
         controller.AdManager = main.AddComponent<AdManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
+        BuildServices(scene, main, controller, options);
         controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
         main.AddComponent<DataStoreQuitListener>();
         main.AddComponent<DebugView>();
@@ -63,6 +69,27 @@ public static class MainScene
 
         main.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The desktop stand-ins of the phone's services, and the analytics endpoint.</summary>
+    private static void BuildServices(Scene scene, SceneObject main, MainController controller, BootOptions options)
+    {
+        var callbacks = main.AddComponent<ServiceCallbacks>();
+        var clip = ScreenView.Create<AdvertClipView>(scene, "AdvertClip", AdvertOrder);
+        clip.Build();
+        var banner = ScreenView.Create<AdBannerView>(scene, "AdBanner", BannerOrder);
+        banner.Build();
+        AdServices.Current = new LocalAdService(options.Ads, callbacks, () => clip.IsDestroyed ? null : clip, () => banner.IsDestroyed ? null : banner);
+        controller.AdManager!.ShowBannerAfterLevel = 3;
+        var serviceScreens = ScreenView.Create<GameServiceView>(scene, "GameServiceScreens", GameServiceOrder);
+        serviceScreens.Build();
+        GameServices.Current = new LocalGameService(callbacks, () => serviceScreens.IsDestroyed ? null : serviceScreens);
+        main.AddComponent<CrashReportingInit>();
+        if (options.CrashTest) main.AddComponent<CrashTest>();
+
+        var events = controller.CustomEventManager!;
+        events.url = AnalyticsEndpoint.Resolve(options.AnalyticsUrl);
+        if (events.url.Length > 0) events.Poster = new EventPoster();
     }
 
     private static Camera BuildCamera(Scene scene, out GameCamera gameCamera, out Transform lowestDrop)

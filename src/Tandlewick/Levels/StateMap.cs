@@ -1,6 +1,7 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Services;
 
 namespace Tandlewick.Levels;
 
@@ -24,6 +25,9 @@ public class StateMap : StateBase
     public override void OnStateActivated()
     {
         view?.Show(this);
+        var ads = this.GetMainController()?.AdManager;
+        ads?.ShowBanner();
+        ads?.SetBannerVisible(false);
     }
 
     public override void OnChildStateEnded(StateBase childState) => view?.Refresh();
@@ -51,6 +55,8 @@ public class StateMap : StateBase
             return;
         }
         controller.EnergyManager?.SpendEnergy(1);
+        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
         controller.Play(levelInfo);
     }
 

@@ -40,6 +40,9 @@ public class StateMenu : StateBase
     public override void EndState()
     {
         viewMenu?.HideView();
+        // the banner belongs to this menu; in play it would cover the bottom of the level
+        try { this.GetMainController()?.AdManager?.SetBannerVisible(false); }
+        catch (Exception e) { Log.Error(e.ToString(), this); }
         base.EndState();
     }
 
