@@ -32,6 +32,8 @@ public class MainController : BaseController
     public CustomEventManager? CustomEventManager;
     public AdManager? AdManager;
     public Game? activeGame;
+    public StateCoinShop? coinShop;
+    public StateEnergyShop? energyShop;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;

@@ -22,7 +22,7 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, BannerOrder = 60, OverlayOrder = 100, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60, OverlayOrder = 100, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
@@ -65,6 +65,8 @@ public static class MainScene
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
         controller.stateRewards = BuildRewards(scene);
+        controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
+        controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);

@@ -22,7 +22,8 @@ public class MenuView : ViewMenu
         levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));
         var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420));
         hint.Transform.TweenScale(1.1f, 0.7f).SetLoops(-1, LoopType.Yoyo);
-        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 150), 60);
+        // high enough to stay clear of the advert banner along the bottom
+        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60);
         var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300));
         bannerInfo = note.SceneObject;
     }

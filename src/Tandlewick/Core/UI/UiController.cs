@@ -31,7 +31,18 @@ public class UiController : Component
         CoinsView = Counter(bar.SceneObject, "Coins", Palette.Coin, new Vector2(-330, 0));
         CrownsView = Counter(bar.SceneObject, "Crowns", Palette.Crown, new Vector2(0, 0));
         EnergyView = Counter(bar.SceneObject, "Energy", Palette.Energy, new Vector2(330, 0));
+        MoreCoinsButton = PlusButton(CoinsView, "MoreCoins");
+        MoreCoinsButton.Clicked += () => mainController?.stateMap?.OnAddCoinsButtonClicked();
+        MoreEnergyButton = PlusButton(EnergyView, "MoreEnergy");
+        MoreEnergyButton.Clicked += () => mainController?.stateMap?.OnEnergyShopClicked();
     }
+
+    public AnimatedButton? MoreCoinsButton;
+    public AnimatedButton? MoreEnergyButton;
+
+    /// <summary>A round "+" at the right end of a counter's pill: it opens that counter's shop.</summary>
+    private static AnimatedButton PlusButton(Text counter, string name) =>
+        UiKit.RoundButton(counter.SceneObject.Transform.Parent!.SceneObject, name, "+", 100, Palette.Button, new Vector2(1f, 0.5f), new Vector2(-10, 0));
 
     private static Text Counter(SceneObject bar, string name, Color color, Vector2 position)
     {
@@ -65,7 +76,7 @@ public class UiController : Component
     {
         var root = mainController?.ActiveState;
         while (root?.ParentState != null) root = root.ParentState;
-        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown);
+        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown || mainController?.ActiveState is Meta.StateEnergyShop);
     }
 
     protected override void Update()
