@@ -24,6 +24,8 @@ public sealed class GemRewardItem : Component
     public CookieItem? inventoryItem;
     public int coins;
 
+    public const float IconBox = 120f;
+
     public void Initialize(StateRewards state, GemCollectInfo info)
     {
         this.state = state;
@@ -33,7 +35,8 @@ public sealed class GemRewardItem : Component
         if (icon != null)
         {
             icon.Sprite = data.Gems.GetSprite(info.TypeId, inventoryItem.Level);
-            float size = data.Gems.GetIconSizeByLevel(inventoryItem.Level);
+            // the catalogue gives the icon's size as a share of the row's icon box
+            float size = IconBox * data.Gems.GetIconSizeByLevel(inventoryItem.Level);
             icon.RectTransform.SizeDelta = new Vector2(size, size);
         }
         if (collectedCountText != null) collectedCountText.Content = string.Format(CultureInfo.InvariantCulture, "x{0}", info.Count);

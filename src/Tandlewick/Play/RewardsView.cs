@@ -38,7 +38,7 @@ public class RewardsView : ScreenView
     {
         state = owner;
         Backdrop(Palette.Dim);
-        card = UiKit.Panel(Root, "Card", new Vector2(860, 1260), Palette.Panel, radius: 70, anchor: Middle, position: new Vector2(0, -60));
+        card = UiKit.Panel(Root, "Card", new Vector2(860, 1400), Palette.Panel, radius: 70, anchor: Middle, position: new Vector2(0, -60));
         var c = card.SceneObject;
         levelNameText = UiKit.Label(c, "LevelName", "Level 1", 92, new Vector2(760, 140), Palette.Accent, anchor: Top, position: new Vector2(0, -100));
         for (int i = 0; i < 3; i++)
@@ -49,7 +49,7 @@ public class RewardsView : ScreenView
             stars[i] = img;
         }
 
-        NormalLevelView = UiKit.Rect(c, "NormalLevelView", new Vector2(780, 560), Top, new Vector2(0, -690)).SceneObject;
+        NormalLevelView = UiKit.Rect(c, "NormalLevelView", new Vector2(780, 560), Top, new Vector2(0, -670)).SceneObject;
         SodaReward = BuildSodaRow(NormalLevelView);
         GemsReward = BuildGemRows(NormalLevelView);
         BalloonLevelView = UiKit.Rect(c, "BalloonLevelView", new Vector2(780, 300), Top, new Vector2(0, -600)).SceneObject;
@@ -58,14 +58,14 @@ public class RewardsView : ScreenView
         CoinsSourcePosition = UiKit.Rect(c, "CoinsSource", new Vector2(10, 10), Top, new Vector2(0, -560)).Transform;
         CrownsPotPosition = UiKit.Rect(c, "CrownsPot", new Vector2(10, 10), Top, new Vector2(0, -300)).Transform;
 
-        var pot = UiKit.Panel(c, "Pot", new Vector2(560, 150), Palette.TextDark, radius: 60, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 350));
+        var pot = UiKit.Panel(c, "Pot", new Vector2(560, 150), Palette.TextDark, radius: 60, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 330));
         pot.RaycastTarget = false;
         var potCoin = Picture(pot.SceneObject, "PotCoin", RewardArt.Coin(), 130, new Vector2(0f, 0.5f), new Vector2(80, 0));
         CoinsPotPosition = potCoin.Transform;
         totalCoinsText = UiKit.Label(pot.SceneObject, "TotalCoins", "x 0", 84, new Vector2(380, 130), Palette.Coin, anchor: Middle, position: new Vector2(60, 0));
         CollectMultiplierText = UiKit.Label(pot.SceneObject, "Multiplier", "3x", 110, new Vector2(300, 140), Palette.Accent, anchor: Middle, position: new Vector2(0, 0));
 
-        ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 140), 74);
+        ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 130), 74);
         ContinueButton.Clicked += () => state?.OnContinueButtonClicked();
         var finger = Picture(c, "TutorialFinger", UiShapes.Circle(128, 10), 90, new Vector2(0.5f, 0f), new Vector2(200, 110));
         finger.Color = Palette.ButtonSecondary;
@@ -100,7 +100,7 @@ public class RewardsView : ScreenView
         var gems = rows.AddComponent<GemsRewardItem>();
         for (int i = 0; i < GemSlots; i++)
         {
-            var row = UiKit.Rect(rows, "Gem" + i, new Vector2(760, 120), Top, new Vector2(0, -70 - i * 130)).SceneObject;
+            var row = UiKit.Rect(rows, "Gem" + i, new Vector2(760, 120), Top, new Vector2(0, -70 - i * 120)).SceneObject;
             var item = row.AddComponent<GemRewardItem>();
             item.icon = Picture(row, "Icon", RewardArt.Sparkle(), 110, new Vector2(0f, 0.5f), new Vector2(70, 0));
             item.collectedCountText = UiKit.Label(row, "Collected", "x0", 64, new Vector2(150, 100), Palette.TextDark, outline: false, anchor: new Vector2(0f, 0.5f), position: new Vector2(200, 0));

@@ -45,6 +45,8 @@ public class StateRewards : StateBase
         totalCoins = 0;
         var g = game!;
         plan = RewardPlan.For(g, LedgerOwner, () => WriteProgress(g));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Rewards: pot {plan.Pot}, crowns {plan.Crowns} + {plan.CrownBoost}, coin booster {plan.CoinBoost}, gem kinds {plan.Gems.Count}"));
         var level = g.Level!;
         if (gameCamera != null)
             gameCamera.MoveCameraTo(level.LevelInfo.LevelType == LevelType.Balloon ? gameCamera.GetLevelTopPosition(level) : gameCamera.GetLevelBottomPosition(level));
@@ -181,7 +183,16 @@ public class StateRewards : StateBase
             label.RectTransform.TweenAnchoredY(150f, 2f).OnComplete(() => label.SceneObject.SetActive(false));
         }
         yield return new WaitForSeconds(1f);
-        view?.ContinueButton?.SceneObject.SetActive(true);
+        if (view?.ContinueButton is { } button)
+        {
+            button.SceneObject.SetActive(true);
+            // scripts that drive the real window press it here
+            if (view.Canvas is { } canvas)
+            {
+                var px = canvas.CanvasToScreen(new Vector2(button.Transform.Position.X, button.Transform.Position.Y));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Continue button at ({MathF.Round(px.X):0}, {MathF.Round(px.Y):0}) px"));
+            }
+        }
     }
 
     public override void UpdateState() { }
