@@ -21,8 +21,9 @@ namespace Tandlewick.Core;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Canvas sorting orders, back to front.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60, OverlayOrder = 100, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
+    /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
+        OverlayOrder = 100, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
@@ -54,7 +55,9 @@ public static class MainScene
         ui.GameCamera = gameCamera;
         ui.mainController = controller;
         controller.Ui = ui;
+        if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
         chrome.ShowView();
+        EffectManager.Create(scene, EffectsOrder);
 
         controller.stateMap = BuildMap(scene);
         controller.townState = BuildTown(scene);
@@ -64,7 +67,7 @@ public static class MainScene
         controller.statePreparePlay.backgroundControl = gameCamera.Background;
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
-        controller.stateRewards = BuildRewards(scene);
+        controller.stateRewards = BuildRewards(scene, gameCamera, ui);
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
         controller.fader = BuildFader(scene);
@@ -146,8 +149,14 @@ public static class MainScene
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateRewards BuildRewards(Scene scene) =>
-        Screen<RewardsView, StateRewards>(scene, "RewardsView", OverlayOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateRewards BuildRewards(Scene scene, GameCamera gameCamera, UiController ui) =>
+        Screen<RewardsView, StateRewards>(scene, "RewardsView", RewardsOrder, (view, state) =>
+        {
+            view.Build(state);
+            state.view = view;
+            state.gameCamera = gameCamera;
+            state.ui = ui;
+        });
 
     private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera) =>
         Screen<MenuView, StateMenu>(scene, "MenuView", HudOrder, (view, state) =>
