@@ -11,6 +11,9 @@ public class StateMenu : StateBase
     public GameCamera? gameCameraControl;
     public Game? game;
     public Action<Game>? onStartPlaying;
+    /// <summary>With the autoplayer on: seconds until the menu touches itself.</summary>
+    public float? autoplayCardSeconds;
+    private float shownAt;
 
     protected override void Awake() => viewMenu?.HideView();
 
@@ -33,6 +36,7 @@ public class StateMenu : StateBase
         }
         BenchPour.ApplyFromEnvironment(level);
         viewMenu?.ShowView();
+        shownAt = Clock.Time;
         try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }
         catch (Exception e) { Log.Error(e.ToString(), this); }
     }
@@ -43,7 +47,10 @@ public class StateMenu : StateBase
         base.EndState();
     }
 
-    public override void UpdateState() { }
+    public override void UpdateState()
+    {
+        if (autoplayCardSeconds is { } wait && Clock.Time - shownAt >= wait) OnTouchGameArea();
+    }
 
     public override void OnBackPressed() => OnMapButtonClicked();
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Tandlewick.LevelCheck;
+namespace Tandlewick.Play.Autoplay;
 
 /// <summary>
-/// Plans a channel for the bot: a path on a grid from a start point down to a target that never climbs
+/// Plans a channel for the autoplayer: a path on a grid from a start point down to a target that never climbs
 /// (liquid only runs down or along a slope) and keeps clear of blocked cells (rock, lava). Steps go
 /// straight down or down one cell while moving up to four cells sideways, so every piece of the
 /// channel slopes enough for drops to roll.
