@@ -51,7 +51,8 @@ public static class BotPlan
         var blocked = Blocker(level, hazards: false);
         var from = Flip(balloon.Transform.Position2);
         var to = Flip(star.Transform.Position2);
-        var planner = new DigPlanner(-5f, 5f, to.Y - 0.5f, from.Y + 1f, Cell, p => blocked(Flip(p)));
+        // a balloon slides up a steep roof but sticks under a flat one
+        var planner = new DigPlanner(-5f, 5f, to.Y - 0.5f, from.Y + 1f, Cell, p => blocked(Flip(p)), maxSideStep: 1);
         var path = planner.Plan(from, to);
         if (path == null) Log.Warning($"Autoplay: no way up for the balloon in level {level.LevelInfo}");
         else strokes.Add(Resample(path.Select(Flip).ToList()));
