@@ -55,4 +55,8 @@ public static class LaunchOption
         };
         return new LaunchOption<int?>(o, set);
     }
+
+    /// <summary>An option that takes no value: given or not.</summary>
+    public static LaunchOption<bool> Flag(string name, string description, Func<LaunchOptions, bool, LaunchOptions> set) =>
+        new(new Option<bool>(name) { Description = description, Arity = ArgumentArity.Zero }, set);
 }

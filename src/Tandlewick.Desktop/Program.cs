@@ -39,7 +39,7 @@ static int Start(LaunchOptions options)
     try
     {
         var scene = new Scene();
-        GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
+        GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen, Autoplay = options.Autoplay });
         var hostOptions = new HostOptions
         {
             Width = options.Width ?? HostOptions.DefaultWidth,

@@ -33,12 +33,27 @@ public class StateMenu : StateBase
             if (gameCameraControl.CameraPosition != null) gameCameraControl.CameraPosition.Position = pos;
             gameCameraControl.MoveCameraTo(pos);
             LevelLayoutLog.Write(level, gameCameraControl, Scene.Input.ScreenSize);
+            if (viewMenu is MenuView menu) menu.PlaceCard(MustShow(level, gameCameraControl, pos));
         }
         BenchPour.ApplyFromEnvironment(level);
         viewMenu?.ShowView();
         shownAt = Clock.Time;
         try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }
         catch (Exception e) { Log.Error(e.ToString(), this); }
+    }
+
+    // Spouts with their pockets and the goal, as screen heights from the camera's new place.
+    private static List<float> MustShow(Levels.Level level, GameCamera camera, System.Numerics.Vector3 centre)
+    {
+        float half = camera.Camera?.OrthographicSize ?? 8f;
+        var spots = new List<float>();
+        void Add(float y, float reach)
+        {
+            for (float dy = -reach; dy <= reach; dy += 0.4f) spots.Add((centre.Y + half - (y + dy)) / (2 * half));
+        }
+        foreach (var spout in level.GetComponentsInChildren<LevelObjects.Emitter>()) Add(spout.Transform.Position.Y, 0.8f);
+        if (level.Goal != null) Add(level.Goal.Transform.Position.Y, 0.8f);
+        return spots;
     }
 
     public override void EndState()
