@@ -301,3 +301,31 @@ public class PreparePlayTests
         Assert.Equal(SodaIds.Green, GameDataManager.Instance.Inventory.SelectedSodaType);
     }
 }
+
+public class ReplayTests
+{
+    private static List<Vector3> DropsAfterPouring(int attempts)
+    {
+        using var f = new PlayFixture();
+        for (int i = 1; i < attempts; i++)
+        {
+            GameDataManager.Instance.Energy = 5;
+            f.Play.OnRestartClicked();
+            f.Boot.Seconds(2.5f);
+            f.Boot.Tap(new Vector2(2, 2));
+        }
+        Assert.Equal(attempts, f.Game.Attempt);
+        f.Boot.Seconds(3f);
+        Assert.NotEmpty(f.Level.SodaDrops);
+        return f.Level.SodaDrops.Select(d => d.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void The_same_attempt_pours_the_same_way_and_the_next_one_differently()
+    {
+        var first = DropsAfterPouring(1);
+        Assert.Equal(first, DropsAfterPouring(1));
+        Assert.NotEqual(first, DropsAfterPouring(2));
+        Assert.NotEqual(GameRecord.SeedFor(new LevelInfo(LevelType.Normal, 3), 1), GameRecord.SeedFor(new LevelInfo(LevelType.Balloon, 3), 1));
+    }
+}
