@@ -34,6 +34,8 @@ public static class CommandLine
             (o, v) => o with { Level = v }),
         Number("--balloon", "N", 0, LevelInfo.LastPlayableIndex, $"play balloon level N (0 to {LevelInfo.LastPlayableIndex}) straight away",
             (o, v) => o with { Balloon = v }),
+        Flag("--autoplay", "let the bot play every level started (after --level or --balloon, or chosen on the map)",
+            (o, v) => o with { Autoplay = v }),
         ScreenOption(),
         Number("--width", "W", 1, MaxWindowSide, "initial window width in pixels (default 540)", (o, v) => o with { Width = v }),
         Number("--height", "H", 1, MaxWindowSide, "initial window height in pixels (default 960)", (o, v) => o with { Height = v }),

@@ -9,6 +9,7 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Balloon { get; init; }
     public string? Screen { get; init; }
+    public bool Autoplay { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public string? FrameLog { get; init; }

@@ -41,6 +41,9 @@ public class MainController : BaseController
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
 
+    /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
+    public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
+
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
 
@@ -145,6 +148,7 @@ public class MainController : BaseController
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);
+        stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
         SetActiveState(stateMenu);
     }
 
@@ -152,6 +156,7 @@ public class MainController : BaseController
     {
         EndAllChildStates();
         statePlay!.Initialize(game, OnGameFinished);
+        statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
         SetActiveState(statePlay);
     }
 
