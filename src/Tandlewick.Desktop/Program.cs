@@ -55,6 +55,7 @@ try
     };
     using var game = new HostGame(scene, hostOptions);
     Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
+    Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
     Tandlewick.Host.Ui.HostUi.Install(game);
     game.Run();
     return 0;
