@@ -57,6 +57,7 @@ try
     Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
     Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
     Tandlewick.Host.Ui.HostUi.Install(game);
+    Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
     game.Run();
     return 0;
 }

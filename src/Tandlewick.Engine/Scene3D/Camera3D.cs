@@ -16,6 +16,11 @@ public sealed class Camera3D : Component
     public Color SkyTop { get; set; } = Color.FromHex(0x6ec6ff);
     public Color SkyBottom { get; set; } = Color.FromHex(0xd8f3ff);
 
+    /// <summary>Which 3D objects it shows: the world (0) under the UI, or an overlay layer drawn over the UI.</summary>
+    public int Layer { get; set; }
+    /// <summary>Part of the game area it draws into: x, y, width, height as fractions, origin top-left.</summary>
+    public Vector4 ViewportRect { get; set; } = new(0, 0, 1, 1);
+
     public Transform3D Transform3D => Transform3D.Of(SceneObject);
 
     /// <summary>Places the camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
@@ -72,11 +77,13 @@ public sealed class Camera3D : Component
         return new Vector2(v.X * screenSize.X, (1f - v.Y) * screenSize.Y);
     }
 
-    /// <summary>The first enabled 3D camera of the scene.</summary>
-    public static Camera3D? Current(Scene scene)
+    /// <summary>The first enabled 3D camera of the scene on that layer.</summary>
+    public static Camera3D? Current(Scene scene, int layer = 0)
     {
         var all = Render3DRegistry.For(scene).Cameras;
-        return all.Count > 0 ? all[0] : null;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Layer == layer) return all[i];
+        return null;
     }
 
     private static float Aspect(Vector2 screenSize) => screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;

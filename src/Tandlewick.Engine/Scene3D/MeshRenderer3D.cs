@@ -8,6 +8,8 @@ public sealed class MeshRenderer3D : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>False for flat overlays (site markers) that should glow rather than shade.</summary>
     public bool Lit { get; set; } = true;
+    /// <summary>The camera layer that shows it (see <see cref="Camera3D.Layer"/>).</summary>
+    public int Layer { get; set; }
 
     protected override void OnEnable() => Render3DRegistry.For(Scene).AddRenderer(this);
     protected override void OnDisable() => Render3DRegistry.For(Scene).RemoveRenderer(this);

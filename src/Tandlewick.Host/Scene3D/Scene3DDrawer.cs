@@ -21,7 +21,17 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
     // faces are wound counter-clockwise seen from outside
     private static readonly RasterizerState Solid = new() { CullMode = CullMode.CullClockwiseFace };
 
-    public static void Install(HostGame game) => game.Drawers.AddWorld(new Scene3DDrawer());
+    /// <summary>Camera layer drawn over the UI (a model in a dialog).</summary>
+    public const int OverlayLayer = 1;
+
+    private readonly int layer;
+
+    private Scene3DDrawer(int layer) => this.layer = layer;
+
+    /// <summary>The world pass after the 2D world; the overlay pass goes in after the UI drawers.</summary>
+    public static void Install(HostGame game) => game.Drawers.AddWorld(new Scene3DDrawer(0));
+
+    public static void InstallOverlay(HostGame game) => game.Drawers.AddUi(new Scene3DDrawer(OverlayLayer));
 
     public void Initialize(GraphicsDevice graphicsDevice)
     {
@@ -35,12 +45,16 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
     public void Draw(HostDrawContext context)
     {
         var registry = Render3DRegistry.For(context.Scene);
-        if (Camera3D.Current(context.Scene) is not { } camera || device == null) return;
-        var size = new System.Numerics.Vector2(context.Viewport.Width, context.Viewport.Height);
+        if (Camera3D.Current(context.Scene, layer) is not { } camera || device == null) return;
+        var full = context.Viewport;
+        var rect = camera.ViewportRect;
+        var area = new Viewport(full.X + (int)MathF.Round(rect.X * full.Width), full.Y + (int)MathF.Round(rect.Y * full.Height),
+            Math.Max(1, (int)MathF.Round(rect.Z * full.Width)), Math.Max(1, (int)MathF.Round(rect.W * full.Height)));
+        device.Viewport = area;
         var view = ToXna(camera.View);
-        var projection = ToXna(camera.Projection(size.X / MathF.Max(1f, size.Y)));
+        var projection = ToXna(camera.Projection(area.Width / (float)area.Height));
 
-        DrawSky(camera);
+        if (layer == 0) DrawSky(camera);
         device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         ApplyLight(registry);
         foreach (var effect in new[] { lit!, unlit! })
@@ -56,9 +70,10 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (r.Color.A < 0.999f) seeThrough.Add(r);
-            else DrawMesh(r);
+            var m = renderers[i];
+            if (m.Layer != layer) continue;
+            if (m.Color.A < 0.999f) seeThrough.Add(m);
+            else DrawMesh(m);
         }
         if (seeThrough.Count > 0)
         {
@@ -69,6 +84,7 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         device.DepthStencilState = DepthStencilState.None;
         device.BlendState = BlendState.AlphaBlend;
         device.RasterizerState = RasterizerState.CullNone;
+        device.Viewport = full;
     }
 
     private void DrawMesh(MeshRenderer3D r)

@@ -16,4 +16,9 @@ public class CustomEventManager : Component
     protected override void Awake() => instance = this;
 
     public virtual void OnStart(bool isNewPlayer) => LastStartWasNewPlayer = isNewPlayer;
+
+    /// <summary>The index of the last town building built, kept until posting exists.</summary>
+    public int? LastBuild { get; private set; }
+
+    public virtual void OnBuild(int buildingIndex) => LastBuild = buildingIndex;
 }

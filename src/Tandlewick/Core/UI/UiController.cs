@@ -65,7 +65,7 @@ public class UiController : Component
     {
         var root = mainController?.ActiveState;
         while (root?.ParentState != null) root = root.ParentState;
-        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown);
+        ShowTopBar(false, root is Levels.StateMap or Meta.Town.StateTown);
     }
 
     protected override void Update()

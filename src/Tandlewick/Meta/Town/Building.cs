@@ -20,6 +20,8 @@ public sealed class Building : Component
 
     public RectTransform? collectObject;
     public SceneObject? buildAreaIndicator;
+    /// <summary>Shown round the site while the building goes up.</summary>
+    public SceneObject? scaffold;
     public StateTown? townController;
     public string Id = "";
     public string BuildingName = "";
@@ -99,6 +101,7 @@ public sealed class Building : Component
     private IEnumerator BuildRoutine()
     {
         IsBuilding = true;
+        scaffold?.SetActive(true);
         var tweens = TweenManager.For(Scene);
         Tween? last = null;
         foreach (var tile in Tiles)
@@ -117,6 +120,7 @@ public sealed class Building : Component
             yield return new WaitForSeconds(0.25f);
         }
         if (last != null) yield return new WaitWhile(() => last.IsActive);
+        scaffold?.SetActive(false);
         IsBuilding = false;
     }
 
