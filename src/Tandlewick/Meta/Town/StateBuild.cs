@@ -82,6 +82,7 @@ public class StateBuild : StateBase
         pictureCamera?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
         popup?.Open();
+        Log.Info($"Build dialog open for {building?.Id}, price {building?.Price}, affordable {CanBuild}");
     }
 
     public override void EndState()

@@ -64,6 +64,7 @@ public class StateTown : StateBase, IHasNotifications
         townView?.ShowView();
         root?.SetActive(true);
         RefreshCollectStatus();
+        TownLayoutLog.Write(this, Scene.Input.ScreenSize);
     }
 
     public override void UpdateState()

@@ -8,16 +8,25 @@ namespace Tandlewick.Meta.Town;
 /// <summary>
 /// "town-demo": the town of a player well on the way, for screenshots and CI. Every building but the
 /// last stands, three have income ready, and the last goes up as the town opens.
+/// "town-first-site": a player who has just finished the first level, with the coins for the first building.
 /// </summary>
 public sealed class TownDemoScreen : GameScreen
 {
-    public override IReadOnlyList<string> Names { get; } = ["town-demo"];
-    public override string Description => "the town with five buildings, income ready and the last one going up";
+    public override IReadOnlyList<string> Names { get; } = ["town-demo", "town-first-site"];
+    public override string Description => "the town with five buildings, income ready and the last going up (town-first-site: nothing built yet, the first site open)";
 
     public override void Open(MainController controller, string name)
     {
         var town = controller.townState!;
         var data = GameDataManager.Instance;
+        if (name == "town-first-site")
+        {
+            data.LevelsCompleted = Math.Max(data.LevelsCompleted, 1);
+            if (town.Buildings.Count > 0 && !data.Wallet.CanAfford(town.Buildings[0].Price))
+                data.Wallet.AddCoins(town.Buildings[0].Price - data.Wallet.coins);
+            controller.ToTownState();
+            return;
+        }
         data.LevelsCompleted = Math.Max(data.LevelsCompleted, 30);
         var now = town.Now();
         for (int i = 0; i < town.Buildings.Count - 1; i++)

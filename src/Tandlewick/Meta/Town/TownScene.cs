@@ -79,7 +79,7 @@ public static class TownScene
         float depth = data.Rows * data.TileSize;
         camera.FieldOfView = 38f;
         // from the front and a little to the right, high enough to see over the front row
-        camera.LookAt(new Vector3(3f, depth * 1.75f, depth * 1.45f), new Vector3(0f, 0f, -0.6f));
+        camera.LookAt(new Vector3(3f, depth * 1.75f, depth * 1.45f), new Vector3(-0.5f, 0f, -0.6f));
         return camera;
     }
 
