@@ -9,11 +9,12 @@ namespace Tandlewick.Meta.Town;
 /// "town-demo": the town of a player well on the way, for screenshots and CI. Every building but the
 /// last stands, three have income ready, and the last goes up as the town opens.
 /// "town-first-site": a player who has just finished the first level, with the coins for the first building.
+/// "town-full": all six built, all with income ready (the frame-time benchmark).
 /// </summary>
 public sealed class TownDemoScreen : GameScreen
 {
-    public override IReadOnlyList<string> Names { get; } = ["town-demo", "town-first-site"];
-    public override string Description => "the town with five buildings, income ready and the last going up (town-first-site: nothing built yet, the first site open)";
+    public override IReadOnlyList<string> Names { get; } = ["town-demo", "town-first-site", "town-full"];
+    public override string Description => "the town with five buildings, income ready and the last going up (town-first-site: nothing built, the first site open; town-full: all six, all ready)";
 
     public override void Open(MainController controller, string name)
     {
@@ -29,6 +30,12 @@ public sealed class TownDemoScreen : GameScreen
         }
         data.LevelsCompleted = Math.Max(data.LevelsCompleted, 30);
         var now = town.Now();
+        if (name == "town-full")
+        {
+            foreach (var b in town.Buildings) { b.Level = 0; b.LastCollected = now.AddDays(-2); }
+            controller.ToTownState();
+            return;
+        }
         for (int i = 0; i < town.Buildings.Count - 1; i++)
         {
             var b = town.Buildings[i];

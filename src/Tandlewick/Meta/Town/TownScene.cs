@@ -111,8 +111,10 @@ public static class TownScene
             var hit = obj.AddChild("Tap " + i);
             Transform3D.Of(hit).LocalPosition = centre;
             var box = hit.AddComponent<BoxCollider3D>();
-            box.Size = new Vector3(data.TileSize * 0.95f, TileHeight, data.TileSize * 0.95f);
-            box.Center = new Vector3(0, TileHeight / 2f - 0.35f, 0);
+            // as tall as what stands there, so a tap on the hotel's top floor counts
+            float height = i == 0 ? MathF.Max(TileHeight, BuildingModels.MarkerHeight(building.Id) - 0.3f) : TileHeight;
+            box.Size = new Vector3(data.TileSize * 0.95f, height, data.TileSize * 0.95f);
+            box.Center = new Vector3(0, height / 2f - 0.35f, 0);
         }
         var first = SquareCentre(data, site.Squares[0].Column, site.Squares[0].Row);
         building.MarkerPoint = first + new Vector3(0, BuildingModels.MarkerHeight(building.Id), 0);
