@@ -141,23 +141,35 @@ public class StatePlay : StateBase
         int before = CalculateStars(g.GoaledBalls, Level);
         g.GoaledBalls += 1;
         int total = Level.TotalBalls;
-        goalMeter?.UpdateFill(total > 0 ? g.GoaledBalls / (float)total : 1f, Math.Clamp(total - g.GoaledBalls, 0, total));
+        // a negative total is bad level data: no drops left and no stars, rather than a throw
+        goalMeter?.UpdateFill(total > 0 ? g.GoaledBalls / (float)total : total == 0 ? 1f : 0f, Math.Max(0, total - g.GoaledBalls));
         int after = CalculateStars(g.GoaledBalls, Level);
         g.Stars = Math.Clamp(after, 0, 3);
-        g.SodaPercentage = total > 0 ? (int)(100f * Math.Clamp(g.GoaledBalls / (float)total, 0f, 1f)) : 100;
+        g.SodaPercentage = SodaPercentageOf(g.GoaledBalls, total);
         if (after >= 1) g.Result = Game.GameResult.Completed;
         if (after > before) goalMeter?.ShowStar(after);
     }
 
     public int CalculateStars(float goaled, Level level)
     {
-        if (goaled == 0 || level.StarLimits == null || level.StarLimits.Length == 0) return 0;
-        float fraction = goaled / level.TotalBalls;
+        if (goaled <= 0 || level.TotalBalls < 0 || level.StarLimits == null || level.StarLimits.Length == 0) return 0;
         int stars = 0;
         foreach (var limit in level.StarLimits)
-            if (limit <= fraction) stars++;
+            if (goaled >= DropsToReach(limit, level.TotalBalls)) stars++;
         return stars;
     }
+
+    /// <summary>
+    /// The drops a star limit asks for out of <paramref name="total"/>. The limits are single-precision
+    /// fractions (0.58 is 0.58000004), so a share that meets one exactly must not fall a hair short.
+    /// </summary>
+    public static double DropsToReach(float limit, int total) => Math.Ceiling((double)limit * total - LimitTolerance);
+
+    private const double LimitTolerance = 1e-4;
+
+    /// <summary>Goaled drops as a whole percentage of the total, truncated, in 0..100.</summary>
+    public static int SodaPercentageOf(int goaled, int total) =>
+        total > 0 ? (int)Math.Clamp(100L * goaled / total, 0, 100) : total == 0 ? 100 : 0;
 
     public void LevelFinished()
     {

@@ -6,6 +6,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
+using Tandlewick.Play;
 
 namespace Tandlewick.Meta.Town;
 
@@ -227,9 +228,11 @@ public class StateTown : StateBase, IHasNotifications
             total += b.Profit;
             // the collection and the coins it owes are stored together; they are paid when the coins land
             var token = CreditLedger.Enter(Credit.Coins(b.Profit, "town " + b.Id), CreditOwner, b.OnCollect);
-            var from = MarkerCanvasPosition(b);
+            // the coins fly from the marker (a UI point, as the counters are)
+            var from = b.collectObject?.Transform.Position ?? new Vector3(MarkerCanvasPosition(b), 0f);
             b.collectObject?.SceneObject.SetActive(false);
-            StartRoutine(TownCoinFlight.Fly(this, from, b.Profit, token));
+            if (this.GetMainController()?.Ui is { } ui) StartRoutine(CollectRoutines.CollectCoinsRoutine(b.Profit, from, ui, token));
+            else CreditLedger.Apply(token);
             yield return new WaitForSeconds(0.6f);
         }
         Log.Info($"collected {total} from {count}");
