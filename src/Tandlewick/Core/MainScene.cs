@@ -71,6 +71,7 @@ public static class MainScene
         controller.stateRewards = BuildRewards(scene, gameCamera, ui);
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
+        BuildShopTemplates(scene, controller);
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
@@ -139,6 +140,15 @@ public static class MainScene
         var state = view.SceneObject.AddComponent<TState>();
         wire(view, state);
         return state;
+    }
+
+    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    private static void BuildShopTemplates(Scene scene, MainController controller)
+    {
+        var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
+        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        canvas.ShowView();
     }
 
     private static StateMap BuildMap(Scene scene) =>
