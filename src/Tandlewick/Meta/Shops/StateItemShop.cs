@@ -49,6 +49,7 @@ public class StateItemShop : StateBase, IHasNotifications
     {
         InitializeItems();
         popup?.Open();
+        Log.Info($"Item shop open: {ItemViews.Count(r => r.state == this)} rows, {ItemViews.Count(r => r.state == this && r.ShowsUpgrade)} upgradeable, {GameDataManager.Instance.Wallet.GetCoins()} coins");
         if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
     }
 

@@ -55,6 +55,8 @@ public class StateSodaShop : StateBase, IHasNotifications
     {
         InitializeItems();
         popup?.Open();
+        var inventory = GameDataManager.Instance.Inventory;
+        Log.Info($"Soda shop open: {inventory.SelectedSodaType} selected, {GetNotificationCount()} locked, {inventory.RainbowSodaCount} rainbow");
         if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
     }
 
