@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Bodies in the simulation (static colliders without a rigidbody not counted).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Stopwatch ticks spent in the liquid pass so far (for the benchmarks).</summary>
+    internal long LiquidPassTicks { get; private set; }
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
