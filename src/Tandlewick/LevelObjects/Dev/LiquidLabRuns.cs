@@ -80,12 +80,12 @@ public static class LiquidLabRuns
         public float Change => AtEnd / AfterOneSecond - 1f;
     }
 
-    /// <summary>200 drops dropped as a block into a 3-unit basin: the area they cover after 1 s and after <paramref name="seconds"/>.</summary>
+    /// <summary>200 drops set down as a block in a 3-unit basin: the area they cover after 1 s and after <paramref name="seconds"/>.</summary>
     public static VolumeResult BasinVolume(float seconds = 10f, int count = 200)
     {
         var (scene, root) = NewScene();
         LiquidLab.Basin(root, Vector2.Zero, 3f, 6f);
-        var drops = LiquidLab.Block(root, Template(DropMaterial.Oil), new Vector2(-1.3f, 0.5f), count, 10, 0.26f);
+        var drops = LiquidLab.Block(root, Template(DropMaterial.Oil), new Vector2(-1.3f, 0.15f), count, 10, 0.26f);
         Run(scene, 1f);
         float first = LiquidLab.CoveredArea(drops);
         Run(scene, seconds - 1f);
