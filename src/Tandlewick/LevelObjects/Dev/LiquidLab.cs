@@ -15,6 +15,19 @@ public static class LiquidLab
     public const float SlopeDegrees = 3f, SlopeLength = 4f, LedgeLength = 2f;
     public const float TubeArm = 0.8f, TubeGap = 1.6f, TubePassage = 0.7f, TubeHeight = 4.5f;
 
+    /// <summary>Four basins in a 2 × 2 grid around the origin, each poured full of one liquid.</summary>
+    public static void BuildPools(Scene scene)
+    {
+        var root = scene.CreateObject("LiquidLab");
+        DropMaterial[] liquids = [DropMaterial.Oil, DropMaterial.Water, DropMaterial.Acid, DropMaterial.Lava];
+        for (int i = 0; i < liquids.Length; i++)
+        {
+            var origin = new Vector2(i % 2 == 0 ? -1.3f : 1.3f, i < 2 ? 1.2f : -3.6f);
+            Basin(root, origin, 2.4f, 2.2f);
+            Pour(root, DropTemplates.Create(liquids[i], Economy.SodaIds.Orange), origin + new Vector2(-0.5f, 2.6f), 60, perStep: 1);
+        }
+    }
+
     /// <summary>A floor <paramref name="width"/> wide between two walls, its floor's middle at <paramref name="origin"/>.</summary>
     public static EdgeChainCollider2D Basin(SceneObject parent, Vector2 origin, float width, float wall)
     {
