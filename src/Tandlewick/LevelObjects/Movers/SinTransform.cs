@@ -11,6 +11,8 @@ public sealed class SinTransform : Component
     public Vector3 axis = new(0, 1, 0);
     public Transform? target;
     public TransformType type;
+    /// <summary>The same as <see cref="type"/>, for level files, where "type" names the component.</summary>
+    public TransformType Type { get => type; set => type = value; }
     public float Value;
     private float startTime;
 
