@@ -3,6 +3,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 

@@ -6,6 +6,7 @@ using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 using Tandlewick.Services.Ads;
@@ -143,8 +144,7 @@ public static class MainScene
     private static StateMap BuildMap(Scene scene) =>
         Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateTown BuildTown(Scene scene) =>
-        Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });

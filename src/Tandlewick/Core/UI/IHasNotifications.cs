@@ -1,6 +1,6 @@
 namespace Tandlewick.Core;
 
-/// <summary>Something that shows a count badge (balloon levels waiting, missions to collect).</summary>
+/// <summary>A screen whose button carries a badge with a count of things waiting for the player.</summary>
 public interface IHasNotifications
 {
     int Notifications { get; }
