@@ -29,7 +29,7 @@ public class MapView : ScreenView
         playButton = UiKit.Button(card.SceneObject, "Play", "Play", new Vector2(460, 180), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 150), 84).Translated("map_play");
         playButton.Clicked += () => { if (state != null) state.OnLevelClicked(state.NextLevel); };
         energyNote = UiKit.Label(Root, "EnergyNote", "", 56, new Vector2(900, 90), Palette.Danger, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -360));
-        var town = UiKit.Button(Root, "Town", "Town", new Vector2(320, 150), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, 220), 64).Translated("map_town");
+        var town = UiKit.Button(Root, "Town", "Town", new Vector2(400, 150), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, 220), 64).Translated("map_town");
         town.Clicked += () => state?.OnTownClicked();
     }
 

@@ -1,4 +1,3 @@
-using Tandlewick.Levels;
 
 namespace Tandlewick.Core.Screens;
 
