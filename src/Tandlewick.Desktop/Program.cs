@@ -57,7 +57,9 @@ static int Start(LaunchOptions options)
         };
         using var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
         game.Run();
         return 0;
     }

@@ -3,6 +3,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 
@@ -37,6 +38,9 @@ public class MainController : BaseController
     public StateSettings? stateSettings;
     public StateTerms? stateTerms;
     public StateShareToFB? stateShare;
+    /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
+    public Meta.Shops.StateItemShop? itemShopTemplate;
+    public Meta.Shops.StateSodaShop? sodaShopTemplate;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;

@@ -6,6 +6,7 @@ using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 using Tandlewick.Services.Ads;
@@ -76,6 +77,7 @@ public static class MainScene
         var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
         social.Build();
         SocialNetwork.Dialogs = social;
+        BuildShopTemplates(scene, controller);
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
@@ -146,11 +148,19 @@ public static class MainScene
         return state;
     }
 
+    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    private static void BuildShopTemplates(Scene scene, MainController controller)
+    {
+        var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
+        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        canvas.ShowView();
+    }
+
     private static StateMap BuildMap(Scene scene) =>
         Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateTown BuildTown(Scene scene) =>
-        Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });

@@ -71,7 +71,7 @@ public class StateMap : StateBase
         var controller = MainController.Instance;
         var shop = controller?.energyShop;
         if (controller == null || shop == null) return;
-        if (controller.ActiveState is not (StateMap or Meta.StateTown or Play.StatePlay)) return;
+        if (controller.ActiveState is not (StateMap or Meta.Town.StateTown or Play.StatePlay)) return;
         shop.energyManager = controller.EnergyManager;
         controller.SetActiveState(shop);
     }
@@ -80,7 +80,7 @@ public class StateMap : StateBase
     public void OnAddCoinsButtonClicked()
     {
         var controller = MainController.Instance;
-        if (controller?.coinShop == null || controller.ActiveState is not (StateMap or Meta.StateTown)) return;
+        if (controller?.coinShop == null || controller.ActiveState is not (StateMap or Meta.Town.StateTown)) return;
         controller.SetActiveState(controller.coinShop);
     }
 }

@@ -62,8 +62,12 @@ public partial class CustomEventManager : Component
     public void OnLevelFinish(LevelInfo level) => Guard(() =>
         Send("FinishLevel", MerrowJson.Write(new FinishLevel { Index = level.LevelIndex, Type = level.LevelType.ToString() })));
 
+    /// <summary>The index of the last town building built.</summary>
+    public int? LastBuild { get; private set; }
+
     public void OnBuild(int buildingNum)
     {
+        LastBuild = buildingNum;
         try { EngineAnalytics.CustomEvent("build", new Dictionary<string, object> { ["num"] = buildingNum }); }
         catch { /* the engine service's trouble is not ours */ }
         try { Send("General", MerrowJson.Write(new General { Data = "build" + buildingNum })); }

@@ -155,7 +155,7 @@ public class PlayStateTests
     public void Drops_are_not_counted_while_an_overlay_covers_play()
     {
         using var f = new PlayFixture();
-        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.StateTown>();
+        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.Town.StateTown>();
         f.Controller.SetActiveState(cover);
         f.Goal(3);
         Assert.Equal(0, f.Game.GoaledBalls);

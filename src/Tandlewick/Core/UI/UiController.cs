@@ -84,6 +84,6 @@ public class UiController : Component
         var root = mainController?.ActiveState;
         if (root == null) return;
         while (root.ParentState != null) root = root.ParentState;
-        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown or StateRewards || mainController?.ActiveState is Meta.StateEnergyShop);
+        ShowTopBar(false, root is Levels.StateMap or Meta.Town.StateTown or StateRewards || mainController?.ActiveState is Meta.StateEnergyShop);
     }
 }
