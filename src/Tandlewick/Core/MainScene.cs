@@ -24,7 +24,7 @@ public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
     private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
-        OverlayOrder = 100, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
+        OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
@@ -71,6 +71,12 @@ public static class MainScene
         controller.stateRewards = BuildRewards(scene, gameCamera, ui);
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
+        controller.stateSettings = Screen<SettingsView, StateSettings>(scene, "Settings", PopupOrder, (view, state) => view.Build(state));
+        controller.stateTerms = Screen<TermsView, StateTerms>(scene, "Terms", PopupOrder, (view, state) => view.Build(state));
+        controller.stateShare = Screen<ShareView, StateShareToFB>(scene, "Share", PopupOrder, (view, state) => view.Build(state));
+        var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
+        social.Build();
+        SocialNetwork.Dialogs = social;
         BuildShopTemplates(scene, controller);
         controller.fader = BuildFader(scene);
 
@@ -157,7 +163,7 @@ public static class MainScene
     private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
-        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
+        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });
 
     private static StateRewards BuildRewards(Scene scene, GameCamera gameCamera, UiController ui) =>
         Screen<RewardsView, StateRewards>(scene, "RewardsView", RewardsOrder, (view, state) =>

@@ -20,7 +20,7 @@ public sealed class ShopTests : IDisposable
 
     private GameBoot OnMap(AdMode mode = AdMode.Instant, Action? beforeStart = null)
     {
-        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); beforeStart?.Invoke(); }
+        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); DataStore.SetBoolean("consent", true); beforeStart?.Invoke(); }
         boot = new GameBoot(data.Path, new BootOptions { Ads = mode });
         boot.Seconds(1.5f);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);

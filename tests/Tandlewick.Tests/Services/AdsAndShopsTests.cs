@@ -17,7 +17,7 @@ public sealed class AdsAndShopsTests : IDisposable
     /// <summary>A game on its map with the advert stand-in in <paramref name="mode"/>.</summary>
     private GameBoot OnMap(AdMode mode, Action? beforeStart = null)
     {
-        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); beforeStart?.Invoke(); }
+        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); DataStore.SetBoolean("consent", true); beforeStart?.Invoke(); }
         boot = new GameBoot(data.Path, new BootOptions { Ads = mode });
         boot.Seconds(1.5f);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);

@@ -34,10 +34,13 @@ public class UiController : Component
         MoreCoinsButton.Clicked += () => mainController?.stateMap?.OnAddCoinsButtonClicked();
         MoreEnergyButton = PlusButton(EnergyView, "MoreEnergy");
         MoreEnergyButton.Clicked += () => mainController?.stateMap?.OnEnergyShopClicked();
+        SettingsButton = UiKit.RoundButton(bar.SceneObject, "Settings", "\u2699", 110, Palette.AccentBlue, new Vector2(1f, 0f), new Vector2(-70, -75));
+        SettingsButton.Clicked += () => mainController?.OnSettingsClicked();
     }
 
     public AnimatedButton? MoreCoinsButton;
     public AnimatedButton? MoreEnergyButton;
+    public AnimatedButton? SettingsButton;
 
     /// <summary>A round "+" at the right end of a counter's pill: it opens that counter's shop.</summary>
     private static AnimatedButton PlusButton(ValueView counter, string name) =>
