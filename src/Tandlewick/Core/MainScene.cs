@@ -5,6 +5,7 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Play;
 using Tandlewick.Services;
@@ -18,7 +19,7 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ChromeOrder = 50, OverlayOrder = 100, EffectsOrder = 500, FaderOrder = 1000;
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ChromeOrder = 50, PopupOrder = 60, OverlayOrder = 100, EffectsOrder = 500, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
     {
@@ -52,8 +53,8 @@ public static class MainScene
         chrome.ShowView();
         EffectManager.Create(scene, EffectsOrder);
 
-        controller.stateMap = BuildMap(scene);
         controller.townState = BuildTown(scene);
+        controller.stateMap = BuildMap(scene, ui, controller.townState);
         controller.storyState = BuildStory(scene);
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
         controller.statePreparePlay.levelManager = controller.LevelManager;
@@ -110,8 +111,50 @@ public static class MainScene
         return state;
     }
 
-    private static StateMap BuildMap(Scene scene) =>
-        Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
+    private static StateMap BuildMap(Scene scene, UiController ui, StateTown town)
+    {
+        var popups = ScreenView.Create<ScreenView>(scene, "MapPopups", PopupOrder);
+        popups.ShowView();
+        var map = Screen<ViewMap, StateMap>(scene, "MapView", ScreenOrder, (view, state) =>
+        {
+            var gifts = view.SceneObject.AddComponent<GiftManager>();
+            gifts.Configure(GiftSettings.Load(GameDataManager.Instance.Gems));
+            MapBuilder.Build(view, gifts);
+            state.viewMap = view;
+            state.canvas = popups.SceneObject;
+            state.quitTemplate = StateQuit.Create;
+            state.CoinsView = ui.CoinsView;
+            state.CrownsView = ui.CrownsView;
+        });
+        Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
+        Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
+        Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
+        Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
+        Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
+        Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
+        Wire(ui.settingsButton, map.OnSettingsButtonClicked);
+        Badge(ui, ui.ButtonCookieShop, new CookieShopNotifications());
+        Badge(ui, ui.ButtonSodaShop, new SodaShopNotifications());
+        Badge(ui, ui.ButtonSpinwheel, new SpinWheelNotifications());
+        // the missions have no manager yet and the town may not count anything: their badges wait for them
+        Badge(ui, ui.ButtonMission, null);
+        Badge(ui, ui.ButtonTown, town as IHasNotifications);
+        return map;
+    }
+
+    private static void Wire(RectTransform? slot, Action handler)
+    {
+        if (UiController.ButtonOf(slot) is { } button) button.Clicked += handler;
+    }
+
+    private static void Badge(UiController ui, RectTransform? slot, IHasNotifications? source)
+    {
+        if (slot == null || !ui.Badges.TryGetValue(slot, out var badge)) return;
+        badge.Source = source;
+        badge.ShowNumber = source is not SpinWheelNotifications;
+        if (source == null) badge.Enabled = false;
+    }
 
     private static StateTown BuildTown(Scene scene) =>
         Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
