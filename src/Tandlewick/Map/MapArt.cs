@@ -31,7 +31,10 @@ public static class MapArt
     }
 
     /// <summary>A flat white capsule, nine-sliced: road segments are rotated copies of it.</summary>
-    public static Sprite RoadPiece() => Cached("road", 132, 132, c => c.Fill(Shape.RoundedRect(2, 2, 130, 130, 64), Paints.Solid(Color.White)), (66, 66, 66, 66));
+    public static Sprite RoadPiece() => Cached("road", 140, 140, c => c.Fill(Shape.RoundedRect(2, 2, 138, 138, 64), Paints.Solid(Color.White)), (68, 68, 68, 68));
+
+    /// <summary>The road piece's height in texels, for its slice scale.</summary>
+    public const float RoadPieceSize = 136f;
 
     /// <summary>The body of a node: a bevelled white disc, tinted by its look.</summary>
     public static Sprite NodeDisc() => Cached("disc", 192, 192, c =>

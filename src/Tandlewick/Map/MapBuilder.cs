@@ -105,7 +105,7 @@ public static class MapBuilder
             var img = piece.SceneObject.AddComponent<Image>();
             img.Sprite = MapArt.RoadPiece();
             img.Type = ImageType.Sliced;
-            img.SliceScale = width / 132f;
+            img.SliceScale = width / MapArt.RoadPieceSize;
             img.Color = colour;
             img.RaycastTarget = false;
         }
@@ -129,7 +129,7 @@ public static class MapBuilder
             var img = stone.SceneObject.AddComponent<Image>();
             img.Sprite = MapArt.RoadPiece();
             img.Type = ImageType.Sliced;
-            img.SliceScale = 26f / 132f;
+            img.SliceScale = 26f / MapArt.RoadPieceSize;
             img.Color = colour;
             img.RaycastTarget = false;
         }
