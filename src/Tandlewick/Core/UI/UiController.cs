@@ -46,8 +46,8 @@ public class UiController : Component
         CoinsView = Counter<ValueViewCoins>(bar.SceneObject, "Coins", RewardArt.Coin(), new Vector2(-330, 0));
         CrownsView = Counter<ValueViewCrowns>(bar.SceneObject, "Crowns", RewardArt.Crown(), new Vector2(0, 0));
         EnergyView = Counter<ValueViewEnergy>(bar.SceneObject, "Energy", RewardArt.Bolt(), new Vector2(330, 0));
-        moreCoinsButton = TopButton(CoinsView.SceneObject, "MoreCoins", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-4, 0));
-        moreEnergyButton = TopButton(EnergyView.SceneObject, "MoreEnergy", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-4, 0));
+        moreCoinsButton = TopButton(CoinsView.SceneObject, "MoreCoins", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
+        moreEnergyButton = TopButton(EnergyView.SceneObject, "MoreEnergy", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
         var settingsSlot = UiKit.Rect(canvasRoot, "SettingsSlot", new Vector2(120, 120), new Vector2(1, 1), new Vector2(-80, -230));
         settingsButton = TopButton(settingsSlot.SceneObject, "Settings", ChromeIcons.Settings(), Palette.AccentBlue, new Vector2(0.5f, 0.5f), Vector2.Zero, 120);
         BuildBottomBar(canvasRoot);
@@ -79,7 +79,7 @@ public class UiController : Component
         icon.RaycastTarget = false;
         var view = pill.SceneObject.AddComponent<T>();
         view.icon = icon;
-        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 60, new Vector2(170, 90), ValueView.Normal, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(20, 0));
+        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 60, new Vector2(140, 90), ValueView.Normal, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 0));
         return view;
     }
 
