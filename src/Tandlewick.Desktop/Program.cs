@@ -29,6 +29,7 @@ static int Start(LaunchOptions options)
     using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
     Log.AddSink(fileLog);
     AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+    Tandlewick.Services.Crash.CrashReporter.Install();
     TaskScheduler.UnobservedTaskException += (_, e) =>
     {
         Log.Error($"Unobserved task exception: {e.Exception}");
@@ -39,7 +40,12 @@ static int Start(LaunchOptions options)
     try
     {
         var scene = new Scene();
-        GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
+        GameBootstrap.Build(scene, new BootOptions
+        {
+            Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
+            AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
+            Autoplay = options.Autoplay,
+        });
         var hostOptions = new HostOptions
         {
             Width = options.Width ?? HostOptions.DefaultWidth,
@@ -51,13 +57,16 @@ static int Start(LaunchOptions options)
         };
         using var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
         game.Run();
         return 0;
     }
     catch (Exception e)
     {
         Log.Error($"Fatal: {e}");
+        Tandlewick.Services.Crash.CrashReporter.Write(e);
         return 1;
     }
 }

@@ -3,7 +3,9 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
+using Tandlewick.Services;
 
 namespace Tandlewick.Map;
 
@@ -22,12 +24,20 @@ public class StateMap : StateBase
     private static readonly Type[] MapOrTown = [typeof(StateMap), typeof(StateTown)];
     private static readonly Type[] MapTownOrPlay = [typeof(StateMap), typeof(StateTown), typeof(StatePlay)];
 
+    /// <summary>The shops open over the town and a level too, where the map may never have been activated.</summary>
+    private MainController? Main => this.GetMainController() ?? MainController.Instance;
+
+    private bool ActiveIs(Type[] types) => Main?.ActiveState is { } active && Array.IndexOf(types, active.GetType()) >= 0;
+
     private UiController? Ui => this.GetMainController()?.Ui ?? MainController.Instance?.Ui;
 
     public override void OnStateActivated()
     {
         viewMap?.Initialize(this);
         viewMap?.ShowView();
+        var ads = this.GetMainController()?.AdManager;
+        ads?.ShowBanner();
+        ads?.SetBannerVisible(false);
         ShowEarnedChrome();
     }
 
@@ -77,7 +87,8 @@ public class StateMap : StateBase
             return;
         }
         main.EnergyManager?.SpendEnergy(1);
-        Log.Info("Progression start: Level" + levelInfo.LevelIndex);
+        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
         main.Play(levelInfo);
     }
 
@@ -90,13 +101,26 @@ public class StateMap : StateBase
     public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "Spin wheel"); }
     public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "Missions"); }
     public void OnSodaShopButtonClicked() { if (this.IsActiveState()) Open(sodaShopTemplate, "Soda shop"); }
-    public void OnAddCoinsButtonClicked() { if (this.IsActiveStateAnyOfType(MapOrTown)) Open(coinShopTemplate, "Coin shop"); }
-    public void OnSettingsButtonClicked() { if (this.IsActiveStateAnyOfType(MapOrTown)) Open(settingsTemplate, "Settings"); }
-    public void OnRankingsClicked() { if (this.IsActiveStateAnyOfType(MapOrTown)) Open(null, "Rankings"); }
+    public void OnAddCoinsButtonClicked()
+    {
+        if (!ActiveIs(MapOrTown)) return;
+        var main = Main;
+        if (main?.coinShop != null) main.SetActiveState(main.coinShop);
+        else Open(coinShopTemplate, "Coin shop");
+    }
+    public void OnSettingsButtonClicked() { if (ActiveIs(MapOrTown)) Open(settingsTemplate, "Settings"); }
+    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "Rankings"); }
 
     public void OnEnergyShopClicked()
     {
-        if (!this.IsActiveStateAnyOfType(MapTownOrPlay)) return;
+        if (!ActiveIs(MapTownOrPlay)) return;
+        var main = Main;
+        if (main?.energyShop is { } shop)
+        {
+            shop.energyManager = main.EnergyManager;
+            main.SetActiveState(shop);
+            return;
+        }
         if (energyShopTemplate != null) { Open(energyShopTemplate, "Energy shop"); return; }
         string eta = this.GetMainController()?.EnergyManager?.GetEnergyETAText()?.Trim() ?? "";
         Log.Info("Energy shop requested with energy " + GameDataManager.Instance.Energy);
@@ -114,7 +138,7 @@ public class StateMap : StateBase
     private StateBase? Open(Func<SceneObject, StateBase>? template, string title)
     {
         if (template == null) return OpenNotice(title, title + " opens in a coming update.");
-        var manager = StateManager;
+        var manager = StateManager ?? Main;
         if (manager == null || canvas == null) return null;
         var child = template(canvas);
         child.SceneObject.SetActive(true);

@@ -5,6 +5,7 @@ using Tandlewick.Engine;
 using Tandlewick.Levels;
 using Tandlewick.Map;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
@@ -189,7 +190,7 @@ public class MapTests
 
         GameDataManager.Instance.Energy = 0;
         view.OnLevelNodeClicked(view.NodeOf(0)!);
-        Assert.IsType<StateNotice>(boot.Controller.ActiveState);
+        Assert.IsType<StateEnergyShop>(boot.Controller.ActiveState);
         Assert.Equal(0, GameDataManager.Instance.Energy);
         boot.Controller.OnBackPressed();
         Assert.IsType<StateMap>(boot.Controller.ActiveState);

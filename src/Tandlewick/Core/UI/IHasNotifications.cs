@@ -1,6 +1,6 @@
 namespace Tandlewick.Core;
 
-/// <summary>Something with pending things to announce on a badge; read every frame, so it reads only stored values.</summary>
+/// <summary>A screen whose button carries a badge with a count of things waiting for the player.</summary>
 public interface IHasNotifications
 {
     int Notifications { get; }

@@ -69,6 +69,7 @@ public class UiController : Component
         ButtonTown = FeatureButton(holder.SceneObject, "Town", "Town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
     }
 
+
     private static T Counter<T>(SceneObject bar, string name, Sprite picture, Vector2 position) where T : ValueView, new()
     {
         var pill = UiKit.Panel(bar, name, new Vector2(300, 96), Palette.TextDark, radius: 48, anchor: new Vector2(0.5f, 0.5f), position: position);
@@ -215,7 +216,7 @@ public class UiController : Component
         if (root == null) return;
         while (root.ParentState != null) root = root.ParentState;
         if (root is Map.StateMap) return;
-        ShowTopBar(false, root is Meta.StateTown or StateRewards);
-        if (root is not Meta.StateTown) ShowBottomBar(false, false);
+        ShowTopBar(false, root is Meta.Town.StateTown or StateRewards || active is Meta.StateEnergyShop);
+        if (root is not Meta.Town.StateTown) ShowBottomBar(false, false);
     }
 }
