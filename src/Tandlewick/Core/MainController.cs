@@ -36,6 +36,9 @@ public class MainController : BaseController
     public Game? activeGame;
     public StateCoinShop? coinShop;
     public StateEnergyShop? energyShop;
+    /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
+    public Meta.Shops.StateItemShop? itemShopTemplate;
+    public Meta.Shops.StateSodaShop? sodaShopTemplate;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;

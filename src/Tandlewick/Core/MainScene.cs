@@ -62,7 +62,8 @@ public static class MainScene
         EffectManager.Create(scene, EffectsOrder);
 
         controller.townState = BuildTown(scene);
-        controller.stateMap = BuildMap(scene, ui, controller.townState);
+        BuildShopTemplates(scene, controller);
+        controller.stateMap = BuildMap(scene, ui, controller, controller.townState);
         controller.storyState = BuildStory(scene);
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
         controller.statePreparePlay.levelManager = controller.LevelManager;
@@ -142,7 +143,7 @@ public static class MainScene
         return state;
     }
 
-    private static StateMap BuildMap(Scene scene, UiController ui, StateTown town)
+    private static StateMap BuildMap(Scene scene, UiController ui, MainController controller, StateTown town)
     {
         var popups = ScreenView.Create<ScreenView>(scene, "MapPopups", PopupOrder);
         popups.ShowView();
@@ -165,8 +166,8 @@ public static class MainScene
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);
-        Badge(ui, ui.ButtonCookieShop, new CookieShopNotifications());
-        Badge(ui, ui.ButtonSodaShop, new SodaShopNotifications());
+        Badge(ui, ui.ButtonCookieShop, controller.itemShopTemplate);
+        Badge(ui, ui.ButtonSodaShop, controller.sodaShopTemplate);
         Badge(ui, ui.ButtonSpinwheel, new SpinWheelNotifications());
         // the missions have no manager yet and the town may not count anything: their badges wait for them
         Badge(ui, ui.ButtonMission, null);
@@ -186,6 +187,16 @@ public static class MainScene
         badge.ShowNumber = source is not SpinWheelNotifications;
         if (source == null) badge.Enabled = false;
     }
+
+    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    private static void BuildShopTemplates(Scene scene, MainController controller)
+    {
+        var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
+        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        canvas.ShowView();
+    }
+
 
     private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 

@@ -97,10 +97,20 @@ public class StateMap : StateBase
         if (this.IsActiveState()) Open(quitTemplate, "Quit");
     }
 
-    public void OnItemShopButtonClicked() { if (this.IsActiveState()) Open(itemShopTemplate, "Cookie shop"); }
+    public void OnItemShopButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
+        else Open(itemShopTemplate, "Cookie shop");
+    }
     public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "Spin wheel"); }
     public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "Missions"); }
-    public void OnSodaShopButtonClicked() { if (this.IsActiveState()) Open(sodaShopTemplate, "Soda shop"); }
+    public void OnSodaShopButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { sodaShopTemplate: not null } main) Meta.Shops.StateSodaShop.Open(main);
+        else Open(sodaShopTemplate, "Soda shop");
+    }
     public void OnAddCoinsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;
