@@ -2,6 +2,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;

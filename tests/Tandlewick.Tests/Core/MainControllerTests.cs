@@ -2,6 +2,7 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Tests.Storage;
 

@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
@@ -243,7 +244,7 @@ public sealed class ShopTests : IDisposable
         shop.EndState();
         b.Seconds(0.5f);
         Assert.True(DataStore.GetBoolean(StateSodaShop.TutorialKey));
-        b.Controller.stateMap!.OnLevelClicked(b.Controller.stateMap.NextLevel);
+        b.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, GameDataManager.Instance.LevelsCompleted));
         b.Seconds(3f);
         b.Tap(new Vector2(2, 2));
         b.Seconds(2f);

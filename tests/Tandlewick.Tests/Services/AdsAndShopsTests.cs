@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Levels;
@@ -38,7 +39,7 @@ public sealed class AdsAndShopsTests : IDisposable
     {
         var b = OnMap(AdMode.Instant);
         Data.Energy = 0;
-        b.Controller.stateMap!.OnLevelClicked(b.Controller.stateMap.NextLevel);
+        b.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, 0));
         b.Seconds(1f);
         var shop = Assert.IsType<StateEnergyShop>(b.Controller.ActiveState);
         Assert.Equal(0, Data.Energy);
