@@ -16,8 +16,8 @@ public static class BalloonPlan
 {
     /// <summary>Clearance of the balloon's rim from rock: its way up must not graze a rock's corner.</summary>
     private const float RimMargin = 0.2f;
-    /// <summary>Extra cost of a cell near a pre-dug cavity: about a long detour's worth.</summary>
-    private const float CavityPenalty = 0f;
+    /// <summary>Extra cost of a cell near a pre-dug cavity: the way goes round one when that is short.</summary>
+    private const float CavityPenalty = 1f;
     private const int MaxLegs = 8;
     /// <summary>Sideways cells per row at most: a balloon slides up a steep roof but sticks under a flat one.</summary>
     private const int MaxSideStep = 3;
