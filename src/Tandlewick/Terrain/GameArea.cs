@@ -41,8 +41,11 @@ public sealed class GameArea : Component
             currentPath.TouchPath = touchPath;
             currentPath.OffsetPath = outline;
             bool now = !useRoutine;
+            LinkNeighbours();
             foreach (var dirt in dirts)
                 if (dirt.IsDiggable) dirt.UpdateDigPath(currentPath, now);
+            // A scrap across a seam is only seen once the tiles on both sides are dug.
+            if (now) foreach (var dirt in dirts) dirt.RecheckSeams();
         }
         catch (Exception e)
         {
@@ -61,6 +64,18 @@ public sealed class GameArea : Component
     }
 
     public void EndDig() => currentPath = null;
+
+    private List<DirtArea>? linkedFor;
+    private int linkedCount;
+
+    /// <summary>Tells every area which others touch it, once per list of areas (levels assign the list directly).</summary>
+    private void LinkNeighbours()
+    {
+        if (ReferenceEquals(linkedFor, dirts) && linkedCount == dirts.Count) return;
+        linkedFor = dirts;
+        linkedCount = dirts.Count;
+        DirtNeighbours.Link(dirts);
+    }
 
     public void OnReloadSceneClicked()
     {
