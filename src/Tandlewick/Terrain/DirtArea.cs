@@ -73,7 +73,7 @@ public sealed class DirtArea : Component
         built = false;
         Terrain = new Paths64();
         Neighbours = null;
-        seamsInDoubt = false;
+        seamDoubt = EmptyRect;
     }
 
     public void SetIntersectionShape(GroundShape? shape) => intersectGroundShape = shape;
@@ -244,16 +244,13 @@ public sealed class DirtArea : Component
     {
         var bounds = Clipper.GetBounds(cuts);
         Grow(ref changedSinceColliders, bounds);
-        if (!removeScraps) return Substract(cuts, from);
-        var tree = new PolyTree64();
-        var clipper = new Clipper64 { PreserveCollinear = false };
-        clipper.AddSubject(from);
-        clipper.AddClip(cuts);
-        clipper.Execute(ClipType.Difference, FillRule.NonZero, tree);
+        var dug = Substract(cuts, from);
+        if (!removeScraps) return dug;
         var scraps = Scraps();
-        var kept = scraps.Remove(tree, bounds);
+        var kept = scraps.Clean(dug, bounds);
         RemovedScraps += scraps.Removed;
-        seamsInDoubt |= scraps.LeanedOnNeighbours;
+        Grow(ref seamDoubt, scraps.LeanedOnNeighbours);
+        DoubtNeighbours(scraps.LeanedOnNeighbours);
         return kept;
     }
 
@@ -263,15 +260,13 @@ public sealed class DirtArea : Component
     /// <summary>The tiles whose dirt joins this one's at its border; null until the dig surface links them.</summary>
     public List<DirtArea>? Neighbours { get; set; }
 
-    /// <summary>Some piece on the border was kept only because the neighbours' dirt went on beyond it.</summary>
-    private bool seamsInDoubt;
+    /// <summary>Where dirt on the border was kept only because the neighbours' dirt went on beyond it.</summary>
+    private Rect64 seamDoubt = EmptyRect;
 
-    /// <summary>The neighbours' current dirt in a band around this tile, in this tile's coordinates.</summary>
-    private Paths64? DirtBeyond()
+    /// <summary>The neighbours' current dirt within <paramref name="box"/>, in this tile's coordinates.</summary>
+    private Paths64? DirtBeyond(Rect64 box)
     {
         if (Neighbours == null) return null;
-        long reach = Scraps().Reach;
-        var band = new Rect64(minX - reach, minY - reach, maxX + reach, maxY + reach);
         var around = new Paths64();
         var origin = Transform.Position2;
         foreach (var other in Neighbours)
@@ -279,33 +274,48 @@ public sealed class DirtArea : Component
             if (other.IsDestroyed || other.Terrain.Count == 0) continue;
             var shift = (other.Transform.Position2 - origin) * PolygonExtensions.ClipperScale;
             var terrain = shift == Vector2.Zero ? other.Terrain : Clipper.TranslatePaths(other.Terrain, (long)shift.X, (long)shift.Y);
-            around.AddRange(Clipper.RectClip(band, terrain));
+            around.AddRange(Clipper.RectClip(box, terrain));
         }
         return around;
     }
 
     /// <summary>
-    /// Judges again, against the neighbours as they are now, the border pieces kept because of dirt beyond the
-    /// border: when a dig crosses a seam the neighbour may have been dug after this tile was.
+    /// Judges again, against the neighbours as they are now, the dirt on the border kept because of dirt
+    /// beyond it: when a dig crosses a seam the neighbour may have been dug after this tile was.
     /// </summary>
-    public void RecheckSeams()
+    /// <returns>Whether dirt was removed (the neighbours then have to look again).</returns>
+    public bool RecheckSeams()
     {
-        if (!seamsInDoubt || !removeScraps) return;
-        seamsInDoubt = false;
-        var tree = new PolyTree64();
-        var clipper = new Clipper64 { PreserveCollinear = false };
-        clipper.AddSubject(Terrain);
-        clipper.Execute(ClipType.Union, FillRule.NonZero, tree);
+        var doubt = seamDoubt;
+        seamDoubt = EmptyRect;
+        if (!doubt.IsValid() || !removeScraps || Terrain.Count == 0) return false;
         var scraps = Scraps();
-        var kept = scraps.Remove(tree, new Rect64(minX, minY, maxX, maxY));
-        if (scraps.Removed == 0) return;
+        var kept = scraps.Clean(Terrain, doubt);
+        if (scraps.Removed == 0) return false;
         RemovedScraps += scraps.Removed;
         var gone = Substract(kept, Terrain);
         Grow(ref changedSinceColliders, Clipper.GetBounds(gone));
+        DoubtNeighbours(Clipper.GetBounds(gone));
         // The kept dirt loses them too, so they do not come back with the next touch.
         dirt = Substract(gone, dirt);
         Show(kept);
         UpdateColliders();
+        return true;
+    }
+
+    /// <summary>Dirt changed near the border: the neighbours' dirt that leaned on it there must be judged again.</summary>
+    private void DoubtNeighbours(Rect64 box)
+    {
+        if (Neighbours == null || !box.IsValid()) return;
+        var origin = Transform.Position2;
+        foreach (var other in Neighbours)
+        {
+            var shift = (origin - other.Transform.Position2) * PolygonExtensions.ClipperScale;
+            long dx = (long)shift.X, dy = (long)shift.Y;
+            var moved = new Rect64(box.left + dx, box.top + dy, box.right + dx, box.bottom + dy);
+            if (moved.left > other.maxX || moved.right < other.minX || moved.top > other.maxY || moved.bottom < other.minY) continue;
+            Grow(ref other.seamDoubt, moved);
+        }
     }
 
     /// <summary>The drops' radius, read each time so a change to the drops carries over.</summary>

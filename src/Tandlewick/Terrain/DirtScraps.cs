@@ -3,130 +3,139 @@ using Clipper2Lib;
 namespace Tandlewick.Terrain;
 
 /// <summary>
-/// Finds the pieces of dug dirt too small to matter to a drop: smaller than 1.5 drops, or nowhere as thick as
-/// a drop. Such scraps would only hold drops in mid-air. A piece that reaches the tile's own border is judged
-/// together with the dirt beyond it (the neighbouring tiles'), since there the two are one piece.
+/// Takes away the dirt too small to matter to a drop after a dig: every part a drop-sized disc cannot fit in
+/// (hairline walls, lips and slivers between two strokes) and every piece smaller than 1.5 drops. Such scraps
+/// would only hold drops in mid-air. Only the neighbourhood of the dig is looked at; at the tile's border the
+/// dirt beyond it (the neighbouring tiles') counts, since there the two are one.
 /// </summary>
 public sealed class DirtScraps
 {
     public const double MinDropAreas = 1.5;
+    /// <summary>Integer units the opened dirt is grown by, so rounding never shaves the outline.</summary>
+    private const long Slack = 1;
+    /// <summary>Leftovers of the offsets' rounding, not dirt.</summary>
+    private const double NoiseArea = 4;
+    /// <summary>0.01 square units: far less than a drop wherever it stands.</summary>
+    private const double CrumbArea = 16;
 
     private readonly Rect64 tile;
     private readonly double r;
-    private readonly Func<Paths64?> beyond;
-    private Paths64? beyondDirt;
-    private bool beyondRead;
+    private readonly Func<Rect64, Paths64?> beyond;
 
     /// <param name="tile">The tile's margin rectangle in integer units.</param>
     /// <param name="dropRadius">In integer units.</param>
-    /// <param name="beyond">The dirt around the tile, read only when needed; null means "as if dirt went on".</param>
-    public DirtScraps(Rect64 tile, double dropRadius, Func<Paths64?> beyond)
+    /// <param name="beyond">The dirt of the neighbours within a box; null when they are not known, and then the
+    /// tile's border is treated as if dirt went on past it.</param>
+    public DirtScraps(Rect64 tile, double dropRadius, Func<Rect64, Paths64?> beyond)
     {
         this.tile = tile;
         r = dropRadius;
         this.beyond = beyond;
     }
 
-    /// <summary>Scraps removed so far.</summary>
+    /// <summary>Scrap pieces and thin parts removed.</summary>
     public int Removed { get; private set; }
 
     /// <summary>
-    /// True when a piece on the border was kept only thanks to the dirt beyond it, which may itself change
-    /// later in the same dig.
+    /// The box of dirt kept only because it joins the neighbours' dirt, which may itself be dug later in the
+    /// same dig; empty when there is none.
     /// </summary>
-    public bool LeanedOnNeighbours { get; private set; }
+    public Rect64 LeanedOnNeighbours { get; private set; } = new(false);
 
-    /// <summary>How far beyond the tile its neighbours' dirt is looked at.</summary>
-    public long Reach => (long)Math.Ceiling(3 * r);
+    /// <summary><paramref name="terrain"/> without its scraps near <paramref name="changed"/>.</summary>
+    public Paths64 Clean(Paths64 terrain, Rect64 changed)
+    {
+        if (terrain.Count == 0 || !changed.IsValid()) return terrain;
+        var result = RemoveThinParts(terrain, changed);
+        return RemoveSmallPieces(result, changed);
+    }
+
+    private static Rect64 Grow(Rect64 rect, long by) => new(rect.left - by, rect.top - by, rect.right + by, rect.bottom + by);
+
+    private bool Inside(Rect64 rect) => rect.left >= tile.left && rect.right <= tile.right && rect.top >= tile.top && rect.bottom <= tile.bottom;
 
     /// <summary>
-    /// Flattens <paramref name="tree"/> into rings, leaving out the scraps among the pieces whose bounds meet
-    /// <paramref name="changed"/> (pieces elsewhere were judged when they were made).
+    /// Opening (shrink by a drop's radius, grow back) keeps exactly the dirt a drop-sized disc fits in. Any
+    /// disc touching the window lies within 2r of it, so opening a box 2r larger is exact inside the window.
     /// </summary>
-    public Paths64 Remove(PolyTree64 tree, Rect64 changed)
+    private Paths64 RemoveThinParts(Paths64 terrain, Rect64 changed)
     {
-        var kept = new Paths64();
-        AddPieces(tree, kept, changed);
+        long reach = (long)Math.Ceiling(2 * r) + Slack;
+        var window = Grow(changed, reach);
+        var outer = Grow(window, reach);
+        var local = Clipper.RectClip(outer, terrain);
+        if (local.Count == 0) return terrain;
+        if (!Inside(outer))
+        {
+            var around = beyond(outer) ?? Frame(outer);
+            if (around.Count > 0)
+            {
+                local = Clipper.Union(local, around, FillRule.NonZero);
+                LeanedOnNeighbours = Union(LeanedOnNeighbours, window);
+            }
+        }
+        var core = Offset(local, -r);
+        var opened = core.Count > 0 ? Offset(core, r + Slack) : core;
+        var mine = Clipper.RectClip(window, terrain);
+        var thin = Clipper.Difference(mine, opened, FillRule.NonZero);
+        var removed = new Paths64();
+        foreach (var part in thin)
+            if (Math.Abs(Clipper.Area(part)) > NoiseArea) removed.Add(part);
+        if (removed.Count == 0) return terrain;
+        Removed += removed.Count;
+        return Clipper.Difference(terrain, removed, FillRule.NonZero);
+    }
+
+    /// <summary>
+    /// Pieces on the border belong to a larger one beyond it and are left alone here, unless they are mere
+    /// crumbs (a few hundredths of a drop) that no neighbour could make into anything.
+    /// </summary>
+    private Paths64 RemoveSmallPieces(Paths64 terrain, Rect64 changed)
+    {
+        double least = MinDropAreas * Math.PI * r * r;
+        List<Path64>? small = null;
+        foreach (var ring in terrain)
+        {
+            double area = Clipper.Area(ring);
+            if (area <= 0 || area >= least) continue; // holes, and pieces large enough
+            var bounds = Clipper.GetBounds(ring);
+            if (!Overlaps(bounds, changed) || (area > CrumbArea && !Inside(Grow(bounds, 1)))) continue;
+            (small ??= new List<Path64>()).Add(ring);
+        }
+        if (small == null) return terrain;
+        Removed += small.Count;
+        var kept = new Paths64(terrain.Count);
+        foreach (var ring in terrain)
+        {
+            if (small.Contains(ring)) continue;
+            // A hole of a removed piece goes with it.
+            if (Clipper.Area(ring) < 0 && small.Exists(s => Clipper.PointInPolygon(ring[0], s) != PointInPolygonResult.IsOutside)) continue;
+            kept.Add(ring);
+        }
         return kept;
     }
 
-    private void AddPieces(PolyPath64 parent, Paths64 kept, Rect64 changed)
+    /// <summary>Unknown surroundings: dirt all round the tile, within the box.</summary>
+    private Paths64 Frame(Rect64 box)
     {
-        for (int i = 0; i < parent.Count; i++)
-        {
-            var outer = parent[i];
-            var piece = new Paths64(outer.Count + 1) { outer.Polygon! };
-            for (int h = 0; h < outer.Count; h++) piece.Add(outer[h].Polygon!);
-            if (Overlaps(Clipper.GetBounds(outer.Polygon!), changed) && IsScrap(piece)) Removed++;
-            else kept.AddRange(piece);
-            // Islands inside this piece's holes are pieces of their own.
-            for (int h = 0; h < outer.Count; h++) AddPieces(outer[h], kept, changed);
-        }
+        return Clipper.Difference(new Paths64 { box.AsPath() }, new Paths64 { tile.AsPath() }, FillRule.NonZero);
+    }
+
+    private Paths64 Offset(Paths64 shape, double delta)
+    {
+        var offset = new ClipperOffset(PolygonMath.MiterLimit, PolygonMath.ArcTolerance);
+        offset.AddPaths(shape, JoinType.Round, EndType.Polygon);
+        var result = new Paths64();
+        offset.Execute(delta, result);
+        return result;
     }
 
     private static bool Overlaps(Rect64 a, Rect64 b) => a.left <= b.right && b.left <= a.right && a.top <= b.bottom && b.top <= a.bottom;
 
-    /// <summary>The piece's outline and holes (holes wound the other way).</summary>
-    public bool IsScrap(Paths64 piece)
+    private static Rect64 Union(Rect64 a, Rect64 b)
     {
-        double area = Math.Abs(Clipper.Area(piece));
-        double open = 0; // boundary length not on the tile's border
-        bool onBorder = false;
-        foreach (var ring in piece)
-        {
-            for (int i = 0; i < ring.Count; i++)
-            {
-                var a = ring[i];
-                var b = ring[(i + 1) % ring.Count];
-                if (OnBorder(a, b, tile)) onBorder = true;
-                else open += Math.Sqrt((double)(b.X - a.X) * (b.X - a.X) + (double)(b.Y - a.Y) * (b.Y - a.Y));
-            }
-        }
-        if (!onBorder && area < MinDropAreas * Math.PI * r * r) return true;
-        // Every point of a piece thinner than a drop lies within r of its open boundary, a band of at most
-        // 2·r·length plus a round end per ring: anything larger is certainly thick somewhere.
-        if (area > 2 * r * open + Math.PI * r * r * piece.Count) return false;
-        if (!onBorder) return !ThickSomewhere(piece);
-        bool thick = ThickSomewhere(WithBeyond(piece));
-        if (thick) LeanedOnNeighbours = true;
-        return !thick;
-    }
-
-    private static bool OnBorder(Point64 a, Point64 b, Rect64 tile) =>
-        (a.X <= tile.left && b.X <= tile.left) || (a.X >= tile.right && b.X >= tile.right) ||
-        (a.Y <= tile.top && b.Y <= tile.top) || (a.Y >= tile.bottom && b.Y >= tile.bottom);
-
-    /// <summary>The piece joined with the dirt just beyond the tile's border.</summary>
-    private Paths64 WithBeyond(Paths64 piece)
-    {
-        if (!beyondRead)
-        {
-            beyondRead = true;
-            beyondDirt = beyond();
-        }
-        var around = beyondDirt;
-        if (around == null)
-        {
-            // Unknown surroundings: a frame of dirt wider than a drop stands for them.
-            long w = Reach;
-            around = new Paths64
-            {
-                new Rect64(tile.left - w, tile.top - w, tile.right + w, tile.bottom + w).AsPath(),
-                Clipper.ReversePath(tile.AsPath()),
-            };
-        }
-        return Clipper.Union(piece, around, FillRule.NonZero);
-    }
-
-    /// <summary>Whether a drop-sized disc fits inside the tile somewhere: the shape shrunk by r is not empty there.</summary>
-    private bool ThickSomewhere(Paths64 shape)
-    {
-        var offset = new ClipperOffset(PolygonMath.MiterLimit, PolygonMath.ArcTolerance);
-        offset.AddPaths(shape, JoinType.Round, EndType.Polygon);
-        var core = new Paths64();
-        offset.Execute(-r, core);
-        if (core.Count == 0) return false;
-        var inside = Clipper.RectClip(tile, core);
-        return Math.Abs(Clipper.Area(inside)) > 1;
+        if (!a.IsValid()) return b;
+        if (!b.IsValid()) return a;
+        return new Rect64(Math.Min(a.left, b.left), Math.Min(a.top, b.top), Math.Max(a.right, b.right), Math.Max(a.bottom, b.bottom));
     }
 }

@@ -45,7 +45,7 @@ public sealed class GameArea : Component
             foreach (var dirt in dirts)
                 if (dirt.IsDiggable) dirt.UpdateDigPath(currentPath, now);
             // A scrap across a seam is only seen once the tiles on both sides are dug.
-            if (now) foreach (var dirt in dirts) dirt.RecheckSeams();
+            if (now) RecheckSeams();
         }
         catch (Exception e)
         {
@@ -64,6 +64,17 @@ public sealed class GameArea : Component
     }
 
     public void EndDig() => currentPath = null;
+
+    /// <summary>A removal on one side of a seam can leave the other side thin: a few rounds settle it.</summary>
+    private void RecheckSeams()
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            bool removed = false;
+            foreach (var dirt in dirts) removed |= dirt.RecheckSeams();
+            if (!removed) return;
+        }
+    }
 
     private List<DirtArea>? linkedFor;
     private int linkedCount;

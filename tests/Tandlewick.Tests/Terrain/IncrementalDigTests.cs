@@ -113,6 +113,14 @@ public class IncrementalDigTests
             var core = new Paths64();
             offset.Execute(-r, core);
             var b = Clipper.GetBounds(piece[0]);
+            if (core.Count == 0)
+                foreach (var dirt in dirts)
+                    foreach (var ring in dirt.Terrain)
+                    {
+                        var rb = Clipper.GetBounds(ring);
+                        if (rb.left <= b.right && b.left <= rb.right && rb.top <= b.bottom && b.top <= rb.bottom)
+                            Console.WriteLine($"{dirt.Name} ring area {Clipper.Area(ring) / 1600:0.0000} bounds {rb.left},{rb.top} {rb.right},{rb.bottom} points {ring.Count} removed {dirt.RemovedScraps} neighbours {dirt.Neighbours?.Count}");
+                    }
             Assert.True(core.Count > 0, $"a piece {b.Width / 40f:0.00} x {b.Height / 40f:0.00} at ({b.left / 40f:0.00}, {b.top / 40f:0.00}) is thinner than a drop");
         }
         Assert.True(pieces > 0);
@@ -142,13 +150,14 @@ public class IncrementalDigTests
     {
         var scene = new Scene();
         var area = TerrainFixture.Tile(scene, 0, 0, w: 2.5f, h: 2.5f, chains: 8);
+        area.Neighbours = new List<DirtArea>(); // alone: its border is the dirt's edge
         DigPath Across(float y)
         {
             var touches = new Path64 { new(-20, (long)(40 * y)), new(120, (long)(40 * y)) };
             return new DigPath { TouchPath = touches, OffsetPath = PolygonMath.CreateOffsetShape(touches, 40 * 0.45f) };
         }
-        area.UpdateDigPath(Across(0.9f), true);
-        area.UpdateDigPath(Across(1.9f), true); // 0.1 of dirt stands between the two channels
+        area.UpdateDigPath(Across(0.8f), true);
+        area.UpdateDigPath(Across(1.8f), true); // 0.1 of dirt stands between the two channels
         Assert.Equal(2, area.Shapes.Count); // the bottom and the top band: no sliver
         Assert.Equal(1, area.RemovedScraps);
         scene.Tick(0.02f);
