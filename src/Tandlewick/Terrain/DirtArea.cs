@@ -45,6 +45,9 @@ public sealed class DirtArea : Component
     private HashSet<DigPath> held = new(ReferenceEqualityComparer.Instance);
     private Rect64 changedSinceColliders = EmptyRect;
     private Mesh? slab;
+    /// <summary>The growing path and the outline of it that <see cref="Terrain"/> was cut with.</summary>
+    private DigPath? shownOpen;
+    private Paths64? shownOutline;
     private bool built;
 
     private static readonly Rect64 EmptyRect = new(false);
@@ -74,6 +77,8 @@ public sealed class DirtArea : Component
         Terrain = new Paths64();
         Neighbours = null;
         seamDoubt = EmptyRect;
+        shownOpen = null;
+        shownOutline = null;
     }
 
     public void SetIntersectionShape(GroundShape? shape) => intersectGroundShape = shape;
@@ -185,12 +190,30 @@ public sealed class DirtArea : Component
         updateArea = false;
         if (finished.Count > 0)
         {
-            var cuts = new Paths64();
-            foreach (var path in finished) cuts.AddRange(path.OffsetPath);
+            // Usually the one finished path is the segment the terrain already shows in full.
+            if (finished.Count == 1 && ReferenceEquals(finished[0], shownOpen) && ReferenceEquals(finished[0].OffsetPath, shownOutline))
+                dirt = Terrain;
+            else
+            {
+                var cuts = new Paths64();
+                foreach (var path in finished) cuts.AddRange(path.OffsetPath);
+                dirt = Dig(dirt, cuts, Clipper.GetBounds(cuts));
+            }
             finished.Clear();
-            dirt = Dig(dirt, cuts);
+            shownOpen = null;
+            shownOutline = null;
         }
-        var terrain = open is { OffsetPath.Count: > 0 } growing ? Dig(dirt, growing.OffsetPath) : dirt;
+        Paths64 terrain;
+        if (open is { OffsetPath.Count: > 0 } growing)
+        {
+            if (!ReferenceEquals(growing, shownOpen)) terrain = Dig(dirt, growing.OffsetPath, Clipper.GetBounds(growing.OffsetPath));
+            else if (ReferenceEquals(growing.OffsetPath, shownOutline)) terrain = Terrain;
+            // A segment's outline only grows: cut the shown terrain and look for scraps round the new end only.
+            else terrain = Dig(Terrain, growing.OffsetPath, NewEnd(growing));
+            shownOpen = growing;
+            shownOutline = growing.OffsetPath;
+        }
+        else terrain = dirt;
         // A stroke reaching only the tile's surroundings leaves it as it was: keep mesh, rim and chains.
         if (built && SameTerrain(terrain, Terrain)) return;
         Show(terrain);
@@ -239,10 +262,19 @@ public sealed class DirtArea : Component
         return true;
     }
 
-    /// <summary><paramref name="from"/> minus <paramref name="cuts"/>, without the scraps the cut left.</summary>
-    private Paths64 Dig(Paths64 from, Paths64 cuts)
+    /// <summary>The bounds of a growing segment's last piece: its last two points and the stroke's width.</summary>
+    private static Rect64 NewEnd(DigPath path)
     {
-        var bounds = Clipper.GetBounds(cuts);
+        if (path.TouchPath is not { Count: >= 2 } touches) return Clipper.GetBounds(path.OffsetPath);
+        var a = touches[^2];
+        var b = touches[^1];
+        long w = (long)Math.Ceiling(StrokeHalfWidth(path) * PolygonExtensions.ClipperScale) + 2;
+        return new Rect64(Math.Min(a.X, b.X) - w, Math.Min(a.Y, b.Y) - w, Math.Max(a.X, b.X) + w, Math.Max(a.Y, b.Y) + w);
+    }
+
+    /// <summary><paramref name="from"/> minus <paramref name="cuts"/>, without the scraps the cut left within <paramref name="bounds"/>.</summary>
+    private Paths64 Dig(Paths64 from, Paths64 cuts, Rect64 bounds)
+    {
         Grow(ref changedSinceColliders, bounds);
         var dug = Substract(cuts, from);
         if (!removeScraps) return dug;
