@@ -2,7 +2,9 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 
@@ -32,12 +34,23 @@ public class MainController : BaseController
     public CustomEventManager? CustomEventManager;
     public AdManager? AdManager;
     public Game? activeGame;
+    public StateCoinShop? coinShop;
+    public StateEnergyShop? energyShop;
+    public StateSettings? stateSettings;
+    public StateTerms? stateTerms;
+    public StateShareToFB? stateShare;
+    /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
+    public Meta.Shops.StateItemShop? itemShopTemplate;
+    public Meta.Shops.StateSodaShop? sodaShopTemplate;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
 
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
+
+    /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
+    public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
 
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
@@ -82,14 +95,14 @@ public class MainController : BaseController
 
             if (LaunchLevel != null) Play(LaunchLevel);
             else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
-            else if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
+            else if (DataStore.GetBoolean("StoryShown", false)) ToFirstMap();
             else
             {
                 DataStore.SetBoolean("StoryShown", true);
                 ToStoryState(() =>
                 {
                     Log.Info("on finish. to mapstate");
-                    ToMapState();
+                    ToFirstMap();
                 });
             }
 
@@ -106,11 +119,32 @@ public class MainController : BaseController
 
     public void ToMapState() => Transition(stateMap, DestroyActiveGame);
 
+    /// <summary>The map of a start, with the terms over it until the player has accepted them.</summary>
+    public void ToFirstMap()
+    {
+        ToMapState();
+        if (!StateTerms.Accepted) StartRoutine(OpenOverMap(() => stateTerms));
+    }
+
+    /// <summary>Opens an overlay once the map is the active screen.</summary>
+    public System.Collections.IEnumerator OpenOverMap(Func<StateBase?> overlay)
+    {
+        while (ActiveState is not StateMap) yield return null;
+        if (overlay() is { } state) SetActiveState(state);
+    }
+
+    /// <summary>The settings over the map or the town (the top bar's settings button).</summary>
+    public void OnSettingsClicked()
+    {
+        if (stateSettings == null || ActiveState is not (StateMap or StateTown)) return;
+        SetActiveState(stateSettings);
+    }
+
     public void ToTownState() => Transition(townState, null);
 
     public void ToStoryState(Action onFinish)
     {
-        storyState!.OnFinish = onFinish;
+        storyState!.Initialize(onFinish);
         Transition(storyState, null);
     }
 
@@ -143,6 +177,7 @@ public class MainController : BaseController
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);
+        stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
         SetActiveState(stateMenu);
     }
 
@@ -150,6 +185,7 @@ public class MainController : BaseController
     {
         EndAllChildStates();
         statePlay!.Initialize(game, OnGameFinished);
+        statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
         SetActiveState(statePlay);
     }
 

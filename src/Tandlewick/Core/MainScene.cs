@@ -5,9 +5,15 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using Tandlewick.Services.Ads;
+using Tandlewick.Services.Analytics;
+using Tandlewick.Services.Crash;
+using Tandlewick.Services.GameService;
 
 namespace Tandlewick.Core;
 
@@ -17,11 +23,13 @@ namespace Tandlewick.Core;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Canvas sorting orders, back to front.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, OverlayOrder = 100, FaderOrder = 1000;
+    /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
+        OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
-    public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
+    public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
+        options ??= new BootOptions();
         var camera = BuildCamera(scene, out var gameCamera, out var lowestDrop);
 
         var main = scene.CreateObject("Main");
@@ -30,6 +38,7 @@ public static class MainScene
         controller.AdManager = main.AddComponent<AdManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
+        BuildServices(scene, main, controller, options);
         controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
         main.AddComponent<DataStoreQuitListener>();
         main.AddComponent<DebugView>();
@@ -48,21 +57,53 @@ public static class MainScene
         ui.GameCamera = gameCamera;
         ui.mainController = controller;
         controller.Ui = ui;
+        if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
         chrome.ShowView();
+        EffectManager.Create(scene, EffectsOrder);
 
-        controller.stateMap = BuildMap(scene);
         controller.townState = BuildTown(scene);
+        BuildShopTemplates(scene, controller);
+        controller.stateMap = BuildMap(scene, ui, controller, controller.townState);
         controller.storyState = BuildStory(scene);
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
         controller.statePreparePlay.levelManager = controller.LevelManager;
         controller.statePreparePlay.backgroundControl = gameCamera.Background;
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
-        controller.stateRewards = BuildRewards(scene);
+        controller.stateRewards = BuildRewards(scene, gameCamera, ui);
+        controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
+        controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
+        controller.stateSettings = Screen<SettingsView, StateSettings>(scene, "Settings", PopupOrder, (view, state) => view.Build(state));
+        controller.stateTerms = Screen<TermsView, StateTerms>(scene, "Terms", PopupOrder, (view, state) => view.Build(state));
+        controller.stateShare = Screen<ShareView, StateShareToFB>(scene, "Share", PopupOrder, (view, state) => view.Build(state));
+        var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
+        social.Build();
+        SocialNetwork.Dialogs = social;
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The desktop stand-ins of the phone's services, and the analytics endpoint.</summary>
+    private static void BuildServices(Scene scene, SceneObject main, MainController controller, BootOptions options)
+    {
+        var callbacks = main.AddComponent<ServiceCallbacks>();
+        var clip = ScreenView.Create<AdvertClipView>(scene, "AdvertClip", AdvertOrder);
+        clip.Build();
+        var banner = ScreenView.Create<AdBannerView>(scene, "AdBanner", BannerOrder);
+        banner.Build();
+        AdServices.Current = new LocalAdService(options.Ads, callbacks, () => clip.IsDestroyed ? null : clip, () => banner.IsDestroyed ? null : banner);
+        controller.AdManager!.ShowBannerAfterLevel = 3;
+        var serviceScreens = ScreenView.Create<GameServiceView>(scene, "GameServiceScreens", GameServiceOrder);
+        serviceScreens.Build();
+        GameServices.Current = new LocalGameService(callbacks, () => serviceScreens.IsDestroyed ? null : serviceScreens);
+        main.AddComponent<CrashReportingInit>();
+        if (options.CrashTest) main.AddComponent<CrashTest>();
+
+        var events = controller.CustomEventManager!;
+        events.url = AnalyticsEndpoint.Resolve(options.AnalyticsUrl);
+        if (events.url.Length > 0) events.Poster = new EventPoster();
     }
 
     private static Camera BuildCamera(Scene scene, out GameCamera gameCamera, out Transform lowestDrop)
@@ -108,17 +149,74 @@ public static class MainScene
         return state;
     }
 
-    private static StateMap BuildMap(Scene scene) =>
-        Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
+    private static StateMap BuildMap(Scene scene, UiController ui, MainController controller, StateTown town)
+    {
+        var popups = ScreenView.Create<ScreenView>(scene, "MapPopups", PopupOrder);
+        popups.ShowView();
+        var map = Screen<ViewMap, StateMap>(scene, "MapView", ScreenOrder, (view, state) =>
+        {
+            var gifts = view.SceneObject.AddComponent<GiftManager>();
+            gifts.Configure(GiftSettings.Load(GameDataManager.Instance.Gems));
+            MapBuilder.Build(view, gifts);
+            state.viewMap = view;
+            state.canvas = popups.SceneObject;
+            state.quitTemplate = StateQuit.Create;
+            state.CoinsView = ui.CoinsView;
+            state.CrownsView = ui.CrownsView;
+        });
+        Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
+        Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
+        Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
+        Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
+        Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
+        Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
+        Wire(ui.settingsButton, map.OnSettingsButtonClicked);
+        Badge(ui, ui.ButtonCookieShop, controller.itemShopTemplate);
+        Badge(ui, ui.ButtonSodaShop, controller.sodaShopTemplate);
+        Badge(ui, ui.ButtonSpinwheel, new SpinWheelNotifications());
+        // the missions have no manager yet and the town may not count anything: their badges wait for them
+        Badge(ui, ui.ButtonMission, null);
+        Badge(ui, ui.ButtonTown, town as IHasNotifications);
+        return map;
+    }
 
-    private static StateTown BuildTown(Scene scene) =>
-        Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static void Wire(RectTransform? slot, Action handler)
+    {
+        if (UiController.ButtonOf(slot) is { } button) button.Clicked += handler;
+    }
+
+    private static void Badge(UiController ui, RectTransform? slot, IHasNotifications? source)
+    {
+        if (slot == null || !ui.Badges.TryGetValue(slot, out var badge)) return;
+        badge.Source = source;
+        badge.ShowNumber = source is not SpinWheelNotifications;
+        if (source == null) badge.Enabled = false;
+    }
+
+    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    private static void BuildShopTemplates(Scene scene, MainController controller)
+    {
+        var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
+        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        canvas.ShowView();
+    }
+
+
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
-        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
+        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });
 
-    private static StateRewards BuildRewards(Scene scene) =>
-        Screen<RewardsView, StateRewards>(scene, "RewardsView", OverlayOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateRewards BuildRewards(Scene scene, GameCamera gameCamera, UiController ui) =>
+        Screen<RewardsView, StateRewards>(scene, "RewardsView", RewardsOrder, (view, state) =>
+        {
+            view.Build(state);
+            state.view = view;
+            state.gameCamera = gameCamera;
+            state.ui = ui;
+        });
 
     private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera) =>
         Screen<MenuView, StateMenu>(scene, "MenuView", HudOrder, (view, state) =>
