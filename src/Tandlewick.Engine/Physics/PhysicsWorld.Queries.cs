@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
     private readonly CircleShape queryCircle = new(1f, 0f);
     private QueryReportFixtureDelegate? pointQuery, circleQuery;
     private RayCastReportFixtureDelegate? rayFirst, rayAll;
-    private QueryReportFixtureDelegate? wakeQuery;
     private AVector2 queryPoint;
     private ATransform queryTransform;
     private int queryMask;
@@ -169,18 +168,5 @@ public sealed partial class PhysicsWorld
         queryMask = mask;
         queryTriggers = triggers;
         return true;
-    }
-
-    /// <summary>Wakes every sleeping body with a shape in the world box from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void WakeBodiesIn(Vector2 min, Vector2 max)
-    {
-        Flush();
-        wakeQuery ??= static f =>
-        {
-            if (f.Body.BodyType != BodyType.Static && !f.Body.Awake) f.Body.Awake = true;
-            return true;
-        };
-        var box = new AABB(min.ToAether(), max.ToAether());
-        World.QueryAABB(wakeQuery, ref box);
     }
 }
