@@ -31,6 +31,9 @@ public sealed class HostGame : Game
     private HostDrawContext? context;
     private readonly FrameCapture capture = new();
     private readonly FrameTimeLog? frameLog;
+    /// <summary>Without a display rate from SDL (or vsync), frames are held to this rate.</summary>
+    private const int FallbackFramesPerSecond = 60;
+    private FramePacer? pacer;
     private Rectangle viewport;
     private Point windowedSize;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
@@ -83,11 +86,15 @@ public sealed class HostGame : Game
         context = new HostDrawContext(GraphicsDevice, spriteBatch, scene, textures, meshes);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
-        Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}");
+        // counted runs advance fixed game time per frame and may run as fast as they can
+        if (options.FixedFrameTime == null) pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
+        Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}"
+            + (pacer != null ? $", at most {1 / pacer.Period:0} frames a second" : ", counted frames as fast as they go"));
     }
 
     protected override void Update(GameTime gameTime)
     {
+        pacer?.Wait();
         frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
         TrackMinimized();
