@@ -36,6 +36,9 @@ public class MainController : BaseController
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
 
+    /// <summary>The piece for the screen shown: the calm one on the map and in the town, the bright one in levels.</summary>
+    public string CurrentMusic { get; private set; } = SoundLibrary.MapMusic;
+
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
 
@@ -65,6 +68,10 @@ public class MainController : BaseController
         {
             GameAnalytics.Initialize();
             PlaySounds(DataStore.GetInt("sfx", 1));
+            // both pieces are made on a worker thread; the first starts when it is ready
+            Audio?.Prepare(SoundLibrary.MapMusic);
+            Audio?.Prepare(SoundLibrary.GameMusic);
+            CurrentMusic = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
             PlayMusic(DataStore.GetInt("music", 1));
             fader!.FadeOutImmediately();
 
@@ -104,9 +111,13 @@ public class MainController : BaseController
 
     // ---------- screens ----------
 
-    public void ToMapState() => Transition(stateMap, DestroyActiveGame);
+    public void ToMapState() => Transition(stateMap, () =>
+    {
+        DestroyActiveGame();
+        SwitchMusic(SoundLibrary.MapMusic);
+    });
 
-    public void ToTownState() => Transition(townState, null);
+    public void ToTownState() => Transition(townState, () => SwitchMusic(SoundLibrary.MapMusic));
 
     public void ToStoryState(Action onFinish)
     {
@@ -130,6 +141,7 @@ public class MainController : BaseController
         fader!.FadeOut(() =>
         {
             if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
+            SwitchMusic(SoundLibrary.GameMusic);
             EndAllChildStates();
             DestroyActiveGame();
             statePreparePlay!.Initialize(levelInfo, OnGamePrepared);
@@ -191,9 +203,18 @@ public class MainController : BaseController
         if (enable == 1)
         {
             Audio.SetCategoryVolume("Music", 1f);
-            Audio.Play("gamemusic", Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
+            Audio.Play(CurrentMusic, Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
         }
         else Audio.SetCategoryVolume("Music", 0f);
+    }
+
+    /// <summary>Changes pieces behind the fader; with music switched off the new piece waits for it to be switched on.</summary>
+    private void SwitchMusic(string name)
+    {
+        if (CurrentMusic == name) return;
+        Audio?.Stop(CurrentMusic);
+        CurrentMusic = name;
+        if (DataStore.GetInt("music", 1) == 1) PlayMusic(1);
     }
 
     public void PlaySounds(int enable)
