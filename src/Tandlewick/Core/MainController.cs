@@ -1,4 +1,5 @@
 using Tandlewick.Economy;
+using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
@@ -45,6 +46,10 @@ public class MainController : BaseController
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
 
+    /// <summary>The first screen fades in faster than later changes: a returning player's map takes taps sooner.</summary>
+    public const float StartFadeInSeconds = 0.25f;
+    private bool firstScreenShown;
+
     /// <summary>True once the start-up decided this is a first run.</summary>
     public bool IsNewPlayer { get; private set; }
 
@@ -85,6 +90,7 @@ public class MainController : BaseController
 
             AdManager!.Initialize(playerId);
             EnergyManager!.Initialize();
+            CatalogueArtWarmUp.Start(GameDataManager.Instance);
             CustomEventManager!.OnStart(IsNewPlayer);
 
             if (LaunchLevel != null) Play(LaunchLevel);
@@ -132,7 +138,12 @@ public class MainController : BaseController
             EndAllChildStates();
             SetActiveState(target);
             ownWork?.Invoke();
-            fader.FadeIn();
+            if (firstScreenShown) fader.FadeIn();
+            else
+            {
+                firstScreenShown = true;
+                fader.FadeIn(() => Log.Info($"First screen ready: {target?.SceneObject.Name} takes taps {Application.SecondsSinceStart:0.00} s after start"), StartFadeInSeconds);
+            }
         });
     }
 
