@@ -152,8 +152,13 @@ public sealed class HostGame : Game
             meshes!.Sweep();
         }
         base.Draw(gameTime);
-        frameLog?.EndFrame();
         if (quitRequested) ExitApproved();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents
+        frameLog?.EndFrame(scene.Clock.StepsThisFrame);
     }
 
     protected override void OnActivated(object sender, EventArgs args)
