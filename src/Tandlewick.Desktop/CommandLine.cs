@@ -1,106 +1,145 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using Tandlewick.Core.Screens;
+using Tandlewick.Levels;
+using static Tandlewick.Desktop.LaunchOption;
 
 namespace Tandlewick.Desktop;
 
-/// <summary>Parses the command line; a bad option yields an error text instead of options.</summary>
+/// <summary>
+/// The command line: every option is one entry of <see cref="Options"/>, which sets one field of
+/// <see cref="LaunchOptions"/>. Help, typo suggestions and shell completion come with the parser.
+/// </summary>
 public static class CommandLine
 {
     /// <summary>Frames drawn before a screenshot when only --screenshot is given.</summary>
     public const int DefaultScreenshotFrames = 60;
     /// <summary>Game time of one frame in a counted (--frames, --screenshot) run.</summary>
     public const float CountedFrameTime = 1f / 60f;
+    /// <summary>Exit code for a bad command line.</summary>
+    public const int BadInput = 2;
     private const int MaxWindowSide = 16384;
+    private const int HelpWidth = 100;
 
-    public static string Usage => UsageHead + ScreenList();
+    public static readonly IReadOnlyList<ILaunchOption> Options =
+    [
+        Text("--data-dir", "DIR", $"where saves and the log live (also ${Tandlewick.Engine.DataFolder.EnvironmentVariable}; default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)",
+            (o, v) => o with { DataDir = v }, OutputPaths.CheckDataFolder),
+        Text("--screenshot", "FILE", "write a PNG of the frame after --frames frames, then quit",
+            (o, v) => o with { Screenshot = v }, OutputPaths.CheckOutputFile),
+        Number("--frames", "N", 1, int.MaxValue, $"draw N frames of 1/60 s of game time each, then quit (default {DefaultScreenshotFrames} with --screenshot)",
+            (o, v) => o with { Frames = v }),
+        Number("--level", "N", 0, LevelInfo.LastPlayableIndex, $"play normal level N (0 to {LevelInfo.LastPlayableIndex}; the map shows N + 1) straight away",
+            (o, v) => o with { Level = v }),
+        Number("--balloon", "N", 0, LevelInfo.LastPlayableIndex, $"play balloon level N (0 to {LevelInfo.LastPlayableIndex}) straight away",
+            (o, v) => o with { Balloon = v }),
+        Flag("--autoplay", "let the bot play every level started (after --level or --balloon, or chosen on the map)",
+            (o, v) => o with { Autoplay = v }),
+        ScreenOption(),
+        Number("--width", "W", 1, MaxWindowSide, "initial window width in pixels (default 540)", (o, v) => o with { Width = v }),
+        Number("--height", "H", 1, MaxWindowSide, "initial window height in pixels (default 960)", (o, v) => o with { Height = v }),
+        Text("--frame-log", "FILE", "write each frame's CPU time and interval in ms to FILE",
+            (o, v) => o with { FrameLog = v }, OutputPaths.CheckOutputFile),
+        Text("--analytics-url", "URL", $"post analytics events to URL, an http or https address (also ${Tandlewick.Services.Analytics.AnalyticsEndpoint.Variable}; one without a path gets {Tandlewick.Services.Analytics.AnalyticsEndpoint.EventPath})",
+            (o, v) => o with { AnalyticsUrl = v }, HttpAddress),
+        Choice<Tandlewick.Services.Ads.AdMode>("--ads", "MODE", "rewarded videos: clip (default, a 5 s clip with a skip control), instant, none (never available) or fail (every show fails)",
+            (o, v) => o with { Ads = v }),
+        Flag("--crash-test", "throw out of a frame shortly after start, to try the crash report", (o, v) => o with { CrashTest = v }),
+    ];
 
-    private static string ScreenList()
+    private static string? HttpAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null : $"--analytics-url needs an http or https address, not '{value}'";
+
+    /// <summary>The help text: every option, then every screen name.</summary>
+    public static string Usage
     {
-        var lines = Tandlewick.Core.Screens.ScreenCatalog.Describe().Select(s => $"  {s.Name,-20} {s.Description}");
-        return "\nscreens for --screen:\n" + string.Join("\n", lines) + "\n";
+        get
+        {
+            var writer = new StringWriter();
+            Build().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+            return writer.ToString();
+        }
     }
 
-    private const string UsageHead = """
-        usage: tandlewick [options]
-
-          --data-dir DIR       where saves and the log live (also $TANDLEWICK_DATA_DIR;
-                               default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)
-          --screenshot FILE    write a PNG of the frame after --frames frames, then quit
-          --frames N           draw N frames of 1/60 s of game time each, then quit
-                               (default 60 with --screenshot)
-          --level N            play normal level N straight away
-          --balloon N          play balloon level N straight away
-          --screen NAME        open a screen straight away (names below)
-          --width W            initial window width in pixels (default 540)
-          --height H           initial window height in pixels (default 960)
-          --frame-log FILE     write each frame's CPU time and interval in ms to FILE
-          --help               show this help
-        """;
-
+    /// <summary>The options, or the first reason the command line was refused.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
-        for (int i = 0; i < args.Count; i++)
+        var result = Build().Parse(args);
+        // A value refused by its option explains more than the stray tokens it leaves behind.
+        var error = result.Errors.FirstOrDefault(e => e.SymbolResult is System.CommandLine.Parsing.OptionResult) ?? result.Errors.FirstOrDefault();
+        if (error != null) return (null, error.Message);
+        return (Bind(result), null);
+    }
+
+    /// <summary>
+    /// Parses and acts: help and completions are printed, a bad command line is explained (with the
+    /// usage) and gives <see cref="BadInput"/>; otherwise <paramref name="start"/> runs the game.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<LaunchOptions, int> start, TextWriter? output = null, TextWriter? error = null)
+    {
+        var root = Build();
+        root.SetAction(r => start(Bind(r)));
+        var result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error };
+        int code = result.Invoke(config);
+        return result.Errors.Count > 0 ? BadInput : code;
+    }
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Tandlewick: dig channels so the soda reaches the goal.");
+        foreach (var option in Options) root.Add(option.Option);
+        root.Validators.Add(r =>
         {
-            string arg = args[i], name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) (name, inline) = (arg[..eq], arg[(eq + 1)..]);
+            if (r.GetResult(OptionNamed("--level")) != null && r.GetResult(OptionNamed("--balloon")) != null)
+                r.AddError("--level and --balloon cannot be used together");
+        });
+        var help = root.Options.OfType<HelpOption>().Single();
+        help.Action = new HelpWithScreens((HelpAction)help.Action!);
+        return root;
 
-            if (name is "--help" or "-h")
-            {
-                if (inline != null) return (null, $"{name} takes no value");
-                o = o with { Help = true };
-                continue;
-            }
-            if (!IsKnown(name)) return (null, $"unknown option '{arg}'");
+        Option OptionNamed(string name) => root.Options.First(o => o.Name == name);
+    }
 
-            string? value = inline;
-            if (value == null)
-            {
-                if (i + 1 >= args.Count) return (null, $"{name} needs a value");
-                value = args[++i];
-            }
-            string? error = null;
-            o = name switch
-            {
-                "--data-dir" => o with { DataDir = Text(name, value, ref error) },
-                "--screenshot" => o with { Screenshot = Text(name, value, ref error) },
-                "--screen" => o with { Screen = ScreenName(name, value, ref error) },
-                "--frame-log" => o with { FrameLog = Text(name, value, ref error) },
-                "--frames" => o with { Frames = Number(name, value, 1, int.MaxValue, ref error) },
-                "--level" => o with { Level = Number(name, value, 0, int.MaxValue, ref error) },
-                "--balloon" => o with { Balloon = Number(name, value, 0, int.MaxValue, ref error) },
-                "--width" => o with { Width = Number(name, value, 1, MaxWindowSide, ref error) },
-                "--height" => o with { Height = Number(name, value, 1, MaxWindowSide, ref error) },
-                _ => o,
-            };
-            if (error != null) return (null, error);
+    private static LaunchOptions Bind(ParseResult result)
+    {
+        var o = new LaunchOptions { Help = result.Action is HelpWithScreens };
+        foreach (var option in Options) o = option.Apply(o, result);
+        return o;
+    }
+
+    private static ILaunchOption ScreenOption()
+    {
+        var option = Text("--screen", "NAME", "open a screen straight away (names below)", (o, v) => o with { Screen = v },
+            name => ScreenCatalog.Find(name) == null ? $"unknown screen '{name}'{Suggestion(name)}; --help lists the screens" : null);
+        option.Option.CompletionSources.Add(_ => ScreenCatalog.Names.Select(n => new System.CommandLine.Completions.CompletionItem(n)));
+        return option;
+    }
+
+    private static string Suggestion(string name)
+    {
+        var near = ScreenCatalog.Names.MinBy(n => EditDistance.Between(n, name));
+        return near != null && EditDistance.Between(near, name) <= Math.Max(1, name.Length / 3) ? $" (did you mean '{near}'?)" : "";
+    }
+
+    /// <summary>The parser's help followed by the screen names, which are values rather than options.</summary>
+    private sealed class HelpWithScreens(HelpAction help) : SynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => true;
+
+        public override int Invoke(ParseResult result)
+        {
+            help.MaxWidth = HelpWidth;
+            int code = help.Invoke(result);
+            var output = result.InvocationConfiguration.Output;
+            output.WriteLine("Screens for --screen:");
+            foreach (var (name, description) in ScreenCatalog.Describe())
+                output.WriteLine($"  {name,-20} {description}");
+            output.WriteLine();
+            output.WriteLine("Shell completion: tandlewick [suggest:POSITION] \"COMMAND LINE\" lists what can follow.");
+            return code;
         }
-        if (o.Level != null && o.Balloon != null) return (null, "--level and --balloon cannot be used together");
-        return (o, null);
-    }
-
-    private static bool IsKnown(string name) => name is "--data-dir" or "--screenshot" or "--screen" or "--frames"
-        or "--level" or "--balloon" or "--width" or "--height" or "--frame-log";
-
-    private static string? Text(string name, string value, ref string? error)
-    {
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) error = $"{name} needs a value";
-        return value;
-    }
-
-    private static string? ScreenName(string name, string value, ref string? error)
-    {
-        var text = Text(name, value, ref error);
-        if (error == null && Tandlewick.Core.Screens.ScreenCatalog.Find(value) == null)
-            error = $"unknown screen '{value}'; --help lists the screens";
-        return text;
-    }
-
-    private static int? Number(string name, string value, int min, int max, ref string? error)
-    {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
-        error = max == int.MaxValue ? $"{name} needs a whole number of at least {min}, not '{value}'" : $"{name} needs a whole number from {min} to {max}, not '{value}'";
-        return null;
     }
 }

@@ -3,64 +3,70 @@ using Tandlewick.Desktop;
 using Tandlewick.Engine;
 using Tandlewick.Host;
 
-var (options, error) = CommandLine.Parse(args);
-if (options == null)
-{
-    Console.Error.WriteLine($"tandlewick: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
-}
-if (options.Help)
-{
-    Console.WriteLine(CommandLine.Usage);
-    return 0;
-}
+return CommandLine.Run(args, Start);
 
-string dataDir;
-try
+static int Start(LaunchOptions options)
 {
-    dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-    Directory.CreateDirectory(dataDir);
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine($"tandlewick: cannot use data folder '{options.DataDir ?? DataFolder.Default()}': {e.Message}");
-    return 1;
-}
-Application.PersistentDataPath = dataDir;
-
-Log.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
-Log.AddSink(fileLog);
-AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
-TaskScheduler.UnobservedTaskException += (_, e) =>
-{
-    Log.Error($"Unobserved task exception: {e.Exception}");
-    e.SetObserved();
-};
-
-Log.Info($"Tandlewick {Application.Version}, data folder {dataDir}");
-try
-{
-    var scene = new Scene();
-    GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
-    var hostOptions = new HostOptions
+    string dataDir = options.DataDir ?? DataFolder.Default();
+    if (OutputPaths.CheckDataFolder(dataDir) is { } problem)
     {
-        Width = options.Width ?? HostOptions.DefaultWidth,
-        Height = options.Height ?? HostOptions.DefaultHeight,
-        Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
-        FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
-        ScreenshotPath = options.Screenshot,
-        FrameLogPath = options.FrameLog,
+        Console.Error.WriteLine($"tandlewick: {problem}");
+        return CommandLine.BadInput;
+    }
+    try
+    {
+        dataDir = Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(dataDir);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"tandlewick: cannot use data folder '{dataDir}': {e.Message}");
+        return 1;
+    }
+    Application.PersistentDataPath = dataDir;
+
+    Log.AddSink(new ConsoleLogSink());
+    using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
+    Log.AddSink(fileLog);
+    AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+    Tandlewick.Services.Crash.CrashReporter.Install();
+    TaskScheduler.UnobservedTaskException += (_, e) =>
+    {
+        Log.Error($"Unobserved task exception: {e.Exception}");
+        e.SetObserved();
     };
-    using var game = new HostGame(scene, hostOptions);
-    Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
-    Tandlewick.Host.Ui.HostUi.Install(game);
-    game.Run();
-    return 0;
-}
-catch (Exception e)
-{
-    Log.Error($"Fatal: {e}");
-    return 1;
+
+    Log.Info($"Tandlewick {Application.Version}, data folder {dataDir}");
+    try
+    {
+        var scene = new Scene();
+        GameBootstrap.Build(scene, new BootOptions
+        {
+            Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
+            AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
+            Autoplay = options.Autoplay,
+        });
+        var hostOptions = new HostOptions
+        {
+            Width = options.Width ?? HostOptions.DefaultWidth,
+            Height = options.Height ?? HostOptions.DefaultHeight,
+            Frames = options.Frames ?? (options.Screenshot != null ? CommandLine.DefaultScreenshotFrames : null),
+            FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
+            ScreenshotPath = options.Screenshot,
+            FrameLogPath = options.FrameLog,
+        };
+        using var game = new HostGame(scene, hostOptions);
+        Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
+        Tandlewick.Host.Ui.HostUi.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
+        game.Run();
+        return 0;
+    }
+    catch (Exception e)
+    {
+        Log.Error($"Fatal: {e}");
+        Tandlewick.Services.Crash.CrashReporter.Write(e);
+        return 1;
+    }
 }

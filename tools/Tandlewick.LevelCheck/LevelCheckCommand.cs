@@ -6,8 +6,9 @@ namespace Tandlewick.LevelCheck;
 
 /// <summary>
 /// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]
-/// Builds every level of the ranges headlessly, lists content errors, and with --play lets the bot
-/// play each normal level and prints the stars it got. Exit code 1 when any level has a content error.
+/// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
+/// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
+/// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins.
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -23,12 +24,15 @@ public static class LevelCheckCommand
         var library = LevelBuilder.OpenContent();
         var builder = new LevelBuilder(library);
         var report = new CheckReport(Console.Out, options.Verbose);
+        using var run = new GameRun();
 
         foreach (var info in options.Levels())
         {
             var built = builder.Build(info);
-            var stars = options.Play && info.LevelType == LevelType.Normal ? new DigBot(built, options.Seconds).Play() : (PlayResult?)null;
-            report.Add(built, stars);
+            var store = DataStore.Store;
+            var played = options.Play ? run.Play(info, options.Seconds) : (PlayResult?)null;
+            DataStore.Store = store;
+            report.Add(built, played);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in library.Refused) report.AddRefusal(refused);

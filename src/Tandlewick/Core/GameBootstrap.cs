@@ -20,9 +20,13 @@ public static class GameBootstrap
         }
 
         DataStore.OpenDefault(Application.PersistentDataPath);
+        // a run killed mid-flight left its rewards owed: pay them before anything reads the counters
+        int owed = CreditLedger.ApplyAll();
+        if (owed > 0) Log.Info("Paid " + owed + " credits left by the previous run");
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
-        var controller = MainScene.Build(scene, launch);
+        var controller = MainScene.Build(scene, launch, options);
+        if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();
         if (screen != null) controller.LaunchScreen = (screen, options.Screen!);
         // closing the window goes through the game's own quit, which saves and fades out
         Application.CloseRequested = () =>

@@ -4,6 +4,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 
@@ -33,6 +34,8 @@ public class MainController : BaseController
     public CustomEventManager? CustomEventManager;
     public AdManager? AdManager;
     public Game? activeGame;
+    public StateCoinShop? coinShop;
+    public StateEnergyShop? energyShop;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
@@ -42,6 +45,9 @@ public class MainController : BaseController
 
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
+
+    /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
+    public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
 
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
@@ -166,6 +172,7 @@ public class MainController : BaseController
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);
+        stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
         SetActiveState(stateMenu);
     }
 
@@ -173,6 +180,7 @@ public class MainController : BaseController
     {
         EndAllChildStates();
         statePlay!.Initialize(game, OnGameFinished);
+        statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
         SetActiveState(statePlay);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Engine;
+using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Economy;
 
@@ -23,11 +24,37 @@ public class EnergyManager : Component
 
     public bool Initialized { get; private set; }
 
+    private IAdService? adService;
+
     public virtual void Initialize()
     {
+        if (adService != null) adService.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        adService = AdServices.Current;
+        adService.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
         if (!DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, Now());
         Initialized = true;
         StartRoutine(Regenerate());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (adService != null) adService.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        adService = null;
+    }
+
+    /// <summary>A rewarded video for energy can be offered now.</summary>
+    public bool IsAdAvailable => AdServices.CanOffer(AdPlacementId);
+
+    /// <summary>Asks for the energy video; the reward arrives later through <see cref="RewardedVideoAdRewardedEvent"/>.</summary>
+    public void WatchAd() => AdServices.Current.ShowRewardedVideo(AdPlacementId);
+
+    public void OnAddEnergyClicked() => WatchAd();
+
+    public void RewardedVideoAdRewardedEvent(AdPlacement placement)
+    {
+        if (placement.PlacementName != AdPlacementId) return;
+        CheckEnergyTimer();
+        OnAdWatched(placement.RewardAmount);
     }
 
     private IEnumerator Regenerate()
@@ -57,7 +84,7 @@ public class EnergyManager : Component
     public void CheckEnergyTimer()
     {
         var now = Now();
-        double elapsed = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        double elapsed = (now - LastGrant(now)).TotalSeconds;
         if (elapsed < SecsPerEnergyUnit) return;
         var data = GameDataManager.Instance;
         int missing = data.MaxEnergy - data.Energy;
@@ -66,38 +93,49 @@ public class EnergyManager : Component
         OnAdWatched(grant);
     }
 
-    public void OnAdWatched(int energyAmount)
+    /// <summary>
+    /// The stored time of the last grant. A time in the future means the clock was set back: it is
+    /// treated as now and stored so, or no unit would regenerate until the clock caught up.
+    /// </summary>
+    private DateTime LastGrant(DateTime now)
     {
-        DataStore.SetTime(Key_LastEnergyRewarded, Now());
-        AddEnergy(energyAmount, true);
+        var last = DataStore.GetTime(Key_LastEnergyRewarded, now);
+        if (last <= now) return last;
+        Log.Warning($"Stored \"{Key_LastEnergyRewarded}\" {last:O} is in the future; the clock was set back: treating it as now");
+        DataStore.SetTime(Key_LastEnergyRewarded, now);
+        return now;
     }
 
-    /// <summary>Credits the energy once it has flown to its counter; the energy booster adds its bonus after it.</summary>
-    public void AddEnergy(int energyAmount, bool boost)
+    public void OnAdWatched(int energyAmount) => AddEnergy(energyAmount, true, () => DataStore.SetTime(Key_LastEnergyRewarded, Now()));
+
+    /// <summary>
+    /// Enters the energy (and the energy booster's bonus) in the ledger with the grant's own writes,
+    /// and pays each when its flight lands: the grant after <see cref="CollectSeconds"/>, the bonus a
+    /// flight after that. Whatever has not landed is paid at quit or at the next start.
+    /// </summary>
+    public void AddEnergy(int energyAmount, bool boost, Action? recordWrites = null)
     {
-        StartRoutine(CreditLater(energyAmount));
-        if (boost && Scoring.IsActive(BoostType.Energy)) StartRoutine(AddBoostedEnergyLater());
+        var credits = new List<Credit> { Credit.Energy(energyAmount, cap: false, "energy") };
+        if (boost && Scoring.IsActive(BoostType.Energy)) credits.Add(Credit.Energy((int)Scoring.BoostValue(BoostType.Energy), cap: false, "energy booster"));
+        var tokens = CreditLedger.EnterAll(credits, LedgerOwner, recordWrites);
+        StartRoutine(PayWhenLanded(tokens[0], CollectSeconds));
+        if (tokens.Length > 1) StartRoutine(PayWhenLanded(tokens[1], 2 * CollectSeconds));
     }
 
-    private IEnumerator AddBoostedEnergyLater()
-    {
-        yield return new WaitForSeconds(CollectSeconds);
-        AddBoostedEnergy();
-    }
+    /// <summary>Owner of the energy manager's ledger entries.</summary>
+    public const string LedgerOwner = "energy";
 
-    public void AddBoostedEnergy() => StartRoutine(CreditLater((int)Scoring.BoostValue(BoostType.Energy)));
-
-    private static IEnumerator CreditLater(int amount)
+    private static IEnumerator PayWhenLanded(CreditToken token, float seconds)
     {
-        yield return new WaitForSeconds(CollectSeconds);
-        GameDataManager.Instance.Energy += amount;
+        yield return new WaitForSeconds(seconds);
+        CreditLedger.Apply(token);
     }
 
     /// <summary>Time until the next unit, in the counters' time format; empty right after a grant.</summary>
     public string GetEnergyETAText()
     {
         var now = Now();
-        double e = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        double e = (now - LastGrant(now)).TotalSeconds;
         if (e <= 0) return "";
         return UtilFunctions.FormatEtaText(Math.Clamp(SecsPerEnergyUnit - (int)e, 0, 2 * SecsPerEnergyUnit));
     }

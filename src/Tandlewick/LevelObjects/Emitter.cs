@@ -32,6 +32,8 @@ public sealed class Emitter : LevelObjectBase
     public bool IsTriggered;
 
     private Action<Ball, Collision2D>? collisionHandler;
+    // outside a game (the sandbox) the jitter still comes from a fixed seed, so runs replay
+    private Levels.LevelRandom? ownRandom;
 
     public override void Initialize(Game game)
     {
@@ -51,7 +53,7 @@ public sealed class Emitter : LevelObjectBase
         var drop = EmitDrop();
         if (drop == null) return;
         var spout = (emitFrom ?? Transform).Position;
-        var pos = spout + RandomInsideSphere() * SpoutJitter;
+        var pos = spout + RandomInsideSphere(Game?.Random ?? (ownRandom ??= new Levels.LevelRandom(0))) * SpoutJitter;
         pos.Z = SpoutDepth;
         drop.Transform.Position = pos;
         drop.AnimateDrop(pos);
@@ -124,9 +126,8 @@ public sealed class Emitter : LevelObjectBase
         }
     }
 
-    private static Vector3 RandomInsideSphere()
+    private static Vector3 RandomInsideSphere(Levels.LevelRandom rnd)
     {
-        var rnd = Random.Shared;
         while (true)
         {
             var v = new Vector3(rnd.NextSingle() * 2 - 1, rnd.NextSingle() * 2 - 1, rnd.NextSingle() * 2 - 1);

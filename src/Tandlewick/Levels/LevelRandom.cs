@@ -29,6 +29,9 @@ public sealed class LevelRandom
         return (xorShifted >> rot) | (xorShifted << (-rot & 31));
     }
 
+    /// <summary>Uniform float in [0, 1), from the top 24 bits.</summary>
+    public float NextSingle() => (NextUInt() >> 8) * (1f / (1 << 24));
+
     /// <summary>Uniform integer in [0, count); rejection keeps every value equally likely.</summary>
     public int Next(int count)
     {

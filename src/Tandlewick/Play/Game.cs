@@ -34,6 +34,14 @@ public sealed partial class Game : Component
     public Dictionary<CookieIds, int> CollectedGemsByType = new();
     public int SodaPercentage;
     public List<Coin> CollectedCoins = new();
+    /// <summary>Which attempt at this level in this run (1 for the first); with the level it seeds <see cref="Random"/>.</summary>
+    public int Attempt = 1;
+    /// <summary>The chance of this attempt (spout jitter): the same level and attempt replay the same way.</summary>
+    public LevelRandom Random = new(0);
+
+    /// <summary>The seed of one attempt at a level: the level's own seed (its index) mixed with the attempt number.</summary>
+    public static int SeedFor(LevelInfo level, int attempt) =>
+        unchecked((level.LevelIndex * 31 + (int)level.LevelType) * 1_000_003 + attempt);
 
     public int CollectedCoinsValue
     {

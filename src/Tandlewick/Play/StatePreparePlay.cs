@@ -15,6 +15,7 @@ public class StatePreparePlay : StateBase
     public LevelInfo? levelInfo;
     public BackgroundControl? backgroundControl;
     public MeshRenderer? sodaRenderer;
+    private readonly Dictionary<LevelInfo, int> attempts = new();
 
     public void Initialize(LevelInfo levelInfo, Action<Game> onGamePrepared)
     {
@@ -28,6 +29,8 @@ public class StatePreparePlay : StateBase
     {
         var gameObject = Scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();
+        game.Attempt = attempts[levelInfo!] = attempts.GetValueOrDefault(levelInfo!) + 1;
+        game.Random = new LevelRandom(Game.SeedFor(levelInfo!, game.Attempt));
         var level = levelManager!.GetLevel(levelInfo!);
         level.Site ??= levelManager.Sites[0];
 

@@ -68,13 +68,13 @@ public sealed class LevelContentTests
             var blocks = manager.RandomizeBlockSources(index, index);
             Assert.Equal(7, blocks.Count);
             Assert.Equal(7, blocks.Distinct().Count());
-            int budget = 10;
+            int budget = BlockRandomizer.BudgetStart;
             for (int slot = 0; slot < 7; slot++)
             {
                 int drops = blocks[slot].DropCount();
-                Assert.False(slot == 4 && drops == 0 && budget < 20, $"level {index}: a dry fifth block at {budget} drops");
+                Assert.False(slot == 4 && drops == 0 && budget < BlockRandomizer.DryFifthSlotLimit, $"level {index}: a dry fifth block at {budget} drops");
                 budget += drops;
-                Assert.True(budget <= 35, $"level {index}: {budget} drops");
+                Assert.True(budget <= BlockRandomizer.BudgetMaximum, $"level {index}: {budget} drops");
             }
         }
         for (int index = 0; index < 200; index++)

@@ -37,6 +37,12 @@ internal sealed class PlayFixture : IDisposable
             GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.BallGoaled, "ball", null, "goal", Level.Goal));
     }
 
+    public void GoalGems(int gems)
+    {
+        foreach (var gem in Level.SceneObject.GetComponentsInChildren<Gem>().Take(gems))
+            GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", gem, "goal", Level.Goal));
+    }
+
     public void Dispose()
     {
         Boot.Dispose();
@@ -72,7 +78,50 @@ public class PlayStateTests
     }
 
     [Theory]
+    // integer share: in single precision 53/100 gave 52 %, 59/100 gave 58 %, 106/200 gave 52 %
+    [InlineData(100, 53, new[] { 0f, 0.5f, 0.8f }, 2, 53)]
+    [InlineData(100, 59, new[] { 0f, 0.5f, 0.8f }, 2, 59)]
+    [InlineData(200, 106, new[] { 0f, 0.5f, 0.8f }, 2, 53)]
+    [InlineData(10, 12, new[] { 0f, 0.5f, 0.8f }, 3, 100)]
+    // level 24's limits with 50 drops: 29 goaled is exactly 58 %, which reaches the second star
+    [InlineData(50, 29, null, 2, 58)]
+    [InlineData(50, 28, null, 1, 56)]
+    // a negative total is bad data: no stars and no throw
+    [InlineData(-5, 3, new[] { 0f, 0.5f, 0.8f }, 0, 0)]
+    public void Share_and_stars_are_exact_at_their_limits(int total, int goaled, float[]? limits, int stars, int percent)
+    {
+        using var f = new PlayFixture();
+        f.Level.TotalBalls = total;
+        f.Level.StarLimits = limits ?? StatePreparePlay.StarLimitsFor(24);
+        using (var cap = LogCapture.Start())
+        {
+            f.Goal(goaled);
+            Assert.Empty(cap.Messages(LogLevel.Error)); // the bus logs what a listener throws
+        }
+        Assert.Equal(stars, f.Game.Stars);
+        Assert.Equal(percent, f.Game.SodaPercentage);
+        Assert.Equal(goaled, f.Game.GoaledBalls);
+    }
+
+    [Fact]
+    public void A_gem_in_the_goal_counts_like_a_drop_and_is_collected()
+    {
+        using var f = new PlayFixture();
+        f.Level.TotalBalls = 4;
+        f.Level.StarLimits = [0f, 0.5f, 0.8f];
+        int gems = f.Level.SceneObject.GetComponentsInChildren<Gem>().Count;
+        Assert.True(gems >= 2, "level 0 has at least two gems");
+        f.GoalGems(2);
+        Assert.Equal(2, f.Game.GoaledBalls);
+        Assert.Equal(2, f.Game.Stars);
+        Assert.Equal(50, f.Game.SodaPercentage);
+        Assert.Equal(GameRecord.GameResult.Completed, f.Game.Result);
+        Assert.Equal(2, f.Game.CollectedGems.Count);
+    }
+
+    [Theory]
     [InlineData(1, 3.0f)] // one or two stars: over 3 s after the last drop
+    [InlineData(5, 3.0f)]
     [InlineData(10, 1.0f)] // three stars: over 1 s
     public void Level_ends_after_the_quiet_time_and_hands_over_later(int goaled, float quiet)
     {
@@ -106,7 +155,7 @@ public class PlayStateTests
     public void Drops_are_not_counted_while_an_overlay_covers_play()
     {
         using var f = new PlayFixture();
-        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.StateTown>();
+        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.Town.StateTown>();
         f.Controller.SetActiveState(cover);
         f.Goal(3);
         Assert.Equal(0, f.Game.GoaledBalls);
@@ -120,10 +169,10 @@ public class PlayStateTests
     {
         using var f = new PlayFixture();
         GameDataManager.Instance.Energy = 0;
-        using var cap = LogCapture.Start();
         f.Play.OnRestartClicked();
-        Assert.True(cap.ContainsPrefix(LogLevel.Info, "Energy shop requested"));
-        Assert.IsType<StatePlay>(f.Controller.ActiveState);
+        // the energy shop opens over the level, which stays underneath
+        var shop = Assert.IsType<Tandlewick.Meta.StateEnergyShop>(f.Controller.ActiveState);
+        Assert.Same(f.Play, shop.ParentState);
         Assert.Equal(0, GameDataManager.Instance.Energy);
     }
 
@@ -250,5 +299,33 @@ public class PreparePlayTests
         boot.Seconds(2.5f);
         Assert.True(cap.Contains(LogLevel.Info, "No rainbow soda left. reverted to Green"));
         Assert.Equal(SodaIds.Green, GameDataManager.Instance.Inventory.SelectedSodaType);
+    }
+}
+
+public class ReplayTests
+{
+    private static List<Vector3> DropsAfterPouring(int attempts)
+    {
+        using var f = new PlayFixture();
+        for (int i = 1; i < attempts; i++)
+        {
+            GameDataManager.Instance.Energy = 5;
+            f.Play.OnRestartClicked();
+            f.Boot.Seconds(2.5f);
+            f.Boot.Tap(new Vector2(2, 2));
+        }
+        Assert.Equal(attempts, f.Game.Attempt);
+        f.Boot.Seconds(3f);
+        Assert.NotEmpty(f.Level.SodaDrops);
+        return f.Level.SodaDrops.Select(d => d.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void The_same_attempt_pours_the_same_way_and_the_next_one_differently()
+    {
+        var first = DropsAfterPouring(1);
+        Assert.Equal(first, DropsAfterPouring(1));
+        Assert.NotEqual(first, DropsAfterPouring(2));
+        Assert.NotEqual(GameRecord.SeedFor(new LevelInfo(LevelType.Normal, 3), 1), GameRecord.SeedFor(new LevelInfo(LevelType.Balloon, 3), 1));
     }
 }

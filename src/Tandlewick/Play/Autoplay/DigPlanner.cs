@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Tandlewick.LevelCheck;
+namespace Tandlewick.Play.Autoplay;
 
 /// <summary>
-/// Plans a channel for the bot: a path on a grid from a start point down to a target that never climbs
+/// Plans a channel for the autoplayer: a path on a grid from a start point down to a target that never climbs
 /// (liquid only runs down or along a slope) and keeps clear of blocked cells (rock, lava). Steps go
 /// straight down or down one cell while moving up to four cells sideways, so every piece of the
 /// channel slopes enough for drops to roll.
@@ -20,9 +20,12 @@ public sealed class DigPlanner
     private readonly float left, bottom;
     private readonly int cols, rows;
     private readonly bool[] blocked;
+    private readonly int maxSideStep;
 
-    public DigPlanner(float left, float right, float bottom, float top, float cell, Func<Vector2, bool> isBlocked)
+    /// <param name="maxSideStep">cells sideways per row at most: 4 for drops, less where a steeper channel is needed</param>
+    public DigPlanner(float left, float right, float bottom, float top, float cell, Func<Vector2, bool> isBlocked, int maxSideStep = 4)
     {
+        this.maxSideStep = maxSideStep;
         this.cell = cell;
         this.left = left;
         this.bottom = bottom;
@@ -60,6 +63,7 @@ public sealed class DigPlanner
                 if (float.IsPositiveInfinity(cost[i])) continue;
                 foreach (var (dx, dy, c) in Moves)
                 {
+                    if (Math.Abs(dx) > maxSideStep) continue;
                     int nx = x + dx, ny = y + dy;
                     if (nx < 0 || nx >= cols || ny < 0) continue;
                     int j = ny * cols + nx;
