@@ -34,6 +34,11 @@ public sealed class HostGame : Game
     /// <summary>Without a display rate from SDL (or vsync), frames are held to this rate.</summary>
     private const int FallbackFramesPerSecond = 60;
     private FramePacer? pacer;
+    /// <summary>A still screen is drawn again at least this often (window exposes, anything the signature misses).</summary>
+    private const int MaxSkippedFrames = 30;
+    private readonly FrameSignature signature = new();
+    private ulong? lastSignature;
+    private int skippedFrames;
     private Rectangle viewport;
     private Point windowedSize;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
@@ -87,8 +92,8 @@ public sealed class HostGame : Game
         context = new HostDrawContext(GraphicsDevice, spriteBatch, scene, textures, meshes);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
-        // counted runs advance fixed game time per frame and may run as fast as they can
-        if (options.FixedFrameTime == null) pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
+        // counted runs (a set number of frames, or fixed game time per frame) may run as fast as they can
+        if (options.FixedFrameTime == null && options.Frames == null) pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
         Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}"
             + (pacer != null ? $", at most {1 / pacer.Period:0} frames a second" : ", counted frames as fast as they go"));
     }
@@ -106,7 +111,18 @@ public sealed class HostGame : Game
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
         scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (minimized) SuppressDraw(); // nobody sees it; MonoGame already sleeps between frames while inactive
+        else if (pacer != null && !quitRequested && Unchanged()) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>True when this frame would look like the one on screen, so it need not be drawn (counted runs always draw).</summary>
+    private bool Unchanged()
+    {
+        var now = signature.Compute(scene, viewport, Drawers);
+        bool same = now != null && now == lastSignature && skippedFrames < MaxSkippedFrames;
+        lastSignature = now;
+        skippedFrames = same ? skippedFrames + 1 : 0;
+        return same;
     }
 
     protected override void Draw(GameTime gameTime)
