@@ -38,6 +38,12 @@ public sealed class AudioManager : ISceneSystem
 
     /// <summary>Starts making an item's clip in the background, so its first play starts at once.</summary>
     public void Prepare(string name) => items.GetValueOrDefault(name)?.Prepare();
+
+    /// <summary>Starts making every item's clip in the background, the music first.</summary>
+    public void PrepareAll()
+    {
+        foreach (var item in items.Values.OrderBy(i => i.Category == Music ? 0 : 1)) item.Prepare();
+    }
     public SoundItem? GetItem(string name) => items.GetValueOrDefault(name);
 
     public float GetCategoryVolume(string category) => categoryVolumes.GetValueOrDefault(category, 1f);

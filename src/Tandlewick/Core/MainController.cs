@@ -79,9 +79,8 @@ public class MainController : BaseController
         {
             GameAnalytics.Initialize();
             PlaySounds(DataStore.GetInt("sfx", 1));
-            // both pieces are made on a worker thread; the first starts when it is ready
-            Audio?.Prepare(SoundLibrary.MapMusic);
-            Audio?.Prepare(SoundLibrary.GameMusic);
+            // every sound is made on worker threads now, so no first play costs a frame; the music starts when ready
+            Audio?.PrepareAll();
             CurrentMusic = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
             PlayMusic(DataStore.GetInt("music", 1));
             fader!.FadeOutImmediately();
