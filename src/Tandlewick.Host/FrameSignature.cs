@@ -51,12 +51,11 @@ internal sealed class FrameSignature
 
     private void AddRenderers(Scene scene)
     {
-        var renderers = RenderRegistry.For(scene).InDrawOrder();
-        for (int i = 0; i < renderers.Count; i++)
+        // the drawing order follows from the sorting fields hashed here, so the set need not be sorted
+        foreach (var r in RenderRegistry.For(scene).Unsorted)
         {
-            var r = renderers[i];
             Add(r);
-            Add(r.Transform.WorldMatrix); Add(r.Transform.WorldZ); Add(r.Color);
+            Add(r.Transform.WorldMatrix); Add(r.Transform.WorldZ); Add(r.Color); Add(r.SortingOrder); Add(r.SortingLayer.GetHashCode());
             switch (r)
             {
                 case SpriteRenderer s:

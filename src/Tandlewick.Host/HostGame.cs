@@ -36,9 +36,11 @@ public sealed class HostGame : Game
     private FramePacer? pacer;
     /// <summary>A still screen is drawn again at least this often (window exposes, anything the signature misses).</summary>
     private const int MaxSkippedFrames = 30;
+    /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
+    private const int BusyCheckInterval = 8;
     private readonly FrameSignature signature = new();
     private ulong? lastSignature;
-    private int skippedFrames;
+    private int skippedFrames, changedFrames;
     private Rectangle viewport;
     private Point windowedSize;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
@@ -118,10 +120,16 @@ public sealed class HostGame : Game
     /// <summary>True when this frame would look like the one on screen, so it need not be drawn (counted runs always draw).</summary>
     private bool Unchanged()
     {
+        bool busy = changedFrames >= BusyCheckInterval;
+        if (busy && ++changedFrames % BusyCheckInterval != 0) return false;
         var now = signature.Compute(scene, viewport, Drawers);
-        bool same = now != null && now == lastSignature && skippedFrames < MaxSkippedFrames;
+        // after frames drawn unchecked, a match with an older frame says nothing about the one on screen
+        bool same = !busy && now != null && now == lastSignature && skippedFrames < MaxSkippedFrames;
+        if (busy && now != null && now == lastSignature) changedFrames = 0;
         lastSignature = now;
         skippedFrames = same ? skippedFrames + 1 : 0;
+        if (same) changedFrames = 0;
+        else if (!busy) changedFrames++;
         return same;
     }
 
