@@ -13,6 +13,7 @@ public static class LevelContentRules
     {
         var block = root.GetComponent<LevelBlock>()
             ?? throw new SceneFileException(file, root.Name, "a block's root object needs a LevelBlock component");
+        CheckReferences(root, file);
         string place = root.Name + " (LevelBlock)";
         if (block.BlockEnd == null)
             throw new SceneFileException(file, place + ".BlockEnd", "no BlockEnd: mark the block's lower edge with an object and name it in BlockEnd");
@@ -31,8 +32,56 @@ public static class LevelContentRules
         return block;
     }
 
-    public static Level CheckBase(SceneObject root, string file) =>
-        root.GetComponent<Level>() ?? throw new SceneFileException(file, root.Name, "a level base's root object needs a Level component");
+    public static Level CheckBase(SceneObject root, string file)
+    {
+        var level = root.GetComponent<Level>() ?? throw new SceneFileException(file, root.Name, "a level base's root object needs a Level component");
+        CheckReferences(root, file);
+        return level;
+    }
+
+    /// <summary>
+    /// Every field marked <see cref="RequiredAttribute"/> on the file's objects is set (a list: not empty),
+    /// so an object missing its button, bombs or outs refuses the file instead of failing in play.
+    /// </summary>
+    public static void CheckReferences(SceneObject root, string file)
+    {
+        foreach (var obj in root.SelfAndDescendants())
+            foreach (var component in obj.Components)
+                foreach (var field in RequiredFields(component.GetType()))
+                {
+                    var value = field.GetValue(component);
+                    bool missing = value switch
+                    {
+                        null => true,
+                        System.Collections.ICollection list => list.Count == 0 || list.Cast<object?>().Any(e => e == null),
+                        _ => false,
+                    };
+                    if (missing)
+                        throw new SceneFileException(file, $"{PathOf(obj, root)} ({component.GetType().Name}).{field.Name}",
+                            $"{component.GetType().Name} needs {field.Name}: name the object it uses");
+                }
+    }
+
+    private static readonly Dictionary<Type, System.Reflection.FieldInfo[]> requiredFields = new();
+
+    private static System.Reflection.FieldInfo[] RequiredFields(Type type)
+    {
+        lock (requiredFields)
+        {
+            if (requiredFields.TryGetValue(type, out var known)) return known;
+            const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            return requiredFields[type] = type.GetFields(all).Where(f => f.IsDefined(typeof(RequiredAttribute), true)).ToArray();
+        }
+    }
+
+    private static string PathOf(SceneObject obj, SceneObject root)
+    {
+        var names = new List<string>();
+        for (var o = obj; o != null && o != root; o = o.Parent) names.Add(o.Name);
+        names.Add(root.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
 
     public static void CheckAsset(LevelAsset asset, LevelType series, string file)
     {

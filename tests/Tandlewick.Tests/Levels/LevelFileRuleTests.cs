@@ -38,7 +38,17 @@ public sealed class LevelFileRuleTests : IDisposable
         { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "IncludedInRandomization": true, "MinLevelIndex": 9, "MaxLevelIndex": 3 } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } } ] }""",
             "bad (LevelBlock).MinLevelIndex", "no eligibility: MinLevelIndex 9 to MaxLevelIndex 3" },
         { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "Eligible": true } ] }""", "$.components[0].Eligible", "unknown field" },
+        // objects missing what they work with
+        { Holding("""{ "name": "Valve", "components": [ { "type": "Flap", "body": "Valve" }, { "type": "Rigidbody2D" } ] }"""),
+            "bad/Valve (Flap).triggerButton", "Flap needs triggerButton" },
+        { Holding("""{ "name": "Launcher", "components": [ { "type": "Launcher", "triggerButton": "Button" } ] }, { "name": "Button", "components": [ { "type": "TriggerButton" } ] }"""),
+            "bad/Launcher (Launcher).dynamites", "Launcher needs dynamites" },
+        { Holding("""{ "name": "Portal", "components": [ { "type": "TeleportIn", "teleportOuts": [] } ] }"""),
+            "bad/Portal (TeleportIn).teleportOuts", "TeleportIn needs teleportOuts" },
     };
+
+    private static string Holding(string children) =>
+        """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } }, """ + children + " ] }";
 
     [Theory, MemberData(nameof(BadBlocks))]
     public void A_bad_block_is_refused_with_one_error_and_the_rest_goes_on(string json, string place, string problem)

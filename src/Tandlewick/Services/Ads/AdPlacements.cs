@@ -6,4 +6,7 @@ public static class AdPlacements
     public const string RewardedVideo = "rewardedVideo";
     public const string FreeCoins = "freeCoins";
     public const string AddEnergy = "rewardedViewAddEnergy";
+    public const string UpgradeCookie = "upgradeCookie";
+    public const string UnlockSoda = "unlockSoda";
+    public const string RainbowSoda = "rainbowSoda";
 }

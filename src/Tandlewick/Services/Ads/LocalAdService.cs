@@ -30,6 +30,9 @@ public sealed class LocalAdService : IAdService
         new(AdPlacements.RewardedVideo, "Spin", 1),
         new(AdPlacements.FreeCoins, "Coins", 100),
         new(AdPlacements.AddEnergy, "Energy", 3),
+        new(AdPlacements.UpgradeCookie, "Upgrade", 1),
+        new(AdPlacements.UnlockSoda, "Soda", 1),
+        new(AdPlacements.RainbowSoda, "RainbowSoda", 1),
     ];
 
     public AdMode Mode { get; set; }

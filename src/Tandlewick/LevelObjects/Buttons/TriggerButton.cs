@@ -21,7 +21,7 @@ public sealed class TriggerButton : LevelObjectBase
 
     public void ManualTrigger(int val)
     {
-        collidingOilDrops = val;
+        collidingOilDrops = Math.Max(0, val);
         Refresh();
     }
 
@@ -31,9 +31,11 @@ public sealed class TriggerButton : LevelObjectBase
         Refresh();
     }
 
+    // Drops that were resting here when a finger set the count to 0 still leave one by one: the count
+    // stays at 0 so that later drops press the button again.
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        collidingOilDrops--;
+        collidingOilDrops = Math.Max(0, collidingOilDrops - 1);
         Refresh();
     }
 
