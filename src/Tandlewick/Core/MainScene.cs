@@ -35,6 +35,7 @@ public static class MainScene
         main.SetActive(false); // wire everything before the first callback runs
         var controller = main.AddComponent<MainController>();
         controller.AdManager = main.AddComponent<AdManager>();
+        controller.missionManager = main.AddComponent<Meta.Missions.MissionManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
         BuildServices(scene, main, controller, options);
@@ -142,12 +143,14 @@ public static class MainScene
         return state;
     }
 
-    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    /// <summary>The overlay templates (item and soda shops, missions, spin wheel) on a canvas of their own, under the top bar their rewards fly to.</summary>
     private static void BuildShopTemplates(Scene scene, MainController controller)
     {
         var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
         controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
         controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.missionsTemplate = Meta.Missions.MissionsWindow.CreateTemplate(canvas.SceneObject);
+        controller.spinwheelTemplate = Meta.Spinwheel.SpinwheelWindow.CreateTemplate(canvas.SceneObject);
         canvas.ShowView();
     }
 
