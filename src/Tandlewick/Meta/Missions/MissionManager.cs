@@ -42,6 +42,7 @@ public class MissionManager : Component, IHasNotifications
 
     private readonly WaitForSeconds refreshWait = new(0.5f);
     private StateBase? lastActive;
+    private bool created;
 
     public bool IsServiceAvailable => true;
     public bool IsLeaderboardsAvailable => true;
@@ -52,8 +53,14 @@ public class MissionManager : Component, IHasNotifications
 
     protected override void Start()
     {
-        CreateMissions();
+        EnsureCreated();
         StartRoutine(RefreshRoutine());
+    }
+
+    /// <summary>Builds the list if nothing has yet (a screen opened in the very first frame).</summary>
+    public void EnsureCreated()
+    {
+        if (!created) CreateMissions();
     }
 
     protected override void Update()
@@ -79,6 +86,7 @@ public class MissionManager : Component, IHasNotifications
 
     public void CreateMissions()
     {
+        created = true;
         Missions.Clear();
         if (CreatePlayLevelMission() is { } play) Missions.Add(play);
         Missions.Add(CreateCollectCookiesMission());

@@ -14,7 +14,7 @@ public static class MissionsWindow
 {
     public static readonly Vector2 WindowSize = new(1000, 1260);
     private const float RowHeight = 270, RowStep = 296, FirstRowY = -330;
-    private const float IconX = -360, TextX = -250, RightX = 320;
+    private const float IconX = -350, TextX = -220, RightX = 320;
 
     /// <summary>A closed, inactive screen under <paramref name="canvasObject"/>; copies of it are opened.</summary>
     public static StateMissions CreateTemplate(SceneObject canvasObject)
@@ -63,9 +63,9 @@ public static class MissionsWindow
 
         var progress = UiKit.Rect(row, "Progress", new Vector2(460, 90), Middle, new Vector2(TextX + 230 - 40, -50)).SceneObject;
         view.progressBar = Bar(progress, "Bar", new Vector2(440, 44), Palette.Accent, new Vector2(0f, 0.5f), new Vector2(220, 14));
-        view.amountDone = UiKit.Label(progress, "Done", "0", 40, new Vector2(200, 50), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(-50, -34));
+        view.amountDone = UiKit.Label(progress, "Done", "0", 40, new Vector2(200, 50), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(-100, -34));
         view.amountDone.Alignment = TextAnchor.MiddleRight;
-        view.amountToFinish = LeftLabel(progress, "ToFinish", "/0", 40, new Vector2(200, 50), Palette.TextDark, new Vector2(0.5f, 0.5f), new Vector2(50, -34));
+        view.amountToFinish = LeftLabel(progress, "ToFinish", "/0", 40, new Vector2(200, 50), Palette.TextDark, new Vector2(0.5f, 0.5f), new Vector2(100, -34));
         view.progressView = progress;
 
         var reward = UiKit.Rect(row, "Reward", new Vector2(240, 100), Middle, new Vector2(RightX, 62)).SceneObject;

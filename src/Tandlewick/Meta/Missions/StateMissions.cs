@@ -33,6 +33,7 @@ public class StateMissions : StateBase
         var template = controller.missionsTemplate;
         if (template == null || template.SceneObject.Parent == null || controller.missionManager == null) return null;
         if (controller.ActiveState is not StateMap) return null;
+        controller.missionManager.EnsureCreated();
         var screen = CreateFrom(template, template.SceneObject.Parent);
         screen.Initialize(controller.missionManager);
         controller.SetActiveState(screen);
