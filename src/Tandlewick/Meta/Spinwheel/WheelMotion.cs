@@ -14,7 +14,7 @@ public class WheelMotion : Component
     public List<Image> trails = new();
     public float tickAngle = 22f;
     /// <summary>Degrees behind the wheel each trail sits, per degree turned in the last frame.</summary>
-    public float trailLag = 0.5f;
+    public float trailLag = 2f;
 
     private float lastAngle = float.NaN;
 
@@ -37,7 +37,7 @@ public class WheelMotion : Component
             float lag = speed * trailLag * (i + 1);
             trail.Enabled = lag > 0.5f;
             trail.Transform.LocalRotation = -lag;
-            trail.Color = trail.Color with { A = Math.Clamp(speed / 20f, 0f, 0.45f) / (i + 1) };
+            trail.Color = trail.Color with { A = Math.Clamp(speed / 6f, 0f, 0.45f) / (i + 1) };
         }
     }
 }
