@@ -36,6 +36,9 @@ public static class LevelCheckCommand
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in library.Refused) report.AddRefusal(refused);
+        // a text missing a language would show English (or nothing) to those players
+        foreach (var (key, missing) in Tandlewick.Localisation.Translations.Instance.IncompleteEntries())
+            report.AddRefusal($"translation \"{key}\" has no text for {string.Join(", ", missing)}");
         return report.Finish(options.MinWinPercent);
     }
 }

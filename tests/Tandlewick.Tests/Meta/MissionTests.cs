@@ -1,7 +1,7 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine.UI.Kit;
-using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta.Missions;
 using Tandlewick.Services.GameService;
 using Tandlewick.Tests.Core;

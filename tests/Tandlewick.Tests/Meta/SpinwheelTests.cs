@@ -2,6 +2,7 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta.Spinwheel;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;

@@ -3,7 +3,7 @@ using System.Globalization;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
-using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Services;
 
 namespace Tandlewick.Meta.Missions;

@@ -3,7 +3,7 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI.Kit;
-using Tandlewick.Levels;
+using Tandlewick.Map;
 
 namespace Tandlewick.Meta.Missions;
 

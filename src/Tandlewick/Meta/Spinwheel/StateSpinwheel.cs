@@ -7,6 +7,7 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Play;
 using Tandlewick.Services.Ads;
 
@@ -46,7 +47,6 @@ public class StateSpinwheel : StateBase, IHasNotifications
     public StateSpinwheelTutorial? tutorial;
     /// <summary>Where spin draws come from; null draws from a source seeded by the spins done.</summary>
     public LevelRandom? random;
-    public ICookiePackSource cookiePacks = new CatalogueCookiePacks();
 
     /// <summary>The clock free spins are counted by; tests set it.</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -76,7 +76,6 @@ public class StateSpinwheel : StateBase, IHasNotifications
     {
         var screen = template.Scene.Instantiate(template, parent);
         screen.gifts = SpinwheelPrizes.Load();
-        screen.cookiePacks = template.cookiePacks;
         screen.Wire();
         return screen;
     }
@@ -150,7 +149,7 @@ public class StateSpinwheel : StateBase, IHasNotifications
         int index = SegmentAt(end);
         var gift = gifts[index];
         if (gift.Type == GiftType.CookiePack)
-            gift.Cookies = cookiePacks.BuildCookiePack(Missions.MissionCounters.LevelsCompleted, 10);
+            gift.Cookies = GiftManager.BuildCookiePack(Missions.MissionCounters.LevelsCompleted, 10);
 
         // the spin, its prize and where the wheel will rest are one save: closing or quitting mid-spin loses nothing
         owed = CreditLedger.EnterAll(CollectRoutines.CreditsFor(gift), LedgerOwner, () =>
