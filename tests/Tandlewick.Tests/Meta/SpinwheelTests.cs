@@ -21,7 +21,7 @@ public sealed class SpinwheelTests : IDisposable
 
     private GameBoot OnMap(Action? beforeStart = null)
     {
-        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); beforeStart?.Invoke(); }
+        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); DataStore.SetBoolean("consent", true); beforeStart?.Invoke(); }
         boot = new GameBoot(data.Path, new BootOptions { Ads = Tandlewick.Services.Ads.AdMode.Instant });
         boot.Seconds(1.5f);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);
