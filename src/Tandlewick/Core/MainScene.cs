@@ -24,7 +24,7 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, MetaOverlayOrder = 55, BannerOrder = 60,
         OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
@@ -195,15 +195,18 @@ public static class MainScene
         if (source == null) badge.Enabled = false;
     }
 
-    /// <summary>The overlay templates (item and soda shops, missions, spin wheel) on a canvas of their own, under the top bar their rewards fly to.</summary>
+    /// <summary>The overlay templates: the item and soda shops under the top bar their rewards fly to, the missions and the wheel over the bottom bar.</summary>
     private static void BuildShopTemplates(Scene scene, MainController controller)
     {
         var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
         controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
         controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
-        controller.missionsTemplate = Meta.Missions.MissionsWindow.CreateTemplate(canvas.SceneObject);
-        controller.spinwheelTemplate = Meta.Spinwheel.SpinwheelWindow.CreateTemplate(canvas.SceneObject);
         canvas.ShowView();
+        // over the map's bottom bar, whose buttons open them; their rewards fly on the effects canvas above
+        var overlays = ScreenView.Create<ScreenView>(scene, "MetaOverlays", MetaOverlayOrder);
+        controller.missionsTemplate = Meta.Missions.MissionsWindow.CreateTemplate(overlays.SceneObject);
+        controller.spinwheelTemplate = Meta.Spinwheel.SpinwheelWindow.CreateTemplate(overlays.SceneObject);
+        overlays.ShowView();
     }
 
 
