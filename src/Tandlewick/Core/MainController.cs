@@ -43,6 +43,10 @@ public class MainController : BaseController
     /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
     public Meta.Shops.StateItemShop? itemShopTemplate;
     public Meta.Shops.StateSodaShop? sodaShopTemplate;
+    public Meta.Missions.StateMissions? missionsTemplate;
+    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate;
+    /// <summary>The current missions and the game service reports; on the main object so its refresh runs on every screen.</summary>
+    public Meta.Missions.MissionManager? missionManager;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
