@@ -124,6 +124,8 @@ public sealed class ViewMap : ScreenView
 
     private void LayOutGiftBubbles()
     {
+        // a start straight into a level lays the map out before it is ever shown
+        if (giftBubbleInstances.Count == 0) MakeGiftBubbles();
         int used = 0;
         foreach (var node in LevelNodes)
         {
