@@ -124,7 +124,7 @@ public sealed class ViewMap : ScreenView
 
     private void LayOutGiftBubbles()
     {
-        // a start straight into a level lays the map out before it is ever shown
+        // the view can lay out before the map first opens (another screen launched first)
         if (giftBubbleInstances.Count == 0) MakeGiftBubbles();
         int used = 0;
         foreach (var node in LevelNodes)
