@@ -170,6 +170,13 @@ public static class MainScene
         Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
         Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
         Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        var balloon = map.SceneObject.AddComponent<BalloonGameController>();
+        balloon.mainController = controller;
+        balloon.map = map;
+        balloon.buttonTransform = ui.ButtonBalloon;
+        map.balloonGame = balloon;
+        Wire(ui.ButtonBalloon, balloon.OnBalloonButtonPressed);
+        Badge(ui, ui.ButtonBalloon, balloon);
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);

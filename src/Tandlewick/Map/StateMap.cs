@@ -20,6 +20,7 @@ public class StateMap : StateBase
         spinwheelTemplate, energyShopTemplate, shareToFBTemplate, termsTemplate, settingsTemplate;
     public SceneObject? canvas;
     public ValueView? CoinsView, CrownsView;
+    public BalloonGameController? balloonGame;
 
     private static readonly Type[] MapOrTown = [typeof(StateMap), typeof(StateTown)];
     private static readonly Type[] MapTownOrPlay = [typeof(StateMap), typeof(StateTown), typeof(StatePlay)];
@@ -67,6 +68,15 @@ public class StateMap : StateBase
             ui.ShowBottomBar(false, true);
             ui.ShowTownButton(false);
         }
+        ShowBalloonButton();
+    }
+
+    /// <summary>The balloon button slides in while balloon levels wait; its controller hides it when none do.</summary>
+    private void ShowBalloonButton()
+    {
+        if (balloonGame == null) return;
+        balloonGame.Refresh(this, EventArgs.Empty);
+        if (balloonGame.Notifications > 0) balloonGame.ShowButton(balloonGame.buttonTransform, animate: true, show: true);
     }
 
     public override void EndState()

@@ -29,6 +29,9 @@ public class UiController : Component
     public ValueView? EnergyView;
     public SceneObject? BottomBar;
     public RectTransform? ButtonCookieShop, ButtonMission, ButtonSodaShop, ButtonSpinwheel, ButtonTown;
+    /// <summary>Slid in and out by the map's balloon controller, never by <see cref="HideAll"/>.</summary>
+    public RectTransform? ButtonBalloon;
+    public const float BalloonY = 560f;
     public MainController? mainController;
     public RectTransform? moreCoinsButton, moreEnergyButton, settingsButton;
     public float TopBarOffset;
@@ -67,6 +70,7 @@ public class UiController : Component
         ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "Sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
         ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "Spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
         ButtonTown = FeatureButton(holder.SceneObject, "Town", "Town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
+        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "Balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
     }
 
 
