@@ -57,13 +57,31 @@ public class EnergyManager : Component
     public void CheckEnergyTimer()
     {
         var now = Now();
-        double elapsed = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        double elapsed = (now - LastGrant(now)).TotalSeconds;
         if (elapsed < SecsPerEnergyUnit) return;
         var data = GameDataManager.Instance;
-        int missing = data.MaxEnergy - data.Energy;
+        long missingWide = (long)data.MaxEnergy - data.Energy;
+        if (missingWide > int.MaxValue)
+        {
+            Log.Warning($"Stored energy {data.Energy} is out of range; read as 0");
+            data.Energy = 0;
+            missingWide = data.MaxEnergy;
+        }
+        int missing = (int)missingWide;
         if (missing < 1) return;
         int grant = Math.Min((int)elapsed / SecsPerEnergyUnit, missing);
         OnAdWatched(grant);
+    }
+
+    /// <summary>
+    /// When the last unit was granted. Unreadable text (kept aside by the store) or a time after now (the
+    /// clock was set back) becomes now, stored, so regeneration goes on from there.
+    /// </summary>
+    private DateTime LastGrant(DateTime now)
+    {
+        if (DataStore.TryGetTime(Key_LastEnergyRewarded, out var last) && last <= now) return last;
+        if (DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, now);
+        return now;
     }
 
     public void OnAdWatched(int energyAmount)
@@ -97,7 +115,7 @@ public class EnergyManager : Component
     public string GetEnergyETAText()
     {
         var now = Now();
-        double e = (now - DataStore.GetTime(Key_LastEnergyRewarded, now)).TotalSeconds;
+        double e = (now - LastGrant(now)).TotalSeconds;
         if (e <= 0) return "";
         return UtilFunctions.FormatEtaText(Math.Clamp(SecsPerEnergyUnit - (int)e, 0, 2 * SecsPerEnergyUnit));
     }
