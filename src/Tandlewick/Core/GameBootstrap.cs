@@ -20,6 +20,9 @@ public static class GameBootstrap
         }
 
         DataStore.OpenDefault(Application.PersistentDataPath);
+        // a run killed mid-flight left its rewards owed: pay them before anything reads the counters
+        int owed = CreditLedger.ApplyAll();
+        if (owed > 0) Log.Info("Paid " + owed + " credits left by the previous run");
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
         var controller = MainScene.Build(scene, launch);

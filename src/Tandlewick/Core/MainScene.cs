@@ -17,8 +17,8 @@ namespace Tandlewick.Core;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Canvas sorting orders, back to front.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, ChromeOrder = 50, OverlayOrder = 100, FaderOrder = 1000;
+    /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ChromeOrder = 50, OverlayOrder = 100, EffectsOrder = 500, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
     {
@@ -48,7 +48,9 @@ public static class MainScene
         ui.GameCamera = gameCamera;
         ui.mainController = controller;
         controller.Ui = ui;
+        if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
         chrome.ShowView();
+        EffectManager.Create(scene, EffectsOrder);
 
         controller.stateMap = BuildMap(scene);
         controller.townState = BuildTown(scene);
@@ -58,7 +60,7 @@ public static class MainScene
         controller.statePreparePlay.backgroundControl = gameCamera.Background;
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
-        controller.stateRewards = BuildRewards(scene);
+        controller.stateRewards = BuildRewards(scene, gameCamera, ui);
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
@@ -117,8 +119,14 @@ public static class MainScene
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateRewards BuildRewards(Scene scene) =>
-        Screen<RewardsView, StateRewards>(scene, "RewardsView", OverlayOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateRewards BuildRewards(Scene scene, GameCamera gameCamera, UiController ui) =>
+        Screen<RewardsView, StateRewards>(scene, "RewardsView", RewardsOrder, (view, state) =>
+        {
+            view.Build(state);
+            state.view = view;
+            state.gameCamera = gameCamera;
+            state.ui = ui;
+        });
 
     private static StateMenu BuildMenu(Scene scene, GameCamera gameCamera) =>
         Screen<MenuView, StateMenu>(scene, "MenuView", HudOrder, (view, state) =>

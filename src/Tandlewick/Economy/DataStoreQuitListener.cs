@@ -2,7 +2,10 @@ using Tandlewick.Engine;
 
 namespace Tandlewick.Economy;
 
-/// <summary>Flushes the data store whenever the application gains or loses focus, pauses or resumes, or quits.</summary>
+/// <summary>
+/// Flushes the data store whenever the application gains or loses focus, pauses or resumes, or quits;
+/// at quit it first pays every credit still in flight.
+/// </summary>
 public sealed class DataStoreQuitListener : Component
 {
     public static DataStoreQuitListener? Instance;
@@ -37,5 +40,10 @@ public sealed class DataStoreQuitListener : Component
 
     private void OnFocusChanged(bool focused) => DataStore.Save();
     private void OnPauseChanged(bool paused) => DataStore.Save();
-    private void OnQuitting() => DataStore.Save();
+    /// <summary>Rewards still in flight are paid before the last save.</summary>
+    private void OnQuitting()
+    {
+        CreditLedger.ApplyAll();
+        DataStore.Save();
+    }
 }

@@ -1,30 +1,67 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Play;
 
 /// <summary>
-/// After a level: records the result and shows it; continue returns to the map. The full payout of
-/// coins, crowns and gems with its animations arrives with the rewards.
+/// After a level: records the result and enters everything it pays in the credit ledger in that same
+/// save, then plays the tally: crowns fly and are credited, the pot fills, gems count into their rows,
+/// the pot triples, and continue flies the pot (and the coin booster) to the wallet before the map.
+/// Whatever is still in flight when the screen goes is paid then.
 /// </summary>
 public class StateRewards : StateBase
 {
+    public const string LedgerOwner = "rewards";
+    /// <summary>The permanent reward multiplier.</summary>
+    public const int RewardMultiplier = 3;
+
+    public GameCamera? gameCamera;
     public RewardsView? view;
+    public UiController? ui;
     public Game? game;
+    public int totalCoins;
+
+    private RewardPlan? plan;
+    private bool continuing;
 
     public void Initialize(Game game) => this.game = game;
 
+    /// <summary>What this visit pays, worked out when it starts.</summary>
+    public RewardPlan? Plan => plan;
+
     public override void OnStateActivated()
     {
-        RecordProgress(game!);
-        view?.Show(game!);
+        // a previous visit that never finished its flights pays now, before this one enters its own
+        CreditLedger.ApplyPendingFor(LedgerOwner);
+        continuing = false;
+        ui?.ShowTopBar(false, true);
+        totalCoins = 0;
+        var g = game!;
+        plan = RewardPlan.For(g, LedgerOwner, () => WriteProgress(g));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Rewards: pot {plan.Pot}, crowns {plan.Crowns} + {plan.CrownBoost}, coin booster {plan.CoinBoost}, gem kinds {plan.Gems.Count}"));
+        var level = g.Level!;
+        if (gameCamera != null)
+            gameCamera.MoveCameraTo(level.LevelInfo.LevelType == LevelType.Balloon ? gameCamera.GetLevelTopPosition(level) : gameCamera.GetLevelBottomPosition(level));
+        view?.Initialize(this, g);
+        StartRoutine(RewardRoutine());
     }
 
     /// <summary>Best stars, completion and the progress counters; saved at once.</summary>
     public static void RecordProgress(Game game)
+    {
+        WriteProgress(game);
+        DataStore.Save();
+    }
+
+    private static void WriteProgress(Game game)
     {
         var info = game.Level!.LevelInfo;
         if (game.Result != Game.GameResult.Completed) return;
@@ -42,24 +79,167 @@ public class StateRewards : StateBase
             }
         }
         else if (info.LevelType == LevelType.Balloon) DataStore.Increment("balloonlevelsplayed", 1);
-        DataStore.Save();
+    }
+
+    private IEnumerator RewardRoutine()
+    {
+        view?.ContinueButton?.SceneObject.SetActive(false);
+        view?.CollectMultiplierText?.SceneObject.SetActive(false);
+        view?.ShowView();
+        if (game!.Level!.LevelInfo.LevelType == LevelType.Balloon) yield return BalloonRewardRoutine();
+        else yield return NormalLevelRewardRoutine();
+        yield return DoubleRewardRoutine(RewardMultiplier);
+    }
+
+    private IEnumerator NormalLevelRewardRoutine()
+    {
+        var p = plan!;
+        yield return new WaitForSeconds(1f);
+        AddCoinsToPot(p.PotBeforeMultiplier, false);
+        yield return AnimateCrowns(Pos(view?.CrownsPotPosition), CollectRoutines.IconOf(ui?.CrownsView), p.Crowns);
+        yield return new WaitForSeconds(0.2f);
+        if (view?.GemsReward != null) yield return view.GemsReward.GemsRewardRoutine(this, p.Gems);
+        AddGems();
+        view?.SodaReward?.Show(p.SodaType, p.SodaMultiplier, game!.SodaPercentage, animate: false);
+        var inventory = GameDataManager.Instance.Inventory;
+        if (p.SodaType == SodaIds.Rainbow && inventory.RainbowSodaCount == 0) inventory.SelectedSodaType = inventory.LastUsedNormalSoda;
+        if (game!.Level!.LevelInfo.LevelIndex <= 2 && view?.TutorialFinger is { } finger)
+        {
+            finger.KillTweens();
+            finger.LocalScale = new Vector3(0.01f, 0.01f, 1);
+            finger.SceneObject.SetActive(true);
+            finger.TweenScale(1f, 0.25f);
+        }
+    }
+
+    private IEnumerator BalloonRewardRoutine()
+    {
+        var p = plan!;
+        var g = game!;
+        if (view?.CollectedCoinsText != null)
+            view.CollectedCoinsText.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", g.CollectedCoins.Count, g.Level!.TotalCoins);
+        yield return new WaitForSeconds(1f);
+        yield return AnimateCrowns(Pos(view?.CrownsPotPosition), CollectRoutines.IconOf(ui?.CrownsView), p.Crowns);
+        AddCoinsToPot(p.PotBeforeMultiplier, false);
+        yield return new WaitForSeconds(1f);
+    }
+
+    /// <summary>The gems fly into the inventory: their ledger entries are paid.</summary>
+    private void AddGems()
+    {
+        foreach (var token in plan!.GemTokens) CreditLedger.Apply(token);
+    }
+
+    private void AddCoinsToPot(int coins, bool collectEffect) =>
+        StartRoutine(AnimateCoins(Pos(view?.CoinsSourcePosition), Pos(view?.CoinsPotPosition), coins, collectEffect));
+
+    private IEnumerator AnimateCoins(Vector3 fromPos, Vector3 toPos, int coins, bool effect)
+    {
+        int current = totalCoins;
+        totalCoins += coins;
+        if (effect)
+        {
+            EffectManager.Instance?.CoinCollectEffect?.Play(fromPos, toPos, "+ " + coins, 8, 0);
+            yield return new WaitForSeconds(1.5f);
+        }
+        AnimateTotalCoins(current, totalCoins);
+    }
+
+    private void AnimateTotalCoins(int fromValue, int toValue)
+    {
+        var text = view?.totalCoinsText;
+        TweenManager.For(Scene).Value(fromValue, toValue, 1f, v =>
+        {
+            if (text != null) text.Content = "x " + v.ToString(CultureInfo.InvariantCulture);
+        }, this);
+    }
+
+    private IEnumerator AnimateCrowns(Vector3 fromPos, Vector3 toPos, int crowns)
+    {
+        var p = plan!;
+        EffectManager.Instance?.CrownCollectEffect?.Play(fromPos, toPos, "+ " + crowns, crowns, 0);
+        yield return new WaitForSeconds(1f);
+        CreditLedger.Apply(p.CrownsToken);
+        if (p.CrownBoost > 0)
+        {
+            EffectManager.Instance?.CrownCollectEffect?.Play(fromPos, toPos, "+ " + p.CrownBoost, p.CrownBoost, 0);
+            yield return new WaitForSeconds(1f);
+            CreditLedger.Apply(p.CrownBoostToken);
+        }
+        try { GameDataManager.Instance.SubmitCrownsToLeaderboards(() => { }); }
+        catch (Exception e) { Log.Warning("Could not submit crowns: " + e.Message, this); }
+    }
+
+    private IEnumerator DoubleRewardRoutine(int multiplier)
+    {
+        int from = totalCoins;
+        totalCoins = from * multiplier;
+        AnimateTotalCoins(from, totalCoins);
+        if (view?.CollectMultiplierText is { } label)
+        {
+            label.Content = multiplier.ToString(CultureInfo.InvariantCulture) + "x";
+            label.SceneObject.SetActive(true);
+            label.RectTransform.AnchoredPosition = Vector2.Zero;
+            label.RectTransform.TweenAnchoredY(150f, 2f).OnComplete(() => label.SceneObject.SetActive(false));
+        }
+        yield return new WaitForSeconds(1f);
+        if (view?.ContinueButton is { } button)
+        {
+            button.SceneObject.SetActive(true);
+            // scripts that drive the real window press it here
+            if (view.Canvas is { } canvas)
+            {
+                var px = canvas.CanvasToScreen(new Vector2(button.Transform.Position.X, button.Transform.Position.Y));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Continue button at ({MathF.Round(px.X):0}, {MathF.Round(px.Y):0}) px"));
+            }
+        }
     }
 
     public override void UpdateState() { }
 
     public override void OnPointerDown(PointerEventData eventData) { }
 
-    public void OnContinueClicked()
+    public void OnContinueButtonClicked()
     {
         if (!this.IsActiveState()) return;
-        var controller = this.GetMainController();
-        EndState();
-        controller?.ToMapState();
+        view?.ContinueButton?.SceneObject.SetActive(false);
+        StartRoutine(AddCoinsToBalanceAndEndState());
     }
 
+    private IEnumerator AddCoinsToBalanceAndEndState()
+    {
+        var p = plan!;
+        continuing = true;
+        EndState();
+        var origin = Pos(view?.CoinsPotPosition);
+        EffectManager.Instance?.CoinCollectEffect?.Play(origin, CollectRoutines.IconOf(ui?.CoinsView), "+ " + totalCoins, 8, 0);
+        yield return new WaitForSeconds(CollectRoutines.CreditDelay);
+        CreditLedger.Apply(p.PotToken);
+        if (p.CoinBoost > 0 && ui != null)
+        {
+            StartRoutine(CollectRoutines.CollectCoinsRoutine(p.CoinBoost, origin, ui, p.CoinBoostToken));
+            yield return new WaitForSeconds(CollectRoutines.CreditDelay);
+        }
+        view?.HideView();
+        CreditLedger.ApplyPendingFor(LedgerOwner);
+        ToMap();
+    }
+
+    private void ToMap() => MainController.Instance?.ToMapState();
+
+    /// <summary>Left other than through continue, the card goes and what it owes is paid at once.</summary>
     public override void EndState()
     {
-        view?.HideView();
         base.EndState();
+        if (continuing) return;
+        view?.HideView();
+        CreditLedger.ApplyPendingFor(LedgerOwner);
     }
+
+    protected override void OnDisable()
+    {
+        if (plan != null) CreditLedger.ApplyPendingFor(LedgerOwner);
+    }
+
+    private static Vector3 Pos(Transform? t) => t?.Position ?? Vector3.Zero;
 }

@@ -35,7 +35,7 @@ public class LiquidLookTests
     {
         var scene = new Scene();
         var root = scene.CreateObject("Level");
-        var puffs = root.AddComponent<ReactionPuffs>();
+        var puffs = root.AddComponent<Tandlewick.Play.EffectManager>();
         var water = DropTemplates.Create(DropMaterial.Water);
         var drop = scene.Instantiate(water, root);
         drop.Transform.Position = new Vector3(1, 2, 0);
@@ -45,7 +45,7 @@ public class LiquidLookTests
         Game.Events.FireGameEvent(new GameEvent("BallGoaled", "ball", drop));
         var puff = Assert.Single(scene.FindObjectsOfType<PuffEffect>());
         Assert.Equal(PuffKind.Steam, puff.Kind);
-        Assert.Equal(new Vector3(1, 2, ReactionPuffs.DepthShift), puff.Transform.Position);
+        Assert.Equal(new Vector3(1, 2, Tandlewick.Play.EffectManager.DepthShift), puff.Transform.Position);
         Game.Events.FireGameEvent(new GameEvent("OilBurn", "oilDrop", drop));
         Assert.Contains(scene.FindObjectsOfType<PuffEffect>(), p => p.Kind == PuffKind.Smoke);
 

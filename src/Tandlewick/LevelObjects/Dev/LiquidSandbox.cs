@@ -47,7 +47,7 @@ public static class LiquidSandbox
         counter.Goal = goal;
         counter.Level = level;
         counter.Meter = GoalMeter.Create(scene, DropPalette.Soda(soda));
-        root.AddComponent<ReactionPuffs>();
+        root.AddComponent<Play.EffectManager>();
 
         foreach (var e in root.GetComponentsInChildren<Emitter>()) e.Initialize(game);
     }

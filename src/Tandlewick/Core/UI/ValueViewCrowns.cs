@@ -1,0 +1,9 @@
+using Tandlewick.Economy;
+
+namespace Tandlewick.Core;
+
+/// <summary>The crowns earned in levels.</summary>
+public sealed class ValueViewCrowns : ValueView
+{
+    public override int GetValue() => GameDataManager.Instance.Crowns;
+}

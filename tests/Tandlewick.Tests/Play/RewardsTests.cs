@@ -1,0 +1,132 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+using Tandlewick.Tests.Core;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.PlayState;
+
+/// <summary>The rewards screen through the real states, from a prepared level whose result is set as play would set it.</summary>
+public class RewardsTests
+{
+    private static GameBoot Won(TempFolder data, LevelType type, int index, Action<Game> result)
+    {
+        var boot = new GameBoot(data.Path);
+        boot.Seconds(1f);
+        var c = boot.Controller;
+        c.statePreparePlay!.Initialize(new LevelInfo(type, index), game =>
+        {
+            c.activeGame = game;
+            game.Result = Game.GameResult.Completed;
+            result(game);
+            c.OnGameFinished(game);
+        });
+        c.EndAllChildStates();
+        c.SetActiveState(c.statePreparePlay);
+        boot.Frames(2);
+        Assert.IsType<StateRewards>(c.ActiveState);
+        return boot;
+    }
+
+    private static int Coins => GameDataManager.Instance.Wallet.coins;
+    private static int Crowns => GameDataManager.Instance.Crowns;
+
+    [Fact]
+    public void A_two_star_level_at_60_percent_pays_crowns_in_the_tally_and_the_tripled_pot_after_continue()
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, 4, g => { g.Stars = 2; g.SodaPercentage = 60; });
+        var rewards = boot.Controller.stateRewards!;
+        int coins = Coins, crowns = Crowns;
+        Assert.Equal(9000, rewards.Plan!.Pot);
+
+        boot.Seconds(1.9f);
+        Assert.Equal(crowns, Crowns);
+        boot.Seconds(0.2f); // crowns land 1 s after they start flying, 1 s in
+        Assert.Equal(crowns + 2, Crowns);
+
+        boot.Seconds(4f);
+        Assert.Equal(9000, rewards.totalCoins);
+        Assert.Equal("x 9000", rewards.view!.totalCoinsText!.Content);
+        Assert.True(rewards.view.ContinueButton!.SceneObject.ActiveSelf);
+        Assert.Equal(coins, Coins);
+
+        rewards.OnContinueButtonClicked();
+        boot.Seconds(1.4f);
+        Assert.Equal(coins, Coins);
+        boot.Seconds(0.2f);
+        Assert.Equal(coins + 9000, Coins);
+        boot.Seconds(3f);
+        Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        Assert.Equal(coins + 9000, Coins);
+        Assert.Equal(2, Level.GetStars(new LevelInfo(LevelType.Normal, 4)));
+        Assert.Empty(CreditLedger.Pending());
+    }
+
+    [Fact]
+    public void A_balloon_level_with_five_ten_coin_pickups_pays_three_crowns_and_a_pot_of_150()
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Balloon, 0, g =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                var coin = g.SceneObject.AddChild("Coin" + i).AddComponent<Tandlewick.LevelObjects.Coin>();
+                coin.CoinValue = 10;
+                g.CollectedCoins.Add(coin);
+            }
+        });
+        var rewards = boot.Controller.stateRewards!;
+        int coins = Coins, crowns = Crowns;
+        Assert.Equal(150, rewards.Plan!.Pot);
+        boot.Seconds(6f);
+        Assert.Equal(crowns + 3, Crowns);
+        rewards.OnContinueButtonClicked();
+        boot.Seconds(5f);
+        Assert.Equal(coins + 150, Coins);
+    }
+
+    [Theory]
+    [InlineData("screen closed")]
+    [InlineData("game quit")]
+    [InlineData("process killed")]
+    public void Leaving_mid_flight_pays_the_pot_exactly_once(string how)
+    {
+        using var data = new TempFolder();
+        int before;
+        {
+            var boot = Won(data, LevelType.Normal, 5, g => { g.Stars = 1; g.SodaPercentage = 40; });
+            before = Coins;
+            boot.Seconds(6f);
+            boot.Controller.stateRewards!.OnContinueButtonClicked();
+            boot.Seconds(0.5f); // the pot is in the air
+            switch (how)
+            {
+                case "screen closed":
+                    boot.Controller.stateRewards.view!.HideView();
+                    boot.Controller.stateRewards.SceneObject.SetActive(false);
+                    Assert.Equal(before + 6000, Coins);
+                    boot.Dispose();
+                    break;
+                case "game quit":
+                    Tandlewick.Engine.Application.RaiseQuitting();
+                    Assert.Equal(before + 6000, Coins);
+                    boot.Dispose();
+                    break;
+                default:
+                    // what a SIGKILL leaves: the file as last saved, nothing flushed
+                    var store = DataStore.Store;
+                    DataStore.Store = Tandlewick.Engine.SettingsStore.InMemory();
+                    store.Dispose();
+                    foreach (var root in boot.Scene.Roots.ToArray()) boot.Scene.DestroyImmediate(root);
+                    break;
+            }
+        }
+        GameDataManager.Reset();
+        using var again = new GameBoot(data.Path);
+        again.Seconds(0.5f);
+        Assert.Equal(before + 6000, Coins);
+        Assert.Empty(CreditLedger.Pending());
+    }
+}
