@@ -39,6 +39,14 @@ public sealed class CheckReport
 
     public void AddRefusal(string message) => refusals.Add(message);
 
+    /// <summary>A level that could not be built at all counts as one with a content error.</summary>
+    public void AddUnbuilt(Levels.LevelInfo info, string reason)
+    {
+        levels++;
+        withProblems++;
+        output.WriteLine($"{info,-12} {"none",-10} {"-",6} {"-",6} {"-",5} {"-",6} {"-",7}  cannot be built: {reason}");
+    }
+
     /// <summary>Prints the summary; 1 when any content error was found or the bot won too few levels.</summary>
     public int Finish(float minWinPercent = 0f)
     {

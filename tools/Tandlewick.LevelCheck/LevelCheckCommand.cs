@@ -5,33 +5,42 @@ using Tandlewick.Levels;
 namespace Tandlewick.LevelCheck;
 
 /// <summary>
-/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]
+/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the bot
-/// play each normal level and prints the stars it got. Exit code 1 when any level has a content error.
+/// play each normal level and prints the stars it got. Exit code 1 when any level has a content error
+/// or cannot be built at all (a refused file every level needs): that is said in the summary, not thrown.
 /// </summary>
 public static class LevelCheckCommand
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out);
+
+    public static int Run(string[] args, TextWriter output)
     {
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]");
             return 2;
         }
         DataStore.Store = SettingsStore.InMemory();
-        var library = LevelBuilder.OpenContent();
+        var library = LevelBuilder.OpenContent(options.Content);
         var builder = new LevelBuilder(library);
-        var report = new CheckReport(Console.Out, options.Verbose);
+        var report = new CheckReport(output, options.Verbose);
 
         foreach (var info in options.Levels())
         {
-            var built = builder.Build(info);
+            BuiltLevel built;
+            try { built = builder.Build(info); }
+            catch (Exception e) when (e is InvalidOperationException or SceneFileException or ArgumentException)
+            {
+                report.AddUnbuilt(info, e.Message);
+                continue;
+            }
             var stars = options.Play && info.LevelType == LevelType.Normal ? new DigBot(built, options.Seconds).Play() : (PlayResult?)null;
             report.Add(built, stars);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
-        foreach (var refused in library.Refused) report.AddRefusal(refused);
+        foreach (var refused in library.Refused.Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
         return report.Finish(options.MinWinPercent);
     }
 }

@@ -125,10 +125,16 @@ public class MainController : BaseController
         });
     }
 
-    public void Play(LevelInfo levelInfo)
+    /// <summary>Energy the level being prepared cost; refunded when it cannot be prepared.</summary>
+    private int startCost;
+
+    /// <summary>Prepares and shows a level; <paramref name="energySpent"/> is what starting it cost.</summary>
+    public void Play(LevelInfo levelInfo, int energySpent = 0)
     {
         fader!.FadeOut(() =>
         {
+            startCost = energySpent;
+            statePreparePlay!.onPrepareFailed = OnPrepareFailed;
             if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
             EndAllChildStates();
             DestroyActiveGame();
@@ -138,8 +144,23 @@ public class MainController : BaseController
         });
     }
 
+    /// <summary>A level that cannot be built: said in the log and to the player, its energy refunded, back to the map.</summary>
+    public void OnPrepareFailed(LevelInfo levelInfo, Exception error)
+    {
+        Log.Error($"Level {levelInfo} could not be prepared: {error}", this);
+        EndAllChildStates();
+        DestroyActiveGame();
+        int refund = startCost;
+        startCost = 0;
+        if (refund > 0) CreditLedger.Apply(CreditLedger.Enter(Credit.Energy(refund, false, "refund for level " + levelInfo), "prepare"));
+        if (stateMap != null) SetActiveState(stateMap);
+        string refunded = refund > 0 ? " The energy it cost has been given back." : "";
+        Ui?.ShowMessage("Level unavailable", $"This level could not be prepared: {error.Message}{refunded}");
+    }
+
     public void OnGamePrepared(Game game)
     {
+        startCost = 0;
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);

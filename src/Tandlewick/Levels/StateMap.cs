@@ -50,8 +50,8 @@ public class StateMap : StateBase
             OnEnergyShopClicked();
             return;
         }
-        controller.EnergyManager?.SpendEnergy(1);
-        controller.Play(levelInfo);
+        bool spent = controller.EnergyManager?.SpendEnergy(1) == true;
+        controller.Play(levelInfo, spent ? 1 : 0);
     }
 
     public void OnTownClicked()

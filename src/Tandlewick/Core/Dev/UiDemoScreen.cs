@@ -114,6 +114,11 @@ public sealed class UiDemoScreen : Component
         if (openPopup) popup.Open();
     }
 
+    protected override void Update()
+    {
+        if (Scene.Input.GetKeyDown(Key.Escape)) Popup.CloseTopmost(Scene);
+    }
+
     private Popup BuildPopup(SceneObject root)
     {
         var p = UiKit.PopupWindow(root, "Popup", new Vector2(860, 900), "Well done!");

@@ -20,8 +20,15 @@ public class UiController : Component
     public ValueView? EnergyView;
     public MainController? mainController;
 
+    private SceneObject? canvasRoot;
+
+    /// <summary>Tells the player something in a popup above every screen.</summary>
+    public Popup ShowMessage(string title, string message) =>
+        MessagePopup.Show(canvasRoot ?? SceneObject, title, message);
+
     public void Build(SceneObject canvasRoot)
     {
+        this.canvasRoot = canvasRoot;
         var bar = UiKit.Panel(canvasRoot, "TopBar", new Vector2(0, 130), Palette.BackgroundDeep.WithAlpha(0.9f), radius: 48);
         bar.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         bar.RectTransform.SizeDelta = new Vector2(-40, 130);
