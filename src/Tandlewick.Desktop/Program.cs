@@ -26,8 +26,10 @@ static int Start(LaunchOptions options)
     Application.PersistentDataPath = dataDir;
 
     Log.AddSink(new ConsoleLogSink());
-    using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
-    Log.AddSink(fileLog);
+    string logPath = Path.Combine(dataDir, "tandlewick.log");
+    using var fileLog = FileLogSink.TryOpen(logPath, out var logProblem);
+    if (fileLog != null) Log.AddSink(fileLog);
+    else Log.Warning($"Cannot write the log file {logPath} ({logProblem}); the log goes to the console only");
     AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
     TaskScheduler.UnobservedTaskException += (_, e) =>
     {
