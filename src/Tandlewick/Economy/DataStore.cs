@@ -148,7 +148,7 @@ public static class DataStore
 
     /// <summary>An absent key starts from nothing: the first increment stores the amount itself.</summary>
     public static void Increment(string key, int amount) =>
-        SetInt(key, HasKey(key) ? GetInt(key, 0) + amount : amount);
+        SetInt(key, HasKey(key) ? Counts.Add(GetInt(key, 0), amount) : amount);
 
     public static void Decrement(string key, int amount) => Increment(key, -amount);
 

@@ -108,7 +108,7 @@ public class EnergyManager : Component
     private static IEnumerator CreditLater(int amount)
     {
         yield return new WaitForSeconds(CollectSeconds);
-        GameDataManager.Instance.Energy += amount;
+        GameDataManager.Instance.Energy = Counts.Add(GameDataManager.Instance.Energy, amount);
     }
 
     /// <summary>Time until the next unit, in the counters' time format; empty right after a grant.</summary>

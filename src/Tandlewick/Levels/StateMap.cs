@@ -17,7 +17,8 @@ public class StateMap : StateBase
         get
         {
             int completed = GameDataManager.Instance.LevelsCompleted;
-            return new LevelInfo(LevelType.Normal, Math.Max(0, completed));
+            // a count past the last playable level (or a damaged one) still names a level the map can show
+            return new LevelInfo(LevelType.Normal, Math.Clamp(completed, 0, LevelInfo.LastPlayableIndex));
         }
     }
 

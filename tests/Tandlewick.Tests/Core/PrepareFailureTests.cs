@@ -73,3 +73,50 @@ public class PrepareFailureTests
         Assert.DoesNotContain(Texts(popup), t => t.Contains("given back"));
     }
 }
+
+public class CountOverflowTests
+{
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(5, 3, 8)]
+    [InlineData(-2, 7, 5)]
+    public void Counts_stop_at_the_ends_of_their_range(int count, int amount, int expected) =>
+        Assert.Equal(expected, Counts.Add(count, amount));
+
+    [Fact]
+    public void Stored_counters_at_their_limit_neither_wrap_when_added_to_nor_when_shown()
+    {
+        using var swap = new StoreSwap();
+        var data = GameDataManager.Instance;
+        data.Wallet.AddCoins(int.MaxValue);
+        data.Wallet.AddCoins(1000);
+        Assert.Equal(int.MaxValue, data.Wallet.GetCoins());
+        DataStore.SetInt("balloonlevelsplayed", int.MaxValue);
+        DataStore.Increment("balloonlevelsplayed", 1);
+        Assert.Equal(int.MaxValue, DataStore.GetInt("balloonlevelsplayed", 0));
+        CreditLedger.Apply(CreditLedger.Enter(Credit.Crowns(5, "test"), "test", () => data.Crowns = int.MaxValue - 1));
+        Assert.Equal(int.MaxValue, data.Crowns);
+        Assert.Equal("LEVEL 2147483648", new Level { LevelInfo = new LevelInfo(LevelType.Normal, int.MaxValue) }.LevelName);
+    }
+
+    [Fact]
+    public void The_map_names_a_playable_level_for_a_huge_completed_count()
+    {
+        using var data = new TempFolder();
+        DataStore.OpenDefault(data.Path);
+        DataStore.SetBoolean("StoryShown", true);
+        DataStore.SetString("PlayerId", "00000000-0000-0000-0000-000000000002");
+        DataStore.SetInt("levelsCompleted", int.MaxValue);
+        DataStore.Save();
+        DataStore.Store.Dispose();
+        DataStore.Store = SettingsStore.InMemory();
+        using var boot = new GameBoot(data.Path);
+        boot.Seconds(1.2f);
+        var map = Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        Assert.Equal(LevelInfo.LastPlayableIndex, map.NextLevel.LevelIndex);
+        var labels = map.view!.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        Assert.Contains("Level 10000", labels);
+        Assert.DoesNotContain(labels, l => l.Contains('-'));
+    }
+}
