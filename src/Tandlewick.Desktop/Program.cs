@@ -51,10 +51,14 @@ static int Start(LaunchOptions options)
             ScreenshotPath = options.Screenshot,
             FrameLogPath = options.FrameLog,
         };
-        using var game = new HostGame(scene, hostOptions);
+        var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
         game.Run();
+        // the game has saved by now; with the window destroyed from outside, tearing it down again
+        // only makes Xlib end the process with an error, so it is left to the process exit
+        if (game.WindowLost) Log.Info("Window already gone: quit without closing it");
+        else game.Dispose();
         return 0;
     }
     catch (Exception e)
