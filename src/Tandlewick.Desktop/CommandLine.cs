@@ -34,12 +34,23 @@ public static class CommandLine
             (o, v) => o with { Level = v }),
         Number("--balloon", "N", 0, LevelInfo.LastPlayableIndex, $"play balloon level N (0 to {LevelInfo.LastPlayableIndex}) straight away",
             (o, v) => o with { Balloon = v }),
+        Flag("--autoplay", "let the bot play every level started (after --level or --balloon, or chosen on the map)",
+            (o, v) => o with { Autoplay = v }),
         ScreenOption(),
         Number("--width", "W", 1, MaxWindowSide, "initial window width in pixels (default 540)", (o, v) => o with { Width = v }),
         Number("--height", "H", 1, MaxWindowSide, "initial window height in pixels (default 960)", (o, v) => o with { Height = v }),
         Text("--frame-log", "FILE", "write each frame's CPU time and interval in ms to FILE",
             (o, v) => o with { FrameLog = v }, OutputPaths.CheckOutputFile),
+        Text("--analytics-url", "URL", $"post analytics events to URL, an http or https address (also ${Tandlewick.Services.Analytics.AnalyticsEndpoint.Variable}; one without a path gets {Tandlewick.Services.Analytics.AnalyticsEndpoint.EventPath})",
+            (o, v) => o with { AnalyticsUrl = v }, HttpAddress),
+        Choice<Tandlewick.Services.Ads.AdMode>("--ads", "MODE", "rewarded videos: clip (default, a 5 s clip with a skip control), instant, none (never available) or fail (every show fails)",
+            (o, v) => o with { Ads = v }),
+        Flag("--crash-test", "throw out of a frame shortly after start, to try the crash report", (o, v) => o with { CrashTest = v }),
     ];
+
+    private static string? HttpAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null : $"--analytics-url needs an http or https address, not '{value}'";
 
     /// <summary>The help text: every option, then every screen name.</summary>
     public static string Usage

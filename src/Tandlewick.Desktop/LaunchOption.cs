@@ -55,4 +55,28 @@ public static class LaunchOption
         };
         return new LaunchOption<int?>(o, set);
     }
+
+    /// <summary>One of an enumeration's values, written in lower case.</summary>
+    public static LaunchOption<TEnum> Choice<TEnum>(string name, string valueName, string description,
+        Func<LaunchOptions, TEnum, LaunchOptions> set) where TEnum : struct, Enum
+    {
+        var names = Enum.GetNames<TEnum>().Select(n => n.ToLowerInvariant()).ToArray();
+        var o = new Option<TEnum>(name) { HelpName = valueName, Description = description, Arity = ArgumentArity.ExactlyOne };
+        o.CustomParser = r =>
+        {
+            string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (names.Contains(value, StringComparer.Ordinal)) return Enum.Parse<TEnum>(value, ignoreCase: true);
+            r.AddError($"{name} needs one of {string.Join(", ", names)}, not '{value}'");
+            return default;
+        };
+        o.CompletionSources.Add(_ => names.Select(n => new System.CommandLine.Completions.CompletionItem(n)));
+        return new LaunchOption<TEnum>(o, set);
+    }
+
+    /// <summary>An option without a value: given means true.</summary>
+    public static LaunchOption<bool> Flag(string name, string description, Func<LaunchOptions, bool, LaunchOptions> set)
+    {
+        var o = new Option<bool>(name) { Description = description, Arity = ArgumentArity.Zero };
+        return new LaunchOption<bool>(o, set);
+    }
 }

@@ -9,8 +9,12 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Balloon { get; init; }
     public string? Screen { get; init; }
+    public bool Autoplay { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public string? FrameLog { get; init; }
+    public string? AnalyticsUrl { get; init; }
+    public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
+    public bool CrashTest { get; init; }
     public bool Help { get; init; }
 }

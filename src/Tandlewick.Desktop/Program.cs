@@ -31,6 +31,7 @@ static int Start(LaunchOptions options)
     if (fileLog != null) Log.AddSink(fileLog);
     else Log.Warning($"Cannot write the log file {logPath} ({logProblem}); the log goes to the console only");
     AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+    Tandlewick.Services.Crash.CrashReporter.Install();
     TaskScheduler.UnobservedTaskException += (_, e) =>
     {
         Log.Error($"Unobserved task exception: {e.Exception}");
@@ -41,7 +42,12 @@ static int Start(LaunchOptions options)
     try
     {
         var scene = new Scene();
-        GameBootstrap.Build(scene, new BootOptions { Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen });
+        GameBootstrap.Build(scene, new BootOptions
+        {
+            Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
+            AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
+            Autoplay = options.Autoplay,
+        });
         var hostOptions = new HostOptions
         {
             Width = options.Width ?? HostOptions.DefaultWidth,
@@ -53,7 +59,9 @@ static int Start(LaunchOptions options)
         };
         var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
+        Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
         game.Run();
         // the game has saved by now; with the window destroyed from outside, tearing it down again
         // only makes Xlib end the process with an error, so it is left to the process exit
@@ -64,6 +72,7 @@ static int Start(LaunchOptions options)
     catch (Exception e)
     {
         Log.Error($"Fatal: {e}");
+        Tandlewick.Services.Crash.CrashReporter.Write(e);
         return 1;
     }
 }

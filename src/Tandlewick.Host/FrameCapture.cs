@@ -14,7 +14,7 @@ internal sealed class FrameCapture : IDisposable
         if (target == null || target.Width != pp.BackBufferWidth || target.Height != pp.BackBufferHeight)
         {
             target?.Dispose();
-            target = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            target = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
         return target;

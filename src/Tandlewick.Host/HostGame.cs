@@ -50,6 +50,7 @@ public sealed class HostGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.Depth24, // the town is drawn in 3D
         };
         // drawers that render into their own targets mid-frame (the liquid) must not wipe the back buffer
         graphics.PreparingDeviceSettings += (_, e) =>

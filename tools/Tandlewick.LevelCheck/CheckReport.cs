@@ -1,20 +1,30 @@
 namespace Tandlewick.LevelCheck;
 
-/// <summary>One line per level (source, blocks, drops, problems, stars) and a summary at the end.</summary>
+/// <summary>
+/// One line per level (source, blocks, drops, problems, and for a played level the game's result: stars,
+/// goal count, drops spilt at rest outside their cavity at 3 s, share of soda goaled) and a summary per
+/// level type at the end.
+/// </summary>
 public sealed class CheckReport
 {
     private readonly TextWriter output;
     private readonly List<string> refusals = new();
-    private int levels, withProblems, played, won;
-    private readonly int[] starCounts = new int[4];
-
+    private readonly Dictionary<Levels.LevelType, Tally> tallies = new();
+    private int levels, withProblems;
     private readonly bool verbose;
+
+    private sealed class Tally
+    {
+        public int Played, Won, Spilling, Spilt;
+        public readonly int[] Stars = new int[4];
+        public readonly List<float> Shares = new();
+    }
 
     public CheckReport(TextWriter output, bool verbose)
     {
         this.output = output;
         this.verbose = verbose;
-        output.WriteLine($"{"level",-12} {"source",-10} {"blocks",6} {"drops",6} {"gems",5} {"stars",6} {"goaled",7}  problems");
+        output.WriteLine($"{"level",-12} {"source",-10} {"blocks",6} {"drops",6} {"gems",5} {"won",4} {"stars",6} {"goaled",8} {"spilt",6} {"soda",5}  problems");
     }
 
     public void Add(BuiltLevel built, PlayResult? play)
@@ -25,17 +35,22 @@ public sealed class CheckReport
         string source = level.LevelAsset != null ? "asset" : built.Manager.LevelSources.Any(s => s.LevelInfo == built.Info) ? "template" : "generated";
         int blocks = level.GetComponentsInChildren<Levels.LevelBlock>().Count;
         int gems = level.GetComponentsInChildren<LevelObjects.Gem>().Count;
-        string stars = play is { } p ? p.Stars.ToString() : "-";
-        string goaled = play is { } q ? $"{q.Goaled}/{level.TotalBalls}" : $"-/{level.TotalBalls}";
-        if (play is { } r)
+        string won = "-", stars = "-", goaled = $"-/{level.TotalBalls}", spilt = "-", soda = "-";
+        if (play is { } p)
         {
-            played++;
-            if (r.Stars > 0) won++;
-            starCounts[Math.Clamp(r.Stars, 0, 3)]++;
+            var t = TallyOf(built.Info.LevelType);
+            t.Played++;
+            if (p.Won) t.Won++;
+            t.Stars[Math.Clamp(p.Stars, 0, 3)]++;
+            if (p.SpiltAtRest > 0) { t.Spilling++; t.Spilt += p.SpiltAtRest; }
+            t.Shares.Add(p.SodaShare);
+            (won, stars, goaled, spilt, soda) = (p.Won ? "yes" : "no", p.Stars.ToString(), $"{p.Goaled}/{p.Total}", p.SpiltAtRest.ToString(), $"{100 * p.SodaShare:F0}%");
         }
-        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {stars,6} {goaled,7}  {string.Join(" | ", built.Problems)}");
+        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {soda,5}  {string.Join(" | ", built.Problems)}");
         if (verbose) output.WriteLine("             blocks: " + string.Join(", ", level.GetComponentsInChildren<Levels.LevelBlock>().Select(b => b.Name)));
     }
+
+    private Tally TallyOf(Levels.LevelType type) => tallies.TryGetValue(type, out var t) ? t : tallies[type] = new Tally();
 
     public void AddRefusal(string message) => refusals.Add(message);
 
@@ -47,17 +62,22 @@ public sealed class CheckReport
         output.WriteLine($"{info,-12} {"none",-10} {"-",6} {"-",6} {"-",5} {"-",6} {"-",7}  cannot be built: {reason}");
     }
 
-    /// <summary>Prints the summary; 1 when any content error was found or the bot won too few levels.</summary>
+    /// <summary>Prints the summary; 1 on a content error, a spill, or too few wins of either level type.</summary>
     public int Finish(float minWinPercent = 0f)
     {
         foreach (var r in refusals) output.WriteLine("refused: " + r);
         output.WriteLine($"summary: {levels} levels built, {withProblems} with content errors, {refusals.Count} files refused");
-        if (played > 0)
-            output.WriteLine($"bot: {won}/{played} won ({100.0 * won / played:F1} %), stars 0/1/2/3: {starCounts[0]}/{starCounts[1]}/{starCounts[2]}/{starCounts[3]}");
-        bool tooFewWins = played > 0 && 100.0 * won / played < minWinPercent;
-        if (tooFewWins) output.WriteLine($"bot won fewer than {minWinPercent} % of the levels it played");
-        return withProblems > 0 || refusals.Count > 0 || tooFewWins ? 1 : 0;
+        bool failed = withProblems > 0 || refusals.Count > 0;
+        foreach (var (type, t) in tallies.OrderBy(k => k.Key))
+        {
+            var shares = t.Shares.Order().ToList();
+            float median = shares.Count > 0 ? shares[shares.Count / 2] : 0f;
+            double percent = 100.0 * t.Won / t.Played;
+            output.WriteLine($"bot: {type} {t.Won}/{t.Played} won ({percent:F1} %), stars 0/1/2/3: {t.Stars[0]}/{t.Stars[1]}/{t.Stars[2]}/{t.Stars[3]}, " +
+                $"soda goaled median {100 * median:F0} % (mean {100 * shares.DefaultIfEmpty().Average():F0} %), levels spilling at 3 s: {t.Spilling} ({t.Spilt} drops)");
+            if (percent < minWinPercent) { output.WriteLine($"bot won fewer than {minWinPercent} % of the {type} levels it played"); failed = true; }
+            if (t.Spilling > 0) { output.WriteLine($"{t.Spilling} {type} levels had drops at rest outside their cavity at 3 s"); failed = true; }
+        }
+        return failed ? 1 : 0;
     }
 }
-
-public readonly record struct PlayResult(int Stars, int Goaled);

@@ -6,9 +6,10 @@ namespace Tandlewick.LevelCheck;
 
 /// <summary>
 /// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]
-/// Builds every level of the ranges headlessly, lists content errors, and with --play lets the bot
-/// play each normal level and prints the stars it got. Exit code 1 when any level has a content error
-/// or cannot be built at all (a refused file every level needs): that is said in the summary, not thrown.
+/// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
+/// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
+/// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins; a level that cannot be
+/// built at all (a refused file every level needs) is said in the summary, not thrown.
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -26,6 +27,7 @@ public static class LevelCheckCommand
         var library = LevelBuilder.OpenContent(options.Content);
         var builder = new LevelBuilder(library);
         var report = new CheckReport(output, options.Verbose);
+        using var run = new GameRun();
 
         foreach (var info in options.Levels())
         {
@@ -36,8 +38,10 @@ public static class LevelCheckCommand
                 report.AddUnbuilt(info, e.Message);
                 continue;
             }
-            var stars = options.Play && info.LevelType == LevelType.Normal ? new DigBot(built, options.Seconds).Play() : (PlayResult?)null;
-            report.Add(built, stars);
+            var store = DataStore.Store;
+            var played = options.Play ? run.Play(info, options.Seconds) : (PlayResult?)null;
+            DataStore.Store = store;
+            report.Add(built, played);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in library.Refused.Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);

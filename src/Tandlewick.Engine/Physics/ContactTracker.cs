@@ -76,6 +76,22 @@ internal sealed class ContactTracker
         if (trigger) events.Add(new Event { Kind = Kind.TriggerExit, A = a, B = b });
     }
 
+    /// <summary>Two liquid drops began to touch (the engine makes no contacts between them): a solid contact like any other.</summary>
+    public void BeginLiquidTouch(Collider2D a, Collider2D b, Vector2 point, Vector2 normalAtoB, Vector2 velocityA, Vector2 velocityB)
+    {
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(solids, new ColliderPair(a, b), out _);
+        if (++state.Count != 1) return;
+        state.EnterStep = step;
+        events.Add(new Event { Kind = Kind.CollisionEnter, A = a, B = b, Point = point, NormalAtoB = normalAtoB, VelocityA = velocityA, VelocityB = velocityB });
+    }
+
+    public void EndLiquidTouch(ColliderPair pair)
+    {
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(solids, pair);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state)) return;
+        if (--state.Count <= 0) solids.Remove(pair);
+    }
+
     /// <summary>True while the two colliders touch (or overlap, for triggers).</summary>
     public bool AreTouching(Collider2D a, Collider2D b)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Tandlewick.Engine.Physics.Fluid;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tandlewick.Engine.Physics;
@@ -19,6 +20,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
     private readonly ContactTracker contacts = new();
+    private readonly LiquidSolver liquid;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> staticColliders = new();
     private readonly List<Joint2D> joints = new();
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Vector2 gravity)
     {
         World = new World(gravity.ToAether());
+        liquid = new LiquidSolver(contacts);
         World.ContactManager.BeginContact = contacts.OnBegin;
         World.ContactManager.EndContact = contacts.OnEnd;
         matrixVersion = PhysicsLayers.MatrixVersion;
@@ -68,8 +71,21 @@ public sealed partial class PhysicsWorld : ISceneSystem
         set => World.Gravity = value.ToAether();
     }
 
+    /// <summary>How the liquid bodies (<see cref="Rigidbody2D.IsLiquid"/>) of this world flow.</summary>
+    public LiquidSettings Liquid
+    {
+        get => liquid.Settings;
+        set => liquid.Settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Liquid bodies in the simulation.</summary>
+    public int LiquidCount => liquid.Count;
+
     /// <summary>Bodies in the simulation (static colliders without a rigidbody not counted).</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Stopwatch ticks spent in the liquid pass so far (for the benchmarks).</summary>
+    internal long LiquidPassTicks { get; private set; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -91,6 +107,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
         var gravity = World.Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < staticColliders.Count; i++) SyncStaticCollider(staticColliders[i]);
+        long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        liquid.Step(dt);
+        LiquidPassTicks += System.Diagnostics.Stopwatch.GetTimestamp() - passStart;
 
         World.Step(dt);
         StepCount++;
@@ -170,6 +189,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             rb.CreateBody(World);
             rb.ListIndex = bodies.Count;
             bodies.Add(rb);
+            if (rb.IsLiquid) liquid.Add(rb);
             // Colliders below it that were static (or belonged to an outer body) move onto it.
             foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider2D>()) MarkDirty(c);
             return true;
@@ -183,6 +203,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
                 Detach(c);
                 MarkDirty(c);
             }
+            liquid.Remove(rb);
             World.Remove(rb.Body);
             rb.Body = null;
             SwapRemove.At(bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
@@ -308,6 +329,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (v == c.SyncedVersion) return;
         c.SyncedVersion = v;
         c.OwnStaticBody!.SetTransform(c.Transform.Position2.ToAether(), c.Transform.Rotation * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>A body became liquid or stopped being one: it joins or leaves the pass.</summary>
+    internal void LiquidChanged(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        if (rb.IsLiquid) liquid.Add(rb);
+        else liquid.Remove(rb);
     }
 
     private Body Ground => ground ??= World.CreateBody(default, 0, BodyType.Static);

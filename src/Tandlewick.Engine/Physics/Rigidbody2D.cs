@@ -32,6 +32,11 @@ public sealed class Rigidbody2D : Component
     internal Body? Body;
     internal List<Collider2D> Colliders = new();
     internal int ListIndex = -1;
+    internal int LiquidIndex = -1;
+    internal float LiquidCalm;
+    internal int LiquidGroup;
+    private bool isLiquid;
+    private float liquidViscosity = 1f;
     internal bool Dirty;
     internal bool MassDirty;
     private long syncedVersion = -1;
@@ -84,6 +89,27 @@ public sealed class Rigidbody2D : Component
     /// in our worlds, so fast bodies (drops) need a cap below their radius per step to never tunnel.
     /// </summary>
     public float MaxSpeed { get => maxSpeed; set => maxSpeed = MathF.Max(0, value); }
+
+    /// <summary>
+    /// A drop of liquid: it flows with the world's other liquid bodies (pressure and viscosity between
+    /// neighbours) instead of colliding with them, and touches between them are reported as contacts.
+    /// </summary>
+    public bool IsLiquid
+    {
+        get => isLiquid;
+        set
+        {
+            if (isLiquid == value) return;
+            isLiquid = value;
+            World?.LiquidChanged(this);
+        }
+    }
+
+    /// <summary>How thick this liquid is: scales the viscosity of the pairs it is in (1 = the world's).</summary>
+    public float LiquidViscosity { get => liquidViscosity; set => liquidViscosity = MathF.Max(0, value); }
+
+    /// <summary>The first collider on the body, the one a liquid drop touches with.</summary>
+    internal Collider2D? FirstCollider => Colliders.Count > 0 ? Colliders[0] : null;
 
     public RigidbodyConstraints2D Constraints
     {
@@ -186,6 +212,7 @@ public sealed class Rigidbody2D : Component
         Body = null;
         Colliders = new List<Collider2D>();
         ListIndex = -1;
+        LiquidIndex = -1;
         Dirty = MassDirty = false;
         syncedVersion = -1;
     }

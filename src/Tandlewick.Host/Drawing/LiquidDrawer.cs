@@ -24,9 +24,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     public const float FrontDepth = -0.2f;
 
     private const int BlobSize = 64;
-    private const float Spread = 2.1f;          // blob radius in drop radii
-    private const float GlossSpread = 0.9f;
-    private const int RimReference = 92, BodyReference = 128, GlossReference = 120;
+    private const float Spread = 2.5f;          // blob radius in drop radii
+    private const float GlossSpread = 2.5f;
+    private const int RimReference = 92, BodyReference = 136, GlossReference = 250;
 
     private static readonly BlendState Sum = new()
     {
@@ -164,7 +164,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             var gloss = new Rectangle(g.GlossSlot.X + area.X, g.GlossSlot.Y + area.Y, area.Width, area.Height);
             var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(source, body, dest, tint * 0.62f, RimReference, Paint);
+            Composite(source, body, dest, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint);
             Composite(source, body, dest, tint, BodyReference, Paint);
             Composite(source, gloss, dest, Vector3.One * 0.22f, GlossReference, Light);
         }

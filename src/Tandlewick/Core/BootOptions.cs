@@ -7,6 +7,14 @@ public sealed record BootOptions
     public int? Level { get; init; }
     /// <summary>Play this balloon level straight away.</summary>
     public int? BalloonLevel { get; init; }
+    /// <summary>Let the bot play every level started (--autoplay).</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Show a developer screen instead of the game ("ui-demo", "sandbox").</summary>
     public string? Screen { get; init; }
+    /// <summary>Where analytics events are posted; null falls back to the environment, empty posts nothing.</summary>
+    public string? AnalyticsUrl { get; init; }
+    /// <summary>How the advert stand-in behaves.</summary>
+    public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
+    /// <summary>Throw out of a frame shortly after start, to try the crash reporter.</summary>
+    public bool CrashTest { get; init; }
 }

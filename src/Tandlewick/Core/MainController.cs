@@ -3,6 +3,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
 
@@ -32,12 +33,20 @@ public class MainController : BaseController
     public CustomEventManager? CustomEventManager;
     public AdManager? AdManager;
     public Game? activeGame;
+    public StateCoinShop? coinShop;
+    public StateEnergyShop? energyShop;
+    /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
+    public Meta.Shops.StateItemShop? itemShopTemplate;
+    public Meta.Shops.StateSodaShop? sodaShopTemplate;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
 
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
+
+    /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
+    public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
 
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
@@ -164,6 +173,7 @@ public class MainController : BaseController
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);
+        stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
         SetActiveState(stateMenu);
     }
 
@@ -171,6 +181,7 @@ public class MainController : BaseController
     {
         EndAllChildStates();
         statePlay!.Initialize(game, OnGameFinished);
+        statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
         SetActiveState(statePlay);
     }
 

@@ -6,8 +6,13 @@ using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using Tandlewick.Services.Ads;
+using Tandlewick.Services.Analytics;
+using Tandlewick.Services.Crash;
+using Tandlewick.Services.GameService;
 
 namespace Tandlewick.Core;
 
@@ -18,10 +23,12 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ChromeOrder = 50, OverlayOrder = 100, EffectsOrder = 500, FaderOrder = 1000;
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
+        OverlayOrder = 100, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
-    public static MainController Build(Scene scene, LevelInfo? launchLevel = null)
+    public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
+        options ??= new BootOptions();
         var camera = BuildCamera(scene, out var gameCamera, out var lowestDrop);
 
         var main = scene.CreateObject("Main");
@@ -30,6 +37,7 @@ public static class MainScene
         controller.AdManager = main.AddComponent<AdManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
+        BuildServices(scene, main, controller, options);
         controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
         main.AddComponent<DataStoreQuitListener>();
         main.AddComponent<DebugView>();
@@ -61,10 +69,34 @@ public static class MainScene
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
         controller.stateRewards = BuildRewards(scene, gameCamera, ui);
+        controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
+        controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
+        BuildShopTemplates(scene, controller);
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The desktop stand-ins of the phone's services, and the analytics endpoint.</summary>
+    private static void BuildServices(Scene scene, SceneObject main, MainController controller, BootOptions options)
+    {
+        var callbacks = main.AddComponent<ServiceCallbacks>();
+        var clip = ScreenView.Create<AdvertClipView>(scene, "AdvertClip", AdvertOrder);
+        clip.Build();
+        var banner = ScreenView.Create<AdBannerView>(scene, "AdBanner", BannerOrder);
+        banner.Build();
+        AdServices.Current = new LocalAdService(options.Ads, callbacks, () => clip.IsDestroyed ? null : clip, () => banner.IsDestroyed ? null : banner);
+        controller.AdManager!.ShowBannerAfterLevel = 3;
+        var serviceScreens = ScreenView.Create<GameServiceView>(scene, "GameServiceScreens", GameServiceOrder);
+        serviceScreens.Build();
+        GameServices.Current = new LocalGameService(callbacks, () => serviceScreens.IsDestroyed ? null : serviceScreens);
+        main.AddComponent<CrashReportingInit>();
+        if (options.CrashTest) main.AddComponent<CrashTest>();
+
+        var events = controller.CustomEventManager!;
+        events.url = AnalyticsEndpoint.Resolve(options.AnalyticsUrl);
+        if (events.url.Length > 0) events.Poster = new EventPoster();
     }
 
     private static Camera BuildCamera(Scene scene, out GameCamera gameCamera, out Transform lowestDrop)
@@ -110,11 +142,19 @@ public static class MainScene
         return state;
     }
 
+    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    private static void BuildShopTemplates(Scene scene, MainController controller)
+    {
+        var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
+        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
+        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
+        canvas.ShowView();
+    }
+
     private static StateMap BuildMap(Scene scene) =>
         Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
 
-    private static StateTown BuildTown(Scene scene) =>
-        Screen<TownView, StateTown>(scene, "TownView", ScreenOrder, (view, state) => { view.Build(state); state.view = view; });
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Engine;
+using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Economy;
 
@@ -23,11 +24,37 @@ public class EnergyManager : Component
 
     public bool Initialized { get; private set; }
 
+    private IAdService? adService;
+
     public virtual void Initialize()
     {
+        if (adService != null) adService.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        adService = AdServices.Current;
+        adService.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
         if (!DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, Now());
         Initialized = true;
         StartRoutine(Regenerate());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (adService != null) adService.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        adService = null;
+    }
+
+    /// <summary>A rewarded video for energy can be offered now.</summary>
+    public bool IsAdAvailable => AdServices.CanOffer(AdPlacementId);
+
+    /// <summary>Asks for the energy video; the reward arrives later through <see cref="RewardedVideoAdRewardedEvent"/>.</summary>
+    public void WatchAd() => AdServices.Current.ShowRewardedVideo(AdPlacementId);
+
+    public void OnAddEnergyClicked() => WatchAd();
+
+    public void RewardedVideoAdRewardedEvent(AdPlacement placement)
+    {
+        if (placement.PlacementName != AdPlacementId) return;
+        CheckEnergyTimer();
+        OnAdWatched(placement.RewardAmount);
     }
 
     private IEnumerator Regenerate()
@@ -74,41 +101,46 @@ public class EnergyManager : Component
     }
 
     /// <summary>
-    /// When the last unit was granted. Unreadable text (kept aside by the store) or a time after now (the
-    /// clock was set back) becomes now, stored, so regeneration goes on from there.
+    /// When the last unit was granted. Unreadable text (kept aside by the store) becomes now, stored, so
+    /// regeneration goes on from there; so does a time in the future (the clock was set back), or no unit
+    /// would regenerate until the clock caught up.
     /// </summary>
     private DateTime LastGrant(DateTime now)
     {
-        if (DataStore.TryGetTime(Key_LastEnergyRewarded, out var last) && last <= now) return last;
-        if (DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, now);
+        if (!DataStore.TryGetTime(Key_LastEnergyRewarded, out var last))
+        {
+            if (DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, now);
+            return now;
+        }
+        if (last <= now) return last;
+        Log.Warning($"Stored \"{Key_LastEnergyRewarded}\" {last:O} is in the future; the clock was set back: treating it as now");
+        DataStore.SetTime(Key_LastEnergyRewarded, now);
         return now;
     }
 
-    public void OnAdWatched(int energyAmount)
+    public void OnAdWatched(int energyAmount) => AddEnergy(energyAmount, true, () => DataStore.SetTime(Key_LastEnergyRewarded, Now()));
+
+    /// <summary>
+    /// Enters the energy (and the energy booster's bonus) in the ledger with the grant's own writes,
+    /// and pays each when its flight lands: the grant after <see cref="CollectSeconds"/>, the bonus a
+    /// flight after that. Whatever has not landed is paid at quit or at the next start.
+    /// </summary>
+    public void AddEnergy(int energyAmount, bool boost, Action? recordWrites = null)
     {
-        DataStore.SetTime(Key_LastEnergyRewarded, Now());
-        AddEnergy(energyAmount, true);
+        var credits = new List<Credit> { Credit.Energy(energyAmount, cap: false, "energy") };
+        if (boost && Scoring.IsActive(BoostType.Energy)) credits.Add(Credit.Energy((int)Scoring.BoostValue(BoostType.Energy), cap: false, "energy booster"));
+        var tokens = CreditLedger.EnterAll(credits, LedgerOwner, recordWrites);
+        StartRoutine(PayWhenLanded(tokens[0], CollectSeconds));
+        if (tokens.Length > 1) StartRoutine(PayWhenLanded(tokens[1], 2 * CollectSeconds));
     }
 
-    /// <summary>Credits the energy once it has flown to its counter; the energy booster adds its bonus after it.</summary>
-    public void AddEnergy(int energyAmount, bool boost)
-    {
-        StartRoutine(CreditLater(energyAmount));
-        if (boost && Scoring.IsActive(BoostType.Energy)) StartRoutine(AddBoostedEnergyLater());
-    }
+    /// <summary>Owner of the energy manager's ledger entries.</summary>
+    public const string LedgerOwner = "energy";
 
-    private IEnumerator AddBoostedEnergyLater()
+    private static IEnumerator PayWhenLanded(CreditToken token, float seconds)
     {
-        yield return new WaitForSeconds(CollectSeconds);
-        AddBoostedEnergy();
-    }
-
-    public void AddBoostedEnergy() => StartRoutine(CreditLater((int)Scoring.BoostValue(BoostType.Energy)));
-
-    private static IEnumerator CreditLater(int amount)
-    {
-        yield return new WaitForSeconds(CollectSeconds);
-        GameDataManager.Instance.Energy = Counts.Add(GameDataManager.Instance.Energy, amount);
+        yield return new WaitForSeconds(seconds);
+        CreditLedger.Apply(token);
     }
 
     /// <summary>Time until the next unit, in the counters' time format; empty right after a grant.</summary>

@@ -7,13 +7,20 @@ namespace Tandlewick.LevelObjects;
 /// <summary>
 /// The five drop templates, made in code: a small dynamic circle on the "Drops" layer with a capped
 /// speed (continuous collision is off, so a drop never moves more than its radius in one step) and a
-/// liquid blob as its model.
+/// liquid blob as its model. The four liquids are liquid bodies: frictionless against the ground, they
+/// flow with each other through the world's liquid pass; the inert filler stays a rough solid bead.
 /// </summary>
 public static class DropTemplates
 {
     public const float Radius = 0.12f;
-    /// <summary>0.11 units per 0.02 s step: below the radius, so drops never tunnel through thin edges.</summary>
-    public const float MaxSpeed = 5.5f;
+    /// <summary>0.088 units per 0.02 s step: below the core's radius, so drops never tunnel through thin edges.</summary>
+    public const float MaxSpeed = 4.4f;
+
+    /// <summary>
+    /// A liquid drop's solid core, as a share of its radius: the liquid pass keeps drops a radius apart from
+    /// each other and the ground, the cores only meet where a deep pool presses them together.
+    /// </summary>
+    public const float CoreShare = 0.75f;
 
     /// <summary>A template of <paramref name="material"/>; soda takes the colour of <paramref name="soda"/>, by default the player's selected soda.</summary>
     public static Ball Create(DropMaterial material, SodaIds? soda = null, float radius = Radius)
@@ -23,11 +30,14 @@ public static class DropTemplates
         var body = obj.AddComponent<Rigidbody2D>();
         body.Mass = 0.05f;
         body.MaxSpeed = MaxSpeed;
-        body.LinearDrag = material == DropMaterial.Lava ? 1.2f : 0.15f; // lava is thick and slow
+        bool liquid = material != DropMaterial.Stuff;
+        body.IsLiquid = liquid;
+        body.LinearDrag = material == DropMaterial.Lava ? 0.8f : 0.1f; // lava is thick and slow
+        body.LiquidViscosity = material == DropMaterial.Lava ? 4f : 1f;
         body.FreezeRotation = true;
         var collider = obj.AddComponent<CircleCollider2D>();
-        collider.Radius = radius;
-        collider.Friction = material == DropMaterial.Stuff ? 0.6f : 0.05f;
+        collider.Radius = liquid ? radius * CoreShare : radius;
+        collider.Friction = liquid ? 0f : 0.6f;
         collider.Bounciness = 0f;
         var model = obj.AddChild("dropModel");
         var blob = model.AddComponent<LiquidRenderer>();

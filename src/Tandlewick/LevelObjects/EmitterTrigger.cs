@@ -1,13 +1,14 @@
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 
 /// <summary>Opens a manual emitter while its button is pushed; a toffee piece entering the valve jams it shut for good.</summary>
 public sealed class EmitterTrigger : Component
 {
-    public TriggerButton? triggerButton;
-    public Emitter? emitter;
+    [Required] public TriggerButton? triggerButton;
+    [Required] public Emitter? emitter;
     public bool disableTrigger;
 
     protected override void Update()

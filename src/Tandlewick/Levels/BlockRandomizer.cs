@@ -11,11 +11,11 @@ public static class BlockRandomizer
 {
     public const int NormalSlots = 7;
     public const int BalloonSlots = 6;
-    public const int BudgetStart = 10;
-    public const int BudgetMaximum = 35;
+    public const int BudgetStart = 40;
+    public const int BudgetMaximum = 140;
     /// <summary>The fifth slot refuses a block without drops while the budget is below <see cref="DryFifthSlotLimit"/>.</summary>
     public const int DrySlot = 4;
-    public const int DryFifthSlotLimit = 20;
+    public const int DryFifthSlotLimit = 80;
     public const int DrawsPerSlot = 1000;
 
     public static List<LevelBlock> Candidates(IEnumerable<LevelBlock> sources, LevelType type, int levelIndex) =>

@@ -99,6 +99,7 @@ public sealed class Level : Component
         }
 
         foreach (var levelObject in GetComponentsInChildren<LevelObjectBase>()) levelObject.Initialize(game);
+        HoldSpouts();
 
         // Play preparation gives every level a site; without one the level is left in its own colours.
         if (Site?.Theme != null) Site.Theme.ApplyTheme(this);
@@ -106,6 +107,26 @@ public sealed class Level : Component
 
         Goal = GetComponentInChildren<Goal>();
         GemBubbles = GetComponentsInChildren<GemBubble>();
+    }
+
+    private readonly List<Emitter> heldSpouts = new();
+
+    // The spouts wait for play: poured under the level card, the soda would be spilt before the player can act.
+    private void HoldSpouts()
+    {
+        foreach (var emitter in GetComponentsInChildren<Emitter>())
+        {
+            if (emitter.emitType == EmitType.Line || !emitter.Enabled) continue;
+            emitter.Enabled = false;
+            heldSpouts.Add(emitter);
+        }
+    }
+
+    /// <summary>Lets the spouts pour: play has begun.</summary>
+    public void OpenSpouts()
+    {
+        foreach (var emitter in heldSpouts) if (!emitter.IsDestroyed) emitter.Enabled = true;
+        heldSpouts.Clear();
     }
 
     /// <summary>Stuff is filler and counts nothing; lava burns soda, so its drops count against the total.</summary>

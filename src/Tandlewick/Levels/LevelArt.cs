@@ -59,6 +59,7 @@ public sealed class LevelArt
             sprites[name] = sprite;
             return true;
         }
+        if (LevelObjects.Looks.ObjectArt.TryGet(name, out sprite)) return true;
         if (!name.StartsWith("Header", StringComparison.Ordinal) || !HeaderColours.TryGetValue(name[6..], out var colours)) return false;
         // A strip centred on the dirt's top edge: grass tufts growing up from it, or a layer of icing
         // with short drips over it. Row 16 of the picture is the edge (rows count from the top).

@@ -16,9 +16,10 @@ public static class LevelContentRules
 
     public static LevelBlock CheckBlock(SceneObject root, string file)
     {
-        CheckBounds(root, file);
         var block = root.GetComponent<LevelBlock>()
             ?? throw new SceneFileException(file, root.Name, "a block's root object needs a LevelBlock component");
+        CheckBounds(root, file);
+        CheckReferences(root, file);
         string place = root.Name + " (LevelBlock)";
         if (block.BlockEnd == null)
             throw new SceneFileException(file, place + ".BlockEnd", "no BlockEnd: mark the block's lower edge with an object and name it in BlockEnd");
@@ -41,6 +42,7 @@ public static class LevelContentRules
     {
         var level = root.GetComponent<Level>() ?? throw new SceneFileException(file, root.Name, "a level base's root object needs a Level component");
         CheckBounds(root, file);
+        CheckReferences(root, file);
         return level;
     }
 
@@ -73,11 +75,48 @@ public static class LevelContentRules
                 $"the blocks end at height {end:0.##} and the base's CameraBottom is at {bottom:0.##}: the base fits blocks ending {MinGoalSection} to {MaxGoalSection} above its bottom, so it is not as long as its blocks");
     }
 
+    /// <summary>
+    /// Every field marked <see cref="RequiredAttribute"/> on the file's objects is set (a list: not empty),
+    /// so an object missing its button, bombs or outs refuses the file instead of failing in play.
+    /// </summary>
+    public static void CheckReferences(SceneObject root, string file)
+    {
+        foreach (var obj in root.SelfAndDescendants())
+            foreach (var component in obj.Components)
+                foreach (var field in RequiredFields(component.GetType()))
+                {
+                    var value = field.GetValue(component);
+                    bool missing = value switch
+                    {
+                        null => true,
+                        System.Collections.ICollection list => list.Count == 0 || list.Cast<object?>().Any(e => e == null),
+                        _ => false,
+                    };
+                    if (missing)
+                        throw new SceneFileException(file, $"{PathOf(obj, root)} ({component.GetType().Name}).{field.Name}",
+                            $"{component.GetType().Name} needs {field.Name}: name the object it uses");
+                }
+    }
+
+    private static readonly Dictionary<Type, System.Reflection.FieldInfo[]> requiredFields = new();
+
+    private static System.Reflection.FieldInfo[] RequiredFields(Type type)
+    {
+        lock (requiredFields)
+        {
+            if (requiredFields.TryGetValue(type, out var known)) return known;
+            const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            return requiredFields[type] = type.GetFields(all).Where(f => f.IsDefined(typeof(RequiredAttribute), true)).ToArray();
+        }
+    }
+
     private static string PathOf(SceneObject obj, SceneObject root)
     {
         var names = new List<string>();
-        for (var o = obj; o != null && o != root; o = o.Parent) names.Insert(0, o.Name);
-        return names.Count == 0 ? root.Name : string.Join("/", names);
+        for (var o = obj; o != null && o != root; o = o.Parent) names.Add(o.Name);
+        names.Add(root.Name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 
     public static void CheckAsset(LevelAsset asset, LevelType series, string file)

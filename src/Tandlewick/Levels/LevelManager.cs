@@ -106,6 +106,7 @@ public sealed class LevelManager
         level.LevelInfo = levelInfo;
         var blocks = balloon ? RandomizeBalloonBlockSources(levelInfo, randomSeed) : RandomizeBlockSources(levelInfo.LevelIndex, randomSeed);
         StackBlocks(level, blocks);
+        level.LevelSubtext = GeneratedSubtitle.For(level);
         return level;
     }
 

@@ -1,6 +1,7 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
+using Tandlewick.Services;
 
 namespace Tandlewick.Levels;
 
@@ -25,6 +26,9 @@ public class StateMap : StateBase
     public override void OnStateActivated()
     {
         view?.Show(this);
+        var ads = this.GetMainController()?.AdManager;
+        ads?.ShowBanner();
+        ads?.SetBannerVisible(false);
     }
 
     public override void OnChildStateEnded(StateBase childState) => view?.Refresh();
@@ -52,6 +56,8 @@ public class StateMap : StateBase
             return;
         }
         bool spent = controller.EnergyManager?.SpendEnergy(1) == true;
+        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
         controller.Play(levelInfo, spent ? 1 : 0);
     }
 
@@ -60,10 +66,22 @@ public class StateMap : StateBase
         if (this.IsActiveState()) this.GetMainController()?.ToTownState();
     }
 
-    /// <summary>Opens the energy shop; the shop itself comes with the shops.</summary>
+    /// <summary>Opens the energy shop over the map, the town or a level being played.</summary>
     public void OnEnergyShopClicked()
     {
-        Log.Info("Energy shop requested with energy " + GameDataManager.Instance.Energy);
-        view?.FlashNoEnergy();
+        var controller = MainController.Instance;
+        var shop = controller?.energyShop;
+        if (controller == null || shop == null) return;
+        if (controller.ActiveState is not (StateMap or Meta.Town.StateTown or Play.StatePlay)) return;
+        shop.energyManager = controller.EnergyManager;
+        controller.SetActiveState(shop);
+    }
+
+    /// <summary>Opens the coin shop over the map or the town.</summary>
+    public void OnAddCoinsButtonClicked()
+    {
+        var controller = MainController.Instance;
+        if (controller?.coinShop == null || controller.ActiveState is not (StateMap or Meta.Town.StateTown)) return;
+        controller.SetActiveState(controller.coinShop);
     }
 }

@@ -11,6 +11,9 @@ namespace Tandlewick.Play;
 public class MenuView : ViewMenu
 {
     public AnimatedButton? MapButton;
+    private RectTransform? cardRect;
+
+    private const float ReferenceHeight = 1920f, CardHalfHeight = 165f;
 
     public void Build()
     {
@@ -18,12 +21,31 @@ public class MenuView : ViewMenu
         var top = new Vector2(0.5f, 1f);
         var card = UiKit.Panel(root, "Card", new Vector2(760, 330), Palette.Panel.WithAlpha(0.92f), radius: 60, anchor: top, position: new Vector2(0, -620)); // below the spouts, so they show
         card.RaycastTarget = false;
+        cardRect = card.RectTransform;
         levelText = UiKit.Label(card.SceneObject, "Level", "", 110, new Vector2(700, 150), Palette.Accent, anchor: top, position: new Vector2(0, -110));
         levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));
         var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420));
         hint.Transform.TweenScale(1.1f, 0.7f).SetLoops(-1, LoopType.Yoyo);
-        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 150), 60);
+        // high enough to stay clear of the advert banner along the bottom
+        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60);
         var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300));
         bannerInfo = note.SceneObject;
+    }
+
+    /// <summary>
+    /// Puts the card where it covers least: as far as it can be from every spot the player must see
+    /// (spouts with their pockets, the goal), given as heights on the screen from 0 (top) to 1 (bottom).
+    /// </summary>
+    public void PlaceCard(IReadOnlyList<float> mustShow)
+    {
+        if (cardRect == null) return;
+        float best = cardRect.AnchoredPosition.Y, bestGap = float.MinValue;
+        for (float y = 320f; y <= 1450f; y += 20f)
+        {
+            float gap = float.MaxValue;
+            foreach (var f in mustShow) gap = MathF.Min(gap, MathF.Abs(f * ReferenceHeight - y) - CardHalfHeight);
+            if (gap > bestGap) (bestGap, best) = (gap, -y);
+        }
+        cardRect.AnchoredPosition = new Vector2(cardRect.AnchoredPosition.X, best);
     }
 }

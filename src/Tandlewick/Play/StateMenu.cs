@@ -11,6 +11,9 @@ public class StateMenu : StateBase
     public GameCamera? gameCameraControl;
     public Game? game;
     public Action<Game>? onStartPlaying;
+    /// <summary>With the autoplayer on: seconds until the menu touches itself.</summary>
+    public float? autoplayCardSeconds;
+    private float shownAt;
 
     protected override void Awake() => viewMenu?.HideView();
 
@@ -30,20 +33,42 @@ public class StateMenu : StateBase
             if (gameCameraControl.CameraPosition != null) gameCameraControl.CameraPosition.Position = pos;
             gameCameraControl.MoveCameraTo(pos);
             LevelLayoutLog.Write(level, gameCameraControl, Scene.Input.ScreenSize);
+            if (viewMenu is MenuView menu) menu.PlaceCard(MustShow(level, gameCameraControl, pos));
         }
         BenchPour.ApplyFromEnvironment(level);
         viewMenu?.ShowView();
+        shownAt = Clock.Time;
         try { this.GetMainController()?.AdManager?.SetBannerVisible(true); }
         catch (Exception e) { Log.Error(e.ToString(), this); }
+    }
+
+    // Spouts with their pockets and the goal, as screen heights from the camera's new place.
+    private static List<float> MustShow(Levels.Level level, GameCamera camera, System.Numerics.Vector3 centre)
+    {
+        float half = camera.Camera?.OrthographicSize ?? 8f;
+        var spots = new List<float>();
+        void Add(float y, float reach)
+        {
+            for (float dy = -reach; dy <= reach; dy += 0.4f) spots.Add((centre.Y + half - (y + dy)) / (2 * half));
+        }
+        foreach (var spout in level.GetComponentsInChildren<LevelObjects.Emitter>()) Add(spout.Transform.Position.Y, 0.8f);
+        if (level.Goal != null) Add(level.Goal.Transform.Position.Y, 0.8f);
+        return spots;
     }
 
     public override void EndState()
     {
         viewMenu?.HideView();
+        // the banner belongs to this menu; in play it would cover the bottom of the level
+        try { this.GetMainController()?.AdManager?.SetBannerVisible(false); }
+        catch (Exception e) { Log.Error(e.ToString(), this); }
         base.EndState();
     }
 
-    public override void UpdateState() { }
+    public override void UpdateState()
+    {
+        if (autoplayCardSeconds is { } wait && Clock.Time - shownAt >= wait) OnTouchGameArea();
+    }
 
     public override void OnBackPressed() => OnMapButtonClicked();
 

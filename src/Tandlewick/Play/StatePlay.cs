@@ -8,6 +8,7 @@ using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Play.Autoplay;
 using Tandlewick.Services;
 using Tandlewick.Terrain;
 using static Tandlewick.Play.Game.Events;
@@ -39,6 +40,17 @@ public class StatePlay : StateBase
     public Text? collectedCoinsText;
     public StateMap? stateMap;
     public bool hasInteractiveObjects;
+    /// <summary>Plays the level in place of the pointer when set (--autoplay).</summary>
+    public Autoplay.AutoPlayer? autoPlayer;
+
+    /// <summary>World units the view moves per notch of the mouse wheel.</summary>
+    public const float WheelStep = 1.5f;
+    /// <summary>Seconds after the last wheel notch until the view follows the drops again.</summary>
+    public const float WheelQuietTime = 0.6f;
+
+    private Vector2 lastTouchPointer;
+    private bool wheelScrolling;
+    private float lastWheelTime;
 
     /// <summary>Seconds between the end of a level and the rewards.</summary>
     public const float FinishDelay = 1.35f;
@@ -83,6 +95,7 @@ public class StatePlay : StateBase
         hasInteractiveObjects = Level.SceneObject.GetComponentInChildren<InteractiveObjectBase>() != null;
         isScrolling = false;
         pointerDown = true; // the touch that dismissed the menu is still down
+        Level.OpenSpouts();
         playView?.ShowView();
     }
 
@@ -98,6 +111,7 @@ public class StatePlay : StateBase
     private void ResetMembers()
     {
         isScrolling = false;
+        wheelScrolling = false;
         pointerDown = false;
         dig = null;
         activeObject = null;
@@ -203,6 +217,10 @@ public class StatePlay : StateBase
             }
         }
 
+        var pointer = Scene.Input.PointerPosition;
+        if (autoPlayer != null) (pointerDown, pointer) = autoPlayer.Step(this);
+        else UpdateWheel(Scene.Input.WheelDelta);
+
         UpdateLowerDropPosition();
         var target = CameraTarget;
         var lowest = LowestDropLocation!;
@@ -222,7 +240,7 @@ public class StatePlay : StateBase
         if (scrollBar != null)
         {
             if (isScrolling) target.Position = Vector3.Lerp(topPos, bottomPos, scrollBar.Value);
-            else scrollBar.SetValueWithoutNotify(MathUtil.InverseLerp(topPos.Y, bottomPos.Y, target.Position.Y));
+            else scrollBar.SetValueWithoutNotify(ScrollValueOf(target.Position.Y));
         }
         {
             var p = target.Position;
@@ -230,7 +248,7 @@ public class StatePlay : StateBase
             target.Position = new Vector3(p.X, Math.Clamp(p.Y, lo, hi), p.Z);
         }
 
-        if (!ToGroundPosition(Scene.Input.PointerPosition, out var ground)) return;
+        if (!ToGroundPosition(pointer, out var ground)) return;
 
         if (pointerDown)
         {
@@ -251,10 +269,13 @@ public class StatePlay : StateBase
                 {
                     dragStartLocation = target.Position;
                     dig = new DigOperation(activeTool, ground + new Vector2(0, 0.05f));
+                    lastTouchPointer = pointer;
                 }
-                if (Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist || dig.Touches.Count == 1)
+                // Only the hand adds touch points: a still pointer under an easing camera digs no further.
+                if (dig.Touches.Count == 1 || PointerMovedFar(pointer) && Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist)
                 {
                     dig.Touches.Add(ground);
+                    lastTouchPointer = pointer;
                     area?.Dig(dig);
                 }
             }
@@ -273,6 +294,39 @@ public class StatePlay : StateBase
             activeObject = null;
         }
     }
+
+    private bool PointerMovedFar(Vector2 pointer)
+    {
+        var cam = gameCamera?.Camera;
+        float pixelsPerUnit = cam == null ? 60f : Scene.Input.ScreenSize.Y / cam.ViewSize.Y;
+        return Vector2.Distance(pointer, lastTouchPointer) >= GameArea.MinTouchDist * pixelsPerUnit;
+    }
+
+    /// <summary>
+    /// The wheel moves the view as the scroll bar does; the finger going down, or a quiet wheel, hands
+    /// the view back to the drops without the bar's jump, so the player can dig where they looked.
+    /// </summary>
+    public void UpdateWheel(float notches)
+    {
+        if (notches != 0 && scrollBar != null)
+        {
+            float span = MathF.Abs(gameCamera!.GetLevelTopPosition(Level).Y - gameCamera.GetLevelBottomPosition(Level).Y);
+            if (!isScrolling) scrollBar.SetValueWithoutNotify(ScrollValueOf(CameraTarget.Position.Y));
+            float value = span > 0 ? scrollBar.Value - notches * WheelStep / span : scrollBar.Value;
+            scrollBar.SetValueWithoutNotify(Math.Clamp(value, 0f, 1f));
+            isScrolling = true;
+            wheelScrolling = true;
+            lastWheelTime = Clock.Time;
+        }
+        else if (wheelScrolling && (pointerDown || Clock.Time - lastWheelTime > WheelQuietTime))
+        {
+            wheelScrolling = false;
+            isScrolling = false;
+        }
+    }
+
+    private float ScrollValueOf(float cameraY) =>
+        MathUtil.InverseLerp(gameCamera!.GetLevelTopPosition(Level).Y, gameCamera.GetLevelBottomPosition(Level).Y, cameraY);
 
     public void UpdateLowerDropPosition()
     {
@@ -325,12 +379,12 @@ public class StatePlay : StateBase
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (this.IsActiveState()) pointerDown = true;
+        if (this.IsActiveState() && autoPlayer == null) pointerDown = true;
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        if (this.IsActiveState()) pointerDown = false;
+        if (this.IsActiveState() && autoPlayer == null) pointerDown = false;
     }
 
     public void OnScrollStart() => isScrolling = true;

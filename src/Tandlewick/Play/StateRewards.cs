@@ -7,6 +7,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Levels;
+using Tandlewick.Services;
 
 namespace Tandlewick.Play;
 
@@ -51,7 +52,22 @@ public class StateRewards : StateBase
         if (gameCamera != null)
             gameCamera.MoveCameraTo(level.LevelInfo.LevelType == LevelType.Balloon ? gameCamera.GetLevelTopPosition(level) : gameCamera.GetLevelBottomPosition(level));
         view?.Initialize(this, g);
+        ReportFinish(g);
         StartRoutine(RewardRoutine());
+    }
+
+    /// <summary>Every won normal level and every finished balloon level is reported.</summary>
+    private static void ReportFinish(Game game)
+    {
+        var info = game.Level!.LevelInfo;
+        bool won = game.Result == Game.GameResult.Completed;
+        if (info.LevelType == LevelType.Normal && won)
+        {
+            EngineAnalytics.LevelComplete(info.LevelIndex, game.Stars);
+            GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, "Level" + info.LevelIndex, game.Stars);
+        }
+        if ((info.LevelType == LevelType.Normal && won) || info.LevelType == LevelType.Balloon)
+            CustomEventManager.instance?.OnLevelFinish(info);
     }
 
     /// <summary>Best stars, completion and the progress counters; saved at once.</summary>

@@ -1,11 +1,21 @@
-using Tandlewick.Engine;
+using Tandlewick.Services.Analytics;
 
 namespace Tandlewick.Services;
 
-/// <summary>The engine's own analytics (level start, complete, fail). Locally each report becomes a log line.</summary>
+/// <summary>The engine's analytics (level start, complete, fail and custom events), recorded locally.</summary>
 public static class EngineAnalytics
 {
-    public static void LevelFail(int levelIndex) => Log.Info("Analytics: level fail " + levelIndex);
-    public static void LevelStart(int levelIndex) => Log.Info("Analytics: level start " + levelIndex);
-    public static void LevelComplete(int levelIndex) => Log.Info("Analytics: level complete " + levelIndex);
+    public static readonly LocalAnalyticsLog Record = new("Engine analytics", "engine-analytics.jsonl");
+
+    public static void LevelStart(int levelIndex) =>
+        Record.Record("level start", new Dictionary<string, object> { ["level"] = levelIndex });
+
+    public static void LevelComplete(int levelIndex, int stars) =>
+        Record.Record("level complete", new Dictionary<string, object> { ["level"] = levelIndex, ["stars"] = stars });
+
+    public static void LevelFail(int levelIndex) =>
+        Record.Record("level fail", new Dictionary<string, object> { ["level"] = levelIndex });
+
+    public static void CustomEvent(string name, IReadOnlyDictionary<string, object> data) =>
+        Record.Record("custom " + name, data);
 }

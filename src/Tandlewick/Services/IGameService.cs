@@ -15,4 +15,10 @@ public interface IGameService
 
     /// <summary>Posts a score to a leaderboard; the callback always arrives, with whether it was accepted.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> onComplete);
+
+    /// <summary>Shows the service's own achievements screen over the game.</summary>
+    void ShowAchievements() { }
+
+    /// <summary>Shows the service's own screen of one leaderboard over the game.</summary>
+    void ShowLeaderboard(string leaderboardId) { }
 }

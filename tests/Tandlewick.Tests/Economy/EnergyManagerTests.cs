@@ -114,4 +114,19 @@ public class EnergyManagerTests : IDisposable
     [InlineData(double.NaN, "N/A")]
     public void Time_text_shows_the_largest_parts(double seconds, string text) =>
         Assert.Equal(text, UtilFunctions.FormatEtaText(seconds));
+
+    [Fact]
+    public void A_last_grant_in_the_future_counts_as_now_so_regeneration_resumes_from_here()
+    {
+        GameDataManager.Instance.Energy = 2;
+        DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, now.AddDays(2)); // the clock was set back
+        using var log = LogCapture.Start();
+        energy.CheckEnergyTimer();
+        Assert.Equal(now, DataStore.GetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.MinValue));
+        Assert.Single(log.Messages(LogLevel.Warning));
+        now = now.AddSeconds(energy.SecsPerEnergyUnit);
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(3, GameDataManager.Instance.Energy);
+    }
 }

@@ -94,4 +94,16 @@ public sealed class CommandLineTests
         Assert.Contains("sandbox-demo", completions);
         Assert.DoesNotContain("map", completions);
     }
+
+    [Fact]
+    public void The_service_options_are_parsed_checked_and_listed()
+    {
+        var o = CommandLine.Parse(["--ads", "instant", "--analytics-url", "http://127.0.0.1:5180", "--crash-test"]).Options!;
+        Assert.Equal((Tandlewick.Services.Ads.AdMode.Instant, "http://127.0.0.1:5180", true), (o.Ads, o.AnalyticsUrl, o.CrashTest));
+        Assert.Equal(Tandlewick.Services.Ads.AdMode.Clip, CommandLine.Parse([]).Options!.Ads);
+        Assert.Contains("clip, instant, none, fail", CommandLine.Parse(["--ads", "sometimes"]).Error);
+        Assert.Contains("http or https", CommandLine.Parse(["--analytics-url", "file:///etc/passwd"]).Error);
+        foreach (var listed in new[] { "--ads", "--analytics-url", "--crash-test", "energyshop", "coinshop", "advert", "banner" })
+            Assert.Contains(listed, CommandLine.Usage);
+    }
 }

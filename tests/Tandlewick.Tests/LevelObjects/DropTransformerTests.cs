@@ -40,8 +40,9 @@ public class DropTransformerTests
         f.Frames(3);
         Assert.False(water.SceneObject.ActiveInHierarchy);
         Assert.Equal(6, f.SodaAdded.Count);
-        Assert.Equal(3, f.SodaAdded.Count(s => s.Drop.Transform.Position2 == new Vector2(-3, 2)));
-        Assert.Equal(3, f.SodaAdded.Count(s => s.Drop.Transform.Position2 == new Vector2(3, 2)));
+        // New drops made at one point spread out a little as a liquid does.
+        Assert.Equal(3, f.SodaAdded.Count(s => Vector2.Distance(s.Drop.Transform.Position2, new Vector2(-3, 2)) < 0.3f));
+        Assert.Equal(3, f.SodaAdded.Count(s => Vector2.Distance(s.Drop.Transform.Position2, new Vector2(3, 2)) < 0.3f));
     }
 
     [Fact]

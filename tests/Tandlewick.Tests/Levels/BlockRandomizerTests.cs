@@ -58,7 +58,7 @@ public sealed class BlockRandomizerTests
     [Fact]
     public void Normal_levels_keep_the_budget_the_dry_fifth_slot_rule_and_use_no_block_twice()
     {
-        var pool = Pool(0, 0, 0, 0, 0, 1, 2, 3, 4, 5, 6, 8, 10, 12, 0, 3, 5, 7);
+        var pool = Pool(0, 0, 0, 0, 0, 4, 8, 12, 16, 20, 24, 32, 40, 48, 0, 12, 20, 28);
         for (int seed = 0; seed < 400; seed++)
         {
             var picked = BlockRandomizer.PickNormal(pool, seed, seed, DropsOf);
@@ -68,9 +68,9 @@ public sealed class BlockRandomizerTests
             for (int slot = 0; slot < picked.Count; slot++)
             {
                 int d = DropsOf(picked[slot]);
-                if (slot == 4) Assert.False(d == 0 && budget < 20, $"seed {seed}: dry fifth block at budget {budget}");
+                if (slot == 4) Assert.False(d == 0 && budget < BlockRandomizer.DryFifthSlotLimit, $"seed {seed}: dry fifth block at budget {budget}");
                 budget += d;
-                Assert.InRange(budget, 10, 35);
+                Assert.InRange(budget, BlockRandomizer.BudgetStart, BlockRandomizer.BudgetMaximum);
             }
         }
     }
@@ -78,8 +78,8 @@ public sealed class BlockRandomizerTests
     [Fact]
     public void A_slot_that_finds_nothing_logs_the_safe_limit_and_is_left_out()
     {
-        // Only heavy blocks: after two of them nothing fits under 35.
-        var pool = Pool(12, 12, 12, 12, 12, 12, 12, 12);
+        // Only heavy blocks: after two of them nothing fits under the maximum.
+        var pool = Pool(48, 48, 48, 48, 48, 48, 48, 48);
         using var cap = LogCapture.Start();
         var picked = BlockRandomizer.PickNormal(pool, 7, 7, DropsOf);
         Assert.Equal(2, picked.Count);
@@ -87,18 +87,18 @@ public sealed class BlockRandomizerTests
     }
 
     [Fact]
-    public void The_fifth_slot_refuses_a_dry_block_below_twenty_drops()
+    public void The_fifth_slot_refuses_a_dry_block_below_its_limit()
     {
-        // 4 one-drop blocks bring the budget to 14; the fifth slot must take the 6-drop block, never a dry one.
-        var ones = Pool(1, 1, 1, 1);
-        var six = Block(6);
+        // 4 four-drop blocks bring the budget to 56; the fifth slot must take the 24-drop block, never a dry one.
+        var ones = Pool(4, 4, 4, 4);
+        var six = Block(24);
         var dry = Pool(0, 0, 0, 0, 0, 0);
         for (int seed = 0; seed < 50; seed++)
         {
             // The dry blocks cost 0 so slots 0-3 may take them too; only check slot 4.
             var picked = BlockRandomizer.PickNormal(ones.Append(six).Concat(dry), 0, seed, DropsOf);
-            int budget = 10 + picked.Take(4).Sum(DropsOf);
-            if (budget < 20) Assert.NotEqual(0, DropsOf(picked[4]));
+            int budget = BlockRandomizer.BudgetStart + picked.Take(4).Sum(DropsOf);
+            if (budget < BlockRandomizer.DryFifthSlotLimit) Assert.NotEqual(0, DropsOf(picked[4]));
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tandlewick.LevelCheck;
+using Tandlewick.Play.Autoplay;
 
 namespace Tandlewick.Tests.Levels;
 

@@ -68,13 +68,13 @@ public sealed class LevelContentTests
             var blocks = manager.RandomizeBlockSources(index, index);
             Assert.Equal(7, blocks.Count);
             Assert.Equal(7, blocks.Distinct().Count());
-            int budget = 10;
+            int budget = BlockRandomizer.BudgetStart;
             for (int slot = 0; slot < 7; slot++)
             {
                 int drops = blocks[slot].DropCount();
-                Assert.False(slot == 4 && drops == 0 && budget < 20, $"level {index}: a dry fifth block at {budget} drops");
+                Assert.False(slot == 4 && drops == 0 && budget < BlockRandomizer.DryFifthSlotLimit, $"level {index}: a dry fifth block at {budget} drops");
                 budget += drops;
-                Assert.True(budget <= 35, $"level {index}: {budget} drops");
+                Assert.True(budget <= BlockRandomizer.BudgetMaximum, $"level {index}: {budget} drops");
             }
         }
         for (int index = 0; index < 200; index++)
@@ -83,10 +83,10 @@ public sealed class LevelContentTests
     }
 
     [Fact]
-    public void Hand_made_levels_cover_the_first_fifteen_indices_and_ready_made_ones_the_next_five()
+    public void Hand_made_levels_cover_the_first_fifteen_indices_ready_made_ones_the_next_five_then_the_object_lessons()
     {
         var manager = LevelCatalogue.Load(new Scene(), Library);
-        Assert.Equal(Enumerable.Range(0, 15), manager.LevelAssets.Select(a => a.LevelIndex).Order());
+        Assert.Equal(Enumerable.Range(0, 15).Concat(Enumerable.Range(20, 7)), manager.LevelAssets.Select(a => a.LevelIndex).Order());
         Assert.Equal(2, manager.Sites.Count);
         Assert.Equal(Enumerable.Range(15, 5), manager.LevelSources.Select(l => l.LevelInfo.LevelIndex));
         Assert.Equal(15, manager.MaxTotalStars);

@@ -39,17 +39,27 @@ public sealed class LevelFileRuleTests : IDisposable
             "bad (LevelBlock).MinLevelIndex", "no eligibility: MinLevelIndex 9 to MaxLevelIndex 3" },
         { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "Eligible": true } ] }""", "$.components[0].Eligible", "unknown field" },
         // bounds: a huge grid runs out of memory, negative counts make no sense
-        { Dirt("\"cols\": 3000, \"rows\": 3000"), "Dirt (DirtInstantiator).cols", "cols is 3000; it must be 1 to 16" },
-        { Dirt("\"cols\": 4, \"rows\": -1"), "Dirt (DirtInstantiator).rows", "rows is -1; it must be 1 to 64" },
-        { Dirt("\"cols\": 0"), "Dirt (DirtInstantiator).cols", "cols is 0; it must be 1 to 16" },
+        { Dirt("\"cols\": 3000, \"rows\": 3000"), "bad/Dirt (DirtInstantiator).cols", "cols is 3000; it must be 1 to 16" },
+        { Dirt("\"cols\": 4, \"rows\": -1"), "bad/Dirt (DirtInstantiator).rows", "rows is -1; it must be 1 to 64" },
+        { Dirt("\"cols\": 0"), "bad/Dirt (DirtInstantiator).cols", "cols is 0; it must be 1 to 16" },
         { Dirt("\"cols\": 4").Replace("\"name\": \"Dirt\"", "\"name\": \"Pocket\", \"children\": [ { \"name\": \"Spout\", \"components\": [ { \"type\": \"Emitter\", \"BallsToEmit\": -5 } ] } ]"),
-            "Pocket/Spout (Emitter).BallsToEmit", "BallsToEmit is -5; it must be 0 to 1000" },
+            "bad/Pocket/Spout (Emitter).BallsToEmit", "BallsToEmit is -5; it must be 0 to 1000" },
+        // objects missing what they work with
+        { Holding("""{ "name": "Valve", "components": [ { "type": "Flap", "body": "Valve" }, { "type": "Rigidbody2D" } ] }"""),
+            "bad/Valve (Flap).triggerButton", "Flap needs triggerButton" },
+        { Holding("""{ "name": "Launcher", "components": [ { "type": "Launcher", "triggerButton": "Button" } ] }, { "name": "Button", "components": [ { "type": "TriggerButton" } ] }"""),
+            "bad/Launcher (Launcher).dynamites", "Launcher needs dynamites" },
+        { Holding("""{ "name": "Portal", "components": [ { "type": "TeleportIn", "teleportOuts": [] } ] }"""),
+            "bad/Portal (TeleportIn).teleportOuts", "TeleportIn needs teleportOuts" },
     };
 
     private static string Dirt(string fields) => $$"""
         { "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -5] } },
           { "name": "Dirt", "components": [ { "type": "DirtInstantiator", {{fields}} } ] } ] }
         """;
+
+    private static string Holding(string children) =>
+        """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } }, """ + children + " ] }";
 
     [Theory, MemberData(nameof(BadBlocks))]
     public void A_bad_block_is_refused_with_one_error_and_the_rest_goes_on(string json, string place, string problem)

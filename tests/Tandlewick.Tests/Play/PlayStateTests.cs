@@ -155,7 +155,7 @@ public class PlayStateTests
     public void Drops_are_not_counted_while_an_overlay_covers_play()
     {
         using var f = new PlayFixture();
-        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.StateTown>();
+        var cover = f.Boot.Scene.CreateObject("Overlay").AddComponent<Tandlewick.Meta.Town.StateTown>();
         f.Controller.SetActiveState(cover);
         f.Goal(3);
         Assert.Equal(0, f.Game.GoaledBalls);
@@ -169,10 +169,10 @@ public class PlayStateTests
     {
         using var f = new PlayFixture();
         GameDataManager.Instance.Energy = 0;
-        using var cap = LogCapture.Start();
         f.Play.OnRestartClicked();
-        Assert.True(cap.ContainsPrefix(LogLevel.Info, "Energy shop requested"));
-        Assert.IsType<StatePlay>(f.Controller.ActiveState);
+        // the energy shop opens over the level, which stays underneath
+        var shop = Assert.IsType<Tandlewick.Meta.StateEnergyShop>(f.Controller.ActiveState);
+        Assert.Same(f.Play, shop.ParentState);
         Assert.Equal(0, GameDataManager.Instance.Energy);
     }
 

@@ -20,6 +20,8 @@ public sealed class Popup : Component
     public bool DestroyOnClose { get; set; }
     public string? OpenSound { get; set; } = "popupopen";
 
+    /// <summary>Closed by <see cref="CloseTopmost"/> on back; off for a popup whose own screen handles back.</summary>
+    public bool ClosesOnBack { get; set; }
     public bool IsOpen { get; private set; }
     /// <summary>Order of opening, so back closes the popup opened last.</summary>
     private long openedAt;
@@ -63,12 +65,12 @@ public sealed class Popup : Component
     }
 
     /// <summary>
-    /// The back key: closes the open popup opened last in <paramref name="scene"/>. True when one was
-    /// open, so back does nothing else.
+    /// The back key: closes the open popup opened last in <paramref name="scene"/> among those that close
+    /// on back. True when one was open, so back does nothing else.
     /// </summary>
     public static bool CloseTopmost(Scene scene)
     {
-        var top = scene.FindObjectsOfType<Popup>().Where(p => p.IsOpen).MaxBy(p => p.openedAt);
+        var top = scene.FindObjectsOfType<Popup>().Where(p => p.IsOpen && p.ClosesOnBack).MaxBy(p => p.openedAt);
         top?.Close();
         return top != null;
     }

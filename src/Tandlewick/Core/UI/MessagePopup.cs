@@ -14,6 +14,7 @@ public static class MessagePopup
     {
         var popup = UiKit.PopupWindow(canvasObject, "MessagePopup", new Vector2(860, 760), title);
         popup.DestroyOnClose = true;
+        popup.ClosesOnBack = true;
         var window = popup.Window!.SceneObject;
         var body = UiKit.Label(window, "Body", message, 50, new Vector2(740, 380), Palette.TextDark, outline: false, position: new Vector2(0, 40));
         body.Alignment = TextAnchor.MiddleCenter;

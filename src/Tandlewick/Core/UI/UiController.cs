@@ -37,7 +37,18 @@ public class UiController : Component
         CoinsView = Counter<ValueViewCoins>(bar.SceneObject, "Coins", RewardArt.Coin(), new Vector2(-330, 0));
         CrownsView = Counter<ValueViewCrowns>(bar.SceneObject, "Crowns", RewardArt.Crown(), new Vector2(0, 0));
         EnergyView = Counter<ValueViewEnergy>(bar.SceneObject, "Energy", RewardArt.Bolt(), new Vector2(330, 0));
+        MoreCoinsButton = PlusButton(CoinsView, "MoreCoins");
+        MoreCoinsButton.Clicked += () => mainController?.stateMap?.OnAddCoinsButtonClicked();
+        MoreEnergyButton = PlusButton(EnergyView, "MoreEnergy");
+        MoreEnergyButton.Clicked += () => mainController?.stateMap?.OnEnergyShopClicked();
     }
+
+    public AnimatedButton? MoreCoinsButton;
+    public AnimatedButton? MoreEnergyButton;
+
+    /// <summary>A round "+" at the right end of a counter's pill: it opens that counter's shop.</summary>
+    private static AnimatedButton PlusButton(ValueView counter, string name) =>
+        UiKit.RoundButton(counter.SceneObject, name, "+", 100, Palette.Button, new Vector2(1f, 0.5f), new Vector2(-10, 0));
 
     private static T Counter<T>(SceneObject bar, string name, Sprite picture, Vector2 position) where T : ValueView, new()
     {
@@ -77,6 +88,6 @@ public class UiController : Component
         var root = mainController?.ActiveState;
         if (root == null) return;
         while (root.ParentState != null) root = root.ParentState;
-        ShowTopBar(false, root is Levels.StateMap or Meta.StateTown or StateRewards);
+        ShowTopBar(false, root is Levels.StateMap or Meta.Town.StateTown or StateRewards || mainController?.ActiveState is Meta.StateEnergyShop);
     }
 }

@@ -1,0 +1,17 @@
+using Tandlewick.Economy;
+using Tandlewick.Meta.Shops;
+
+namespace Tandlewick.Core.Screens;
+
+/// <summary>The item shop over the map; "itemshop-demo" first gives the player a grown collection.</summary>
+public sealed class ItemShopScreens : GameScreen
+{
+    public override IReadOnlyList<string> Names { get; } = ["itemshop", "itemshop-demo"];
+    public override string Description => "the cookie upgrade shop over the map (itemshop-demo: rows to upgrade, one locked, one capped)";
+
+    public override void Open(MainController controller, string name)
+    {
+        if (name == "itemshop-demo") ShopDemoData.GrownCollection();
+        OverMap.Open(controller, () => StateItemShop.Open(controller));
+    }
+}

@@ -1,0 +1,16 @@
+using Tandlewick.Meta.Shops;
+
+namespace Tandlewick.Core.Screens;
+
+/// <summary>The soda shop over the map; "sodashop-demo" first gives the player found, locked and selected sodas.</summary>
+public sealed class SodaShopScreens : GameScreen
+{
+    public override IReadOnlyList<string> Names { get; } = ["sodashop", "sodashop-demo"];
+    public override string Description => "the soda shop over the map (sodashop-demo: sodas found, one locked, one selected)";
+
+    public override void Open(MainController controller, string name)
+    {
+        if (name == "sodashop-demo") ShopDemoData.SodaCollection();
+        OverMap.Open(controller, () => StateSodaShop.Open(controller));
+    }
+}

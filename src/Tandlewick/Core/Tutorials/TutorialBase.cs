@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Numerics;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Tweens;
+
+namespace Tandlewick.Core;
+
+/// <summary>
+/// A guided step beside a screen: a finger that glides to the control to touch next, the 0.2 s wait
+/// the routines poll with, and completion flags in the data store. Subclasses override
+/// <see cref="TutorialRoutine"/>; the hosting screen starts it.
+/// </summary>
+public class TutorialBase : Component
+{
+    public bool log;
+    public Transform? tutorialFinger;
+    public readonly WaitForSeconds wait = new(0.2f);
+    public Transform? fingerTarget;
+    /// <summary>How quickly the finger closes in on its target: the share of the way covered per second.</summary>
+    public float followSpeed = 8f;
+
+    public virtual IEnumerator TutorialRoutine(StateBase state, MainController? mainController, UiController? uiController)
+    {
+        yield return null;
+    }
+
+    public static bool Has(string key) => DataStore.GetBoolean(key, false);
+
+    public void Set(string key, bool val) => DataStore.SetBoolean(key, val);
+
+    public void Log(string message)
+    {
+        if (log) Engine.Log.Info(message, this);
+    }
+
+    public void ShowTutorialFinger(Transform? target)
+    {
+        fingerTarget = target;
+        if (tutorialFinger == null) return;
+        if (target == null)
+        {
+            tutorialFinger.KillTweens();
+            tutorialFinger.SceneObject.SetActive(false);
+            return;
+        }
+        tutorialFinger.Position = target.Position;
+        tutorialFinger.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        tutorialFinger.SceneObject.SetActive(true);
+        tutorialFinger.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    public void HideTutorialFinger() => ShowTutorialFinger(null);
+
+    protected override void LateUpdate()
+    {
+        if (tutorialFinger == null || fingerTarget == null || fingerTarget.SceneObject.IsDestroyed) return;
+        float share = Math.Clamp(Clock.DeltaTime * followSpeed, 0f, 1f);
+        tutorialFinger.Position = Vector3.Lerp(tutorialFinger.Position, fingerTarget.Position, share);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tandlewick.Core;
+
+/// <summary>A screen whose button carries a badge with a count of things waiting for the player.</summary>
+public interface IHasNotifications
+{
+    int Notifications { get; }
+}

@@ -1,0 +1,43 @@
+using Tandlewick.Engine;
+using Tandlewick.Engine.Audio;
+using Tandlewick.Engine.Physics;
+using Tandlewick.Levels;
+
+namespace Tandlewick.LevelObjects;
+
+/// <summary>Swallows the drops that fall in and shoots them out along its barrel, one per interval; each drop only once.</summary>
+public sealed class Cannon : Component
+{
+    [Required] public Transform? barrel;
+    public float force = 10f;
+    public float emitInterval = 0.5f;
+    public float emitTimer;
+    public List<Ball> usedBalls = new();
+    public Queue<Ball> balls = new();
+    private readonly HashSet<Ball> taken = new();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var drop = other.GetDrop();
+        if (drop == null || drop.destroyed || !taken.Add(drop)) return;
+        drop.SceneObject.SetActive(false);
+        balls.Enqueue(drop);
+        usedBalls.Add(drop);
+    }
+
+    protected override void FixedUpdate()
+    {
+        emitTimer -= Clock.FixedDeltaTime;
+        if (emitTimer >= 0f) return;
+        while (balls.Count > 0)
+        {
+            var drop = balls.Dequeue();
+            if (drop.IsDestroyed || drop.SceneObject.IsDestroyed) continue; // burnt or goaled while waiting
+            emitTimer = emitInterval;
+            drop.SceneObject.SetActive(true);
+            if (barrel != null) drop.GetComponent<Rigidbody2D>()?.AddForce(barrel.Right * force, ForceMode2D.Impulse);
+            AudioManager.For(Scene).Play("pop", volume: 0.4f);
+            return;
+        }
+    }
+}

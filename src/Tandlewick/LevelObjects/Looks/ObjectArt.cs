@@ -1,0 +1,183 @@
+using Tandlewick.Engine;
+
+namespace Tandlewick.LevelObjects.Looks;
+
+/// <summary>
+/// The pictures of the interactive level objects, drawn in code and named for level files
+/// ("Bomb", "Button", "Cannon", ...). Each is drawn once, one world unit across unless noted.
+/// </summary>
+public static class ObjectArt
+{
+    private const int Size = 64;
+    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+
+    public static IReadOnlyCollection<string> Names => Shaders.Keys;
+
+    public static bool TryGet(string name, out Sprite sprite)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(name, out sprite!)) return true;
+            if (name.StartsWith("Digit", StringComparison.Ordinal) && name.Length == 6 && char.IsAsciiDigit(name[5]))
+            {
+                sprite = cache[name] = Digit(name[5] - '0');
+                return true;
+            }
+            if (name == "DottedLine")
+            {
+                sprite = cache[name] = DottedLine();
+                return true;
+            }
+            if (!Shaders.TryGetValue(name, out var shade)) return false;
+            var tex = Texture.Generate(name, Size, Size, (x, y) => shade((x + 0.5f) / Size * 2f - 1f, 1f - (y + 0.5f) / Size * 2f));
+            sprite = cache[name] = new Sprite(tex, Size, name: name);
+            return true;
+        }
+    }
+
+    /// <summary>A digit sprite for labels: "Digit0" to "Digit9".</summary>
+    public static Sprite DigitSprite(int digit) => TryGet("Digit" + Math.Clamp(digit, 0, 9), out var s) ? s : throw new InvalidOperationException();
+
+    // u and v run from -1 to 1, v upwards.
+    private static readonly Dictionary<string, Func<float, float, Color>> Shaders = new(StringComparer.Ordinal)
+    {
+        ["Bomb"] = (u, v) =>
+        {
+            float r = Len(u, v + 0.1f) / 0.78f;
+            if (Box(u, v - 0.78f, 0.12f, 0.12f)) return Color.FromHex(0x8A6A3A);          // fuse
+            if (Box(u, v - 0.62f, 0.24f, 0.08f)) return Color.FromHex(0x555555);          // cap
+            return Round(r, Color.Lerp(Color.FromHex(0x2B2B33), Color.FromHex(0x6C6C7A), Light(u, v + 0.1f)));
+        },
+        ["BombLit"] = (u, v) =>
+        {
+            float r = Len(u, v - 0.82f) / 0.18f;
+            return r > 1f ? Color.Clear : Color.Lerp(Color.FromHex(0xFFF2A0), Color.FromHex(0xFF5A1F), r).WithAlpha(Edge(r));
+        },
+        ["Button"] = (u, v) =>
+        {
+            if (Box(u, v + 0.75f, 0.95f, 0.2f)) return Color.FromHex(0x596273);          // base plate
+            return Color.Clear;
+        },
+        ["ButtonCap"] = (u, v) => Box(u, v, 0.7f, 0.3f) ? Color.Lerp(Color.FromHex(0xC8322F), Color.FromHex(0xFF7A6E), Bright(v / 0.3f)) : Color.Clear,
+        ["Plank"] = (u, v) => Box(u, v, 0.98f, 0.9f)
+            ? Color.Lerp(Color.FromHex(0x8C5A2B), Color.FromHex(0xB47C43), 0.5f + 0.5f * MathF.Sin(u * 9f + MathF.Sin(v * 3f)))
+            : Color.Clear,
+        ["Cannon"] = (u, v) =>
+        {
+            if (Box(u - 0.25f, v, 0.7f, 0.32f)) return Color.Lerp(Color.FromHex(0x3A3F4A), Color.FromHex(0x7D8696), Bright(v / 0.32f));
+            float r = Len(u + 0.35f, v) / 0.6f;
+            return Round(r, Color.Lerp(Color.FromHex(0x2E323A), Color.FromHex(0x636B7A), Light(u + 0.35f, v)));
+        },
+        ["Fan"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            if (r < 0.16f) return Color.FromHex(0x3D4451);
+            float a = MathF.Atan2(v, u);
+            bool blade = r < 0.9f && MathF.Cos(3f * a + r * 2f) > 0.35f;
+            if (blade) return Color.Lerp(Color.FromHex(0x88D4F2), Color.FromHex(0x3C9BC6), r);
+            return r < 0.98f && r > 0.9f ? Color.FromHex(0x3D4451) : Color.Clear;
+        },
+        ["Teleport"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            if (r > 1f) return Color.Clear;
+            float ring = 0.5f + 0.5f * MathF.Sin(r * 18f);
+            return Color.Lerp(Color.FromHex(0x6A2FB8), Color.FromHex(0xE0B6FF), ring).WithAlpha(Edge(r) * MathUtil.Lerp(0.5f, 1f, r));
+        },
+        ["TeleportOut"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            return r > 1f || r < 0.7f ? Color.Clear : Color.FromHex(0xB67CFF).WithAlpha(Edge(r));
+        },
+        ["Brick"] = (u, v) =>
+        {
+            if (!Box(u, v, 0.98f, 0.98f)) return Color.Clear;
+            bool mortar = MathF.Abs(v) < 0.05f || (v > 0 ? MathF.Abs(u) < 0.05f : MathF.Abs(MathF.Abs(u) - 0.5f) < 0.05f);
+            return mortar ? Color.FromHex(0xD9CBB5) : Color.Lerp(Color.FromHex(0xA8442A), Color.FromHex(0xD0643E), Bright(v));
+        },
+        ["Pickup"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            return r > 1f ? Color.Clear : Color.Lerp(Color.FromHex(0xFFFFFF).WithAlpha(0.2f), Color.FromHex(0x9CFF9C), MathUtil.Clamp01((r - 0.75f) * 4f)).WithAlpha(Edge(r) * MathUtil.Lerp(0.25f, 1f, r));
+        },
+        ["Gear"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            float a = MathF.Atan2(v, u);
+            float rim = MathF.Cos(8f * a) > 0 ? 0.98f : 0.8f;
+            if (r > rim || r < 0.25f) return Color.Clear;
+            return Color.Lerp(Color.FromHex(0x7A7F88), Color.FromHex(0xC4C8CF), Light(u, v));
+        },
+        ["Cloud"] = (u, v) =>
+        {
+            float d = MathF.Min(MathF.Min(Len(u + 0.45f, v + 0.15f) / 0.45f, Len(u - 0.4f, v + 0.1f) / 0.5f), Len(u, v - 0.15f) / 0.55f);
+            return d > 1f ? Color.Clear : Color.White.WithAlpha(0.9f * Edge(d));
+        },
+        ["Finger"] = (u, v) =>
+        {
+            // a pointing hand: a round palm and one finger up
+            float palm = Len(u, v + 0.35f) / 0.55f;
+            bool finger = Box(u + 0.05f, v - 0.25f, 0.17f, 0.55f) || Len(u + 0.05f, v - 0.8f) < 0.17f;
+            if (palm > 1f && !finger) return Color.Clear;
+            return Color.Lerp(Color.FromHex(0xF2C29B), Color.FromHex(0xFFE3CC), Light(u, v)).WithAlpha(finger ? 1f : Edge(palm));
+        },
+        ["Dot"] = (u, v) =>
+        {
+            float r = Len(u, v);
+            return r > 1f ? Color.Clear : Color.White.WithAlpha(0.85f * Edge(r));
+        },
+        ["Valve"] = (u, v) =>
+        {
+            if (Box(u, v, 0.3f, 0.98f)) return Color.Lerp(Color.FromHex(0x4B5B7A), Color.FromHex(0x8FA2C8), Bright(u / 0.3f));
+            return Color.Clear;
+        },
+        ["HintBubble"] = (u, v) =>
+        {
+            float r = Len(u, v + 0.1f) / 0.85f;
+            bool tail = v < -0.75f && MathF.Abs(u + 0.2f) < (v + 1f) * 0.8f;
+            if (r > 1f && !tail) return Color.Clear;
+            return Color.White.WithAlpha(0.95f);
+        },
+    };
+
+    private static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
+    private static bool Box(float u, float v, float hw, float hh) => MathF.Abs(u) <= hw && MathF.Abs(v) <= hh;
+    private static float Edge(float r) => MathUtil.Clamp01((1f - r) * 20f);
+    private static float Bright(float t) => MathUtil.Clamp01(0.5f + 0.5f * t);
+    private static float Light(float x, float y) => MathUtil.Clamp01(1f - Len(x + 0.35f, y - 0.35f));
+    private static Color Round(float r, Color c) => r > 1f ? Color.Clear : c.WithAlpha(Edge(r));
+
+    // A column of dots hanging from its top: stretched downwards as a stroke is drawn.
+    private static Sprite DottedLine()
+    {
+        var tex = Texture.Generate("DottedLine", 16, 128, (x, y) =>
+        {
+            float dx = (x - 7.5f) / 6f, dy = ((y % 16) - 7.5f) / 6f;
+            float r = Len(dx, dy);
+            return r > 1f ? Color.Clear : Color.White.WithAlpha(0.9f * Edge(r));
+        });
+        return new Sprite(tex, 128, new System.Numerics.Vector2(0.5f, 1f), name: "DottedLine");
+    }
+
+    // Seven segments: a b c d e f g, lit per digit.
+    private static readonly int[] Segments = [0b1111110, 0b0110000, 0b1101101, 0b1111001, 0b0110011, 0b1011011, 0b1011111, 0b1110000, 0b1111111, 0b1111011];
+
+    private static Sprite Digit(int d)
+    {
+        const int w = 32, h = 48;
+        int lit = Segments[d];
+        bool On(int segment) => (lit & (1 << (6 - segment))) != 0;
+        var tex = Texture.Generate("Digit" + d, w, h, (x, y) =>
+        {
+            bool hit = (On(0) && y < 6 && x > 4 && x < 27)
+                || (On(1) && x > 25 && y > 3 && y < 24)
+                || (On(2) && x > 25 && y > 24 && y < 45)
+                || (On(3) && y > 41 && x > 4 && x < 27)
+                || (On(4) && x < 6 && y > 24 && y < 45)
+                || (On(5) && x < 6 && y > 3 && y < 24)
+                || (On(6) && y > 21 && y < 27 && x > 4 && x < 27);
+            return hit ? Color.White : Color.Clear;
+        });
+        return new Sprite(tex, h, name: "Digit" + d);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tandlewick.LevelObjects;
+
+public enum TransformType
+{
+    LocalPosition = 0,
+    LocalScale = 1,
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Tandlewick.Engine;
+
+namespace Tandlewick.LevelObjects;
+
+/// <summary>A straight line placed in a level file, two points and nothing more.</summary>
+public sealed class bLine : Component
+{
+    public Vector3 p0, p1;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
+
+namespace Tandlewick.Meta;
+
+/// <summary>The coin shop's window: what coins are for, and the free-coins video offer.</summary>
+public class CoinShopView : ScreenView
+{
+    public Popup? Popup;
+    public FreeCoinsView? FreeCoins;
+    public AnimatedButton? CloseButton;
+
+    public void Build(StateCoinShop state)
+    {
+        Popup = UiKit.PopupWindow(Root, "CoinShopPopup", new Vector2(900, 1000), "Coins");
+        var window = Popup.Window!.SceneObject;
+        CloseButton = ShopParts.CloseButton(window, new Vector2(900, 1000), state.EndState);
+        var coin = UiKit.Rect(window, "CoinIcon", new Vector2(220, 220), new Vector2(0.5f, 1), new Vector2(0, -330)).SceneObject.AddComponent<Image>();
+        coin.Sprite = UiShapes.Circle(128, 10);
+        coin.Color = Palette.Coin;
+        coin.RaycastTarget = false;
+        UiKit.Label(window, "Note", "Win levels and collect town income to earn coins.", 48, new Vector2(760, 140), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -530));
+
+        var offer = ShopParts.VideoOffer(window, "FreeCoins", "Free coins", Palette.Coin, new Vector2(0, 170), out var amount, out var watch);
+        FreeCoins = window.AddComponent<FreeCoinsView>();
+        FreeCoins.root = offer;
+        FreeCoins.rewardText = amount;
+        FreeCoins.rewardEffectOrigin = watch.Transform;
+        watch.Clicked += () => { if (state.IsActiveState()) FreeCoins.ShowRewardedVideo(); };
+        state.popup = Popup;
+        state.view = this;
+    }
+}

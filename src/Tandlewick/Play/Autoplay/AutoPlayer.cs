@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tandlewick.Levels;
+
+namespace Tandlewick.Play.Autoplay;
+
+/// <summary>
+/// A finger for the play state: waits <see cref="StartDelay"/> seconds, then digs the planned strokes one
+/// finger step a frame, lifting for a frame between strokes, and stays up when it is done. It gives
+/// screen positions, so its strokes go through the play state exactly as a player's do.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private readonly List<List<Vector2>> strokes;
+    private int stroke, point;
+    private bool lifting;
+    private float waited;
+
+    public AutoPlayer(Level level, float startDelay)
+    {
+        strokes = BotPlan.For(level);
+        StartDelay = startDelay;
+    }
+
+    public float StartDelay { get; }
+    public IReadOnlyList<IReadOnlyList<Vector2>> Strokes => strokes;
+    public bool Done => stroke >= strokes.Count;
+
+    /// <summary>This frame's finger: down or up, and where on the screen in pixels.</summary>
+    public (bool Down, Vector2 Screen) Step(StatePlay play)
+    {
+        if (Done) return (false, play.Scene.Input.PointerPosition);
+        var current = strokes[stroke][point];
+        if (waited < StartDelay)
+        {
+            waited += play.Clock.DeltaTime;
+            return (false, ToScreen(play, current));
+        }
+        if (lifting)
+        {
+            lifting = false;
+            return (false, ToScreen(play, current));
+        }
+        if (++point >= strokes[stroke].Count)
+        {
+            stroke++;
+            point = 0;
+            lifting = true;
+        }
+        return (true, ToScreen(play, current));
+    }
+
+    private static Vector2 ToScreen(StatePlay play, Vector2 world)
+    {
+        var cam = play.gameCamera?.Camera;
+        if (cam == null) return world;
+        var v = cam.WorldToViewport(world);
+        var size = play.Scene.Input.ScreenSize;
+        return new Vector2(v.X * size.X, (1 - v.Y) * size.Y);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tandlewick.Services.Merrow;
+
+public sealed class General
+{
+    public string Data = "";
+}

@@ -1,0 +1,84 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+using Tandlewick.Play.Autoplay;
+
+namespace Tandlewick.LevelCheck;
+
+/// <summary>
+/// Plays one level in the whole game, headless: boots it straight into the level with the autoplayer
+/// on, and lets the game's own play state count the goal, the stars and the end. The bot waits
+/// <see cref="SpillSeconds"/> before its first stroke, which is when the spills are counted.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const float SpillSeconds = 3f;
+
+    private readonly string dataDir;
+
+    public GameRun()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "tandlewick-levelcheck-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+    }
+
+    public PlayResult Play(LevelInfo info, float seconds)
+    {
+        Application.PersistentDataPath = dataDir;
+        var scene = new Scene();
+        scene.Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+        GameBootstrap.Build(scene, new BootOptions
+        {
+            Level = info.LevelType == LevelType.Normal ? info.LevelIndex : null,
+            BalloonLevel = info.LevelType == LevelType.Balloon ? info.LevelIndex : null,
+        });
+        var controller = MainController.Instance!;
+        controller.Autoplay = new AutoplaySettings(CardSeconds: 0.2f, StartDelay: SpillSeconds);
+        try
+        {
+            return Run(scene, controller, seconds);
+        }
+        finally
+        {
+            foreach (var root in scene.Roots.ToArray()) scene.DestroyImmediate(root);
+            var file = DataStore.Store;
+            DataStore.Store = SettingsStore.InMemory();
+            file.Dispose();
+        }
+    }
+
+    private static PlayResult Run(Scene scene, MainController controller, float seconds)
+    {
+        float limit = 10f;
+        while (controller.ActiveState is not StatePlay && limit > 0) { scene.Tick(Frame); limit -= Frame; }
+        if (controller.ActiveState is not StatePlay play || controller.activeGame?.Level is not { } level) return default;
+        var game = controller.activeGame;
+
+        float played = 0;
+        while (played < SpillSeconds && controller.ActiveState == play) { scene.Tick(Frame); played += Frame; }
+        int spilt = new CavityCheck(level).DropsOutside();
+
+        float end = seconds;
+        while (controller.ActiveState == play && end > 0)
+        {
+            scene.Tick(Frame);
+            if (play.autoPlayer is not { Done: true }) continue;
+            end -= Frame;
+        }
+        int soda = game.GoaledBalls - game.CollectedGems.Count;
+        int sodaTotal = level.TotalBalls - level.GetComponentsInChildren<LevelObjects.Gem>().Count;
+        return new PlayResult(game.Result == Game.GameResult.Completed, game.Stars, game.GoaledBalls, level.TotalBalls, spilt,
+            sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>One level as the bot played it: won (the game's own result), stars, goal count, spills at 3 s, share of soda goaled.</summary>
+public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int Total, int SpiltAtRest, float SodaShare);
