@@ -211,8 +211,13 @@ public class StateMachineTests
         var scene = new Scene();
         var controller = scene.CreateObject("controller").AddComponent<BaseController>();
         scene.Tick(0.016f);
-        scene.Input.TapKey(Key.Escape);
-        scene.Tick(0.016f); // empty chain: nothing happens
+        using (var quiet = LogCapture.Start())
+        {
+            scene.Input.TapKey(Key.Escape);
+            scene.Tick(0.016f); // empty chain: nothing happens, nothing is said, nothing throws
+            Assert.Empty(quiet.Entries);
+            Assert.Null(controller.ActiveState);
+        }
         var plain = scene.CreateObject("Plain").AddComponent<Probe>();
         controller.SetActiveState(plain);
         using var cap = LogCapture.Start();
