@@ -45,6 +45,10 @@ public static class CommandLine
             (o, v) => o with { AnalyticsUrl = v }, HttpAddress),
         Choice<Tandlewick.Services.Ads.AdMode>("--ads", "MODE", "rewarded videos: clip (default, a 5 s clip with a skip control), instant, none (never available) or fail (every show fails)",
             (o, v) => o with { Ads = v }),
+        Text("--language", "NAME", "start in this language: " + string.Join(", ", Tandlewick.Localisation.Translations.LanguageCodes) + " (kept as the player's choice)",
+            (o, v) => o with { Language = v?.ToLowerInvariant() },
+            v => Tandlewick.Localisation.Translations.LanguageCodes.Contains(v.ToLowerInvariant()) ? null
+                : $"unknown language '{v}'; the languages are " + string.Join(", ", Tandlewick.Localisation.Translations.LanguageCodes)),
         Flag("--crash-test", "throw out of a frame shortly after start, to try the crash report", (o, v) => o with { CrashTest = v }),
     ];
 

@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public string? FrameLog { get; init; }
     public string? AnalyticsUrl { get; init; }
     public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
+    public string? Language { get; init; }
     public bool CrashTest { get; init; }
     public bool Help { get; init; }
 }

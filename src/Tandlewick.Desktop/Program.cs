@@ -46,7 +46,7 @@ static int Start(LaunchOptions options)
         {
             Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
             AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
-            Autoplay = options.Autoplay,
+            Autoplay = options.Autoplay, Language = options.Language,
         });
         var hostOptions = new HostOptions
         {

@@ -45,6 +45,9 @@ public static class LevelCheckCommand
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in library.Refused.Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
+        // a text missing a language would show English (or nothing) to those players
+        foreach (var (key, missing) in Tandlewick.Localisation.Translations.Instance.IncompleteEntries())
+            report.AddRefusal($"translation \"{key}\" has no text for {string.Join(", ", missing)}");
         return report.Finish(options.MinWinPercent);
     }
 }

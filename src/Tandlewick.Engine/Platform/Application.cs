@@ -85,11 +85,28 @@ public static class Application
         }
     }
 
-    private static string DetectLanguage()
+    private static string DetectLanguage() =>
+        LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? CultureLanguage();
+
+    /// <summary>
+    /// The language of the POSIX locale variables, in their order of precedence (LC_ALL, LC_MESSAGES,
+    /// LANG); null when none names a language ("C" and "POSIX" do not).
+    /// </summary>
+    public static string? LanguageFromEnvironment(Func<string, string?> variable)
     {
-        var env = Environment.GetEnvironmentVariable("LANGUAGE") ?? Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG");
-        if (!string.IsNullOrEmpty(env) && env.Length >= 2 && char.IsLetter(env[0]) && env != "C" && !env.StartsWith("C.", StringComparison.Ordinal) && env != "POSIX")
-            return env[..2].ToLowerInvariant();
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = variable(name);
+            if (string.IsNullOrEmpty(value)) continue;
+            if (value == "C" || value == "POSIX" || value.StartsWith("C.", StringComparison.Ordinal)) return null;
+            if (value.Length >= 2 && char.IsLetter(value[0]) && char.IsLetter(value[1])) return value[..2].ToLowerInvariant();
+            return null;
+        }
+        return null;
+    }
+
+    private static string CultureLanguage()
+    {
         var two = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         return string.IsNullOrEmpty(two) || two == "iv" ? "en" : two;
     }

@@ -15,6 +15,8 @@ public sealed record BootOptions
     public string? AnalyticsUrl { get; init; }
     /// <summary>How the advert stand-in behaves.</summary>
     public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
+    /// <summary>Switch to this language (a two-letter code) at start, as if the player had chosen it.</summary>
+    public string? Language { get; init; }
     /// <summary>Throw out of a frame shortly after start, to try the crash reporter.</summary>
     public bool CrashTest { get; init; }
 }

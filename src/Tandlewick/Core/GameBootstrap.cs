@@ -2,6 +2,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Core.Screens;
 using Tandlewick.Levels;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Core;
 
@@ -20,6 +21,10 @@ public static class GameBootstrap
         }
 
         DataStore.OpenDefault(Application.PersistentDataPath);
+        // before anything reads a key: the inventory and the wallet cache what they read
+        DataMigrationToSecurePrefs.ConvertData(Application.PersistentDataPath);
+        Translations.CheckStoredLanguage();
+        if (options.Language != null) Translations.SetLanguageNum(Translations.NumberOf(options.Language));
         // a run killed mid-flight left its rewards owed: pay them before anything reads the counters
         int owed = CreditLedger.ApplyAll();
         if (owed > 0) Log.Info("Paid " + owed + " credits left by the previous run");

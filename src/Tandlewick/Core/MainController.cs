@@ -2,6 +2,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;
@@ -35,6 +36,9 @@ public class MainController : BaseController
     public Game? activeGame;
     public StateCoinShop? coinShop;
     public StateEnergyShop? energyShop;
+    public StateSettings? stateSettings;
+    public StateTerms? stateTerms;
+    public StateShareToFB? stateShare;
     /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
     public Meta.Shops.StateItemShop? itemShopTemplate;
     public Meta.Shops.StateSodaShop? sodaShopTemplate;
@@ -91,14 +95,14 @@ public class MainController : BaseController
 
             if (LaunchLevel != null) Play(LaunchLevel);
             else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
-            else if (DataStore.GetBoolean("StoryShown", false)) ToMapState();
+            else if (DataStore.GetBoolean("StoryShown", false)) ToFirstMap();
             else
             {
                 DataStore.SetBoolean("StoryShown", true);
                 ToStoryState(() =>
                 {
                     Log.Info("on finish. to mapstate");
-                    ToMapState();
+                    ToFirstMap();
                 });
             }
 
@@ -115,11 +119,32 @@ public class MainController : BaseController
 
     public void ToMapState() => Transition(stateMap, DestroyActiveGame);
 
+    /// <summary>The map of a start, with the terms over it until the player has accepted them.</summary>
+    public void ToFirstMap()
+    {
+        ToMapState();
+        if (!StateTerms.Accepted) StartRoutine(OpenOverMap(() => stateTerms));
+    }
+
+    /// <summary>Opens an overlay once the map is the active screen.</summary>
+    public System.Collections.IEnumerator OpenOverMap(Func<StateBase?> overlay)
+    {
+        while (ActiveState is not StateMap) yield return null;
+        if (overlay() is { } state) SetActiveState(state);
+    }
+
+    /// <summary>The settings over the map or the town (the top bar's settings button).</summary>
+    public void OnSettingsClicked()
+    {
+        if (stateSettings == null || ActiveState is not (StateMap or StateTown)) return;
+        SetActiveState(stateSettings);
+    }
+
     public void ToTownState() => Transition(townState, null);
 
     public void ToStoryState(Action onFinish)
     {
-        storyState!.OnFinish = onFinish;
+        storyState!.Initialize(onFinish);
         Transition(storyState, null);
     }
 

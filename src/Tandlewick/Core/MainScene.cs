@@ -5,6 +5,7 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;
@@ -24,7 +25,7 @@ public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
     private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
-        OverlayOrder = 100, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
+        OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
@@ -60,8 +61,9 @@ public static class MainScene
         chrome.ShowView();
         EffectManager.Create(scene, EffectsOrder);
 
-        controller.stateMap = BuildMap(scene);
         controller.townState = BuildTown(scene);
+        BuildShopTemplates(scene, controller);
+        controller.stateMap = BuildMap(scene, ui, controller, controller.townState);
         controller.storyState = BuildStory(scene);
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
         controller.statePreparePlay.levelManager = controller.LevelManager;
@@ -71,7 +73,12 @@ public static class MainScene
         controller.stateRewards = BuildRewards(scene, gameCamera, ui);
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
-        BuildShopTemplates(scene, controller);
+        controller.stateSettings = Screen<SettingsView, StateSettings>(scene, "Settings", PopupOrder, (view, state) => view.Build(state));
+        controller.stateTerms = Screen<TermsView, StateTerms>(scene, "Terms", PopupOrder, (view, state) => view.Build(state));
+        controller.stateShare = Screen<ShareView, StateShareToFB>(scene, "Share", PopupOrder, (view, state) => view.Build(state));
+        var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
+        social.Build();
+        SocialNetwork.Dialogs = social;
         controller.fader = BuildFader(scene);
 
         main.SetActive(true);
@@ -142,6 +149,51 @@ public static class MainScene
         return state;
     }
 
+    private static StateMap BuildMap(Scene scene, UiController ui, MainController controller, StateTown town)
+    {
+        var popups = ScreenView.Create<ScreenView>(scene, "MapPopups", PopupOrder);
+        popups.ShowView();
+        var map = Screen<ViewMap, StateMap>(scene, "MapView", ScreenOrder, (view, state) =>
+        {
+            var gifts = view.SceneObject.AddComponent<GiftManager>();
+            gifts.Configure(GiftSettings.Load(GameDataManager.Instance.Gems));
+            MapBuilder.Build(view, gifts);
+            state.viewMap = view;
+            state.canvas = popups.SceneObject;
+            state.quitTemplate = StateQuit.Create;
+            state.CoinsView = ui.CoinsView;
+            state.CrownsView = ui.CrownsView;
+        });
+        Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
+        Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
+        Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
+        Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
+        Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
+        Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
+        Wire(ui.settingsButton, map.OnSettingsButtonClicked);
+        Badge(ui, ui.ButtonCookieShop, controller.itemShopTemplate);
+        Badge(ui, ui.ButtonSodaShop, controller.sodaShopTemplate);
+        Badge(ui, ui.ButtonSpinwheel, new SpinWheelNotifications());
+        // the missions have no manager yet and the town may not count anything: their badges wait for them
+        Badge(ui, ui.ButtonMission, null);
+        Badge(ui, ui.ButtonTown, town as IHasNotifications);
+        return map;
+    }
+
+    private static void Wire(RectTransform? slot, Action handler)
+    {
+        if (UiController.ButtonOf(slot) is { } button) button.Clicked += handler;
+    }
+
+    private static void Badge(UiController ui, RectTransform? slot, IHasNotifications? source)
+    {
+        if (slot == null || !ui.Badges.TryGetValue(slot, out var badge)) return;
+        badge.Source = source;
+        badge.ShowNumber = source is not SpinWheelNotifications;
+        if (source == null) badge.Enabled = false;
+    }
+
     /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
     private static void BuildShopTemplates(Scene scene, MainController controller)
     {
@@ -151,13 +203,11 @@ public static class MainScene
         canvas.ShowView();
     }
 
-    private static StateMap BuildMap(Scene scene) =>
-        Screen<MapView, StateMap>(scene, "MapView", ScreenOrder, (view, state) => { view.Build(); state.view = view; });
 
     private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
 
     private static StateStory BuildStory(Scene scene) =>
-        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.view = view; });
+        Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });
 
     private static StateRewards BuildRewards(Scene scene, GameCamera gameCamera, UiController ui) =>
         Screen<RewardsView, StateRewards>(scene, "RewardsView", RewardsOrder, (view, state) =>

@@ -5,6 +5,8 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 
+using Tandlewick.Map;
+
 namespace Tandlewick.Levels;
 
 /// <summary>
@@ -67,7 +69,7 @@ public sealed class BalloonGameController : Component, IHasNotifications
     {
         Refresh(this, EventArgs.Empty);
         if (Notifications <= 0 || map == null) return;
-        map.OnLevelClicked(new LevelInfo(LevelType.Balloon, Played));
+        map.OnPlayLevelClicked(new LevelInfo(LevelType.Balloon, Played));
     }
 
     public void HideButton(bool animate) => ShowButton(buttonTransform, animate, false);

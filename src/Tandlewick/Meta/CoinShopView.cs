@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Engine;
@@ -15,16 +16,16 @@ public class CoinShopView : ScreenView
 
     public void Build(StateCoinShop state)
     {
-        Popup = UiKit.PopupWindow(Root, "CoinShopPopup", new Vector2(900, 1000), "Coins");
+        Popup = UiKit.PopupWindow(Root, "CoinShopPopup", new Vector2(900, 1000), "Coins").TranslatedTitle("shop_coins_title");
         var window = Popup.Window!.SceneObject;
         CloseButton = ShopParts.CloseButton(window, new Vector2(900, 1000), state.EndState);
         var coin = UiKit.Rect(window, "CoinIcon", new Vector2(220, 220), new Vector2(0.5f, 1), new Vector2(0, -330)).SceneObject.AddComponent<Image>();
         coin.Sprite = UiShapes.Circle(128, 10);
         coin.Color = Palette.Coin;
         coin.RaycastTarget = false;
-        UiKit.Label(window, "Note", "Win levels and collect town income to earn coins.", 48, new Vector2(760, 140), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -530));
+        UiKit.Label(window, "Note", "Win levels and collect town income to earn coins.", 48, new Vector2(760, 140), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -530)).Translated("shop_coins_note");
 
-        var offer = ShopParts.VideoOffer(window, "FreeCoins", "Free coins", Palette.Coin, new Vector2(0, 170), out var amount, out var watch);
+        var offer = ShopParts.VideoOffer(window, "FreeCoins", "shop_freecoins", Palette.Coin, new Vector2(0, 170), out var amount, out var watch);
         FreeCoins = window.AddComponent<FreeCoinsView>();
         FreeCoins.root = offer;
         FreeCoins.rewardText = amount;

@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
@@ -18,7 +19,7 @@ public class EnergyShopView : ScreenView
 
     public void Build(StateEnergyShop state, int pips)
     {
-        Popup = UiKit.PopupWindow(Root, "EnergyShopPopup", WindowSize, "Energy");
+        Popup = UiKit.PopupWindow(Root, "EnergyShopPopup", WindowSize, "Energy").TranslatedTitle("shop_energy_title");
         var window = Popup.Window!.SceneObject;
         CloseButton = ShopParts.CloseButton(window, WindowSize, state.EndState);
 
@@ -31,7 +32,7 @@ public class EnergyShopView : ScreenView
             pip.RaycastTarget = false;
             state.energyItems.Add(pip);
         }
-        state.etaLabel = UiKit.Label(window, "EtaLabel", "Next energy in", 48, new Vector2(420, 80), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(-120, -400));
+        state.etaLabel = UiKit.Label(window, "EtaLabel", "Next energy in", 48, new Vector2(420, 80), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(-120, -400)).Translated("shop_nextenergy");
         state.etaText = UiKit.Label(window, "Eta", "", 56, new Vector2(260, 80), Palette.AccentBlue, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(230, -400));
 
         // the offers sit in a column at the bottom of the window whose backing panel grows to fit them
@@ -44,7 +45,7 @@ public class EnergyShopView : ScreenView
         layout.Spacing = 20;
         layout.PaddingTop = layout.PaddingBottom = 30;
         layout.PaddingLeft = layout.PaddingRight = 30;
-        var offer = ShopParts.VideoOffer(column.SceneObject, "FreeEnergy", "Free energy", Palette.Energy, Vector2.Zero, out var amount, out var watch);
+        var offer = ShopParts.VideoOffer(column.SceneObject, "FreeEnergy", "shop_freeenergy", Palette.Energy, Vector2.Zero, out var amount, out var watch);
         offer.AddComponent<LayoutElement>().PreferredHeight = 220;
         WatchButton = watch;
         watch.Clicked += state.OnAddEnergyButtonClicked;

@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
@@ -15,8 +16,8 @@ public static class ShopParts
         return button;
     }
 
-    /// <summary>A row offering a video: icon colour, caption, the reward text and a Watch button.</summary>
-    public static SceneObject VideoOffer(SceneObject parent, string name, string caption, Color iconColor, Vector2 position, out Text amount, out AnimatedButton watch)
+    /// <summary>A row offering a video: icon colour, caption key, the reward text and a Watch button.</summary>
+    public static SceneObject VideoOffer(SceneObject parent, string name, string captionKey, Color iconColor, Vector2 position, out Text amount, out AnimatedButton watch)
     {
         var row = UiKit.Panel(parent, name, new Vector2(780, 220), Color.White, radius: 44, anchor: new Vector2(0.5f, 0), position: position);
         row.RaycastTarget = false;
@@ -24,9 +25,9 @@ public static class ShopParts
         icon.Sprite = UiShapes.Circle(128, 8);
         icon.Color = iconColor;
         icon.RaycastTarget = false;
-        UiKit.Label(row.SceneObject, "Caption", caption, 52, new Vector2(300, 80), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(330, 40));
+        UiKit.Label(row.SceneObject, "Caption", "", 52, new Vector2(300, 80), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(330, 40)).Translated(captionKey);
         amount = UiKit.Label(row.SceneObject, "Amount", "", 60, new Vector2(300, 80), Palette.Button, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(330, -40));
-        watch = UiKit.Button(row.SceneObject, "Watch", "Watch", new Vector2(260, 140), Palette.Button, new Vector2(1, 0.5f), new Vector2(-160, 0), 56);
+        watch = UiKit.Button(row.SceneObject, "Watch", "Watch", new Vector2(260, 140), Palette.Button, new Vector2(1, 0.5f), new Vector2(-160, 0), 56).Translated("shop_watch");
         return row.SceneObject;
     }
 }

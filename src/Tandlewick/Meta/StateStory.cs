@@ -1,43 +1,73 @@
+using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Engine;
 
 namespace Tandlewick.Meta;
 
-/// <summary>The intro story shown on the first launch; a touch moves on.</summary>
+/// <summary>
+/// The first-start story: three pictures of 4 s each; a touch moves on, but only once a picture has
+/// been up for a second, so the touch that started the game does not skip it.
+/// </summary>
 public class StateStory : StateBase
 {
-    public ViewBase? view;
-    public Action? OnFinish;
-    /// <summary>Shortest time the story stays up, so the touch that started the game does not skip it.</summary>
-    public float MinimumShowTime = 0.6f;
+    public const float PictureSeconds = 4f, Step = 0.2f, TouchCountsBelow = 3f;
 
-    private float shownAt;
+    public SceneObject[] images = [];
+    public ViewBase? canvas;
+    public bool skip;
+    public Action? onFinish;
 
-    public override void OnStateActivated()
-    {
-        shownAt = Clock.Time;
-        view?.ShowView();
-    }
+    public void Initialize(Action onFinish) => this.onFinish = onFinish;
+
+    public override void OnStateActivated() => StartRoutine(StoryRoutine());
 
     public override void UpdateState()
     {
-        if (Clock.Time - shownAt < MinimumShowTime) return;
-        if (!Scene.Input.PointerDownThisFrame && !Scene.Input.GetKeyDown(Key.Enter) && !Scene.Input.GetKeyDown(Key.Space)) return;
-        Finish();
+        if (!Scene.Input.PointerHeld && !Scene.Input.GetKeyDown(Key.Enter) && !Scene.Input.GetKeyDown(Key.Space)) return;
+        if (!skip) Log.Info("tap");
+        skip = true;
     }
 
-    public void Finish()
+    public void ShowImage(int num)
     {
-        if (!this.IsActiveState()) return;
-        var onFinish = OnFinish;
-        OnFinish = null;
-        EndState();
-        onFinish?.Invoke();
+        Log.Info("ShowImage " + num);
+        if (canvas != null && !canvas.IsShown) canvas.ShowView();
+        for (int i = 0; i < images.Length; i++) images[i].SetActive(i == num);
     }
+
+    public IEnumerator WaitOrTap()
+    {
+        Log.Info("WaitOrTap");
+        float remaining = PictureSeconds;
+        do
+        {
+            yield return new WaitForSeconds(Step);
+            remaining -= Step;
+        }
+        while (!(skip && remaining < TouchCountsBelow) && remaining > 0f);
+        skip = false;
+    }
+
+    private IEnumerator StoryRoutine()
+    {
+        for (int num = 0; num < 3; num++)
+        {
+            ShowImage(num);
+            yield return WaitOrTap();
+        }
+        canvas?.HideView();
+        var finish = onFinish;
+        onFinish = null;
+        finish?.Invoke();
+    }
+
+    /// <summary>Escape skips to the end of the story.</summary>
+    public override void OnBackPressed() => skip = true;
 
     public override void EndState()
     {
-        view?.HideView();
+        StopAllRoutines();
+        canvas?.HideView();
         base.EndState();
     }
 }

@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Engine;
@@ -24,11 +25,11 @@ public class MenuView : ViewMenu
         cardRect = card.RectTransform;
         levelText = UiKit.Label(card.SceneObject, "Level", "", 110, new Vector2(700, 150), Palette.Accent, anchor: top, position: new Vector2(0, -110));
         levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));
-        var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420));
+        var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420)).Translated("menu_touchtodig");
         hint.Transform.TweenScale(1.1f, 0.7f).SetLoops(-1, LoopType.Yoyo);
         // high enough to stay clear of the advert banner along the bottom
-        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60);
-        var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300));
+        MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60).Translated("menu_map");
+        var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300)).Translated("menu_bannerinfo");
         bannerInfo = note.SceneObject;
     }
 

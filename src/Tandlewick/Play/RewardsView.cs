@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
@@ -65,7 +66,7 @@ public class RewardsView : ScreenView
         totalCoinsText = UiKit.Label(pot.SceneObject, "TotalCoins", "x 0", 84, new Vector2(380, 130), Palette.Coin, anchor: Middle, position: new Vector2(60, 0));
         CollectMultiplierText = UiKit.Label(pot.SceneObject, "Multiplier", "3x", 110, new Vector2(300, 140), Palette.Accent, anchor: Middle, position: new Vector2(0, 0));
 
-        ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 130), 74);
+        ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 130), 74).Translated("rewards_continue");
         ContinueButton.Clicked += () => state?.OnContinueButtonClicked();
         var finger = Picture(c, "TutorialFinger", UiShapes.Circle(128, 10), 90, new Vector2(0.5f, 0f), new Vector2(200, 110));
         finger.Color = Palette.ButtonSecondary;
@@ -116,7 +117,7 @@ public class RewardsView : ScreenView
             item.countProgress = bar;
             item.countText = UiKit.Label(row, "Count", "0", 60, new Vector2(100, 90), Palette.TextDark, outline: false, anchor: new Vector2(1f, 0.5f), position: new Vector2(-120, 0));
             item.targetCountText = UiKit.Label(row, "Target", "/15", 60, new Vector2(110, 90), Palette.TextDark, outline: false, anchor: new Vector2(1f, 0.5f), position: new Vector2(-30, 0));
-            item.fullText = UiKit.Label(row, "Full", "FULL", 60, new Vector2(200, 90), Palette.Button, anchor: new Vector2(1f, 0.5f), position: new Vector2(-80, 0));
+            item.fullText = UiKit.Label(row, "Full", "FULL", 60, new Vector2(200, 90), Palette.Button, anchor: new Vector2(1f, 0.5f), position: new Vector2(-80, 0)).Translated("rewards_full");
             gems.rewardItems.Add(item);
         }
         return gems;

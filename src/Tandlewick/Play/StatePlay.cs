@@ -8,6 +8,7 @@ using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Play.Autoplay;
 using Tandlewick.Services;
 using Tandlewick.Terrain;

@@ -2,6 +2,7 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Meta;
 using Tandlewick.Tests.Storage;
 
@@ -28,10 +29,17 @@ public class MainControllerTests
 
             boot.Seconds(1.2f);
             Assert.Equal(0f, c.fader.currentAlpha); // faded in
-            boot.Tap();
-            boot.Seconds(2.5f); // fade out, switch, fade in
-            Assert.IsType<StateMap>(c.ActiveState);
+            for (int picture = 0; picture < 3; picture++)
+            {
+                boot.Tap();
+                boot.Seconds(1.2f);
+            }
+            boot.Seconds(2.5f); // fade out, switch, fade in, then the terms over the map
+            var terms = Assert.IsType<Tandlewick.Meta.StateTerms>(c.ActiveState);
+            Assert.IsType<StateMap>(terms.ParentState);
             Assert.Equal(0f, c.fader.currentAlpha);
+            terms.OnAcceptClicked();
+            Assert.IsType<StateMap>(c.ActiveState);
         }
         using (var boot = new GameBoot(data.Path))
         {

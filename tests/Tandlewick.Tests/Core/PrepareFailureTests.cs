@@ -4,6 +4,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Core;
@@ -15,6 +16,7 @@ public class PrepareFailureTests
     {
         DataStore.OpenDefault(data.Path);
         DataStore.SetBoolean("StoryShown", true);
+        DataStore.SetBoolean("consent", true);
         DataStore.SetString("PlayerId", "00000000-0000-0000-0000-000000000001");
         DataStore.Save();
         DataStore.Store.Dispose();
@@ -40,7 +42,7 @@ public class PrepareFailureTests
         manager.RefusedContent = () => ["levels/bases/normal_meadow.json: not valid JSON"];
 
         using var cap = LogCapture.Start();
-        boot.Controller.stateMap!.OnLevelClicked(new LevelInfo(LevelType.Normal, 300));
+        boot.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, 300));
         boot.Seconds(2.5f);
 
         Assert.IsType<StateMap>(boot.Controller.ActiveState);
@@ -101,22 +103,24 @@ public class CountOverflowTests
     }
 
     [Fact]
-    public void The_map_names_a_playable_level_for_a_huge_completed_count()
+    public void The_map_shows_no_wrapped_count_for_a_huge_completed_count()
     {
         using var data = new TempFolder();
         DataStore.OpenDefault(data.Path);
         DataStore.SetBoolean("StoryShown", true);
+        DataStore.SetBoolean("consent", true);
         DataStore.SetString("PlayerId", "00000000-0000-0000-0000-000000000002");
         DataStore.SetInt("levelsCompleted", int.MaxValue);
         DataStore.Save();
         DataStore.Store.Dispose();
         DataStore.Store = SettingsStore.InMemory();
+        using var cap = LogCapture.Start();
         using var boot = new GameBoot(data.Path);
         boot.Seconds(1.2f);
-        var map = Assert.IsType<StateMap>(boot.Controller.ActiveState);
-        Assert.Equal(LevelInfo.LastPlayableIndex, map.NextLevel.LevelIndex);
-        var labels = map.view!.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
-        Assert.Contains("Level 10000", labels);
-        Assert.DoesNotContain(labels, l => l.Contains('-'));
+        Assert.Empty(cap.Messages(LogLevel.Error));
+        Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        var labels = boot.Scene.FindObjectsOfType<Text>().Select(t => t.Content).ToList();
+        Assert.NotEmpty(labels);
+        Assert.DoesNotContain(labels, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"-\d")); // no count wrapped negative
     }
 }

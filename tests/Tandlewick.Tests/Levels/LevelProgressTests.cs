@@ -70,15 +70,15 @@ public sealed class LevelProgressTests
     [InlineData(LevelType.Balloon, 4, "en", "BALLOON 5")]
     public void Level_name_is_the_translated_word_in_capitals_with_the_shown_number(LevelType type, int index, string language, string expected)
     {
-        var before = Tandlewick.Localisation.Translations.Language;
-        Tandlewick.Localisation.Translations.Language = language;
+        var before = Tandlewick.Economy.DataStore.GetInt("language", 0);
+        Tandlewick.Localisation.Translations.SetLanguageNum(Tandlewick.Localisation.Translations.NumberOf(language));
         try
         {
             var level = new SceneObject("Level").AddComponent<Level>();
             level.LevelInfo = new LevelInfo(type, index);
             Assert.Equal(expected, level.LevelName);
         }
-        finally { Tandlewick.Localisation.Translations.Language = before; }
+        finally { Tandlewick.Localisation.Translations.SetLanguageNum(before); }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;

@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
@@ -20,7 +21,7 @@ public sealed class ShopTests : IDisposable
 
     private GameBoot OnMap(AdMode mode = AdMode.Instant, Action? beforeStart = null)
     {
-        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); beforeStart?.Invoke(); }
+        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); DataStore.SetBoolean("consent", true); beforeStart?.Invoke(); }
         boot = new GameBoot(data.Path, new BootOptions { Ads = mode });
         boot.Seconds(1.5f);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);
@@ -243,7 +244,7 @@ public sealed class ShopTests : IDisposable
         shop.EndState();
         b.Seconds(0.5f);
         Assert.True(DataStore.GetBoolean(StateSodaShop.TutorialKey));
-        b.Controller.stateMap!.OnLevelClicked(b.Controller.stateMap.NextLevel);
+        b.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, GameDataManager.Instance.LevelsCompleted));
         b.Seconds(3f);
         b.Tap(new Vector2(2, 2));
         b.Seconds(2f);

@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;

@@ -4,6 +4,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;

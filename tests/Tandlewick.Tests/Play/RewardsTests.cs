@@ -1,6 +1,7 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Levels;
+using Tandlewick.Map;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;

@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Levels;
@@ -17,7 +18,7 @@ public sealed class AdsAndShopsTests : IDisposable
     /// <summary>A game on its map with the advert stand-in in <paramref name="mode"/>.</summary>
     private GameBoot OnMap(AdMode mode, Action? beforeStart = null)
     {
-        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); beforeStart?.Invoke(); }
+        using (var first = new GameBoot(data.Path)) { first.Frames(1); DataStore.SetBoolean("StoryShown", true); DataStore.SetBoolean("consent", true); beforeStart?.Invoke(); }
         boot = new GameBoot(data.Path, new BootOptions { Ads = mode });
         boot.Seconds(1.5f);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);
@@ -38,7 +39,7 @@ public sealed class AdsAndShopsTests : IDisposable
     {
         var b = OnMap(AdMode.Instant);
         Data.Energy = 0;
-        b.Controller.stateMap!.OnLevelClicked(b.Controller.stateMap.NextLevel);
+        b.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, 0));
         b.Seconds(1f);
         var shop = Assert.IsType<StateEnergyShop>(b.Controller.ActiveState);
         Assert.Equal(0, Data.Energy);

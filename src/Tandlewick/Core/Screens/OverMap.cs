@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using System.Collections;
 using Tandlewick.Levels;
 

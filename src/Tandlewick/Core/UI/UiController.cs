@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Play;
@@ -9,16 +11,30 @@ namespace Tandlewick.Core;
 
 /// <summary>
 /// The screen chrome that stays while states come and go: the top bar with the coin, crown and energy
-/// counters, whose icons are where rewards fly to.
+/// counters (whose icons are where rewards fly to) and its more-coins, more-energy and settings buttons,
+/// and the bottom bar of feature buttons that slide into view as the player progresses.
+/// Buttons are moved by the rectangle that holds them, so a press animation never stops a slide.
 /// </summary>
 public class UiController : Component
 {
+    public const float BottomShown = 0f, BottomHidden = -450f;
+    public const float TownShown = -200f, TownHidden = 250f;
+    public const float TopShown = 0f, TopHidden = 300f;
+    public const float MoveTime = 1.5f;
+
     public GameCamera? GameCamera;
     public SceneObject? TopBar;
     public ValueView? CoinsView;
     public ValueView? CrownsView;
     public ValueView? EnergyView;
+    public SceneObject? BottomBar;
+    public RectTransform? ButtonCookieShop, ButtonMission, ButtonSodaShop, ButtonSpinwheel, ButtonTown;
     public MainController? mainController;
+    public RectTransform? moreCoinsButton, moreEnergyButton, settingsButton;
+    public float TopBarOffset;
+
+    /// <summary>The badges of the feature buttons, by button; their sources are set by whoever owns the screens.</summary>
+    public readonly Dictionary<RectTransform, NotificationIcon> Badges = new();
 
     private SceneObject? canvasRoot;
 
@@ -37,18 +53,29 @@ public class UiController : Component
         CoinsView = Counter<ValueViewCoins>(bar.SceneObject, "Coins", RewardArt.Coin(), new Vector2(-330, 0));
         CrownsView = Counter<ValueViewCrowns>(bar.SceneObject, "Crowns", RewardArt.Crown(), new Vector2(0, 0));
         EnergyView = Counter<ValueViewEnergy>(bar.SceneObject, "Energy", RewardArt.Bolt(), new Vector2(330, 0));
-        MoreCoinsButton = PlusButton(CoinsView, "MoreCoins");
-        MoreCoinsButton.Clicked += () => mainController?.stateMap?.OnAddCoinsButtonClicked();
-        MoreEnergyButton = PlusButton(EnergyView, "MoreEnergy");
-        MoreEnergyButton.Clicked += () => mainController?.stateMap?.OnEnergyShopClicked();
+        moreCoinsButton = TopButton(CoinsView.SceneObject, "MoreCoins", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
+        moreEnergyButton = TopButton(EnergyView.SceneObject, "MoreEnergy", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
+        var settingsSlot = UiKit.Rect(canvasRoot, "SettingsSlot", new Vector2(120, 120), new Vector2(1, 1), new Vector2(-80, -230));
+        settingsButton = TopButton(settingsSlot.SceneObject, "Settings", ChromeIcons.Settings(), Palette.AccentBlue, new Vector2(0.5f, 0.5f), Vector2.Zero, 120);
+        BuildBottomBar(canvasRoot);
     }
 
-    public AnimatedButton? MoreCoinsButton;
-    public AnimatedButton? MoreEnergyButton;
+    private void BuildBottomBar(SceneObject canvasRoot)
+    {
+        var holder = UiKit.Rect(canvasRoot, "BottomBar", new Vector2(0, 250), new Vector2(0.5f, 0), new Vector2(0, 24));
+        holder.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        holder.Pivot = new Vector2(0.5f, 0);
+        holder.SizeDelta = new Vector2(0, 250);
+        holder.AnchoredPosition = new Vector2(0, 24);
+        BottomBar = holder.SceneObject;
+        var data = GameDataManager.Instance;
+        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "Cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
+        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "Missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
+        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "Sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
+        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "Spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
+        ButtonTown = FeatureButton(holder.SceneObject, "Town", "Town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
+    }
 
-    /// <summary>A round "+" at the right end of a counter's pill: it opens that counter's shop.</summary>
-    private static AnimatedButton PlusButton(ValueView counter, string name) =>
-        UiKit.RoundButton(counter.SceneObject, name, "+", 100, Palette.Button, new Vector2(1f, 0.5f), new Vector2(-10, 0));
 
     private static T Counter<T>(SceneObject bar, string name, Sprite picture, Vector2 position) where T : ValueView, new()
     {
@@ -60,11 +87,115 @@ public class UiController : Component
         icon.RaycastTarget = false;
         var view = pill.SceneObject.AddComponent<T>();
         view.icon = icon;
-        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 60, new Vector2(190, 90), ValueView.Normal, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(40, 0));
+        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 60, new Vector2(140, 90), ValueView.Normal, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 0));
         return view;
     }
 
+    /// <summary>A round icon button inside a slot rectangle of its own; the slot is what moves.</summary>
+    private static RectTransform TopButton(SceneObject parent, string name, Sprite icon, Color colour, Vector2 anchor, Vector2 slotPosition, float size = 100)
+    {
+        var slot = UiKit.Rect(parent, name, new Vector2(size), anchor, new Vector2(slotPosition.X, TopShown));
+        var button = UiKit.RoundButton(slot.SceneObject, "Button", "", size, colour);
+        var picture = UiKit.Rect(button.SceneObject, "Icon", new Vector2(size * 0.62f)).SceneObject.AddComponent<Image>();
+        picture.Sprite = icon;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        return slot;
+    }
+
+    private RectTransform FeatureButton(SceneObject parent, string name, string label, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
+    {
+        var slot = UiKit.Rect(parent, name, new Vector2(230, 240), anchor, hidden);
+        slot.Pivot = new Vector2(anchor.X == 1 ? 0.5f : 0.5f, 0);
+        slot.AnchoredPosition = hidden;
+        var button = UiKit.Button(slot.SceneObject, "Button", "", new Vector2(200, 200), colour, new Vector2(0.5f, 1), new Vector2(0, -100));
+        var picture = UiKit.Rect(button.SceneObject, "Icon", new Vector2(150, 150), position: new Vector2(0, 8)).SceneObject.AddComponent<Image>();
+        picture.Sprite = icon;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var text = UiKit.Label(button.SceneObject, "Label", label, 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6));
+        text.RaycastTarget = false;
+        var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(76, 76), new Vector2(1, 1), new Vector2(-8, -8)).SceneObject.AddComponent<Image>();
+        badgeImage.Sprite = UiShapes.Circle(128, 8);
+        badgeImage.Color = Palette.Danger;
+        badgeImage.RaycastTarget = false;
+        var count = UiKit.Label(badgeImage.SceneObject, "Count", "", 46, new Vector2(70, 60));
+        count.RaycastTarget = false;
+        var badge = badgeImage.SceneObject.AddComponent<NotificationIcon>();
+        badge.CountText = count;
+        badge.Image = badgeImage;
+        badgeImage.Enabled = count.Enabled = false;
+        Badges[slot] = badge;
+        return slot;
+    }
+
+    /// <summary>The clickable part of a button slot.</summary>
+    public static AnimatedButton? ButtonOf(RectTransform? slot) => slot?.SceneObject.GetComponentInChildren<AnimatedButton>();
+
+    // ---------- bars ----------
+
     public void ShowTopBar(bool animate, bool show) => TopBar?.SetActive(show);
+    public void ShowBottomBar(bool animate, bool show) => BottomBar?.SetActive(show);
+    public void HideTopBar(bool animate) => ShowTopBar(animate, false);
+    public void HideBottomBar(bool animate) => ShowBottomBar(animate, false);
+
+    public void HideAll()
+    {
+        HideTopBar(false);
+        HideBottomBar(false);
+        HideMissionsButton();
+        HideCookieShopButton();
+        HideSodaShopButton();
+        HideSpinWheelButton();
+        HideTownButton(false);
+    }
+
+    // ---------- feature buttons ----------
+
+    public void ShowMissionsButton(bool animate, bool unused = false) => ShowBottomButton(ButtonMission, animate, true);
+    public void ShowCookieShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonCookieShop, animate, true);
+    public void ShowSodaShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSodaShop, animate, true);
+    public void ShowSpinWheelButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSpinwheel, animate, true);
+    public void ShowTownButton(bool animate) => ShowTownButton(ButtonTown, animate, true);
+
+    public void HideMissionsButton() => HideBottomButton(ButtonMission, false);
+    public void HideCookieShopButton() => HideBottomButton(ButtonCookieShop, false);
+    public void HideSpinWheelButton() => HideBottomButton(ButtonSpinwheel, false);
+    public void HideSodaShopButton() => HideBottomButton(ButtonSodaShop, false);
+    public void HideTownButton(bool animate) => ShowTownButton(ButtonTown, animate, false);
+
+    public void ShowBottomButton(RectTransform? button, bool animate, bool show) => MoveTo(button, show ? BottomShown : BottomHidden, animate);
+    public void HideBottomButton(RectTransform? button, bool animate) => MoveTo(button, BottomHidden, animate);
+    public void ShowTownButton(RectTransform? button, bool animate, bool show) => MoveToHorizontal(button, show ? TownShown : TownHidden, animate);
+    public void ShowTopButton(RectTransform? button, bool show) => MoveTo(button, show ? TopShown : TopHidden, false);
+
+    /// <summary>Stops the button's running slide; then, unless it is already there, slides it (1.5 s) or puts it at <paramref name="y"/>.</summary>
+    public void MoveTo(RectTransform? button, float y, bool animate)
+    {
+        if (button == null) return;
+        button.KillTweens();
+        if (button.AnchoredPosition.Y == y) return;
+        if (animate) button.TweenAnchoredY(y, MoveTime);
+        else button.AnchoredPosition = button.AnchoredPosition with { Y = y };
+    }
+
+    public void MoveToHorizontal(RectTransform? button, float x, bool animate)
+    {
+        if (button == null) return;
+        button.KillTweens();
+        if (button.AnchoredPosition.X == x) return;
+        if (animate) button.TweenAnchoredX(x, MoveTime);
+        else button.AnchoredPosition = button.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>The top buttons are out of view only while the rewards are shown (and while no state is active).</summary>
+    public void ShowTopButtons(StateBase? state)
+    {
+        bool show = state != null && state is not StateRewards;
+        ShowTopButton(moreEnergyButton, show);
+        ShowTopButton(settingsButton, show);
+        ShowTopButton(moreCoinsButton, show);
+    }
 
     protected override void Start()
     {
@@ -81,13 +212,18 @@ public class UiController : Component
 
     /// <summary>
     /// The counters belong to the map, the town and the rewards; in a level they would cover the spouts.
-    /// An empty chain (a payout still flying after its screen ended) leaves them as they are.
+    /// The map decides its chrome itself (by the player's progress). An empty chain (a payout still
+    /// flying after its screen ended) leaves them as they are.
     /// </summary>
     private void OnStateActivated(object? sender, EventArgs e)
     {
-        var root = mainController?.ActiveState;
+        var active = mainController?.ActiveState;
+        ShowTopButtons(active);
+        var root = active;
         if (root == null) return;
         while (root.ParentState != null) root = root.ParentState;
-        ShowTopBar(false, root is Levels.StateMap or Meta.Town.StateTown or StateRewards || mainController?.ActiveState is Meta.StateEnergyShop);
+        if (root is Map.StateMap) return;
+        ShowTopBar(false, root is Meta.Town.StateTown or StateRewards || active is Meta.StateEnergyShop);
+        if (root is not Meta.Town.StateTown) ShowBottomBar(false, false);
     }
 }

@@ -30,7 +30,7 @@ public class StateItemShop : StateBase, IHasNotifications
     public static StateItemShop? Open(MainController controller)
     {
         var template = controller.itemShopTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not StateMap) return null;
+        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not Map.StateMap) return null;
         var shop = CreateFrom(template, template.SceneObject.Parent);
         controller.SetActiveState(shop);
         return shop;

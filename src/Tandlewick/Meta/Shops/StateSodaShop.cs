@@ -37,7 +37,7 @@ public class StateSodaShop : StateBase, IHasNotifications
     public static StateSodaShop? Open(MainController controller)
     {
         var template = controller.sodaShopTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not StateMap) return null;
+        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not Map.StateMap) return null;
         var shop = CreateFrom(template, template.SceneObject.Parent);
         controller.SetActiveState(shop);
         return shop;

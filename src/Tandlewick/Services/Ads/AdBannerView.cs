@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Engine;
@@ -18,11 +19,11 @@ public sealed class AdBannerView : ScreenView
         strip.RectTransform.SizeDelta = new Vector2(0, Height);
         var tag = UiKit.Panel(strip.SceneObject, "AdTag", new Vector2(90, 56), Palette.Accent, radius: 16, anchor: new Vector2(0, 0.5f), position: new Vector2(70, 0));
         tag.RaycastTarget = false;
-        UiKit.Label(tag.SceneObject, "Text", "AD", 36, new Vector2(80, 50), Palette.TextDark, outline: false);
+        UiKit.Label(tag.SceneObject, "Text", "AD", 36, new Vector2(80, 50), Palette.TextDark, outline: false).Translated("ad_tag");
         var icon = UiKit.Rect(strip.SceneObject, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(200, 0)).SceneObject.AddComponent<Image>();
         icon.Sprite = UiShapes.Circle(128, 8);
         icon.Color = Palette.Soda;
         icon.RaycastTarget = false;
-        UiKit.Label(strip.SceneObject, "Text", "Build your own soda town!", 54, new Vector2(700, 120), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(620, 0));
+        UiKit.Label(strip.SceneObject, "Text", "Build your own soda town!", 54, new Vector2(700, 120), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(620, 0)).Translated("ad_banner");
     }
 }

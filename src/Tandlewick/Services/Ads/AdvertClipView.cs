@@ -1,3 +1,4 @@
+using Tandlewick.Localisation;
 using System.Globalization;
 using System.Numerics;
 using Tandlewick.Core;
@@ -34,11 +35,11 @@ public sealed class AdvertClipView : ScreenView
     {
         Backdrop(Color.FromHex(0x2a1646));
         var tag = UiKit.Panel(Root, "AdTag", new Vector2(150, 80), Palette.Accent, radius: 24, anchor: new Vector2(0, 1), position: new Vector2(110, -90));
-        UiKit.Label(tag.SceneObject, "Text", "AD", 48, new Vector2(130, 70), Palette.TextDark, outline: false);
+        UiKit.Label(tag.SceneObject, "Text", "AD", 48, new Vector2(130, 70), Palette.TextDark, outline: false).Translated("ad_tag");
 
         card = UiKit.Panel(Root, "Card", new Vector2(900, 1200), Palette.Background, radius: 70, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 60)).RectTransform;
         UiKit.Label(card.SceneObject, "Title", "Tandlewick", 130, new Vector2(820, 170), Palette.Accent, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -120));
-        UiKit.Label(card.SceneObject, "Tagline", "Dig a channel - pour the soda!", 60, new Vector2(820, 100), anchor: new Vector2(0.5f, 1), position: new Vector2(0, -240));
+        UiKit.Label(card.SceneObject, "Tagline", "Dig a channel - pour the soda!", 60, new Vector2(820, 100), anchor: new Vector2(0.5f, 1), position: new Vector2(0, -240)).Translated("ad_tagline");
 
         // a slab of dirt with a channel cut through it, soda drops running down it into the goal
         var dirt = UiKit.Panel(card.SceneObject, "Dirt", new Vector2(760, 640), Palette.Dirt, radius: 50, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -110));
@@ -71,7 +72,7 @@ public sealed class AdvertClipView : ScreenView
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
         countdown = UiKit.Label(Root, "Countdown", "", 64, new Vector2(600, 100), anchor: new Vector2(0.5f, 0), position: new Vector2(-140, 140));
-        var skip = UiKit.Button(Root, "Skip", "Skip", new Vector2(280, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(300, 140), 60);
+        var skip = UiKit.Button(Root, "Skip", "Skip", new Vector2(280, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(300, 140), 60).Translated("ad_skip");
         skip.Clicked += Skip;
     }
 
@@ -112,7 +113,7 @@ public sealed class AdvertClipView : ScreenView
 
     private void Animate()
     {
-        if (countdown != null) countdown.Content = "Reward in " + ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
+        if (countdown != null) countdown.Content = string.Format(Translations.Translate("ad_rewardin"), ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture));
         if (progress != null) progress.FillAmount = Seconds <= 0 ? 1 : 1 - Remaining / Seconds;
         for (int i = 0; i < drops.Count; i++)
         {

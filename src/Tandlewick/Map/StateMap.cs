@@ -1,0 +1,166 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Levels;
+using Tandlewick.Meta;
+using Tandlewick.Meta.Town;
+using Tandlewick.Play;
+using Tandlewick.Services;
+
+namespace Tandlewick.Map;
+
+/// <summary>
+/// The level map, the game's home screen: owns the map view and routes its buttons to the child
+/// states it opens on top of itself. A template makes a fresh child under <see cref="canvas"/>.
+/// </summary>
+public class StateMap : StateBase
+{
+    public ViewMap? viewMap;
+    public Func<SceneObject, StateBase>? quitTemplate, itemShopTemplate, coinShopTemplate, missionsTemplate, sodaShopTemplate,
+        spinwheelTemplate, energyShopTemplate, shareToFBTemplate, termsTemplate, settingsTemplate;
+    public SceneObject? canvas;
+    public ValueView? CoinsView, CrownsView;
+
+    private static readonly Type[] MapOrTown = [typeof(StateMap), typeof(StateTown)];
+    private static readonly Type[] MapTownOrPlay = [typeof(StateMap), typeof(StateTown), typeof(StatePlay)];
+
+    /// <summary>The shops open over the town and a level too, where the map may never have been activated.</summary>
+    private MainController? Main => this.GetMainController() ?? MainController.Instance;
+
+    private bool ActiveIs(Type[] types) => Main?.ActiveState is { } active && Array.IndexOf(types, active.GetType()) >= 0;
+
+    private UiController? Ui => this.GetMainController()?.Ui ?? MainController.Instance?.Ui;
+
+    public override void OnStateActivated()
+    {
+        viewMap?.Initialize(this);
+        viewMap?.ShowView();
+        var ads = this.GetMainController()?.AdManager;
+        ads?.ShowBanner();
+        ads?.SetBannerVisible(false);
+        ShowEarnedChrome();
+    }
+
+    public override void OnChildStateEnded(StateBase childState) => ShowEarnedChrome();
+
+    /// <summary>
+    /// Shows the chrome the player has earned, without animation: the top bar once a level is won, and
+    /// each feature button once its point in the game is passed or its key says it was revealed.
+    /// </summary>
+    public void ShowEarnedChrome()
+    {
+        var ui = Ui;
+        if (ui == null) return;
+        int done = GameDataManager.Instance.LevelsCompleted;
+        ui.HideAll();
+        if (done > 0) ui.ShowTopBar(false, true);
+        bool missions = done > 2 || DataStore.GetInt("missionbuttonshown", 0) == 1;
+        if (missions) ui.ShowBottomBar(false, true);
+        ui.ShowBottomButton(ui.ButtonMission, false, missions);
+        ui.ShowBottomButton(ui.ButtonCookieShop, false, done > 4 || DataStore.GetInt("cookiebuttonshown", 0) == 1);
+        ui.ShowBottomButton(ui.ButtonSodaShop, false, done > 6 || DataStore.GetInt("sodabuttonshown", 0) == 1);
+        ui.ShowBottomButton(ui.ButtonSpinwheel, false, done > 8 || DataStore.GetInt("spinbuttonshown", 0) == 1);
+        bool enableTown = this.GetMainController()?.EnableTown ?? true;
+        bool town = DataStore.GetInt("coffeeshop-level", -1) >= 0 || done > 3 || DataStore.GetInt("townbuttonshown", 0) == 1;
+        if (town && enableTown)
+        {
+            ui.ShowBottomBar(false, true);
+            ui.ShowTownButton(false);
+        }
+    }
+
+    public override void EndState()
+    {
+        viewMap?.HideView();
+        Ui?.HideTopBar(false);
+        Ui?.HideBottomBar(false);
+        base.EndState();
+    }
+
+    public void OnPlayLevelClicked(LevelInfo levelInfo)
+    {
+        var main = this.GetMainController();
+        if (main == null || main.ActiveState is not StateMap) return;
+        if (GameDataManager.Instance.Energy <= 0)
+        {
+            OnEnergyShopClicked();
+            return;
+        }
+        bool spent = main.EnergyManager?.SpendEnergy(1) == true;
+        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
+        main.Play(levelInfo, spent ? 1 : 0);
+    }
+
+    public override void OnBackPressed()
+    {
+        if (this.IsActiveState()) Open(quitTemplate, "Quit");
+    }
+
+    public void OnItemShopButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
+        else Open(itemShopTemplate, "Cookie shop");
+    }
+    public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "Spin wheel"); }
+    public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "Missions"); }
+    public void OnSodaShopButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { sodaShopTemplate: not null } main) Meta.Shops.StateSodaShop.Open(main);
+        else Open(sodaShopTemplate, "Soda shop");
+    }
+    public void OnAddCoinsButtonClicked()
+    {
+        if (!ActiveIs(MapOrTown)) return;
+        var main = Main;
+        if (main?.coinShop != null) main.SetActiveState(main.coinShop);
+        else Open(coinShopTemplate, "Coin shop");
+    }
+    public void OnSettingsButtonClicked()
+    {
+        if (!ActiveIs(MapOrTown)) return;
+        if (Main?.stateSettings != null) Main.OnSettingsClicked();
+        else Open(settingsTemplate, "Settings");
+    }
+    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "Rankings"); }
+
+    public void OnEnergyShopClicked()
+    {
+        if (!ActiveIs(MapTownOrPlay)) return;
+        var main = Main;
+        if (main?.energyShop is { } shop)
+        {
+            shop.energyManager = main.EnergyManager;
+            main.SetActiveState(shop);
+            return;
+        }
+        if (energyShopTemplate != null) { Open(energyShopTemplate, "Energy shop"); return; }
+        string eta = this.GetMainController()?.EnergyManager?.GetEnergyETAText()?.Trim() ?? "";
+        Log.Info("Energy shop requested with energy " + GameDataManager.Instance.Energy);
+        OpenNotice("No energy", eta.Length > 0 ? "Your energy is used up.\nThe next one comes in " + eta + "." : "Your energy is used up.\nIt refills over time.");
+    }
+
+    public StateBase? OnShowTerms() => Open(termsTemplate, "Terms");
+
+    public void OnTownButtonClicked()
+    {
+        if (this.IsActiveState()) this.GetMainController()?.ToTownState();
+    }
+
+    /// <summary>Makes a fresh child from the template under the canvas and makes it the active state.</summary>
+    private StateBase? Open(Func<SceneObject, StateBase>? template, string title)
+    {
+        if (template == null) return OpenNotice(title, title + " opens in a coming update.");
+        var manager = StateManager ?? Main;
+        if (manager == null || canvas == null) return null;
+        var child = template(canvas);
+        child.SceneObject.SetActive(true);
+        child.Transform.LocalScale = new System.Numerics.Vector3(0, 0, 1);
+        manager.SetActiveState(child);
+        return child;
+    }
+
+    private StateBase? OpenNotice(string title, string message) => Open(c => StateNotice.Create(c, title, message), title);
+}

@@ -1,0 +1,52 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
+
+namespace Tandlewick.Meta;
+
+/// <summary>The settings popup: music and sound switches and the language button.</summary>
+public class StateSettings : StateBase
+{
+    public Popup? popup;
+    public Toggle? musicToggle;
+    public Toggle? soundsToggle;
+    public ScreenView? view;
+
+    public override void OnStateActivated()
+    {
+        view?.ShowView();
+        popup?.Open();
+        // filling the switches must not switch the music or the sounds
+        musicToggle?.SetIsOnWithoutNotify(DataStore.GetInt("music", 1) == 1);
+        soundsToggle?.SetIsOnWithoutNotify(DataStore.GetInt("sfx", 1) == 1);
+    }
+
+    public void OnToggleMusicChanged(bool val)
+    {
+        if (!this.IsActiveState()) return;
+        DebugView.Log("OnToggleMusicChanged " + (val ? "True" : "False"), this);
+        this.GetMainController()?.PlayMusic(val ? 1 : 0);
+    }
+
+    public void OnToggleSoundsChanged(bool val)
+    {
+        if (!this.IsActiveState()) return;
+        DebugView.Log("OnToggleSoundsChanged " + (val ? "True" : "False"), this);
+        this.GetMainController()?.PlaySounds(val ? 1 : 0);
+    }
+
+    public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
+
+    public override void EndState()
+    {
+        popup?.Close(() => view?.HideView());
+        base.EndState();
+    }
+
+    public override void OnBackPressed()
+    {
+        if (this.IsActiveState()) EndState();
+    }
+}

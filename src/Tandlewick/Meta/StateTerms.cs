@@ -1,0 +1,57 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
+using Tandlewick.Services.Ads;
+
+namespace Tandlewick.Meta;
+
+/// <summary>The terms a new player accepts before playing; it cannot be dismissed any other way.</summary>
+public class StateTerms : StateBase
+{
+    public static string Key_Consent = "consent";
+    public static string Key_TargetedAdsConsent = "adsconsent";
+
+    public Popup? popup;
+    public Toggle? targetedAdsToggle;
+    public ScreenView? view;
+
+    public static bool Accepted => DataStore.GetBoolean(Key_Consent, false);
+
+    public override void OnStateActivated()
+    {
+        view?.ShowView();
+        popup?.Open();
+    }
+
+    public void OnAcceptClicked()
+    {
+        if (!this.IsActiveState()) return;
+        bool ads = targetedAdsToggle?.IsOn ?? false;
+        DataStore.SetBoolean(Key_Consent, true);
+        DataStore.SetBoolean(Key_TargetedAdsConsent, ads);
+        DataStore.Save();
+        AdServices.Current.SetConsent(ads);
+        DebugView.Log(Key_TargetedAdsConsent + " is " + (ads ? "True" : "False"), this);
+        EndState();
+    }
+
+    public void OnTosClicked() => Open("terms_toslink");
+
+    public void OnPrivacyPolicyClicked() => Open("terms_pplink");
+
+    private static void Open(string key) => Application.OpenUrl(Translations.Translate(key));
+
+    public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
+
+    public override void EndState()
+    {
+        popup?.Close(() => view?.HideView());
+        base.EndState();
+    }
+
+    /// <summary>The terms stay until accepted.</summary>
+    public override void OnBackPressed() { }
+}

@@ -1,0 +1,212 @@
+using Tandlewick.Map;
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Levels;
+using Tandlewick.Meta;
+using Tandlewick.Services;
+using Tandlewick.Services.Ads;
+using Tandlewick.Tests.Core;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.Meta;
+
+public sealed class FirstRunTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private GameBoot? boot;
+
+    public void Dispose()
+    {
+        SocialNetwork.Reset();
+        Application.UrlOpener = url => false;
+        boot?.Dispose();
+        data.Dispose();
+    }
+
+    private GameBoot Start(BootOptions? options = null, Action? stored = null)
+    {
+        if (stored != null)
+        {
+            using (var first = new GameBoot(data.Path, new BootOptions { Screen = "map" })) { first.Frames(1); stored(); }
+        }
+        return boot = new GameBoot(data.Path, options);
+    }
+
+    /// <summary>Seconds from the story's start until it hands over, touching at <paramref name="touchAt"/> into each picture.</summary>
+    private static float StoryLength(GameBoot b, float? touchAt)
+    {
+        b.Frames(1);
+        var story = Assert.IsType<StateStory>(b.Controller.ActiveState);
+        bool finished = false;
+        story.Initialize(() => finished = true);
+        story.StopAllRoutines();
+        story.OnStateActivated();
+        float t = 0, pictureStart = 0;
+        int picture = 0;
+        var images = story.images;
+        while (!finished && t < 20f)
+        {
+            int shown = Array.FindIndex(images, i => i.ActiveSelf);
+            if (shown != picture) { picture = shown; pictureStart = t; }
+            bool touch = touchAt is { } at && t - pictureStart >= at && t - pictureStart < at + 0.05f;
+            b.Scene.Input.SetPointer(new System.Numerics.Vector2(270, 600), touch);
+            b.Scene.Tick(GameBoot.Frame);
+            t += GameBoot.Frame;
+        }
+        return t;
+    }
+
+    [Theory]
+    [InlineData(null, 12f)]
+    [InlineData(0f, 3f)]    // a touch at once takes effect after a second of each picture
+    [InlineData(0.5f, 3f)]
+    [InlineData(2f, 6.6f)]  // a later touch ends the picture at the next 0.2 s step
+    public void The_story_shows_three_pictures_of_4_s_and_a_touch_counts_after_1_s(float? touchAt, float expected)
+    {
+        var b = Start();
+        Assert.Equal(expected, StoryLength(b, touchAt), 0.4f); // each 0.2 s wait ends on a frame
+    }
+
+    [Fact]
+    public void A_first_run_goes_story_terms_map_and_the_terms_cannot_be_backed_out_of()
+    {
+        var b = Start();
+        b.Frames(1);
+        Assert.IsType<StateStory>(b.Controller.ActiveState);
+        b.Seconds(12.2f);
+        b.Seconds(2f);
+        var terms = Assert.IsType<StateTerms>(b.Controller.ActiveState);
+        Assert.IsType<StateMap>(terms.ParentState);
+        terms.OnBackPressed();
+        b.Seconds(1f);
+        Assert.Same(terms, b.Controller.ActiveState);
+
+        terms.targetedAdsToggle!.IsOn = false;
+        terms.OnAcceptClicked();
+        Assert.IsType<StateMap>(b.Controller.ActiveState);
+        Assert.False(DataStore.Store.HasUnsavedChanges); // saved at once
+        Assert.True(DataStore.GetBoolean("consent"));
+        Assert.False(DataStore.GetBoolean("adsconsent", true));
+        Assert.False(((LocalAdService)AdServices.Current).Consent);
+    }
+
+    [Fact]
+    public void Accepting_with_targeted_adverts_on_tells_the_ad_service_yes()
+    {
+        var b = Start(new BootOptions { Screen = "terms" });
+        b.Seconds(2f);
+        var terms = Assert.IsType<StateTerms>(b.Controller.ActiveState);
+        terms.targetedAdsToggle!.IsOn = true;
+        terms.OnAcceptClicked();
+        Assert.True(DataStore.GetBoolean("adsconsent"));
+        Assert.True(((LocalAdService)AdServices.Current).Consent);
+    }
+
+    [Theory]
+    [InlineData("terms_toslink", "https://example.org/tandlewick/terms/fi")]
+    [InlineData("terms_pplink", "https://example.org/tandlewick/privacy/fi")]
+    public void The_terms_links_open_their_address_in_the_players_language(string key, string expected)
+    {
+        var opened = new List<string>();
+        Application.UrlOpener = url => { opened.Add(url); return true; };
+        var b = Start(new BootOptions { Screen = "terms", Language = "fi" });
+        b.Seconds(2f);
+        var terms = Assert.IsType<StateTerms>(b.Controller.ActiveState);
+        if (key == "terms_toslink") terms.OnTosClicked(); else terms.OnPrivacyPolicyClicked();
+        Assert.Equal([expected], opened);
+    }
+
+    [Fact]
+    public void The_settings_show_the_stored_switches_without_changing_them_and_switch_language_everywhere_at_once()
+    {
+        var b = Start(new BootOptions { Screen = "settings", Language = "en" }, () => { DataStore.SetInt("music", 0); DataStore.SetBoolean("consent", true); });
+        b.Seconds(2f);
+        var settings = Assert.IsType<StateSettings>(b.Controller.ActiveState);
+        Assert.False(settings.musicToggle!.IsOn);
+        Assert.True(settings.soundsToggle!.IsOn);
+        Assert.Equal(0, DataStore.GetInt("music", 1));
+
+        var texts = b.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Tandlewick.Localisation.TranslateText>()).ToList();
+        Assert.True(texts.Count > 8); // the texts on screen: the settings, the map, the top bar
+        var before = texts.Select(t => t.GetComponent<Tandlewick.Engine.UI.Text>()!.Content).ToList();
+        var languageLabel = settings.popup!.Window!.SceneObject.Find("Language")!.GetComponentInChildren<Tandlewick.Engine.UI.Text>()!;
+        Assert.Equal("English", languageLabel.Content);
+        settings.OnNextLanguageClicked();
+        Assert.Equal("Français", languageLabel.Content);
+        var after = texts.Select(t => t.GetComponent<Tandlewick.Engine.UI.Text>()!.Content).ToList();
+        int same = before.Zip(after).Count(p => p.First == p.Second);
+        var kept = before.Zip(after).Where(p => p.First == p.Second && p.First.Length > 0).Select(p => p.First).ToList();
+        Assert.True(kept.Count <= 4, "kept their English: " + string.Join(" | ", kept)); // a few words are the same in French
+
+        settings.soundsToggle.IsOn = false;
+        Assert.Equal(0, DataStore.GetInt("sfx", 1));
+        settings.OnBackPressed();
+        b.Seconds(0.5f);
+        Assert.IsType<StateMap>(b.Controller.ActiveState);
+    }
+
+    [Fact]
+    public void A_share_pays_10_energy_then_20000_coins_then_3_rainbow_sodas_and_is_reported()
+    {
+        using var endpoint = new Tandlewick.Tests.Services.EventListener();
+        var b = Start(new BootOptions { Screen = "share", AnalyticsUrl = endpoint.Url }, () => DataStore.SetBoolean("consent", true));
+        b.Seconds(2f);
+        var share = Assert.IsType<StateShareToFB>(b.Controller.ActiveState);
+        var data = GameDataManager.Instance;
+        int energy = data.Energy, coins = data.Wallet.coins, sodas = data.Inventory.RainbowSodaCount;
+        SocialNetwork.Answer = SocialAnswer.Accept;
+        share.OnShareClicked();
+        Assert.True(share.busy);
+        Assert.False(share.shareButton!.ActiveSelf);
+        share.OnBackPressed(); // ignored while paying
+        b.Seconds(1.6f);
+        Assert.Equal((energy + 10, coins, sodas), (data.Energy, data.Wallet.coins, data.Inventory.RainbowSodaCount));
+        b.Seconds(2f);
+        Assert.Equal((energy + 10, coins + 20000, sodas), (data.Energy, data.Wallet.coins, data.Inventory.RainbowSodaCount));
+        b.Seconds(2f);
+        Assert.Equal((energy + 10, coins + 20000, sodas + 3), (data.Energy, data.Wallet.coins, data.Inventory.RainbowSodaCount));
+        Assert.Same(share, b.Controller.ActiveState);
+        b.Seconds(1f);
+        Assert.False(share.busy);
+        share.OnBackPressed();
+        Assert.IsType<StateMap>(b.Controller.ActiveState);
+        endpoint.WaitFor("General", c => c.GetProperty("Data").GetString() == "facebookshare");
+        Assert.Single(SocialNetwork.Posts);
+    }
+
+    [Theory]
+    [InlineData(SocialAnswer.Cancel)]
+    [InlineData(SocialAnswer.Fail)]
+    public void A_cancelled_or_failed_login_pays_nothing_and_keeps_the_screen(SocialAnswer answer)
+    {
+        var b = Start(new BootOptions { Screen = "share" }, () => DataStore.SetBoolean("consent", true));
+        b.Seconds(2f);
+        var share = Assert.IsType<StateShareToFB>(b.Controller.ActiveState);
+        int coins = GameDataManager.Instance.Wallet.coins;
+        SocialNetwork.Answer = answer;
+        share.OnShareClicked();
+        b.Seconds(7f);
+        Assert.Equal(coins, GameDataManager.Instance.Wallet.coins);
+        Assert.False(share.busy);
+        Assert.Same(share, b.Controller.ActiveState);
+        Assert.Empty(SocialNetwork.Posts);
+    }
+
+    [Fact]
+    public void The_players_own_dialogs_can_cancel_the_post()
+    {
+        var b = Start(new BootOptions { Screen = "share" }, () => DataStore.SetBoolean("consent", true));
+        b.Seconds(2f);
+        var share = Assert.IsType<StateShareToFB>(b.Controller.ActiveState);
+        var dialogs = Assert.IsType<SocialDialogsView>(SocialNetwork.Dialogs);
+        share.OnShareClicked();
+        Assert.True(dialogs.IsAsking);
+        dialogs.Answer(true); // log in
+        Assert.True(dialogs.IsAsking); // now the post
+        dialogs.Answer(false);
+        b.Seconds(7f);
+        Assert.False(share.busy);
+        Assert.Empty(SocialNetwork.Posts);
+    }
+}
