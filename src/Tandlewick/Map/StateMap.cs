@@ -103,8 +103,19 @@ public class StateMap : StateBase
         if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
         else Open(itemShopTemplate, "Cookie shop");
     }
-    public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "Spin wheel"); }
-    public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "Missions"); }
+    public void OnSpinwheelButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { spinwheelTemplate: not null } main) Meta.Spinwheel.StateSpinwheel.Open(main);
+        else Open(spinwheelTemplate, "Spin wheel");
+    }
+
+    public void OnMissionsButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { missionsTemplate: not null } main) Meta.Missions.StateMissions.Open(main);
+        else Open(missionsTemplate, "Missions");
+    }
     public void OnSodaShopButtonClicked()
     {
         if (!this.IsActiveState()) return;
