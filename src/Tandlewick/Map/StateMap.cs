@@ -20,6 +20,8 @@ public class StateMap : StateBase
         spinwheelTemplate, energyShopTemplate, shareToFBTemplate, termsTemplate, settingsTemplate;
     public SceneObject? canvas;
     public ValueView? CoinsView, CrownsView;
+    public StateMapTutorial? tutorial;
+    private Routine? tutorialRun;
 
     private static readonly Type[] MapOrTown = [typeof(StateMap), typeof(StateTown)];
     private static readonly Type[] MapTownOrPlay = [typeof(StateMap), typeof(StateTown), typeof(StatePlay)];
@@ -35,42 +37,28 @@ public class StateMap : StateBase
     {
         viewMap?.Initialize(this);
         viewMap?.ShowView();
-        var ads = this.GetMainController()?.AdManager;
-        ads?.ShowBanner();
-        ads?.SetBannerVisible(false);
-        ShowEarnedChrome();
+        RunTutorial();
     }
 
-    public override void OnChildStateEnded(StateBase childState) => ShowEarnedChrome();
+    public override void OnChildStateEnded(StateBase childState) => RunTutorial();
 
-    /// <summary>
-    /// Shows the chrome the player has earned, without animation: the top bar once a level is won, and
-    /// each feature button once its point in the game is passed or its key says it was revealed.
-    /// </summary>
-    public void ShowEarnedChrome()
+    /// <summary>The finger belongs to the map: it goes the moment anything opens over it.</summary>
+    public override void OnStateParented(StateBase childState) => tutorial?.HideTutorialFinger();
+
+    /// <summary>Runs the tutorial afresh; a run still waiting (the terms it asked for just closed) is replaced.</summary>
+    private void RunTutorial()
     {
-        var ui = Ui;
-        if (ui == null) return;
-        int done = GameDataManager.Instance.LevelsCompleted;
-        ui.HideAll();
-        if (done > 0) ui.ShowTopBar(false, true);
-        bool missions = done > 2 || DataStore.GetInt("missionbuttonshown", 0) == 1;
-        if (missions) ui.ShowBottomBar(false, true);
-        ui.ShowBottomButton(ui.ButtonMission, false, missions);
-        ui.ShowBottomButton(ui.ButtonCookieShop, false, done > 4 || DataStore.GetInt("cookiebuttonshown", 0) == 1);
-        ui.ShowBottomButton(ui.ButtonSodaShop, false, done > 6 || DataStore.GetInt("sodabuttonshown", 0) == 1);
-        ui.ShowBottomButton(ui.ButtonSpinwheel, false, done > 8 || DataStore.GetInt("spinbuttonshown", 0) == 1);
-        bool enableTown = this.GetMainController()?.EnableTown ?? true;
-        bool town = DataStore.GetInt("coffeeshop-level", -1) >= 0 || done > 3 || DataStore.GetInt("townbuttonshown", 0) == 1;
-        if (town && enableTown)
-        {
-            ui.ShowBottomBar(false, true);
-            ui.ShowTownButton(false);
-        }
+        StopRoutine(tutorialRun);
+        tutorialRun = null;
+        if (tutorial == null) return;
+        var main = Main;
+        tutorialRun = StartRoutine(tutorial.TutorialRoutine(this, main, Ui));
     }
 
     public override void EndState()
     {
+        StopRoutine(tutorialRun);
+        tutorial?.HideTutorialFinger();
         viewMap?.HideView();
         Ui?.HideTopBar(false);
         Ui?.HideBottomBar(false);
@@ -142,7 +130,14 @@ public class StateMap : StateBase
         OpenNotice("No energy", eta.Length > 0 ? "Your energy is used up.\nThe next one comes in " + eta + "." : "Your energy is used up.\nIt refills over time.");
     }
 
-    public StateBase? OnShowTerms() => Open(termsTemplate, "Terms");
+    /// <summary>The terms over the map (the tutorial asks while they are not accepted).</summary>
+    public StateBase? OnShowTerms()
+    {
+        if (Main?.stateTerms is not { } terms) return Open(termsTemplate, "Terms");
+        if (!this.IsActiveState()) return null;
+        (StateManager ?? Main).SetActiveState(terms);
+        return terms;
+    }
 
     public void OnTownButtonClicked()
     {
