@@ -6,6 +6,7 @@ using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using System.Globalization;
 
 namespace Tandlewick.Map;
 
@@ -82,37 +83,37 @@ public class StateMap : StateBase
 
     public override void OnBackPressed()
     {
-        if (this.IsActiveState()) Open(quitTemplate, "Quit");
+        if (this.IsActiveState()) Open(quitTemplate, "quit_title");
     }
 
     public void OnItemShopButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
-        else Open(itemShopTemplate, "Cookie shop");
+        else Open(itemShopTemplate, "bar_cookies");
     }
-    public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "Spin wheel"); }
-    public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "Missions"); }
+    public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "notice_spinwheel"); }
+    public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "bar_missions"); }
     public void OnSodaShopButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { sodaShopTemplate: not null } main) Meta.Shops.StateSodaShop.Open(main);
-        else Open(sodaShopTemplate, "Soda shop");
+        else Open(sodaShopTemplate, "bar_sodas");
     }
     public void OnAddCoinsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;
         var main = Main;
         if (main?.coinShop != null) main.SetActiveState(main.coinShop);
-        else Open(coinShopTemplate, "Coin shop");
+        else Open(coinShopTemplate, "shop_coins_title");
     }
     public void OnSettingsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;
         if (Main?.stateSettings != null) Main.OnSettingsClicked();
-        else Open(settingsTemplate, "Settings");
+        else Open(settingsTemplate, "settings_title");
     }
-    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "Rankings"); }
+    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "notice_rankings"); }
 
     public void OnEnergyShopClicked()
     {
@@ -124,16 +125,17 @@ public class StateMap : StateBase
             main.SetActiveState(shop);
             return;
         }
-        if (energyShopTemplate != null) { Open(energyShopTemplate, "Energy shop"); return; }
+        if (energyShopTemplate != null) { Open(energyShopTemplate, "shop_energy_title"); return; }
         string eta = this.GetMainController()?.EnergyManager?.GetEnergyETAText()?.Trim() ?? "";
         Log.Info("Energy shop requested with energy " + GameDataManager.Instance.Energy);
-        OpenNotice("No energy", eta.Length > 0 ? "Your energy is used up.\nThe next one comes in " + eta + "." : "Your energy is used up.\nIt refills over time.");
+        if (eta.Length > 0) OpenNotice("shop_energy_title", "map_noenergy_eta", s => string.Format(CultureInfo.InvariantCulture, s, eta));
+        else OpenNotice("shop_energy_title", "map_noenergy");
     }
 
     /// <summary>The terms over the map (the tutorial asks while they are not accepted).</summary>
     public StateBase? OnShowTerms()
     {
-        if (Main?.stateTerms is not { } terms) return Open(termsTemplate, "Terms");
+        if (Main?.stateTerms is not { } terms) return Open(termsTemplate, "terms_title");
         if (!this.IsActiveState()) return null;
         (StateManager ?? Main).SetActiveState(terms);
         return terms;
@@ -145,9 +147,9 @@ public class StateMap : StateBase
     }
 
     /// <summary>Makes a fresh child from the template under the canvas and makes it the active state.</summary>
-    private StateBase? Open(Func<SceneObject, StateBase>? template, string title)
+    private StateBase? Open(Func<SceneObject, StateBase>? template, string titleKey)
     {
-        if (template == null) return OpenNotice(title, title + " opens in a coming update.");
+        if (template == null) return OpenNotice(titleKey, "notice_comingsoon");
         var manager = StateManager ?? Main;
         if (manager == null || canvas == null) return null;
         var child = template(canvas);
@@ -157,5 +159,6 @@ public class StateMap : StateBase
         return child;
     }
 
-    private StateBase? OpenNotice(string title, string message) => Open(c => StateNotice.Create(c, title, message), title);
+    private StateBase? OpenNotice(string titleKey, string messageKey, Func<string, string>? format = null) =>
+        Open(c => StateNotice.Create(c, titleKey, messageKey, format), titleKey);
 }

@@ -85,7 +85,8 @@ public sealed class AdvertClipView : ScreenView
         onFinished = finished;
         Remaining = Seconds;
         clock = 0;
-        if (rewardLine != null) rewardLine.Content = $"Watch to the end: +{placement.RewardAmount} {placement.RewardName.ToLowerInvariant()}";
+        rewardLine?.Translated("ad_watchtoend", s => string.Format(CultureInfo.InvariantCulture, s, placement.RewardAmount,
+            Translations.Translate("ad_reward_" + placement.RewardName.ToLowerInvariant())));
         Animate();
         ShowView();
     }
