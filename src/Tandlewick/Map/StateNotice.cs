@@ -40,7 +40,7 @@ public sealed class StateNotice : StateBase
         var state = popup.SceneObject.AddComponent<StateNotice>();
         state.popup = popup;
         state.Title = titleKey;
-        UiKit.Button(window, "Ok", "", new Vector2(320, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64).Translated("notice_ok").Clicked += state.OnBackPressed;
+        UiKit.Button(window, "Ok", "notice_ok", new Vector2(320, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64).Translated("notice_ok").Clicked += state.OnBackPressed;
         return state;
     }
 }

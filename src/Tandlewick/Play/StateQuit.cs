@@ -47,9 +47,9 @@ public sealed class StateQuit : StateBase
         art.RaycastTarget = false;
         var state = popup.SceneObject.AddComponent<StateQuit>();
         state.popup = popup;
-        var stay = UiKit.Button(window, "Stay", "", new Vector2(330, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(-185, 110), 64).Translated("quit_stay");
+        var stay = UiKit.Button(window, "Stay", "quit_stay", new Vector2(330, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(-185, 110), 64).Translated("quit_stay");
         stay.Clicked += state.OnBackPressed;
-        var quit = UiKit.Button(window, "Quit", "", new Vector2(330, 150), Palette.Danger, new Vector2(0.5f, 0), new Vector2(185, 110), 64).Translated("quit_quit");
+        var quit = UiKit.Button(window, "Quit", "quit_quit", new Vector2(330, 150), Palette.Danger, new Vector2(0.5f, 0), new Vector2(185, 110), 64).Translated("quit_quit");
         quit.Clicked += state.OnQuitClicked;
         return state;
     }

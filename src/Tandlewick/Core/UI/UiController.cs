@@ -107,7 +107,7 @@ public class UiController : Component
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var text = UiKit.Label(button.SceneObject, "Label", "", 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6)).Translated(labelKey);
+        var text = UiKit.Label(button.SceneObject, "Label", "", 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6)).Translated(labelKey).SingleLine();
         text.RaycastTarget = false;
         var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(76, 76), new Vector2(1, 1), new Vector2(-8, -8)).SceneObject.AddComponent<Image>();
         badgeImage.Sprite = UiShapes.Circle(128, 8);

@@ -23,13 +23,13 @@ public class TownView : ScreenView
         layer.Stretch();
         MarkerLayer = layer;
 
-        MapButton = UiKit.Button(Root, "Map", "", new Vector2(300, 150), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(200, 130), 64).Translated("menu_map");
+        MapButton = UiKit.Button(Root, "Map", "menu_map", new Vector2(300, 150), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(200, 130), 64).Translated("menu_map");
         MapButton.Clicked += state.OnMapButtonClicked;
 
         var panel = UiKit.Panel(Root, "CollectPanel", new Vector2(600, 230), Palette.Panel, radius: 60, anchor: new Vector2(0.5f, 0f), position: new Vector2(130, StateTown.PanelHiddenY));
         CollectPanel = panel.RectTransform;
         UiKit.Label(panel.SceneObject, "Title", "", 54, new Vector2(520, 70), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -50)).Translated("town_incomeready");
-        CollectButton = UiKit.Button(panel.SceneObject, "Collect", "", new Vector2(440, 130), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 85), 66).Translated("town_collect");
+        CollectButton = UiKit.Button(panel.SceneObject, "Collect", "town_collect", new Vector2(440, 130), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 85), 66).Translated("town_collect");
         CollectButton.Clicked += state.CollectProfits;
     }
 

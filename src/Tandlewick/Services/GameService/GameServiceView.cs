@@ -25,7 +25,7 @@ public sealed class GameServiceView : ScreenView
         title = UiKit.Label(window.SceneObject, "Title", "", 84, new Vector2(860, 130), anchor: new Vector2(0.5f, 1), position: new Vector2(0, -90));
         player = UiKit.Label(window.SceneObject, "Player", "", 48, new Vector2(860, 70), Palette.AccentBlue, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -180));
         list = UiKit.ScrollList(window.SceneObject, "List", new Vector2(860, 1080), 18, new Vector2(0.5f, 0.5f), new Vector2(0, -40));
-        var close = UiKit.Button(window.SceneObject, "Close", "", new Vector2(360, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(0, 100), 60).Translated("gs_close");
+        var close = UiKit.Button(window.SceneObject, "Close", "gs_close", new Vector2(360, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(0, 100), 60).Translated("gs_close");
         close.Clicked += HideView;
     }
 
