@@ -92,8 +92,19 @@ public class StateMap : StateBase
         if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
         else Open(itemShopTemplate, "bar_cookies");
     }
-    public void OnSpinwheelButtonClicked() { if (this.IsActiveState()) Open(spinwheelTemplate, "notice_spinwheel"); }
-    public void OnMissionsButtonClicked() { if (this.IsActiveState()) Open(missionsTemplate, "bar_missions"); }
+    public void OnSpinwheelButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { spinwheelTemplate: not null } main) Meta.Spinwheel.StateSpinwheel.Open(main);
+        else Open(spinwheelTemplate, "notice_spinwheel");
+    }
+
+    public void OnMissionsButtonClicked()
+    {
+        if (!this.IsActiveState()) return;
+        if (Main is { missionsTemplate: not null } main) Meta.Missions.StateMissions.Open(main);
+        else Open(missionsTemplate, "bar_missions");
+    }
     public void OnSodaShopButtonClicked()
     {
         if (!this.IsActiveState()) return;

@@ -4,7 +4,9 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Meta;
+using Tandlewick.Meta.Missions;
 using Tandlewick.Meta.Shops;
+using Tandlewick.Meta.Spinwheel;
 
 namespace Tandlewick.Map;
 
@@ -17,8 +19,7 @@ public class StateMapTutorial : TutorialBase
 {
     public const string MissionKey = "missionbuttonshown", TownKey = "townbuttonshown", CookieKey = "cookiebuttonshown",
         SodaKey = "sodabuttonshown", SpinKey = "spinbuttonshown";
-    /// <summary>Set by the spin wheel's own tutorial once it is done.</summary>
-    public const string SpinWheelTutorialKey = "spinwheeltutorial";
+    public const string SpinWheelTutorialKey = StateSpinwheelTutorial.Key;
 
     public ViewMap? viewMap;
     public int missionsTutorialLevelIndex = 2;
@@ -32,8 +33,7 @@ public class StateMapTutorial : TutorialBase
     /// <summary>The reveal waits: the slide-in's length, and the soda shop's three of them.</summary>
     private static readonly WaitForSeconds SlideWait = new(UiController.MoveTime), SodaWait = new(3 * UiController.MoveTime);
 
-    /// <summary>The first play-levels mission (2 levels) has been claimed.</summary>
-    public static bool MissionsTutorialDone => DataStore.GetBoolean("claimed-playmission2", false);
+    private static bool MissionsTutorialDone => StateMissionsTutorial.IsCompleted;
 
     private static bool Shown(string key) => DataStore.GetInt(key, 0) == 1;
 
