@@ -139,19 +139,8 @@ public class MainController : BaseController
         SwitchMusic(SoundLibrary.MapMusic);
     });
 
-    /// <summary>The map of a start, with the terms over it until the player has accepted them.</summary>
-    public void ToFirstMap()
-    {
-        ToMapState();
-        if (!StateTerms.Accepted) StartRoutine(OpenOverMap(() => stateTerms));
-    }
-
-    /// <summary>Opens an overlay once the map is the active screen.</summary>
-    public System.Collections.IEnumerator OpenOverMap(Func<StateBase?> overlay)
-    {
-        while (ActiveState is not StateMap) yield return null;
-        if (overlay() is { } state) SetActiveState(state);
-    }
+    /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
+    public void ToFirstMap() => ToMapState();
 
     /// <summary>The settings over the map or the town (the top bar's settings button).</summary>
     public void OnSettingsClicked()

@@ -164,12 +164,22 @@ public static class MainScene
             state.quitTemplate = StateQuit.Create;
             state.CoinsView = ui.CoinsView;
             state.CrownsView = ui.CrownsView;
+            state.tutorial = view.SceneObject.AddComponent<StateMapTutorial>();
+            state.tutorial.viewMap = view;
+            state.tutorial.tutorialFinger = TutorialFinger.Create(ui.SceneObject); // last on the chrome: over its buttons
         });
         Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
         Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
         Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
         Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
         Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        var balloon = map.SceneObject.AddComponent<BalloonGameController>();
+        balloon.mainController = controller;
+        balloon.map = map;
+        balloon.buttonTransform = ui.ButtonBalloon;
+        map.balloonGame = balloon;
+        Wire(ui.ButtonBalloon, balloon.OnBalloonButtonPressed);
+        Badge(ui, ui.ButtonBalloon, balloon);
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);

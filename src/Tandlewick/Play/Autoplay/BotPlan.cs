@@ -2,13 +2,16 @@ using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Terrain;
 
 namespace Tandlewick.Play.Autoplay;
 
 /// <summary>
-/// The strokes a simple player digs, in world points one finger step apart. A normal level: from every
-/// soda spout, top first, a sloping channel down to the goal, around rock and away from lava and acid.
-/// A balloon level: from the balloon straight up to the star, around rock.
+/// The strokes a simple player makes, in world points one finger step apart. A normal level: first the
+/// handles a drag tutorial asks for and the buttons that free the way (flaps, rails, launchers), then from
+/// every soda spout, top first, a sloping channel down to the goal, around rock and away from lava and
+/// acid, then the buttons that open valves, held while the valve pours. A balloon level: from the
+/// balloon straight up to the star, around rock.
 /// </summary>
 public static class BotPlan
 {
@@ -19,7 +22,35 @@ public static class BotPlan
     private const float HazardRadius = 1.35f;
     internal const float Cell = 0.25f;
 
-    public static List<List<Vector2>> For(Level level) => level.IsBalloonLevel ? BalloonPlan.For(level) : ForDrops(level);
+    /// <summary>Seconds a button that frees the way is held; a valve's button is held until its valve is empty.</summary>
+    public const float PressSeconds = 1f;
+
+    public static List<BotStroke> For(Level level)
+    {
+        if (level.IsBalloonLevel) return BalloonPlan.For(level).Select(p => new BotStroke(p)).ToList();
+        var valves = level.GetComponentsInChildren<EmitterTrigger>();
+        var presses = level.GetComponentsInChildren<ManualButton>()
+            .Select(b => (Button: b, Pour: valves.Where(v => v.triggerButton == b.trigger && v.emitter != null)
+                .Sum(v => v.emitter!.BallsToEmit * v.emitter.EmitInterval)))
+            .ToList();
+        BotStroke Press((ManualButton Button, float Pour) p) => new([p.Button.Transform.Position2], p.Pour > 0 ? p.Pour + PressSeconds : PressSeconds);
+        return HandleDrags(level)
+            .Concat(presses.Where(p => p.Pour <= 0).Select(Press))
+            .Concat(ForDrops(level).Select(p => new BotStroke(p)))
+            .Concat(presses.Where(p => p.Pour > 0).Select(Press))
+            .ToList();
+    }
+
+    // A drag tutorial aimed at a handle shows the way it should go: drag the handle along its stroke.
+    private static IEnumerable<BotStroke> HandleDrags(Level level)
+    {
+        foreach (var tutorial in level.GetComponentsInChildren<DragTutorial>())
+        {
+            if (tutorial.targetObject?.SceneObject.GetComponent<DragHandle>() is not { } handle || tutorial.startFrom == null || tutorial.endOn == null) continue;
+            var from = handle.Transform.Position2;
+            yield return new BotStroke(Resample([from, from + tutorial.endOn.Position2 - tutorial.startFrom.Position2]));
+        }
+    }
 
     private static List<List<Vector2>> ForDrops(Level level)
     {
