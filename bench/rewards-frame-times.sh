@@ -2,7 +2,8 @@
 # Frame times of the rewards tally at its busiest in the real window under Xvfb: --screen rewards-full
 # (three stars, three gem rows counting, and ten coins and ten crowns in flight with them). Reports the
 # median and maximum of each frame's CPU time (update + draw) and interval over the tally, from the
-# card's appearance to the continue button (about 8 s).
+# card's appearance to the continue button (about 6 s), leaving out the game's first three frames
+# (start-up: the screen opens with the game).
 # Targets: median <= 8 ms, no frame above 25 ms.
 #
 # usage: bench/rewards-frame-times.sh [SECONDS]       (builds Release first)
@@ -37,7 +38,8 @@ import statistics, sys
 rows = [l.split() for l in open(sys.argv[1]) if not l.startswith("#")]
 rows = [(int(r[0]), float(r[1]), float(r[2])) for r in rows]
 t0, t1 = int(sys.argv[2]), int(sys.argv[3])
-window = [r for r in rows if t0 <= r[0] <= t1]
+# the game's first frames (window, shaders, first texture uploads) are start-up, not the tally
+window = [r for r in rows[3:] if t0 <= r[0] <= t1]
 if len(window) < 30:
     sys.exit(f"only {len(window)} frames measured")
 ok = True
