@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Frame times of the rewards tally at its busiest in the real window under Xvfb: --screen rewards-full
 # (three stars, three gem rows counting, and ten coins and ten crowns in flight with them). Reports the
-# median and maximum of each frame's CPU time (update + draw) and interval over the tally, from the
+# median and maximum of each frame's time (update to the end of present) and interval over the tally, from the
 # card's appearance to the continue button (about 6 s), leaving out the game's first three frames
 # (start-up: the screen opens with the game).
 # Targets: median <= 8 ms, no frame above 25 ms.
@@ -43,7 +43,7 @@ window = [r for r in rows[3:] if t0 <= r[0] <= t1]
 if len(window) < 30:
     sys.exit(f"only {len(window)} frames measured")
 ok = True
-for label, col in (("cpu (update+draw)", 1), ("frame interval", 2)):
+for label, col in (("frame (to present)", 1), ("frame interval", 2)):
     s = sorted(r[col] for r in window)
     med, mx = statistics.median(s), s[-1]
     print(f"{label:18} median {med:6.2f} ms  max {mx:6.2f} ms  frames > 25 ms: {sum(1 for v in s if v > 25)}  ({len(s)} frames)")

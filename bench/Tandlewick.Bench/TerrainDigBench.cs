@@ -3,177 +3,246 @@ using System.Numerics;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.Bench;
 
 /// <summary>
-/// Cost of one kept touch point of a stroke in immediate mode (thicken, subtract, mesh, rebuild the touched
-/// tiles' chains) over a 4×2 grid of 5×3 tiles already holding 200 strokes; the same over one 20×6 area;
-/// and how far resting balls move while the tile under them is rebuilt.
+/// Cost of one kept touch point of a stroke as the game pays it: on a 3×3 grid of the levels' own tiles with
+/// their rim, the levels' touch radius, the middle tile already holding 50 to 2,000 strokes scrubbed along
+/// two channels with drops resting in them; each sample is the dig itself, the next frame's physics step
+/// (the chains rebuilt, the drops against them) and the rim rebuilt at the end of that frame.
+/// Also how far resting drops move while the tile under them is re-dug beside them.
 /// </summary>
 public sealed class TerrainDigBench : IBenchmark
 {
     public string Name => "terrain-dig";
-    public string Description => "dig cost per touch point, tiles vs one area, drift of resting balls";
+    public string Description => "dig cost per touch point on a game tile at 50..2000 strokes, drift of resting drops";
 
-    private const float Radius = 0.2f;
-    private const int OldStrokes = 200;
+    private const float Radius = 0.45f;
+    private const float Frame = 0.02f; // one physics step per frame
+    private static readonly int[] StrokeCounts = [50, 200, 800, 2000];
+    private const double GoalMedian = 0.5, GoalP99 = 2.0;
 
     public void Run(string[] args)
     {
-        var tiled = MeasureTouches(cols: 4, rows: 2, width: 5, height: 3);
-        var single = MeasureTouches(cols: 1, rows: 1, width: 20, height: 6);
-        Stats.Report("touch point, 4x2 tiles of 5x3", tiled);
-        Stats.Report("touch point, one 20x6 area", single);
-        Console.WriteLine($"one area / tiles, median: {Stats.Median(single) / Stats.Median(tiled):0.0}x");
-        if (args.Contains("--parts")) Parts();
-        Drift();
-    }
-
-    /// <summary>Where the time of one tile update goes, on the busiest tile of the tiled field.</summary>
-    private static void Parts()
-    {
-        var (_, game, world) = Field(4, 2, 5, 3, chains: 128);
-        DigOldStrokes(game, world);
-        var area = game.dirts.OrderByDescending(d => d.digPaths.Count).First();
-        var dug = new Clipper2Lib.Paths64();
-        foreach (var p in area.digPaths) dug.AddRange(p.OffsetPath);
-        Console.WriteLine($"busiest tile: {area.digPaths.Count} paths, {dug.Count} outline rings, {dug.Sum(r => r.Count)} points");
-        Clipper2Lib.Paths64 result = new();
-        Stats.Measure("  difference", 20, 200, () => result = DirtArea.Substract(dug, area.originalShape));
-        var shapes = result.ToVector2Shapes();
-        Console.WriteLine($"  terrain: {shapes.Count} rings, {shapes.Sum(r => r.Count)} points");
-        Mesh? flat = null;
-        Stats.Measure("  flat mesh (union + triangulate + merge)", 20, 200, () => flat = MeshCreator.Create(shapes));
-        Stats.Measure("  of which the even-odd union", 20, 200, () => Clipper2Lib.Clipper.Union(result, Clipper2Lib.FillRule.EvenOdd));
-        Stats.Measure("  of which triangulate (Delaunay)", 20, 200, () => Clipper2Lib.Clipper.Triangulate(result, out _, true));
-        Stats.Measure("  triangulate without Delaunay", 20, 200, () => Clipper2Lib.Clipper.Triangulate(result, out _, false));
-        Stats.Measure("  extrude", 20, 200, () => MeshCreator.ExtrudeMesh(flat!, new Vector3(0, 0, -0.1f), new Vector3(0, 0, 0.1f)));
-        Stats.Measure("  rebuild every chain of the tile", 20, 200, () =>
+        var tile = LevelBuiltIns.TileSizes.First(t => t.Name == "tile");
+        Console.WriteLine($"game tile {tile.Width}x{tile.Height}, touch radius {Radius}, drop radius {DropTemplates.Radius}");
+        int maxStrokes = ArgValue(args, "--max-strokes", StrokeCounts[^1]);
+        int reps = ArgValue(args, "--reps", 5);
+        Console.WriteLine($"goal at 800 strokes: touch point median <= {GoalMedian} ms, p99 <= {GoalP99} ms; growth at most linear");
+        var medians = new List<(int Strokes, double Median)>();
+        foreach (int strokes in StrokeCounts.Where(n => n <= maxStrokes))
         {
-            for (int i = 0; i < area.Shapes.Count; i++) area.edgeColliders![i].SetPoints(area.Shapes[i]);
-            world.Flush();
-        });
-        var stroke = new Clipper2Lib.Path64 { new(0, 0), new(6, 0), new(12, 0), new(18, 0), new(24, 0), new(30, 0) };
-        Stats.Measure("  thicken one segment", 20, 200, () => PolygonMath.CreateOffsetShape(stroke, 8));
+            var (touch, total, frame, rings) = MeasureTouches(strokes, tile.Width, tile.Height, reps);
+            string goal = strokes == 800 ? $"   (goal: median <= {GoalMedian} ms, p99 <= {GoalP99} ms)" : "";
+            Stats.Report($"touch point, {strokes,4} strokes{goal}", touch);
+            Stats.Report($"    dig + its whole next frame", total);
+            Stats.Report($"    a frame without digging", frame);
+            Console.WriteLine($"    middle tile at the end: {rings} rings");
+            medians.Add((strokes, Stats.Median(touch)));
+        }
+        for (int i = 1; i < medians.Count; i++)
+        {
+            double strokes = medians[i].Strokes / (double)medians[i - 1].Strokes;
+            double cost = medians[i].Median / medians[i - 1].Median;
+            Console.WriteLine($"growth {medians[i - 1].Strokes}->{medians[i].Strokes} strokes (x{strokes:0.0}): median x{cost:0.00}   goal: at most x{strokes:0.0} (linear)");
+        }
+        if (args.Contains("--parts")) Parts(tile.Width, tile.Height);
+        Drift(tile.Width, tile.Height);
     }
 
-    private static (Scene Scene, GameArea Game, PhysicsWorld World) Field(int cols, int rows, float width, float height, int chains)
+    /// <summary>Where one update of the middle tile goes, with 800 strokes held and a stroke half way down it.</summary>
+    private static void Parts(float width, float height)
+    {
+        var (_, game, middle) = Field(width, height);
+        DigOldStrokes(game, middle, 800);
+        var dig = new DigOperation(new Tool(), new Vector2(middle.X + 2.05f, middle.Y + 2.5f));
+        for (float y = middle.Y + 2.45f; y > middle.Y + 1.2f; y -= 0.15f)
+        {
+            dig.Touches.Add(new Vector2(middle.X + 2.05f, y));
+            game.Dig(dig);
+        }
+        var terrain = middle.Terrain;
+        Console.WriteLine($"middle tile: {terrain.Count} rings, {terrain.Sum(r => r.Count)} points");
+        var cut = PolygonMath.CreateOffsetShape(dig.Touches.ToClipperPoly(), 40 * Radius);
+        Stats.Measure("  difference", 20, 200, () => DirtArea.Substract(cut, terrain));
+        Stats.Measure("  whole tile update (area)", 20, 200, middle.UpdateArea);
+        var shapes = middle.Shapes;
+        Mesh? flat = null;
+        Stats.Measure("  flat mesh", 20, 200, () => flat = MeshCreator.CreateFromTerrain(terrain));
+        Stats.Measure("  triangulate", 20, 200, () => Clipper2Lib.Clipper.Triangulate(terrain, out _, false));
+        Stats.Measure("  extrude", 20, 200, () => MeshCreator.ExtrudeMesh(flat!, new Vector3(0, 0, -0.1f), new Vector3(0, 0, 0.1f)));
+        var rim = middle.SceneObject.GetComponentInChildren<DirtRim>()!;
+        Stats.Measure("  rim", 20, 200, () => rim.Build(shapes, middle.minX / 40f, middle.maxX / 40f, middle.minY / 40f, middle.maxY / 40f,
+            new Vector4(middle.X, middle.Y, middle.X + middle.Width, middle.Y + middle.Height)));
+    }
+
+    private static int ArgValue(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+
+    private static (Scene Scene, GameArea Game, DirtArea Middle) Field(float width, float height)
     {
         var scene = new Scene();
-        var world = PhysicsWorld.For(scene);
+        PhysicsWorld.For(scene);
         var inst = scene.CreateObject("Dirts").AddComponent<DirtInstantiator>();
-        inst.Transform.Position = new Vector3(0, 6, 0);
-        inst.DirtSource = DirtTileTemplate.Create(width, height, edgeChains: chains);
-        inst.cols = cols;
-        inst.rows = rows;
+        inst.Transform.Position = new Vector3(0, 3 * height, 0);
+        inst.DirtSource = DirtTileTemplate.Create(width, height);
+        inst.cols = 3;
+        inst.rows = 3;
         var game = scene.CreateObject("GameArea").AddComponent<GameArea>();
         game.TouchRadius = Radius;
-        game.Initialize(inst.InstantiateDirts());
-        return (scene, game, world);
+        var dirts = inst.InstantiateDirts();
+        game.Initialize(dirts);
+        return (scene, game, dirts[4]);
     }
 
-    /// <summary>Short random strokes of six points, 0.15 apart, like quick flicks all over the field.</summary>
-    private static void DigOldStrokes(GameArea game, PhysicsWorld world)
+    /// <summary>
+    /// Strokes of six points 0.15 apart scrubbed again and again along two crossing channels of the middle tile,
+    /// as a player digs the same way out over and over. Registered in the deferred mode and built once, so
+    /// that setting up 2,000 strokes does not take as long as digging them by hand would.
+    /// </summary>
+    private static void DigOldStrokes(GameArea game, DirtArea middle, int count)
     {
         var random = new Random(1);
-        for (int s = 0; s < OldStrokes; s++)
+        float cx = middle.X + middle.Width / 2, cy = middle.Y + middle.Height / 2;
+        game.useRoutine = true;
+        for (int s = 0; s < count; s++)
         {
-            var p = new Vector2(-10 + 20 * random.NextSingle(), 6 * random.NextSingle());
-            float angle = random.NextSingle() * MathF.Tau;
+            bool first = s % 2 == 0;
+            var along = first ? Vector2.Normalize(new Vector2(1, 0.35f)) : Vector2.Normalize(new Vector2(-0.3f, 1));
+            var across = new Vector2(-along.Y, along.X);
+            var p = new Vector2(cx, cy) + along * (random.NextSingle() * 2.6f - 1.3f) + across * (random.NextSingle() * 0.1f - 0.05f);
+            float angle = MathF.Atan2(along.Y, along.X) + (random.NextSingle() - 0.5f) * 0.2f;
             var dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
             for (int i = 0; i < 6; i++)
             {
                 dig.Touches.Add(p);
                 game.Dig(dig);
-                angle += (random.NextSingle() - 0.5f) * 0.6f;
+                angle += (random.NextSingle() - 0.5f) * 0.1f;
                 p += 0.15f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
             game.EndDig();
         }
-        world.Flush();
-    }
-
-    private static double[] MeasureTouches(int cols, int rows, float width, float height)
-    {
-        var (_, game, world) = Field(cols, rows, width, height, chains: cols == 1 ? 512 : 128);
-        DigOldStrokes(game, world);
-        var samples = new List<double>();
-        // Five long strokes across the field, one kept point every 0.15.
-        for (int s = 0; s < 5; s++)
+        game.useRoutine = false;
+        foreach (var dirt in game.dirts)
         {
-            var p = new Vector2(-9.5f, 0.7f + 1.1f * s);
-            var dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
-            while (p.X < 9.5f)
-            {
-                dig.Touches.Add(p);
-                long t0 = Stopwatch.GetTimestamp();
-                game.Dig(dig);
-                world.Flush(); // the touched tiles' chains are rebuilt in the physics engine
-                samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                p += new Vector2(0.15f, 0.02f * MathF.Sin(p.X));
-            }
-            game.EndDig();
+            if (!dirt.updateArea) continue;
+            dirt.UpdateArea();
+            dirt.UpdateColliders();
         }
-        return samples.ToArray();
     }
 
-    /// <summary>Balls resting on a tile whose outline is re-dug every frame beside them (its chain rebuilt each time).</summary>
-    private static void Drift()
+    /// <summary>
+    /// Two strokes down through the middle tile, one kept point every 0.15, each followed by its frame; the
+    /// field is built afresh for each repetition. A touch point's cost is the dig itself plus what its next
+    /// frame costs beyond a frame without digging (the chains rebuilt in the step, the rim at the frame's end).
+    /// </summary>
+    private static (double[] Touch, double[] Total, double[] Frame, int Rings) MeasureTouches(int strokes, float width, float height, int reps)
+    {
+        var touch = new List<double>();
+        var total = new List<double>();
+        var frames = new List<double>();
+        int rings = 0;
+        for (int rep = 0; rep < reps; rep++)
+        {
+            var (scene, game, middle) = Field(width, height);
+            DigOldStrokes(game, middle, strokes);
+            var drops = DropTemplates.Create(DropMaterial.Oil);
+            var random = new Random(2 + rep);
+            float cx = middle.X + middle.Width / 2, cy = middle.Y + middle.Height / 2;
+            for (int i = 0; i < 40; i++)
+            {
+                var drop = scene.Instantiate(drops);
+                drop.Transform.Position = new Vector3(cx - 0.25f + 0.5f * random.NextSingle(), cy - 0.2f + 0.4f * random.NextSingle(), 0);
+                drop.SceneObject.SetActive(true);
+            }
+            scene.Advance(2f, Frame); // settle into the channels
+            GC.Collect(); // the setup's garbage is not the game's
+            if (rep == 0) Console.WriteLine($"    middle tile before: {middle.Shapes.Count} rings, {middle.Shapes.Sum(r => r.Count - 1)} points");
+
+            var frame = new double[30];
+            for (int i = 0; i < frame.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                scene.Tick(Frame);
+                frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            double plainFrame = Stats.Median(frame);
+            frames.AddRange(frame);
+
+            foreach (float x in new[] { 0.45f, 2.05f })
+            {
+                var p = new Vector2(middle.X + x, middle.Y + middle.Height + 0.3f);
+                var dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
+                while (p.Y > middle.Y - 0.3f)
+                {
+                    dig.Touches.Add(p);
+                    long t0 = Stopwatch.GetTimestamp();
+                    game.Dig(dig);
+                    long t1 = Stopwatch.GetTimestamp();
+                    scene.Tick(Frame);
+                    long t2 = Stopwatch.GetTimestamp();
+                    double digMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    double frameMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    touch.Add(digMs + Math.Max(0, frameMs - plainFrame));
+                    if (Environment.GetEnvironmentVariable("DIGDEBUG") != null && digMs + frameMs > 1) Console.WriteLine($"  slow: rep {rep} x {x} y {p.Y:0.00} dig {digMs:0.000} frame {frameMs:0.000} gc {GC.CollectionCount(0)}/{GC.CollectionCount(2)}");
+                    total.Add(digMs + frameMs);
+                    p += new Vector2(0.03f * MathF.Sin(p.Y * 3), -0.15f);
+                }
+                game.EndDig();
+            }
+            rings = middle.Shapes.Count;
+        }
+        return (touch.ToArray(), total.ToArray(), frames.ToArray(), rings);
+    }
+
+    /// <summary>Drops resting in a bowl while vertical channels are dug right beside them, every frame.</summary>
+    private static void Drift(float width, float height)
     {
         foreach (bool digging in new[] { false, true })
         {
-            var (scene, game, _) = Field(4, 2, 5, 3, chains: 32);
-            var balls = new List<Rigidbody2D>();
-            // A pile in a bowl dug into the surface, so it can come to rest.
-            var bowl = new DigOperation(new Tool(), new Vector2(-3.5f, 6.3f));
-            bowl.Touches.Add(new Vector2(-3.5f, 6.25f));
-            game.TouchRadius = 1f;
+            var (scene, game, middle) = Field(width, height);
+            var bowlCentre = new Vector2(middle.X + 0.8f, middle.Y + 1.2f);
+            var bowl = new DigOperation(new Tool(), bowlCentre + new Vector2(0, 0.05f));
+            bowl.Touches.Add(bowlCentre);
             game.Dig(bowl);
             game.EndDig();
-            game.TouchRadius = Radius;
-            for (int i = 0; i < 27; i++)
+            var template = DropTemplates.Create(DropMaterial.Oil);
+            var drops = new List<Rigidbody2D>();
+            for (int i = 0; i < 12; i++)
             {
-                var obj = scene.CreateObject("Ball");
-                obj.Transform.Position = new Vector3(-4.1f + 0.23f * (i % 6), 5.6f + 0.23f * (i / 6), 0);
-                var body = obj.AddComponent<Rigidbody2D>();
-                body.BodyType = RigidbodyType2D.Dynamic;
-                obj.AddComponent<CircleCollider2D>().Radius = 0.11f;
-                balls.Add(body);
+                var drop = scene.Instantiate(template);
+                drop.Transform.Position = new Vector3(bowlCentre.X - 0.3f + 0.24f * (i % 4), bowlCentre.Y - 0.2f + 0.24f * (i / 4), 0);
+                drop.SceneObject.SetActive(true);
+                drops.Add(drop.GetComponent<Rigidbody2D>()!);
             }
-            scene.Advance(4f); // settle
-            var start = balls.Select(b => b.Position).ToArray();
+            scene.Advance(3f, Frame);
+            var start = drops.Select(b => b.Position).ToArray();
             var stroke = new DigStroke(game);
-            // Vertical channels from the surface, right of the balls: every point changes the outline they rest on.
-            var p = new Vector2(-2.0f, 6.2f);
-            float maxDrift = 0, maxSpeed = 0;
-            int rebuilds = 0;
-            var tile = game.dirts[1];
-            for (int frame = 0; frame < 120; frame++)
+            var p = new Vector2(middle.X + 1.8f, middle.Y + middle.Height + 0.2f);
+            float maxDrift = 0;
+            for (int frame = 0; frame < 100; frame++)
             {
                 if (digging)
                 {
-                    var before = tile.Shapes;
                     stroke.Touch(p, new Tool());
-                    if (!ReferenceEquals(before, tile.Shapes)) rebuilds++;
                     p += new Vector2(0, -0.16f);
-                    if (p.Y < 3.6f)
+                    if (p.Y < middle.Y + 0.2f)
                     {
                         stroke.Release();
-                        p = new Vector2(p.X > -0.6f ? -2.0f : p.X + 0.5f, 6.2f);
+                        p = new Vector2(p.X + 0.1f, middle.Y + middle.Height + 0.2f);
                     }
                 }
-                scene.Tick(1f / 60f);
-                for (int i = 0; i < balls.Count; i++)
-                {
-                    maxDrift = MathF.Max(maxDrift, Vector2.Distance(balls[i].Position, start[i]));
-                    maxSpeed = MathF.Max(maxSpeed, balls[i].Velocity.Length());
-                }
+                scene.Tick(Frame);
+                for (int i = 0; i < drops.Count; i++) maxDrift = MathF.Max(maxDrift, Vector2.Distance(drops[i].Position, start[i]));
             }
-            var moved = balls.Select((b, i) => Vector2.Distance(b.Position, start[i])).ToArray();
-            Console.WriteLine($"drift of 27 balls in a bowl over 2 s, {(digging ? $"tile under them rebuilt {rebuilds} times" : "no digging (baseline)"),-34}" +
-                              $" max during {maxDrift:0.00000} u  mean at end {moved.Average():0.00000} u  top speed {maxSpeed:0.000} u/s");
+            Console.WriteLine($"drift of 12 drops in a bowl over 2 s, {(digging ? "channels dug beside them" : "no digging (baseline)"),-26} max {maxDrift:0.0000} u");
         }
     }
 }

@@ -5,13 +5,14 @@ namespace Tandlewick.Host;
 
 /// <summary>
 /// Writes one line per frame for frame-time benchmarks: wall-clock milliseconds (Unix), the frame's
-/// own CPU time from the start of its update to the end of its draw, the time since the previous
-/// frame started (which also holds presenting and any wait), the update's share of the CPU time and
-/// the garbage collections (all generations, then generation 2) that ran during the frame.
+/// own time from the start of its update to the end of presenting it (under software GL presenting is
+/// much of the frame), the time since the previous frame started (which also holds any wait for the
+/// display's rate), the update's share, the physics steps the frame ran and the garbage collections
+/// (all generations, then generation 2) that ran during the frame.
 /// </summary>
 public sealed class FrameTimeLog : IDisposable
 {
-    public const string Header = "# unix_ms cpu_ms interval_ms update_ms gcs gen2";
+    public const string Header = "# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps";
 
     private readonly TextWriter writer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -37,7 +38,7 @@ public sealed class FrameTimeLog : IDisposable
 
     public void BeginDraw() => drawStart = clock.Elapsed.TotalMilliseconds;
 
-    public void EndFrame()
+    public void EndFrame(int physicsSteps)
     {
         if (frameStart < 0) return;
         double now = clock.Elapsed.TotalMilliseconds;
@@ -47,7 +48,7 @@ public sealed class FrameTimeLog : IDisposable
         int gcs = GC.CollectionCount(0) - gcsAtStart, gen2 = GC.CollectionCount(2) - gen2AtStart;
         long unixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{unixMs} {now - frameStart:0.###} {interval:0.###} {update:0.###} {gcs} {gen2}"));
+            $"{unixMs} {now - frameStart:0.###} {interval:0.###} {update:0.###} {gcs} {gen2} {physicsSteps}"));
     }
 
     public void Dispose() => writer.Dispose();

@@ -31,6 +31,16 @@ public sealed class HostGame : Game
     private HostDrawContext? context;
     private readonly FrameCapture capture = new();
     private readonly FrameTimeLog? frameLog;
+    /// <summary>Without a display rate from SDL (or vsync), frames are held to this rate.</summary>
+    private const int FallbackFramesPerSecond = 60;
+    private FramePacer? pacer;
+    /// <summary>A still screen is drawn again at least this often (window exposes, anything the signature misses).</summary>
+    private const int MaxSkippedFrames = 30;
+    /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
+    private const int BusyCheckInterval = 8;
+    private readonly FrameSignature signature = new();
+    private ulong? lastSignature;
+    private int skippedFrames, changedFrames;
     private Rectangle viewport;
     private Point windowedSize;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
@@ -84,11 +94,15 @@ public sealed class HostGame : Game
         context = new HostDrawContext(GraphicsDevice, spriteBatch, scene, textures, meshes);
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
-        Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}");
+        // counted runs (a set number of frames, or fixed game time per frame) may run as fast as they can
+        if (options.FixedFrameTime == null && options.Frames == null) pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
+        Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}"
+            + (pacer != null ? $", at most {1 / pacer.Period:0} frames a second" : ", counted frames as fast as they go"));
     }
 
     protected override void Update(GameTime gameTime)
     {
+        pacer?.Wait();
         frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
         TrackMinimized();
@@ -99,7 +113,24 @@ public sealed class HostGame : Game
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
         scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (minimized) SuppressDraw(); // nobody sees it; MonoGame already sleeps between frames while inactive
+        else if (pacer != null && !quitRequested && Unchanged()) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>True when this frame would look like the one on screen, so it need not be drawn (counted runs always draw).</summary>
+    private bool Unchanged()
+    {
+        bool busy = changedFrames >= BusyCheckInterval;
+        if (busy && ++changedFrames % BusyCheckInterval != 0) return false;
+        var now = signature.Compute(scene, viewport, Drawers);
+        // after frames drawn unchecked, a match with an older frame says nothing about the one on screen
+        bool same = !busy && now != null && now == lastSignature && skippedFrames < MaxSkippedFrames;
+        if (busy && now != null && now == lastSignature) changedFrames = 0;
+        lastSignature = now;
+        skippedFrames = same ? skippedFrames + 1 : 0;
+        if (same) changedFrames = 0;
+        else if (!busy) changedFrames++;
+        return same;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -146,8 +177,13 @@ public sealed class HostGame : Game
             meshes!.Sweep();
         }
         base.Draw(gameTime);
-        frameLog?.EndFrame();
         if (quitRequested) ExitApproved();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents
+        frameLog?.EndFrame(scene.Clock.StepsThisFrame);
     }
 
     protected override void OnActivated(object sender, EventArgs args)

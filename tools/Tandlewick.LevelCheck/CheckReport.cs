@@ -46,7 +46,9 @@ public sealed class CheckReport
             t.Shares.Add(p.SodaShare);
             (won, stars, goaled, spilt, soda) = (p.Won ? "yes" : "no", p.Stars.ToString(), $"{p.Goaled}/{p.Total}", p.SpiltAtRest.ToString(), $"{100 * p.SodaShare:F0}%");
         }
-        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {soda,5}  {string.Join(" | ", built.Problems)}");
+        var notes = built.Problems.ToList();
+        if (play is { Won: false, BalloonLeftAt: { } at }) notes.Add($"balloon left at ({at.X:F2}, {at.Y:F2})");
+        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {soda,5}  {string.Join(" | ", notes)}");
         if (verbose) output.WriteLine("             blocks: " + string.Join(", ", level.GetComponentsInChildren<Levels.LevelBlock>().Select(b => b.Name)));
     }
 

@@ -70,8 +70,9 @@ public sealed class GameRun : IDisposable
         }
         int soda = game.GoaledBalls - game.CollectedGems.Count;
         int sodaTotal = level.TotalBalls - level.GetComponentsInChildren<LevelObjects.Gem>().Count;
+        var balloon = level.IsBalloonLevel ? level.GemBubbles.FirstOrDefault(b => b.gem == null && b.SceneObject.ActiveSelf) : null;
         return new PlayResult(game.Result == Game.GameResult.Completed, game.Stars, game.GoaledBalls, level.TotalBalls, spilt,
-            sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f);
+            sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f, balloon?.Transform.Position2);
     }
 
     public void Dispose()
@@ -80,5 +81,8 @@ public sealed class GameRun : IDisposable
     }
 }
 
-/// <summary>One level as the bot played it: won (the game's own result), stars, goal count, spills at 3 s, share of soda goaled.</summary>
-public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int Total, int SpiltAtRest, float SodaShare);
+/// <summary>
+/// One level as the bot played it: won (the game's own result), stars, goal count, spills at 3 s, share of
+/// soda goaled, and in a balloon level where the balloon was left when it did not arrive.
+/// </summary>
+public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int Total, int SpiltAtRest, float SodaShare, System.Numerics.Vector2? BalloonLeftAt = null);

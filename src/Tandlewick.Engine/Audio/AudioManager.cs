@@ -35,6 +35,15 @@ public sealed class AudioManager : ISceneSystem
 
     public void Register(SoundItem item) => items[item.Name] = item;
     public bool HasItem(string name) => items.ContainsKey(name);
+
+    /// <summary>Starts making an item's clip in the background, so its first play starts at once.</summary>
+    public void Prepare(string name) => items.GetValueOrDefault(name)?.Prepare();
+
+    /// <summary>Starts making every item's clip in the background, the music first.</summary>
+    public void PrepareAll()
+    {
+        foreach (var item in items.Values.OrderBy(i => i.Category == Music ? 0 : 1)) item.Prepare();
+    }
     public SoundItem? GetItem(string name) => items.GetValueOrDefault(name);
 
     public float GetCategoryVolume(string category) => categoryVolumes.GetValueOrDefault(category, 1f);
@@ -125,8 +134,13 @@ public sealed class AudioManager : ISceneSystem
                 if (v.DelayLeft <= 0) StartVoice(v);
                 continue;
             }
+            if (v.WaitingForClip)
+            {
+                if (!v.Item.IsReady) continue;
+                StartVoice(v);
+            }
             // a loop started before the host plugged in its device moves over to it
-            if (v.Item.Loop && v.Handle == null && !ReferenceEquals(v.Output, CurrentOutput)) StartVoice(v);
+            else if (v.Item.Loop && v.Handle == null && !ReferenceEquals(v.Output, CurrentOutput)) StartVoice(v);
             v.Elapsed += step;
             if (!v.Item.Loop && v.Elapsed >= v.Item.Clip.Duration) StopVoice(v);
         }
@@ -146,9 +160,15 @@ public sealed class AudioManager : ISceneSystem
     {
         v.Started = true;
         v.DelayLeft = 0;
+        v.WaitingForClip = v.Item.MakeInBackground && !v.Item.IsReady;
+        if (v.WaitingForClip)
+        {
+            v.Item.Prepare();
+            return;
+        }
         float vol = EffectiveVolume(v);
         v.Output = CurrentOutput;
-        try { v.Handle = v.Output.Play(v.Item.Clip, vol, v.Item.Loop); }
+        try { v.Handle = v.Output.Play(v.Item.Clip, vol, v.Item.Loop, v.Item.FadeInSeconds); }
         catch (Exception e)
         {
             Log.Warning($"Sound {v.Item.Name} could not play: {e.Message}");

@@ -19,6 +19,8 @@ public sealed class AudioVoice
     internal IAudioOutput? Output;
     internal float LastVolume = -1f;
     internal bool Started;
+    /// <summary>Started while its clip was still being made in the background; it sounds once the clip is ready.</summary>
+    internal bool WaitingForClip;
     public float Elapsed { get; internal set; }
     public bool IsStopped { get; internal set; }
     public bool IsPlaying => !IsStopped && DelayLeft <= 0 && Started;

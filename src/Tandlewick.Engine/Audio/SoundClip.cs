@@ -14,8 +14,6 @@ public sealed class SoundClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Duration => Samples.Length / (float)SampleRate;
-    /// <summary>Host-side buffer cache; owned by the host.</summary>
-    public object? HostHandle { get; set; }
 
     /// <summary>16-bit little-endian PCM, what sound devices take.</summary>
     public byte[] ToPcm16()

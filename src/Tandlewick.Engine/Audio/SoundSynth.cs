@@ -1,9 +1,10 @@
 namespace Tandlewick.Engine.Audio;
 
 /// <summary>
-/// Our own little synthesizer: the game's effects (pops, chimes, whooshes, clicks, a bubbling pour)
-/// and its looping tune are computed from oscillators, noise and envelopes. Deterministic: the same
-/// call always gives the same samples.
+/// Our own little synthesizer for the game's effects: each family has its own timbre (glass for gems,
+/// a crunch and wood for cookies, water for drops, brass and bells for fanfares). Levels are set
+/// afterwards by <see cref="SoundLevel"/>, so the raw gains here only shape each sound. Deterministic:
+/// the same call always gives the same samples. The music is in <see cref="MusicPieces"/>.
 /// </summary>
 public static class SoundSynth
 {
@@ -11,17 +12,9 @@ public static class SoundSynth
     private const float Tau = MathF.PI * 2f;
 
     private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
+    private static float Noise(Random rng) => (float)rng.NextDouble() * 2f - 1f;
 
     public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
-
-    /// <summary>Scales the loudest sample to <paramref name="peak"/>.</summary>
-    public static float[] Normalize(float[] s, float peak = 0.8f)
-    {
-        float max = 0;
-        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
-        if (max > 1e-6f) for (int i = 0; i < s.Length; i++) s[i] *= peak / max;
-        return s;
-    }
 
     /// <summary>A round blip whose pitch glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
     public static float[] Pop(float fromHz = 500f, float toHz = 1100f, float seconds = 0.09f)
@@ -35,7 +28,58 @@ public static class SoundSynth
             float env = MathF.Min(1f, i / (0.004f * SampleRate)) * MathF.Pow(1f - t, 2f);
             s[i] = MathF.Sin(phase) * env;
         }
-        return Normalize(s, 0.7f);
+        return s;
+    }
+
+    /// <summary>A bubble bursting: a snap of noise, then a short rising tone.</summary>
+    public static float[] BubblePop(int seed = 13)
+    {
+        var s = Pop(420f, 1250f, 0.08f);
+        var rng = new Random(seed);
+        var band = Biquad.BandPass(3000, 1.2);
+        for (int i = 0; i < (int)(0.006f * SampleRate); i++) s[i] += band.Process(Noise(rng)) * 1.5f * (1f - i / (0.006f * SampleRate));
+        return s;
+    }
+
+    /// <summary>A drop landing in liquid: a quick falling "plip" with a watery resonance.</summary>
+    public static float[] Plip(float seconds = 0.11f)
+    {
+        var s = Buffer(seconds);
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float hz = 700f + 1100f * MathF.Exp(-t * 60f) + 500f * MathF.Min(1f, t / seconds);
+            phase += Tau * hz / SampleRate;
+            s[i] = MathF.Sin(phase) * MathF.Min(1f, t / 0.002f) * MathF.Exp(-t * 38f);
+        }
+        return s;
+    }
+
+    /// <summary>A soft square-ish blip with a quick decay; two of them make a switch's on or off.</summary>
+    public static float[] Blip(float hz, float seconds)
+    {
+        var s = Buffer(seconds);
+        float p = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            p += Tau * hz / SampleRate;
+            float tone = MathF.Sin(p) + MathF.Sin(3 * p) / 3f + MathF.Sin(5 * p) / 6f;
+            s[i] = tone * MathF.Min(1f, t / 0.002f) * MathF.Exp(-t * 28f);
+        }
+        return s;
+    }
+
+    /// <summary>Two quick tones, rising (on) or falling (off).</summary>
+    public static float[] TwoTone(float firstHz, float secondHz, float each = 0.06f) => Join(Blip(firstHz, each), Blip(secondHz, each * 1.6f));
+
+    private static float[] Join(float[] a, float[] b)
+    {
+        var s = new float[a.Length + b.Length];
+        a.CopyTo(s, 0);
+        b.CopyTo(s, a.Length);
+        return s;
     }
 
     /// <summary>Bell-like notes one after another (an arpeggio), each ringing out.</summary>
@@ -44,7 +88,7 @@ public static class SoundSynth
         var s = Buffer(spacing * midiNotes.Length + ring);
         for (int n = 0; n < midiNotes.Length; n++)
             AddBell(s, (int)(n * spacing * SampleRate), MidiToHz(midiNotes[n]), ring, 1f - n * 0.05f, brightness);
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     private static void AddBell(float[] s, int start, float hz, float ring, float gain, float brightness)
@@ -61,23 +105,104 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>Air rushing past: noise swept through a band that rises then falls.</summary>
-    public static float[] Whoosh(float seconds = 0.45f, int seed = 7)
+    /// <summary>A fanfare: the bell arpeggio over a brassy chord of its last three notes that swells and rings out.</summary>
+    public static float[] Fanfare(float[] midiNotes, float spacing, float ring, float brightness = 1f)
+    {
+        var s = Chime(midiNotes, spacing, ring, brightness);
+        float chordStart = spacing * (midiNotes.Length - 1);
+        for (int n = Math.Max(0, midiNotes.Length - 3); n < midiNotes.Length; n++)
+        {
+            float hz = MidiToHz(midiNotes[n] - 12);
+            int i0 = (int)(chordStart * SampleRate);
+            float p = 0;
+            for (int i = 0; i + i0 < s.Length; i++)
+            {
+                float t = i / (float)SampleRate;
+                p += Tau * hz * (1f + 0.003f * MathF.Sin(Tau * 5f * t) * MathF.Min(1f, t * 3f)) / SampleRate;
+                float brass = 0;
+                for (int h = 1; h <= 6; h++) brass += MathF.Sin(h * p) / h;
+                float env = MathF.Min(1f, t / 0.06f) * MathF.Exp(-t * 2.2f / ring);
+                s[i0 + i] += brass * env * 0.25f;
+            }
+        }
+        return s;
+    }
+
+    /// <summary>A gem: glassy frequency-modulated "tings", a fifth apart, with a shimmer that fades fast.</summary>
+    public static float[] Glass(float[] midiNotes, float spacing = 0.07f, float ring = 0.55f)
+    {
+        var s = Buffer(spacing * midiNotes.Length + ring);
+        for (int n = 0; n < midiNotes.Length; n++)
+        {
+            float hz = MidiToHz(midiNotes[n]);
+            int i0 = (int)(n * spacing * SampleRate);
+            for (int i = 0; i0 + i < s.Length; i++)
+            {
+                float t = i / (float)SampleRate;
+                float index = 2.5f * MathF.Exp(-t * 18f);
+                float v = MathF.Sin(Tau * hz * t + index * MathF.Sin(Tau * hz * 3.5f * t));
+                s[i0 + i] += v * MathF.Min(1f, t / 0.001f) * MathF.Exp(-t * 6f / ring);
+            }
+        }
+        return s;
+    }
+
+    /// <summary>A cookie: a short crunch of noise grains, then a warm wooden arpeggio.</summary>
+    public static float[] Crunch(float[] midiNotes, int seed = 17)
+    {
+        var s = Buffer(0.55f + 0.06f * midiNotes.Length);
+        var rng = new Random(seed);
+        var band = Biquad.BandPass(1400, 0.9);
+        for (int g = 0; g < 4; g++)
+        {
+            int i0 = (int)((g * 0.018f + (float)rng.NextDouble() * 0.006f) * SampleRate);
+            int len = (int)(0.012f * SampleRate);
+            for (int i = 0; i < len; i++) s[i0 + i] += band.Process(Noise(rng)) * 2.2f * MathF.Exp(-i / (0.004f * SampleRate));
+        }
+        for (int n = 0; n < midiNotes.Length; n++)
+            Instruments.Mallet(s, 0.05f + n * 0.06f, MidiToHz(midiNotes[n]), 0.8f, decay: 7f);
+        return s;
+    }
+
+    /// <summary>A plucked string (a delay line with a soft loss), for the collect effect landing.</summary>
+    public static float[] PluckedString(float[] midiNotes, float spacing = 0.07f, float ring = 0.45f, int seed = 19)
+    {
+        var s = Buffer(spacing * midiNotes.Length + ring);
+        var rng = new Random(seed);
+        for (int n = 0; n < midiNotes.Length; n++)
+        {
+            int period = Math.Max(2, (int)MathF.Round(SampleRate / MidiToHz(midiNotes[n])));
+            var line = new float[period];
+            for (int k = 0; k < period; k++) line[k] = Noise(rng);
+            int i0 = (int)(n * spacing * SampleRate);
+            for (int i = 0; i0 + i < s.Length; i++)
+            {
+                int k = i % period;
+                float v = line[k];
+                line[k] = 0.498f * (v + line[(k + 1) % period]);
+                s[i0 + i] += v * (1f - n * 0.1f);
+            }
+        }
+        return s;
+    }
+
+    /// <summary>Air rushing past: noise through a band that sweeps from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
+    public static float[] Whoosh(float seconds = 0.45f, int seed = 7, float fromHz = 500f, float toHz = 2500f, float toneGain = 0f)
     {
         var s = Buffer(seconds);
         var rng = new Random(seed);
-        float lowA = 0, lowB = 0;
+        var band = Biquad.BandPass(fromHz, 1.4);
+        float phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)s.Length;
-            float noise = (float)rng.NextDouble() * 2f - 1f;
-            float cutoff = 0.02f + 0.12f * MathF.Sin(MathF.PI * t);
-            lowA += (noise - lowA) * cutoff;
-            lowB += (lowA - lowB) * cutoff;
+            float hz = fromHz * MathF.Pow(toHz / fromHz, t);
+            if (i % 32 == 0) band.RetuneBandPass(hz, 1.4);
+            phase += Tau * hz * 0.5f / SampleRate;
             float env = MathF.Sin(MathF.PI * MathF.Pow(t, 0.7f));
-            s[i] = (lowA - lowB * 0.5f) * env;
+            s[i] = (band.Process(Noise(rng)) + toneGain * MathF.Sin(phase)) * env;
         }
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     /// <summary>A short wooden tock for buttons.</summary>
@@ -91,20 +216,9 @@ public static class SoundSynth
             float t = i / (float)s.Length;
             phase += Tau * hz * (1f - 0.35f * t) / SampleRate;
             float env = MathF.Exp(-t * 7f);
-            float noise = ((float)rng.NextDouble() * 2f - 1f) * MathF.Exp(-t * 40f) * 0.3f;
+            float noise = Noise(rng) * MathF.Exp(-t * 40f) * 0.3f;
             s[i] = (MathF.Sin(phase) + noise) * env;
         }
-        return Normalize(s, 0.6f);
-    }
-
-    /// <summary>Two quick tones, rising (on) or falling (off).</summary>
-    public static float[] TwoTone(float firstHz, float secondHz, float each = 0.06f)
-    {
-        var a = Pop(firstHz, firstHz * 1.05f, each);
-        var b = Pop(secondHz, secondHz * 1.05f, each * 1.4f);
-        var s = new float[a.Length + b.Length];
-        a.CopyTo(s, 0);
-        b.CopyTo(s, a.Length);
         return s;
     }
 
@@ -113,13 +227,31 @@ public static class SoundSynth
     {
         var s = Buffer(seconds);
         var rng = new Random(seed);
-        int count = (int)(seconds * bubblesPerSecond);
+        AddBubbles(s, rng, (int)(seconds * bubblesPerSecond), 350f, 950f, 0.025f, 0.055f);
+        FadeEnds(s, seconds / 8f, seconds / 5f);
+        return s;
+    }
+
+    /// <summary>Fizz: a dense bed of tiny high bubbles over a soft hiss, fading in and out.</summary>
+    public static float[] Fizz(float seconds = 0.6f, int seed = 5)
+    {
+        var s = Buffer(seconds);
+        var rng = new Random(seed);
+        var hiss = Biquad.BandPass(6000, 0.7);
+        for (int i = 0; i < s.Length; i++) s[i] = hiss.Process(Noise(rng)) * 0.25f;
+        AddBubbles(s, rng, (int)(seconds * 90), 1800f, 4500f, 0.006f, 0.016f);
+        FadeEnds(s, 0.08f, seconds * 0.4f);
+        return s;
+    }
+
+    private static void AddBubbles(float[] s, Random rng, int count, float lowHz, float highHz, float shortest, float longest)
+    {
         for (int b = 0; b < count; b++)
         {
-            int start = rng.Next(0, s.Length - (int)(0.05f * SampleRate));
-            float hz = 350f + (float)rng.NextDouble() * 600f;
+            int len = (int)((shortest + (float)rng.NextDouble() * (longest - shortest)) * SampleRate);
+            int start = rng.Next(0, Math.Max(1, s.Length - len));
+            float hz = lowHz + (float)rng.NextDouble() * (highHz - lowHz);
             float gain = 0.4f + (float)rng.NextDouble() * 0.6f;
-            int len = (int)((0.025f + (float)rng.NextDouble() * 0.03f) * SampleRate);
             float phase = 0;
             for (int i = 0; i < len && start + i < s.Length; i++)
             {
@@ -128,62 +260,59 @@ public static class SoundSynth
                 s[start + i] += MathF.Sin(phase) * MathF.Sin(MathF.PI * t) * gain;
             }
         }
-        // fade in and out so the pour does not start or stop with a click
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)s.Length;
-            s[i] *= MathF.Min(1f, MathF.Min(t * 8f, (1f - t) * 5f));
-        }
-        return Normalize(s, 0.6f);
     }
 
-    /// <summary>Fizz: crackling high noise with a few pops.</summary>
-    public static float[] Fizz(float seconds = 0.4f, int seed = 5)
+    private static void FadeEnds(float[] s, float inSeconds, float outSeconds)
+    {
+        int fadeIn = (int)(inSeconds * SampleRate), fadeOut = (int)(outSeconds * SampleRate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float g = MathF.Min(1f, MathF.Min(i / (float)Math.Max(1, fadeIn), (s.Length - i) / (float)Math.Max(1, fadeOut)));
+            s[i] *= g * g;
+        }
+    }
+
+    /// <summary>
+    /// An explosion with a body a small speaker plays: a burst of band-passed noise whose band falls,
+    /// a thump falling from 130 to 45 Hz driven into soft saturation for its harmonics, and a crackling tail.
+    /// </summary>
+    public static float[] Boom(float seconds = 0.9f, int seed = 9)
     {
         var s = Buffer(seconds);
         var rng = new Random(seed);
-        float prev = 0;
+        var band = Biquad.BandPass(1800, 0.8);
+        float phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)s.Length;
-            float noise = (float)rng.NextDouble() * 2f - 1f;
-            float crackle = rng.NextDouble() < 0.02 ? 1f : 0.15f;
-            float high = noise - prev;
-            prev = noise;
-            s[i] = high * crackle * (1f - t);
+            float t = i / (float)SampleRate;
+            if (i % 32 == 0) band.RetuneBandPass(300 + 1500 * MathF.Exp(-t * 6f), 0.8);
+            float burst = band.Process(Noise(rng)) * 2.6f * MathF.Min(1f, t / 0.002f) * MathF.Exp(-t * 5f);
+            phase += Tau * (45f + 85f * MathF.Exp(-t * 9f)) / SampleRate;
+            float thump = MathF.Tanh(2.5f * MathF.Sin(phase)) * MathF.Min(1f, t / 0.003f) * MathF.Exp(-t * 6f) * 0.65f;
+            float crackle = t > 0.08f && rng.NextDouble() < 0.004 ? Noise(rng) * MathF.Exp(-t * 3f) : 0f;
+            s[i] = burst + thump + crackle;
         }
-        return Normalize(s, 0.5f);
+        return s;
     }
 
-    /// <summary>A soft boom: low noise and a falling sine.</summary>
-    public static float[] Boom(float seconds = 0.8f, int seed = 9)
+    /// <summary>
+    /// A looping motor: a buzzy <paramref name="hz"/> tone with falling harmonics, its pitch and loudness
+    /// wobbling slowly. Loops seamlessly: the tone and the wobble both fit whole cycles into the clip.
+    /// </summary>
+    public static float[] Hum(float hz = 200f, float seconds = 2f, float wobbleHz = 1.5f)
     {
-        var s = Buffer(seconds);
-        var rng = new Random(seed);
-        float low = 0, phase = 0;
+        var s = new float[(int)(seconds * SampleRate)];
+        float cycles = MathF.Round(hz * seconds) / seconds, wobble = MathF.Round(wobbleHz * seconds) / seconds;
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)s.Length;
-            float noise = (float)rng.NextDouble() * 2f - 1f;
-            low += (noise - low) * 0.05f;
-            phase += Tau * MathUtil.LerpUnclamped(120f, 40f, t) / SampleRate;
-            float env = MathF.Min(1f, i / (0.003f * SampleRate)) * MathF.Exp(-t * 4f);
-            s[i] = (low * 1.5f + MathF.Sin(phase)) * env;
+            float t = i / (float)SampleRate;
+            float lfo = MathF.Sin(Tau * wobble * t);
+            float ph = Tau * cycles * t + 0.5f * lfo;
+            float tone = 0;
+            for (int h = 1; h <= 9; h++) tone += MathF.Sin(h * ph) * (h == 1 ? 0.8f : 0.9f / MathF.Pow(h, 0.7f));
+            s[i] = tone * (1f + 0.15f * MathF.Sin(Tau * wobble * t + 1f));
         }
-        return Normalize(s, 0.8f);
-    }
-
-    /// <summary>A mellow looping motor hum (loops seamlessly: whole cycles only).</summary>
-    public static float[] Hum(float hz = 90f, float seconds = 1f)
-    {
-        int cycles = Math.Max(1, (int)(hz * seconds));
-        var s = new float[(int)(cycles * SampleRate / hz)];
-        for (int i = 0; i < s.Length; i++)
-        {
-            float ph = (float)i / s.Length * cycles * Tau;
-            s[i] = MathF.Sin(ph) + 0.4f * MathF.Sin(2 * ph) + 0.2f * MathF.Sin(3 * ph) + 0.08f * MathF.Sin(5 * ph);
-        }
-        return Normalize(s, 0.35f);
+        return s;
     }
 
     /// <summary>Ratchet ticks slowing down, like a prize wheel coming to rest.</summary>
@@ -199,159 +328,6 @@ public static class SoundSynth
             t += gap;
             gap *= 1.06f;
         }
-        return Normalize(s, 0.6f);
-    }
-
-    // ---------- music ----------
-
-    private readonly record struct Note(float Midi, float Beat, float Beats);
-
-    /// <summary>
-    /// "gamemusic": eight bars of a bright tune in C major at 120 bpm (C G Am F, twice), with a bouncy
-    /// bass, plucked off-beat chords, a soft pad and light drums. Tails wrap around, so it loops without a seam.
-    /// </summary>
-    public static float[] GameMusic()
-    {
-        const float bpm = 120f;
-        const int bars = 8;
-        float beat = 60f / bpm;
-        var s = new float[(int)(bars * 4 * beat * SampleRate)];
-
-        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62], [53, 57, 60], [55, 59, 62]];
-        int[] roots = [36, 43, 45, 41, 36, 43, 41, 43];
-        Note[] tune =
-        [
-            new(76, 0, .5f), new(79, .5f, .5f), new(84, 1, 1), new(79, 2, .5f), new(76, 2.5f, .5f), new(79, 3, 1),
-            new(74, 4, .5f), new(79, 4.5f, .5f), new(83, 5, 1), new(81, 6, .5f), new(79, 6.5f, .5f), new(74, 7, 1),
-            new(72, 8, .5f), new(76, 8.5f, .5f), new(81, 9, 1.5f), new(79, 10.5f, .5f), new(76, 11, 1),
-            new(77, 12, .5f), new(76, 12.5f, .5f), new(74, 13, .5f), new(72, 13.5f, .5f), new(74, 14, 2),
-            new(76, 16, .5f), new(79, 16.5f, .5f), new(84, 17, 1), new(79, 18, .5f), new(76, 18.5f, .5f), new(79, 19, 1),
-            new(74, 20, .5f), new(79, 20.5f, .5f), new(83, 21, 1), new(81, 22, .5f), new(79, 22.5f, .5f), new(74, 23, 1),
-            new(81, 24, .5f), new(79, 24.5f, .5f), new(77, 25, .5f), new(76, 25.5f, .5f), new(77, 26, .5f), new(81, 26.5f, .5f), new(84, 27, 1),
-            new(83, 28, 1), new(79, 29, .5f), new(74, 29.5f, .5f), new(79, 30, 2),
-        ];
-
-        foreach (var n in tune) AddLead(s, n.Beat * beat, n.Beats * beat, MidiToHz(n.Midi), 0.26f);
-        for (int bar = 0; bar < bars; bar++)
-        {
-            float barStart = bar * 4 * beat;
-            foreach (var c in chords[bar])
-            {
-                AddPad(s, barStart, 4 * beat, MidiToHz(c), 0.05f);
-                for (int k = 0; k < 4; k++) AddPluck(s, barStart + (k + 0.5f) * beat, MidiToHz(c + 12), 0.045f);
-            }
-            float root = MidiToHz(roots[bar]);
-            float[] pattern = [0, 1, 1.5f, 2, 3, 3.5f];
-            float[] octave = [1, 1, 2, 1, 1, 2];
-            for (int k = 0; k < pattern.Length; k++) AddBass(s, barStart + pattern[k] * beat, 0.45f * beat, root * octave[k], 0.3f);
-            for (int k = 0; k < 4; k++)
-            {
-                if (k % 2 == 0) AddKick(s, barStart + k * beat, 0.35f);
-                else AddClap(s, barStart + k * beat, 0.12f, bar * 4 + k);
-                AddHat(s, barStart + (k + 0.5f) * beat, 0.05f, bar * 8 + k);
-            }
-        }
-        return Normalize(s, 0.75f);
-    }
-
-    private static void Mix(float[] s, int index, float v) => s[((index % s.Length) + s.Length) % s.Length] += v;
-
-    private static void AddLead(float[] s, float start, float length, float hz, float gain)
-    {
-        int i0 = (int)(start * SampleRate);
-        int len = (int)((length + 0.12f) * SampleRate);
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float vib = 1f + 0.004f * MathF.Sin(Tau * 5.5f * t) * MathF.Min(1f, t * 4f);
-            float ph = Tau * hz * vib * t;
-            float tone = MathF.Sin(ph) + 0.25f * MathF.Sin(3 * ph) + 0.1f * MathF.Sin(5 * ph) + 0.15f * MathF.Sin(2 * ph);
-            float env = MathF.Min(1f, t / 0.012f) * (0.65f + 0.35f * MathF.Exp(-t * 6f));
-            if (t > length) env *= MathF.Max(0f, 1f - (t - length) / 0.12f);
-            Mix(s, i0 + i, tone * env * gain);
-        }
-    }
-
-    private static void AddPad(float[] s, float start, float length, float hz, float gain)
-    {
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(length * SampleRate);
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float tone = MathF.Sin(Tau * hz * 0.997f * t) + MathF.Sin(Tau * hz * 1.003f * t);
-            float env = MathF.Min(1f, t / 0.25f) * MathF.Min(1f, (length - t) / 0.25f);
-            Mix(s, i0 + i, tone * env * gain);
-        }
-    }
-
-    private static void AddPluck(float[] s, float start, float hz, float gain)
-    {
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(0.3f * SampleRate);
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float tone = MathF.Sin(Tau * hz * t) + 0.5f * MathF.Sin(Tau * 2 * hz * t) * MathF.Exp(-t * 20f);
-            Mix(s, i0 + i, tone * MathF.Min(1f, t / 0.003f) * MathF.Exp(-t * 14f) * gain);
-        }
-    }
-
-    private static void AddBass(float[] s, float start, float length, float hz, float gain)
-    {
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(length * SampleRate);
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float ph = hz * t;
-            float tri = 4f * MathF.Abs(ph - MathF.Floor(ph + 0.5f)) - 1f;
-            float tone = 0.6f * tri + 0.6f * MathF.Sin(Tau * ph);
-            float env = MathF.Min(1f, t / 0.005f) * MathF.Exp(-t * 3f) * MathF.Min(1f, (length - t) / 0.02f);
-            Mix(s, i0 + i, tone * env * gain);
-        }
-    }
-
-    private static void AddKick(float[] s, float start, float gain)
-    {
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(0.25f * SampleRate);
-        float phase = 0;
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            phase += Tau * (50f + 90f * MathF.Exp(-t * 30f)) / SampleRate;
-            Mix(s, i0 + i, MathF.Sin(phase) * MathF.Exp(-t * 12f) * gain);
-        }
-    }
-
-    private static void AddClap(float[] s, float start, float gain, int seed)
-    {
-        var rng = new Random(seed);
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(0.15f * SampleRate);
-        float low = 0;
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float n = (float)rng.NextDouble() * 2f - 1f;
-            low += (n - low) * 0.3f;
-            Mix(s, i0 + i, (n - low) * MathF.Exp(-t * 25f) * gain);
-        }
-    }
-
-    private static void AddHat(float[] s, float start, float gain, int seed)
-    {
-        var rng = new Random(1000 + seed);
-        int i0 = (int)(start * SampleRate);
-        int len = (int)(0.04f * SampleRate);
-        float prev = 0;
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)SampleRate;
-            float n = (float)rng.NextDouble() * 2f - 1f;
-            Mix(s, i0 + i, (n - prev) * MathF.Exp(-t * 80f) * gain);
-            prev = n;
-        }
+        return s;
     }
 }

@@ -28,6 +28,9 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>Wall-clock seconds since the process started (start-up timings in the log).</summary>
+    public static double SecondsSinceStart => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
     public static string Version { get; set; } =
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0]
         ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";

@@ -29,6 +29,9 @@ public sealed class RenderRegistry : ISceneSystem
 
     public int Count => renderers.Count;
 
+    /// <summary>Enabled renderers in no particular order (stable while the set does not change), without sorting.</summary>
+    public IReadOnlyCollection<Renderer> Unsorted => renderers;
+
     internal void Add(Renderer r) { if (renderers.Add(r)) dirty = true; }
     internal void Remove(Renderer r) { if (renderers.Remove(r)) dirty = true; }
 

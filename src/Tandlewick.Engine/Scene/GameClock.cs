@@ -21,6 +21,8 @@ public sealed class GameClock
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>Fixed steps the current frame runs (frame-time logs keep only frames that step physics).</summary>
+    public int StepsThisFrame { get; private set; }
 
     private float accumulator;
 
@@ -42,6 +44,7 @@ public sealed class GameClock
             accumulator -= FixedDeltaTime;
             steps++;
         }
+        StepsThisFrame = steps;
         return steps;
     }
 

@@ -34,10 +34,11 @@ public class Fader : Component
         else onComplete?.Invoke();
     }
 
-    public void FadeIn(Action? onComplete = null)
+    /// <param name="seconds">How long this fade takes; <see cref="fadeInTime"/> if not given.</param>
+    public void FadeIn(Action? onComplete = null, float? seconds = null)
     {
         StopAllRoutines();
-        if (currentAlpha != 0f) StartRoutine(Fade(1f, 0f, fadeInTime, onComplete));
+        if (currentAlpha != 0f) StartRoutine(Fade(1f, 0f, seconds ?? fadeInTime, onComplete));
         else onComplete?.Invoke();
     }
 

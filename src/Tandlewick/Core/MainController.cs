@@ -1,4 +1,5 @@
 using Tandlewick.Economy;
+using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
@@ -42,9 +43,16 @@ public class MainController : BaseController
     /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
     public Meta.Shops.StateItemShop? itemShopTemplate;
     public Meta.Shops.StateSodaShop? sodaShopTemplate;
+    public Meta.Missions.StateMissions? missionsTemplate;
+    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate;
+    /// <summary>The current missions and the game service reports; on the main object so its refresh runs on every screen.</summary>
+    public Meta.Missions.MissionManager? missionManager;
 
     /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
     public AudioManager? Audio;
+
+    /// <summary>The piece for the screen shown: the calm one on the map and in the town, the bright one in levels.</summary>
+    public string CurrentMusic { get; private set; } = SoundLibrary.MapMusic;
 
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
@@ -54,6 +62,10 @@ public class MainController : BaseController
 
     /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
     public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
+
+    /// <summary>The first screen fades in faster than later changes: a returning player's map takes taps sooner.</summary>
+    public const float StartFadeInSeconds = 0.25f;
+    private bool firstScreenShown;
 
     /// <summary>True once the start-up decided this is a first run.</summary>
     public bool IsNewPlayer { get; private set; }
@@ -78,6 +90,9 @@ public class MainController : BaseController
         {
             GameAnalytics.Initialize();
             PlaySounds(DataStore.GetInt("sfx", 1));
+            // every sound is made on worker threads now, so no first play costs a frame; the music starts when ready
+            Audio?.PrepareAll();
+            CurrentMusic = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
             PlayMusic(DataStore.GetInt("music", 1));
             fader!.FadeOutImmediately();
 
@@ -91,6 +106,7 @@ public class MainController : BaseController
 
             AdManager!.Initialize(playerId);
             EnergyManager!.Initialize();
+            CatalogueArtWarmUp.Start(GameDataManager.Instance);
             CustomEventManager!.OnStart(IsNewPlayer);
 
             if (LaunchLevel != null) Play(LaunchLevel);
@@ -117,21 +133,14 @@ public class MainController : BaseController
 
     // ---------- screens ----------
 
-    public void ToMapState() => Transition(stateMap, DestroyActiveGame);
-
-    /// <summary>The map of a start, with the terms over it until the player has accepted them.</summary>
-    public void ToFirstMap()
+    public void ToMapState() => Transition(stateMap, () =>
     {
-        ToMapState();
-        if (!StateTerms.Accepted) StartRoutine(OpenOverMap(() => stateTerms));
-    }
+        DestroyActiveGame();
+        SwitchMusic(SoundLibrary.MapMusic);
+    });
 
-    /// <summary>Opens an overlay once the map is the active screen.</summary>
-    public System.Collections.IEnumerator OpenOverMap(Func<StateBase?> overlay)
-    {
-        while (ActiveState is not StateMap) yield return null;
-        if (overlay() is { } state) SetActiveState(state);
-    }
+    /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
+    public void ToFirstMap() => ToMapState();
 
     /// <summary>The settings over the map or the town (the top bar's settings button).</summary>
     public void OnSettingsClicked()
@@ -140,7 +149,7 @@ public class MainController : BaseController
         SetActiveState(stateSettings);
     }
 
-    public void ToTownState() => Transition(townState, null);
+    public void ToTownState() => Transition(townState, () => SwitchMusic(SoundLibrary.MapMusic));
 
     public void ToStoryState(Action onFinish)
     {
@@ -155,7 +164,12 @@ public class MainController : BaseController
             EndAllChildStates();
             SetActiveState(target);
             ownWork?.Invoke();
-            fader.FadeIn();
+            if (firstScreenShown) fader.FadeIn();
+            else
+            {
+                firstScreenShown = true;
+                fader.FadeIn(() => Log.Info($"First screen ready: {target?.SceneObject.Name} takes taps {Application.SecondsSinceStart:0.00} s after start"), StartFadeInSeconds);
+            }
         });
     }
 
@@ -164,6 +178,7 @@ public class MainController : BaseController
         fader!.FadeOut(() =>
         {
             if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
+            SwitchMusic(SoundLibrary.GameMusic);
             EndAllChildStates();
             DestroyActiveGame();
             statePreparePlay!.Initialize(levelInfo, OnGamePrepared);
@@ -227,9 +242,18 @@ public class MainController : BaseController
         if (enable == 1)
         {
             Audio.SetCategoryVolume("Music", 1f);
-            Audio.Play("gamemusic", Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
+            Audio.Play(CurrentMusic, Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
         }
         else Audio.SetCategoryVolume("Music", 0f);
+    }
+
+    /// <summary>Changes pieces behind the fader; with music switched off the new piece waits for it to be switched on.</summary>
+    private void SwitchMusic(string name)
+    {
+        if (CurrentMusic == name) return;
+        Audio?.Stop(CurrentMusic);
+        CurrentMusic = name;
+        if (DataStore.GetInt("music", 1) == 1) PlayMusic(1);
     }
 
     public void PlaySounds(int enable)

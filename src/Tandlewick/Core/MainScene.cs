@@ -24,7 +24,7 @@ namespace Tandlewick.Core;
 public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
-    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, BannerOrder = 60,
+    private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, MetaOverlayOrder = 55, BannerOrder = 60,
         OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
@@ -36,6 +36,7 @@ public static class MainScene
         main.SetActive(false); // wire everything before the first callback runs
         var controller = main.AddComponent<MainController>();
         controller.AdManager = main.AddComponent<AdManager>();
+        controller.missionManager = main.AddComponent<Meta.Missions.MissionManager>();
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
         BuildServices(scene, main, controller, options);
@@ -163,20 +164,30 @@ public static class MainScene
             state.quitTemplate = StateQuit.Create;
             state.CoinsView = ui.CoinsView;
             state.CrownsView = ui.CrownsView;
+            state.tutorial = view.SceneObject.AddComponent<StateMapTutorial>();
+            state.tutorial.viewMap = view;
+            state.tutorial.tutorialFinger = TutorialFinger.Create(ui.SceneObject); // last on the chrome: over its buttons
         });
         Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
         Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
         Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
         Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
         Wire(ui.ButtonTown, map.OnTownButtonClicked);
+        var balloon = map.SceneObject.AddComponent<BalloonGameController>();
+        balloon.mainController = controller;
+        balloon.map = map;
+        balloon.buttonTransform = ui.ButtonBalloon;
+        map.balloonGame = balloon;
+        Wire(ui.ButtonBalloon, balloon.OnBalloonButtonPressed);
+        Badge(ui, ui.ButtonBalloon, balloon);
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);
         Badge(ui, ui.ButtonCookieShop, controller.itemShopTemplate);
         Badge(ui, ui.ButtonSodaShop, controller.sodaShopTemplate);
-        Badge(ui, ui.ButtonSpinwheel, new SpinWheelNotifications());
-        // the missions have no manager yet and the town may not count anything: their badges wait for them
-        Badge(ui, ui.ButtonMission, null);
+        Badge(ui, ui.ButtonSpinwheel, controller.spinwheelTemplate);
+        Badge(ui, ui.ButtonMission, controller.missionManager);
+        // the town may not count anything: its badge waits for it
         Badge(ui, ui.ButtonTown, town as IHasNotifications);
         return map;
     }
@@ -190,17 +201,22 @@ public static class MainScene
     {
         if (slot == null || !ui.Badges.TryGetValue(slot, out var badge)) return;
         badge.Source = source;
-        badge.ShowNumber = source is not SpinWheelNotifications;
+        badge.ShowNumber = source is not Meta.Spinwheel.StateSpinwheel;
         if (source == null) badge.Enabled = false;
     }
 
-    /// <summary>The item and soda shop templates on a canvas of their own, under the top bar their rewards fly to.</summary>
+    /// <summary>The overlay templates: the item and soda shops under the top bar their rewards fly to, the missions and the wheel over the bottom bar.</summary>
     private static void BuildShopTemplates(Scene scene, MainController controller)
     {
         var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
         controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
         controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
         canvas.ShowView();
+        // over the map's bottom bar, whose buttons open them; their rewards fly on the effects canvas above
+        var overlays = ScreenView.Create<ScreenView>(scene, "MetaOverlays", MetaOverlayOrder);
+        controller.missionsTemplate = Meta.Missions.MissionsWindow.CreateTemplate(overlays.SceneObject);
+        controller.spinwheelTemplate = Meta.Spinwheel.SpinwheelWindow.CreateTemplate(overlays.SceneObject);
+        overlays.ShowView();
     }
 
 

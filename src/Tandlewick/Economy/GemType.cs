@@ -17,11 +17,12 @@ public sealed class GemType
     /// <summary>Colour of the icing from upgrade level 1 on.</summary>
     public string Icing = "#FF9EC7";
 
-    private IReadOnlyList<Sprite>? spriteByLevel;
+    private readonly Lazy<LazySpriteList> spriteByLevel;
 
-    /// <summary>One picture per upgrade level 0 to 20, each drawn the first time it is asked for.</summary>
+    public GemType() => spriteByLevel = new Lazy<LazySpriteList>(() => new LazySpriteList(InventoryExtensions.MaxLevel + 1,
+        level => CookieArt.Draw(TypeId, level, new CookieLook(ArtColor.Parse(Dough), ArtColor.Parse(Icing)))));
+
+    /// <summary>One picture per upgrade level 0 to 20, each drawn the first time it is asked for (or by <see cref="CatalogueArtWarmUp"/>).</summary>
     [JsonIgnore]
-    public IReadOnlyList<Sprite> SpriteByLevel =>
-        spriteByLevel ??= new LazySpriteList(InventoryExtensions.MaxLevel + 1,
-            level => CookieArt.Draw(TypeId, level, new CookieLook(ArtColor.Parse(Dough), ArtColor.Parse(Icing))));
+    public LazySpriteList SpriteByLevel => spriteByLevel.Value;
 }

@@ -14,11 +14,14 @@ public sealed class SodaType
     public string Colour = "#FF6FA8";
     public SodaContainer Container = SodaContainer.Bottle;
 
-    private Sprite? sprite;
+    private readonly Lazy<Sprite> sprite;
     private SodaMaterial? material;
 
+    // drawn once, possibly by the start-up warm-up on a worker thread
+    public SodaType() => sprite = new Lazy<Sprite>(() => SodaArt.Draw(TypeId, new SodaLook(ArtColor.Parse(Colour), Container)));
+
     [JsonIgnore]
-    public Sprite Sprite => sprite ??= SodaArt.Draw(TypeId, new SodaLook(ArtColor.Parse(Colour), Container));
+    public Sprite Sprite => sprite.Value;
 
     /// <summary>How the drops are drawn while this soda is selected.</summary>
     [JsonIgnore]

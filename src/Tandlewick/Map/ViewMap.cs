@@ -124,6 +124,8 @@ public sealed class ViewMap : ScreenView
 
     private void LayOutGiftBubbles()
     {
+        // the view can lay out before the map first opens (another screen launched first)
+        if (giftBubbleInstances.Count == 0) MakeGiftBubbles();
         int used = 0;
         foreach (var node in LevelNodes)
         {

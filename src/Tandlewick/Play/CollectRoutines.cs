@@ -31,12 +31,19 @@ public static class CollectRoutines
             yield break;
         }
         var tokens = CreditLedger.EnterAll(CreditsFor(gift), owner, recordWrites);
-        yield return gift.Type switch
+        yield return FlyGiftRoutine(gift, origin, ui, tokens);
+    }
+
+    /// <summary>Flies a gift whose credits (<see cref="CreditsFor"/>, in that order) were already entered, and applies them on landing.</summary>
+    public static IEnumerator FlyGiftRoutine(Gift gift, Vector3 origin, UiController ui, CreditToken[] tokens)
+    {
+        var first = tokens.Length > 0 ? tokens[0] : CreditToken.None;
+        return gift.Type switch
         {
-            GiftType.Coins => CollectCoinsRoutine(GameDataManager.Instance.Scoring.GetCoinsForMapGift(gift), origin, ui, tokens[0]),
-            GiftType.Soda => CollectSodaGiftRoutine(gift, origin, ui, tokens[0]),
+            GiftType.Coins => CollectCoinsRoutine(GameDataManager.Instance.Scoring.GetCoinsForMapGift(gift), origin, ui, first),
+            GiftType.Soda => CollectSodaGiftRoutine(gift, origin, ui, first),
             GiftType.CookiePack => CollectCookieGiftRoutine(gift, origin, ui, tokens),
-            _ => CollectEnergyRoutine(gift.Amount, origin, ui, cap: false, tokens[0]),
+            _ => CollectEnergyRoutine(gift.Amount, origin, ui, cap: false, first),
         };
     }
 

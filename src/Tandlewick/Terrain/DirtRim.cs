@@ -16,6 +16,14 @@ public sealed class DirtRim : Component
 
     private MeshRenderer? holder;
     private List<List<Vector2>>? builtFrom;
+    private Mesh mesh = new() { Name = "rim" };
+
+    protected override void OnCloned(CloneContext context)
+    {
+        mesh = new Mesh { Name = "rim" };
+        builtFrom = null;
+        holder = null;
+    }
 
     protected override void LateUpdate()
     {
@@ -23,9 +31,16 @@ public sealed class DirtRim : Component
         holder ??= GetComponent<MeshRenderer>();
         if (holder == null) return;
         builtFrom = area.Shapes;
-        holder.Mesh = Build(area.Shapes, area.minX / PolygonExtensions.ClipperScale, area.maxX / PolygonExtensions.ClipperScale,
+        // The same mesh every time, so its GPU buffers are refilled rather than made anew.
+        var built = Build(area.Shapes, area.minX / PolygonExtensions.ClipperScale, area.maxX / PolygonExtensions.ClipperScale,
             area.minY / PolygonExtensions.ClipperScale, area.maxY / PolygonExtensions.ClipperScale,
             new Vector4(area.X, area.Y, area.X + area.Width, area.Y + area.Height));
+        mesh.Vertices = built.Vertices;
+        mesh.Colors = built.Colors;
+        mesh.Uv = built.Uv;
+        mesh.Triangles = built.Triangles;
+        mesh.MarkChanged();
+        if (!ReferenceEquals(holder.Mesh, mesh)) holder.Mesh = mesh;
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Tandlewick.Engine.Physics;
 namespace Tandlewick.Terrain;
 
 /// <summary>
-/// Builds the inactive template tile the instantiators clone: the area with its edge chains, the textured
+/// Builds the inactive template tile the instantiators clone: the area with its edge chains on one static body, the textured
 /// slab as its first child and the dark rim of dug edges as its second.
 /// </summary>
 public static class DirtTileTemplate
@@ -21,6 +21,9 @@ public static class DirtTileTemplate
         area.Height = height;
         area.IsDiggable = diggable;
         area.UsePolygonColliders = usePolygonColliders;
+        // One static body carries all of the tile's chains: a changed ring swaps its own shape on it
+        // instead of a body being destroyed and made anew.
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         if (usePolygonColliders) root.AddComponent<PolygonCollider2D>();
         else for (int i = 0; i < edgeChains; i++) root.AddComponent<EdgeChainCollider2D>();
 

@@ -41,8 +41,11 @@ public sealed class GameArea : Component
             currentPath.TouchPath = touchPath;
             currentPath.OffsetPath = outline;
             bool now = !useRoutine;
+            LinkNeighbours();
             foreach (var dirt in dirts)
                 if (dirt.IsDiggable) dirt.UpdateDigPath(currentPath, now);
+            // A scrap across a seam is only seen once the tiles on both sides are dug.
+            if (now) RecheckSeams();
         }
         catch (Exception e)
         {
@@ -61,6 +64,29 @@ public sealed class GameArea : Component
     }
 
     public void EndDig() => currentPath = null;
+
+    /// <summary>A removal on one side of a seam can leave the other side thin: a few rounds settle it.</summary>
+    private void RecheckSeams()
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            bool removed = false;
+            foreach (var dirt in dirts) removed |= dirt.RecheckSeams();
+            if (!removed) return;
+        }
+    }
+
+    private List<DirtArea>? linkedFor;
+    private int linkedCount;
+
+    /// <summary>Tells every area which others touch it, once per list of areas (levels assign the list directly).</summary>
+    private void LinkNeighbours()
+    {
+        if (ReferenceEquals(linkedFor, dirts) && linkedCount == dirts.Count) return;
+        linkedFor = dirts;
+        linkedCount = dirts.Count;
+        DirtNeighbours.Link(dirts);
+    }
 
     public void OnReloadSceneClicked()
     {

@@ -25,6 +25,22 @@ public static class MeshCreator
         // The triangulator wants clean, correctly oriented rings: an even-odd union gives exactly the odd rule
         // (holes cut out, overlapping outlines cancel) in Clipper's own output form.
         var clean = PolygonMath.Execute(ClipType.Union, FillRule.EvenOdd, contours, []);
+        return FromClean(clean);
+    }
+
+    /// <summary>
+    /// Triangulates a dirt area's terrain as Clipper's difference returned it (already clean and oriented, so
+    /// the union above is not needed). Returns null when there is nothing left.
+    /// </summary>
+    public static Mesh? CreateFromTerrain(Paths64 terrain)
+    {
+        foreach (var ring in terrain)
+            if (ring.Count >= 3) return FromClean(terrain);
+        return null;
+    }
+
+    private static Mesh FromClean(Paths64 clean)
+    {
         var mesh = new Mesh { Name = "flat" };
         if (clean.Count == 0) return mesh;
         var triangles = Triangulate(clean);
@@ -34,13 +50,15 @@ public static class MeshCreator
     }
 
     /// <summary>Extrudes a flat mesh into a slab between two depths.</summary>
-    public static Mesh ExtrudeMesh(Mesh m, Vector3 start, Vector3 end)
+    public static Mesh ExtrudeMesh(Mesh m, Vector3 start, Vector3 end) => ExtrudeMesh(m, start, end, new Mesh());
+
+    /// <summary>Extrudes into <paramref name="into"/>, which keeps its identity (and so its GPU buffers).</summary>
+    public static Mesh ExtrudeMesh(Mesh m, Vector3 start, Vector3 end, Mesh into)
     {
-        var extruded = new Mesh();
         Matrix4x4[] extrusion = [Matrix4x4.CreateTranslation(start), Matrix4x4.CreateTranslation(end)];
         var edges = MeshExtrusion.BuildManifoldEdges(m);
-        MeshExtrusion.ExtrudeMesh(m, extruded, extrusion, edges, invertFaces: true);
-        return extruded;
+        MeshExtrusion.ExtrudeMesh(m, into, extrusion, edges, invertFaces: true);
+        return into;
     }
 
     private static Path64 ToGrid(List<Vector2> ring)
@@ -54,10 +72,14 @@ public static class MeshCreator
         return path;
     }
 
+    /// <summary>
+    /// The mesh is only drawn, so thin triangles do no harm and the Delaunay pass (most of the cost) is
+    /// skipped; it is the fallback should the plain pass fail.
+    /// </summary>
     private static Paths64? Triangulate(Paths64 clean)
     {
-        if (Clipper.Triangulate(clean, out var triangles, true) == TriangulateResult.success) return triangles;
-        var second = Clipper.Triangulate(clean, out triangles, false);
+        if (Clipper.Triangulate(clean, out var triangles, false) == TriangulateResult.success) return triangles;
+        var second = Clipper.Triangulate(clean, out triangles, true);
         if (second == TriangulateResult.success) return triangles;
         Log.Warning("Terrain triangulation failed: " + second);
         return null;

@@ -19,11 +19,27 @@ public static class MeshExtrusion
     /// </summary>
     public static Edge[] BuildManifoldEdges(Mesh mesh)
     {
+        // A falling use of an edge pairs with the earliest rising use not yet paired, so the rising uses
+        // left over are the first ones past the falling count: count first, then walk the rising uses in order.
         var tris = mesh.Triangles;
         int triangleCount = tris.Length / 3;
-        var recorded = new List<Edge>(tris.Length);
-        var byFirstVertex = new Dictionary<int, List<Edge>>();
+        var falling = new Dictionary<long, int>(tris.Length);
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int prev = tris[t * 3 + 2];
+            for (int k = 0; k < 3; k++)
+            {
+                int cur = tris[t * 3 + k];
+                if (prev > cur)
+                {
+                    long key = Key(cur, prev);
+                    falling[key] = falling.GetValueOrDefault(key) + 1;
+                }
+                prev = cur;
+            }
+        }
 
+        var boundary = new List<Edge>();
         for (int t = 0; t < triangleCount; t++)
         {
             int prev = tris[t * 3 + 2];
@@ -32,38 +48,17 @@ public static class MeshExtrusion
                 int cur = tris[t * 3 + k];
                 if (prev < cur)
                 {
-                    var edge = new Edge { vertexIndex = [prev, cur], faceIndex = [t, t] };
-                    recorded.Add(edge);
-                    if (!byFirstVertex.TryGetValue(prev, out var list)) byFirstVertex[prev] = list = new List<Edge>(4);
-                    list.Add(edge);
+                    long key = Key(prev, cur);
+                    if (falling.TryGetValue(key, out int left) && left > 0) falling[key] = left - 1;
+                    else boundary.Add(new Edge { vertexIndex = [prev, cur], faceIndex = [t, t] });
                 }
                 prev = cur;
             }
         }
-
-        for (int t = 0; t < triangleCount; t++)
-        {
-            int prev = tris[t * 3 + 2];
-            for (int k = 0; k < 3; k++)
-            {
-                int cur = tris[t * 3 + k];
-                if (prev > cur && byFirstVertex.TryGetValue(cur, out var list))
-                {
-                    foreach (var edge in list)
-                    {
-                        if (edge.vertexIndex[1] == prev && edge.faceIndex[0] == edge.faceIndex[1])
-                        {
-                            edge.faceIndex[1] = t;
-                            break;
-                        }
-                    }
-                }
-                prev = cur;
-            }
-        }
-
-        return recorded.Where(e => e.faceIndex[0] == e.faceIndex[1]).ToArray();
+        return boundary.ToArray();
     }
+
+    private static long Key(int low, int high) => ((long)low << 32) | (uint)high;
 
     /// <summary>
     /// Vertices: per transform, both ends of every edge; then the front cap (first transform) and the back

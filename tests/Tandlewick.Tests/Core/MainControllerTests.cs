@@ -15,7 +15,7 @@ public class MainControllerTests
     {
         using var data = new TempFolder();
         string playerId;
-        using (var boot = new GameBoot(data.Path))
+        using (var boot = new GameBoot(data.Path, acceptedTerms: false))
         {
             boot.Frames(1);
             var c = boot.Controller;
@@ -83,13 +83,14 @@ public class MainControllerTests
         boot.Frames(1);
         var c = boot.Controller;
         Assert.Equal(0f, c.Audio!.GetCategoryVolume("Music"));
-        Assert.False(c.Audio.IsPlaying("gamemusic"));
+        Assert.False(c.Audio.IsPlaying(c.CurrentMusic));
         Assert.Equal(0f, c.Audio.GetCategoryVolume("SFX"));
         Assert.False(c.audioListener!.Enabled);
 
         c.PlayMusic(1);
         c.PlaySounds(1);
-        Assert.True(c.Audio.IsPlaying("gamemusic"));
+        Assert.Equal("mapmusic", c.CurrentMusic);
+        Assert.True(c.Audio.IsPlaying("mapmusic"));
         Assert.Equal(1f, c.Audio.GetCategoryVolume("Music"));
         Assert.True(c.audioListener.Enabled);
         Assert.Equal(1, DataStore.GetInt("music", 0));
@@ -109,7 +110,7 @@ public class MainControllerTests
     }
 
     [Fact]
-    public void Playing_a_normal_level_stores_its_index_a_balloon_level_does_not()
+    public void Playing_a_normal_level_stores_its_index_a_balloon_level_does_not_and_levels_have_their_own_music()
     {
         using var data = new TempFolder();
         using var boot = new GameBoot(data.Path);
@@ -121,6 +122,15 @@ public class MainControllerTests
         boot.Controller.Play(new LevelInfo(LevelType.Normal, 2));
         boot.Seconds(1.5f);
         Assert.Equal(2, DataStore.GetInt("CurrentLevelIndex", -1));
+        Assert.Equal("gamemusic", boot.Controller.CurrentMusic);
+        Assert.True(boot.Controller.Audio!.IsPlaying("gamemusic"));
+        Assert.False(boot.Controller.Audio.IsPlaying("mapmusic"));
+
+        boot.Controller.ToMapState();
+        boot.Seconds(1.5f);
+        Assert.Equal("mapmusic", boot.Controller.CurrentMusic);
+        Assert.True(boot.Controller.Audio.IsPlaying("mapmusic"));
+        Assert.False(boot.Controller.Audio.IsPlaying("gamemusic"));
     }
 }
 

@@ -96,3 +96,19 @@ public class GameDataManagerTests : EconomyFixture
         Assert.Equal(1, called);
     }
 }
+
+public class CatalogueArtWarmUpTests : EconomyFixture
+{
+    [Fact]
+    public async Task The_warm_up_draws_each_cookie_at_the_players_level_and_every_soda_so_a_level_build_draws_none()
+    {
+        var data = GameDataManager.Instance;
+        var first = data.Gems.Types[0];
+        data.Inventory.GetItem(first.TypeId).Level = 3;
+        await Tandlewick.Economy.Art.CatalogueArtWarmUp.Start(data);
+        foreach (var type in data.Gems.Types)
+            Assert.True(type.SpriteByLevel.IsDrawn(data.Inventory.GetItem(type.TypeId).Level), $"{type.TypeId} not drawn ahead");
+        Assert.True(first.SpriteByLevel.IsDrawn(3));
+        Assert.Same(first.SpriteByLevel[3], data.Gems.GetSprite(first.TypeId, 3));
+    }
+}

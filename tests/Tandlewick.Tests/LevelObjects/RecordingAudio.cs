@@ -8,7 +8,7 @@ internal sealed class RecordingAudio : IAudioOutput
 {
     public readonly List<string> Played = new();
 
-    public IAudioVoiceHandle? Play(SoundClip clip, float volume, bool loop)
+    public IAudioVoiceHandle? Play(SoundClip clip, float volume, bool loop, float fadeInSeconds)
     {
         Played.Add(clip.Name);
         return null;

@@ -75,7 +75,7 @@ public class PlayLevelTests
     public void In_the_toffee_level_water_makes_the_toffee_grow_while_the_bot_plays()
     {
         using var data = new TempFolder();
-        using var boot = new GameBoot(data.Path, new BootOptions { Level = 27, Autoplay = true });
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 28, Autoplay = true });
         boot.Seconds(0.2f);
         var level = boot.Controller.activeGame!.Level!;
         int Toffees() => level.SceneObject.GetComponentsInChildren<Tandlewick.LevelObjects.ToffeePiece>().Count();

@@ -57,20 +57,43 @@ public class DirtTerrainTests
     }
 
     [Theory]
-    [InlineData(0.31f, false)]
-    [InlineData(0.29f, true)]
-    public void Strokes_register_by_their_raw_points(float beyond, bool registered)
+    [InlineData(1.31f, false)] // beyond the allowance and the stroke's own half-width
+    [InlineData(1.29f, true)]
+    [InlineData(0.31f, true)] // its outline reaches deep into the tile
+    public void Strokes_register_by_their_raw_points_grown_by_their_width(float beyond, bool registered)
     {
         var scene = new Scene();
         var area = TerrainFixture.Tile(scene, 0, 0);
         float right = 5.05f + beyond;
-        // a wide channel whose outline reaches deep into the tile either way
         var path = Stroke(1f, (right, 1), (right + 0.01f, 2));
         area.UpdateDigPath(path, true);
         Assert.Equal(registered, area.digPaths.Contains(path));
-        float full = 5.1f * 3.1f;
-        Assert.Equal(registered, TerrainFixture.RingArea(area.Shapes) < full - 0.5f);
     }
+
+    [Fact]
+    public void A_stroke_just_beside_a_seam_leaves_no_dirt_in_its_channel()
+    {
+        var scene = new Scene();
+        var inst = TerrainFixture.Grid(scene, height: 2.5f, cols: 2, rows: 1, w: 2.5f, h: 2.5f);
+        var dirts = inst.InstantiateDirts(); // tiles [-2.5, 0] and [0, 2.5]
+        var game = scene.CreateObject("GameArea").AddComponent<GameArea>();
+        game.TouchRadius = 0.45f;
+        game.Initialize(dirts);
+        var stroke = new DigStroke(game);
+        for (float y = 3f; y > -0.5f; y -= 0.15f) stroke.Touch(new Vector2(0.4f, y), new Tandlewick.Economy.Tool());
+        stroke.Release();
+
+        // The channel spans x in [-0.05, 0.85]; the left tile's margin reaches 0.05 into it.
+        var channel = new Paths64 { Rect(-0.04f, 0.1f, 0.84f, 2.4f) };
+        foreach (var dirt in dirts)
+        {
+            var left = Clipper.Intersect(dirt.Shapes.ToClipperPolys(), channel, FillRule.EvenOdd);
+            Assert.True(Math.Abs(Clipper.Area(left)) < 1, $"{dirt.Name} keeps {Math.Abs(Clipper.Area(left)) / 1600:0.000} square units in the channel");
+        }
+    }
+
+    private static Path64 Rect(float x0, float y0, float x1, float y1) =>
+        new List<Vector2> { new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1) }.ToClipperPoly();
 
     [Fact]
     public void Overlapping_strokes_make_one_hole()

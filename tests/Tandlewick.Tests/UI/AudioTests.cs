@@ -10,7 +10,7 @@ public class AudioTests
     {
         public readonly List<FakeVoice> Voices = new();
 
-        public IAudioVoiceHandle? Play(SoundClip clip, float volume, bool loop)
+        public IAudioVoiceHandle? Play(SoundClip clip, float volume, bool loop, float fadeInSeconds)
         {
             var v = new FakeVoice(clip.Name, loop) { Volume = volume };
             Voices.Add(v);
@@ -41,10 +41,13 @@ public class AudioTests
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.2f, 1f);
         }
-        var music = audio.GetItem("gamemusic")!;
-        Assert.Equal(AudioManager.Music, music.Category);
-        Assert.True(music.Loop);
-        Assert.InRange(music.Clip.Duration, 8f, 40f);
+        foreach (var name in new[] { "gamemusic", "mapmusic" })
+        {
+            var music = audio.GetItem(name)!;
+            Assert.Equal(AudioManager.Music, music.Category);
+            Assert.True(music.Loop);
+            Assert.InRange(music.Clip.Duration, 48f, 90f);
+        }
     }
 
     [Fact]
@@ -54,6 +57,7 @@ public class AudioTests
         var output = new FakeOutput();
         var audio = scene.AddSystem(new AudioManager(scene.Clock, output));
         var camera = scene.CreateObject("GameCamera");
+        _ = audio.GetItem("gamemusic")!.Clip; // made before, so the play starts at once
         audio.Play("gamemusic", camera);
         scene.Advance(60f);
         Assert.True(audio.IsPlaying("gamemusic"));

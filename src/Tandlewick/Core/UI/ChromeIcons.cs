@@ -15,6 +15,7 @@ public static class ChromeIcons
     public static Sprite Missions() => Cached("missions", PaintMissions);
     public static Sprite SpinWheel() => Cached("wheel", PaintWheel);
     public static Sprite Town() => Cached("town", PaintTown);
+    public static Sprite Balloon() => Cached("balloon", PaintBalloon);
     public static Sprite Settings() => Cached("gear", PaintGear);
     public static Sprite Plus() => Cached("plus", PaintPlus);
 
@@ -60,6 +61,14 @@ public static class ChromeIcons
         }
         c.Fill(Shape.Circle(C, 26), Paints.Radial(C - new Vector2(6, 6), 30, Color.FromHex(0xFFF0A0), Color.FromHex(0xFFC933)));
         c.Fill(Shape.Polygon(new Vector2(108, 4), new Vector2(148, 4), new Vector2(128, 44)).Offset(4), Paints.Solid(Color.FromHex(0xE8323C)));
+    }
+
+    private static void PaintBalloon(ShapeCanvas c)
+    {
+        // y grows downwards on the canvas: the string hangs below the round
+        c.Fill(Shape.Capsule(new Vector2(128, 178), new Vector2(118, 240), 5), Paints.Solid(Ink));
+        c.Fill(Shape.Polygon(new Vector2(112, 186), new Vector2(144, 186), new Vector2(128, 164)), Paints.Solid(Color.FromHex(0xC4286A)));
+        c.Fill(Shape.Circle(new Vector2(128, 100), 84), Paints.Radial(new Vector2(100, 72), 110, Color.FromHex(0xFFA3C8), Color.FromHex(0xE8337F)));
     }
 
     private static void PaintTown(ShapeCanvas c)

@@ -6,6 +6,7 @@ using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Play;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Core;
 
@@ -29,6 +30,9 @@ public class UiController : Component
     public ValueView? EnergyView;
     public SceneObject? BottomBar;
     public RectTransform? ButtonCookieShop, ButtonMission, ButtonSodaShop, ButtonSpinwheel, ButtonTown;
+    /// <summary>Slid in and out by the map's balloon controller, never by <see cref="HideAll"/>.</summary>
+    public RectTransform? ButtonBalloon;
+    public const float BalloonY = 560f;
     public MainController? mainController;
     public RectTransform? moreCoinsButton, moreEnergyButton, settingsButton;
     public float TopBarOffset;
@@ -62,11 +66,12 @@ public class UiController : Component
         holder.AnchoredPosition = new Vector2(0, 24);
         BottomBar = holder.SceneObject;
         var data = GameDataManager.Instance;
-        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "Cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
-        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "Missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
-        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "Sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
-        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "Spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
-        ButtonTown = FeatureButton(holder.SceneObject, "Town", "Town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
+        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "bar_cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
+        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "bar_missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
+        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
+        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
+        ButtonTown = FeatureButton(holder.SceneObject, "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
+        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
     }
 
 
@@ -96,7 +101,7 @@ public class UiController : Component
         return slot;
     }
 
-    private RectTransform FeatureButton(SceneObject parent, string name, string label, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
+    private RectTransform FeatureButton(SceneObject parent, string name, string labelKey, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
     {
         var slot = UiKit.Rect(parent, name, new Vector2(230, 240), anchor, hidden);
         slot.Pivot = new Vector2(anchor.X == 1 ? 0.5f : 0.5f, 0);
@@ -106,7 +111,7 @@ public class UiController : Component
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var text = UiKit.Label(button.SceneObject, "Label", label, 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6));
+        var text = UiKit.Label(button.SceneObject, "Label", "", 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6)).Translated(labelKey).SingleLine();
         text.RaycastTarget = false;
         var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(76, 76), new Vector2(1, 1), new Vector2(-8, -8)).SceneObject.AddComponent<Image>();
         badgeImage.Sprite = UiShapes.Circle(128, 8);

@@ -2,13 +2,16 @@ using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Terrain;
 
 namespace Tandlewick.Play.Autoplay;
 
 /// <summary>
-/// The strokes a simple player digs, in world points one finger step apart. A normal level: from every
-/// soda spout, top first, a sloping channel down to the goal, around rock and away from lava and acid.
-/// A balloon level: from the balloon straight up to the star, around rock.
+/// The strokes a simple player makes, in world points one finger step apart. A normal level: first the
+/// handles a drag tutorial asks for and the buttons that free the way (flaps, rails, launchers), then from
+/// every soda spout, top first, a sloping channel down to the goal, around rock and away from lava and
+/// acid, then the buttons that open valves, held while the valve pours. A balloon level: from the
+/// balloon straight up to the star, around rock.
 /// </summary>
 public static class BotPlan
 {
@@ -17,16 +20,44 @@ public static class BotPlan
     /// <summary>Clearance of the channel's centre line from rock, so the dug channel stays open.</summary>
     private const float RockMargin = 0.2f;
     private const float HazardRadius = 1.35f;
-    private const float Cell = 0.25f;
+    internal const float Cell = 0.25f;
 
-    public static List<List<Vector2>> For(Level level) => level.IsBalloonLevel ? ForBalloon(level) : ForDrops(level);
+    /// <summary>Seconds a button that frees the way is held; a valve's button is held until its valve is empty.</summary>
+    public const float PressSeconds = 1f;
+
+    public static List<BotStroke> For(Level level)
+    {
+        if (level.IsBalloonLevel) return BalloonPlan.For(level).Select(p => new BotStroke(p)).ToList();
+        var valves = level.GetComponentsInChildren<EmitterTrigger>();
+        var presses = level.GetComponentsInChildren<ManualButton>()
+            .Select(b => (Button: b, Pour: valves.Where(v => v.triggerButton == b.trigger && v.emitter != null)
+                .Sum(v => v.emitter!.BallsToEmit * v.emitter.EmitInterval)))
+            .ToList();
+        BotStroke Press((ManualButton Button, float Pour) p) => new([p.Button.Transform.Position2], p.Pour > 0 ? p.Pour + PressSeconds : PressSeconds);
+        return HandleDrags(level)
+            .Concat(presses.Where(p => p.Pour <= 0).Select(Press))
+            .Concat(ForDrops(level).Select(p => new BotStroke(p)))
+            .Concat(presses.Where(p => p.Pour > 0).Select(Press))
+            .ToList();
+    }
+
+    // A drag tutorial aimed at a handle shows the way it should go: drag the handle along its stroke.
+    private static IEnumerable<BotStroke> HandleDrags(Level level)
+    {
+        foreach (var tutorial in level.GetComponentsInChildren<DragTutorial>())
+        {
+            if (tutorial.targetObject?.SceneObject.GetComponent<DragHandle>() is not { } handle || tutorial.startFrom == null || tutorial.endOn == null) continue;
+            var from = handle.Transform.Position2;
+            yield return new BotStroke(Resample([from, from + tutorial.endOn.Position2 - tutorial.startFrom.Position2]));
+        }
+    }
 
     private static List<List<Vector2>> ForDrops(Level level)
     {
         var strokes = new List<List<Vector2>>();
         if (level.Goal == null) return strokes;
         var goal = level.Goal.Transform.Position2;
-        var planner = new DigPlanner(-5f, 5f, goal.Y - 0.5f, 1f, Cell, Blocker(level, hazards: true));
+        var planner = new DigPlanner(-5f, 5f, goal.Y - 0.5f, 1f, Cell, Blocker(level, RockMargin, hazards: true));
         var target = goal + new Vector2(0, 0.3f);
         var spouts = level.GetComponentsInChildren<Emitter>()
             .Where(e => e.dropMaterial == DropMaterial.Oil)
@@ -40,26 +71,7 @@ public static class BotPlan
         return strokes;
     }
 
-    // The planner only plans downhill, so the balloon's way up is planned upside down and turned over.
-    private static List<List<Vector2>> ForBalloon(Level level)
-    {
-        var strokes = new List<List<Vector2>>();
-        var balloon = level.GemBubbles.FirstOrDefault(b => b.gem == null);
-        var star = level.GetComponentInChildren<SpecialLevelGoal>();
-        if (balloon == null || star == null) return strokes;
-        static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
-        var blocked = Blocker(level, hazards: false);
-        var from = Flip(balloon.Transform.Position2);
-        var to = Flip(star.Transform.Position2);
-        // a balloon slides up a steep roof but sticks under a flat one
-        var planner = new DigPlanner(-5f, 5f, to.Y - 0.5f, from.Y + 1f, Cell, p => blocked(Flip(p)), maxSideStep: 1);
-        var path = planner.Plan(from, to);
-        if (path == null) Log.Warning($"Autoplay: no way up for the balloon in level {level.LevelInfo}");
-        else strokes.Add(Resample(path.Select(Flip).ToList()));
-        return strokes;
-    }
-
-    private static Func<Vector2, bool> Blocker(Level level, bool hazards)
+    internal static Func<Vector2, bool> Blocker(Level level, float margin, bool hazards)
     {
         var rock = level.DirtAreas.Where(a => !a.IsDiggable).ToList();
         var hot = hazards
@@ -69,14 +81,14 @@ public static class BotPlan
         {
             if (p.X < -4.55f || p.X > 4.55f) return true;
             foreach (var a in rock)
-                if (p.X > a.X - RockMargin && p.X < a.X + a.Width + RockMargin && p.Y > a.Y - RockMargin && p.Y < a.Y + a.Height + RockMargin) return true;
+                if (p.X > a.X - margin && p.X < a.X + a.Width + margin && p.Y > a.Y - margin && p.Y < a.Y + a.Height + margin) return true;
             foreach (var h in hot)
                 if (Vector2.DistanceSquared(p, h) < HazardRadius * HazardRadius) return true;
             return false;
         };
     }
 
-    private static List<Vector2> Resample(List<Vector2> path)
+    internal static List<Vector2> Resample(List<Vector2> path)
     {
         var points = new List<Vector2> { path[0] };
         var last = path[0];

@@ -21,9 +21,12 @@ public sealed class DigPlanner
     private readonly int cols, rows;
     private readonly bool[] blocked;
     private readonly int maxSideStep;
+    private readonly float[] penalty;
 
     /// <param name="maxSideStep">cells sideways per row at most: 4 for drops, less where a steeper channel is needed</param>
-    public DigPlanner(float left, float right, float bottom, float top, float cell, Func<Vector2, bool> isBlocked, int maxSideStep = 4)
+    /// <param name="penaltyOf">extra cost of entering a cell the channel should rather go around</param>
+    public DigPlanner(float left, float right, float bottom, float top, float cell, Func<Vector2, bool> isBlocked, int maxSideStep = 4,
+        Func<Vector2, float>? penaltyOf = null)
     {
         this.maxSideStep = maxSideStep;
         this.cell = cell;
@@ -32,9 +35,13 @@ public sealed class DigPlanner
         cols = Math.Max(1, (int)MathF.Ceiling((right - left) / cell));
         rows = Math.Max(1, (int)MathF.Ceiling((top - bottom) / cell));
         blocked = new bool[cols * rows];
+        penalty = new float[cols * rows];
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
+            {
                 blocked[y * cols + x] = isBlocked(Centre(x, y));
+                penalty[y * cols + x] = penaltyOf?.Invoke(Centre(x, y)) ?? 0f;
+            }
     }
 
     public Vector2 Centre(int x, int y) => new(left + (x + 0.5f) * cell, bottom + (y + 0.5f) * cell);
@@ -70,7 +77,7 @@ public sealed class DigPlanner
                     if (blocked[j] || PassesBlocked(x, y, dx)) continue;
                     // Drifting towards the target column is cheap, away from it dear.
                     float towards = Math.Abs(nx - tx) < Math.Abs(x - tx) ? -0.2f : Math.Abs(nx - tx) > Math.Abs(x - tx) ? 0.25f : 0f;
-                    float next = cost[i] + c + towards;
+                    float next = cost[i] + c + towards + penalty[j];
                     if (next < cost[j]) { cost[j] = next; from[j] = i; }
                 }
             }

@@ -7,11 +7,14 @@ namespace Tandlewick.Play;
 
 /// <summary>
 /// Developer aid for frame-time benchmarks: with TANDLEWICK_BENCH_DROPS=N in the environment, the
-/// level's soda spouts pour N drops between them, and the drops in play are logged every second.
+/// level's soda spouts pour N drops between them, one a frame each, so large counts are reached in
+/// seconds rather than minutes, and the drops in play are logged every second.
 /// </summary>
 public sealed class BenchPour : Component
 {
     public const string Variable = "TANDLEWICK_BENCH_DROPS";
+    /// <summary>An emitter lets out at most one drop a frame, so this is one a frame at 60 frames a second.</summary>
+    public const float EmitInterval = 1f / 60f;
 
     public Level? level;
     private float sinceLog;
@@ -28,7 +31,11 @@ public sealed class BenchPour : Component
         var spouts = level.SceneObject.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Oil).ToList();
         if (spouts.Count == 0) return;
         int before = spouts.Sum(e => e.BallsToEmit);
-        for (int i = 0; i < spouts.Count; i++) spouts[i].BallsToEmit = drops / spouts.Count + (i < drops % spouts.Count ? 1 : 0);
+        for (int i = 0; i < spouts.Count; i++)
+        {
+            spouts[i].BallsToEmit = drops / spouts.Count + (i < drops % spouts.Count ? 1 : 0);
+            spouts[i].EmitInterval = MathF.Min(spouts[i].EmitInterval, EmitInterval);
+        }
         level.TotalBalls += drops - before;
         if (level.GetComponent<BenchPour>() == null) level.SceneObject.AddComponent<BenchPour>().level = level;
         Log.Info($"Bench pour: {drops} soda drops from {spouts.Count} spouts");

@@ -1,0 +1,16 @@
+using Tandlewick.Meta.Missions;
+
+namespace Tandlewick.Core.Screens;
+
+/// <summary>The missions over the map; "missions-demo" first gives the player missions to claim and one running.</summary>
+public sealed class MissionScreens : GameScreen
+{
+    public override IReadOnlyList<string> Names { get; } = ["missions", "missions-demo"];
+    public override string Description => "the missions over the map (missions-demo: two to claim, one running, the service buttons)";
+
+    public override void Open(MainController controller, string name)
+    {
+        if (name == "missions-demo") MissionDemoData.Progress();
+        OverMap.Open(controller, () => StateMissions.Open(controller));
+    }
+}

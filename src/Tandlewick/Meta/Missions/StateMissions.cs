@@ -1,0 +1,129 @@
+using System.Collections;
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Map;
+
+namespace Tandlewick.Meta.Missions;
+
+/// <summary>
+/// The missions over the map: one row per kind, the game service's achievements and leaderboard for
+/// players past their first levels. A claim stores the flag and the coins owed in one save; the coins
+/// fly and land, or are paid when the screen closes first. A fresh copy of the template per open.
+/// </summary>
+public class StateMissions : StateBase
+{
+    public const string LedgerOwner = "missions";
+
+    public Popup? popup;
+    public List<MissionViewItem> missionViewItems = new();
+    public SceneObject? LeaderboardsButton;
+    public SceneObject? AchievementsButton;
+    public Transform? CloseButton;
+    public MissionManager? missionManager;
+    public StateMissionsTutorial? tutorial;
+
+    /// <summary>The coins claimed on this screen that have not landed yet.</summary>
+    private readonly List<CreditToken> owed = new();
+
+    /// <summary>Opens a fresh copy of the controller's template over the map; null when that cannot be.</summary>
+    public static StateMissions? Open(MainController controller)
+    {
+        var template = controller.missionsTemplate;
+        if (template == null || template.SceneObject.Parent == null || controller.missionManager == null) return null;
+        if (controller.ActiveState is not StateMap) return null;
+        controller.missionManager.EnsureCreated();
+        var screen = CreateFrom(template, template.SceneObject.Parent);
+        screen.Initialize(controller.missionManager);
+        controller.SetActiveState(screen);
+        return screen;
+    }
+
+    public static StateMissions CreateFrom(StateMissions template, SceneObject parent)
+    {
+        var screen = template.Scene.Instantiate(template, parent);
+        screen.Wire();
+        return screen;
+    }
+
+    public void Initialize(MissionManager manager) => missionManager = manager;
+
+    public override void OnStateActivated()
+    {
+        foreach (var row in missionViewItems) row.SceneObject.SetActive(false);
+        if (missionManager != null)
+            foreach (var mission in missionManager.Missions)
+            {
+                var row = missionViewItems.FirstOrDefault(r => r.MissionType == mission.Type && !r.SceneObject.ActiveSelf);
+                if (row == null)
+                {
+                    Log.Error("No mission row for the kind " + mission.Type, this);
+                    continue;
+                }
+                row.SceneObject.SetActive(true);
+                row.Initialize(this, mission);
+            }
+        bool grown = MissionCounters.LevelsCompleted > 3;
+        AchievementsButton?.SetActive(grown && (missionManager?.IsAchiementsAvailable ?? false));
+        LeaderboardsButton?.SetActive(grown && (missionManager?.IsLeaderboardsAvailable ?? false));
+        popup?.Open();
+        Log.Info("Missions open: " + string.Join("; ", missionManager?.Missions.Select(m => m.ToString()) ?? []));
+        if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
+    }
+
+    public override void EndState()
+    {
+        PayOwed();
+        popup?.Close();
+        base.EndState();
+    }
+
+    public override void OnBackPressed()
+    {
+        if (this.IsActiveState()) EndState();
+    }
+
+    protected override void OnDestroy() => PayOwed();
+
+    public void OnShowAchievementsClicked() => missionManager?.ShowAchievements();
+
+    public void OnShowLeaderboardsClicked() => missionManager?.ShowLeaderboards();
+
+    public void OnCollect(MissionViewItem viewItem, Mission mission)
+    {
+        if (!this.IsActiveState() || mission.IsClaimed || !mission.IsCompleted) return;
+        var token = CreditLedger.Enter(Credit.Coins(mission.RewardAmount, "mission " + mission.Id), LedgerOwner, () => mission.IsClaimed = true);
+        owed.Add(token);
+        Log.Info($"Mission claimed: {mission.Id}, {mission.RewardAmount} coins");
+        StartRoutine(CollectRoutine(viewItem, mission, token));
+        missionManager?.UpdateAchievements();
+    }
+
+    public IEnumerator CollectRoutine(MissionViewItem viewItem, Mission mission, CreditToken token)
+    {
+        yield return viewItem.PlayCollectEffect();
+        CreditLedger.Apply(token);
+        owed.Remove(token);
+    }
+
+    public Transform? GetClaimButton(string missionId) =>
+        missionViewItems.FirstOrDefault(r => r.mission?.Id == missionId && r.SceneObject.ActiveSelf)?.GetCollectButton();
+
+    // closing mid-flight pays what this screen still owes at once
+    private void PayOwed()
+    {
+        foreach (var token in owed) CreditLedger.Apply(token);
+        owed.Clear();
+    }
+
+    private void Wire()
+    {
+        if (popup != null) popup.DestroyOnClose = true;
+        if (CloseButton?.SceneObject.GetComponent<AnimatedButton>() is { } close)
+            close.Clicked += () => { if (this.IsActiveState()) EndState(); };
+        if (AchievementsButton?.GetComponent<AnimatedButton>() is { } achievements) achievements.Clicked += OnShowAchievementsClicked;
+        if (LeaderboardsButton?.GetComponent<AnimatedButton>() is { } leaderboards) leaderboards.Clicked += OnShowLeaderboardsClicked;
+        foreach (var row in missionViewItems) row.Wire();
+    }
+}

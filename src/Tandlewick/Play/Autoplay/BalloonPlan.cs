@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+using Tandlewick.Terrain;
+
+namespace Tandlewick.Play.Autoplay;
+
+/// <summary>
+/// The balloon's way up to the star, around rock. A balloon that rises into a pre-dug pocket or tunnel
+/// floats to that cavity's highest point and stays under its roof, so the way goes round cavities where
+/// it can; where it must cross one, it is dug up to the cavity and dug on from the cavity's top.
+/// </summary>
+public static class BalloonPlan
+{
+    /// <summary>Clearance of the balloon's rim from rock: its way up must not graze a rock's corner.</summary>
+    private const float RimMargin = 0.2f;
+    /// <summary>Extra cost of a cell near a pre-dug cavity: the way goes round one when that is short.</summary>
+    private const float CavityPenalty = 1f;
+    private const int MaxLegs = 8;
+    /// <summary>Sideways cells per row at most: a balloon slides up a steep roof but sticks under a flat one.</summary>
+    private const int MaxSideStep = 3;
+
+    private sealed record Cavity(List<Vector2> Line, float Radius);
+
+    public static List<List<Vector2>> For(Level level)
+    {
+        var strokes = new List<List<Vector2>>();
+        var balloon = level.GemBubbles.FirstOrDefault(b => b.gem == null);
+        var star = level.GetComponentInChildren<SpecialLevelGoal>();
+        if (balloon == null || star == null) return strokes;
+        float clearance = (balloon.SceneObject.GetComponent<CircleCollider2D>()?.Radius ?? 0.35f) + RimMargin;
+        var rockOrWall = BotPlan.Blocker(level, clearance, hazards: false);
+        var cavities = Cavities(level, balloon.Transform.Position2, clearance);
+        var from = balloon.Transform.Position2;
+        var goal = star.Transform.Position2;
+        for (int leg = 0; leg < MaxLegs; leg++)
+        {
+            var path = PlanUp(from, goal, rockOrWall, cavities, clearance);
+            if (path == null)
+            {
+                Log.Warning($"Autoplay: no way up for the balloon in level {level.LevelInfo}");
+                break;
+            }
+            var (entry, cavity) = FirstCavityOn(path, cavities);
+            if (cavity == null)
+            {
+                strokes.Add(BotPlan.Resample(path));
+                break;
+            }
+            var climb = ClimbFrom(cavity, path[entry]);
+            strokes.Add(BotPlan.Resample(path.Take(entry + 1).Concat(climb).ToList()));
+            cavities.Remove(cavity);
+            from = climb[^1];
+        }
+        return strokes;
+    }
+
+    // The planner only plans downhill, so the way up is planned upside down and turned over.
+    private static List<Vector2>? PlanUp(Vector2 from, Vector2 to, Func<Vector2, bool> rockOrWall, List<Cavity> cavities, float clearance)
+    {
+        static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
+        float Detour(Vector2 p) => cavities.Any(c => c.Line.Any(q => Vector2.Distance(p, q) < c.Radius + clearance)) ? CavityPenalty : 0f;
+        var planner = new DigPlanner(-5f, 5f, -to.Y - 0.5f, -from.Y + 1f, BotPlan.Cell, p => rockOrWall(Flip(p)), MaxSideStep, p => Detour(Flip(p)));
+        return planner.Plan(Flip(from), Flip(to))?.Select(Flip).ToList();
+    }
+
+    // Every pre-dug shape but the balloon's own nest and craters still to be blasted, as sampled centre lines.
+    private static List<Cavity> Cavities(Level level, Vector2 balloon, float clearance)
+    {
+        var cavities = new List<Cavity>();
+        foreach (var shape in level.GetComponentsInChildren<DigShape>())
+        {
+            if (shape.Manual || shape.spline == null) continue;
+            var line = Enumerable.Range(0, 41).Select(i => shape.spline.GetPoint(i / 40f)).ToList();
+            if (line.Any(p => Vector2.Distance(p, balloon) < shape.touchRadius + clearance)) continue;
+            cavities.Add(new Cavity(line, shape.touchRadius));
+        }
+        return cavities;
+    }
+
+    // The first point of the path inside a cavity: the stroke digs that far, so the way into it is wide open.
+    private static (int Index, Cavity? Cavity) FirstCavityOn(List<Vector2> path, List<Cavity> cavities)
+    {
+        for (int i = 1; i < path.Count; i++)
+            foreach (var c in cavities)
+                if (c.Line.Any(q => Vector2.Distance(path[i], q) < c.Radius)) return (i, c);
+        return (-1, null);
+    }
+
+    // The way the balloon floats on through the cavity, dug wider for it: from the point of the centre line
+    // nearest the entry, uphill along the line to where it stops rising.
+    private static List<Vector2> ClimbFrom(Cavity cavity, Vector2 entry)
+    {
+        var line = cavity.Line;
+        int i = Enumerable.Range(0, line.Count).MinBy(k => Vector2.DistanceSquared(line[k], entry));
+        int dir = i + 1 < line.Count && line[i + 1].Y > line[i].Y ? 1 : i > 0 && line[i - 1].Y > line[i].Y ? -1 : 0;
+        var climb = new List<Vector2> { line[i] };
+        while (dir != 0 && i + dir >= 0 && i + dir < line.Count && line[i + dir].Y >= line[i].Y) climb.Add(line[i += dir]);
+        return climb;
+    }
+}
