@@ -137,6 +137,7 @@ public sealed class TerrainDigBench : IBenchmark
             dirt.UpdateArea();
             dirt.UpdateColliders();
         }
+        game.RecheckSeams();
     }
 
     /// <summary>

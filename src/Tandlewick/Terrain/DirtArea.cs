@@ -287,6 +287,8 @@ public sealed class DirtArea : Component
             var scraps = Scraps();
             kept = scraps.Clean(dug, changed);
             RemovedScraps += scraps.Removed;
+            // The neighbours' changes so far were judged just now, against their dirt as it is.
+            if (Covers(changed, seamDoubt)) seamDoubt = EmptyRect;
             Grow(ref changed, scraps.RemovedBounds);
         }
         Grow(ref changedSinceColliders, changed);
@@ -364,6 +366,9 @@ public sealed class DirtArea : Component
             Grow(ref other.seamDoubt, moved);
         }
     }
+
+    private static bool Covers(Rect64 outer, Rect64 inner) =>
+        inner.IsValid() && outer.left <= inner.left && outer.top <= inner.top && outer.right >= inner.right && outer.bottom >= inner.bottom;
 
     private static Rect64 Widen(Rect64 rect, long by) => new(rect.left - by, rect.top - by, rect.right + by, rect.bottom + by);
 
