@@ -80,7 +80,7 @@ public class PlayFeelTests
     public void Autoplay_drags_the_handle_the_way_its_drag_tutorial_shows_before_digging()
     {
         using var data = new TempFolder();
-        using var boot = new GameBoot(data.Path, new BootOptions { Level = 28, Autoplay = true });
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 29, Autoplay = true });
         var c = boot.Controller;
         float waited = 0;
         while (c.ActiveState is not StatePlay && waited < 10f) { boot.Seconds(0.5f); waited += 0.5f; }
