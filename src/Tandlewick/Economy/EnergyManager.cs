@@ -87,19 +87,31 @@ public class EnergyManager : Component
         double elapsed = (now - LastGrant(now)).TotalSeconds;
         if (elapsed < SecsPerEnergyUnit) return;
         var data = GameDataManager.Instance;
-        int missing = data.MaxEnergy - data.Energy;
+        long missingWide = (long)data.MaxEnergy - data.Energy;
+        if (missingWide > int.MaxValue)
+        {
+            Log.Warning($"Stored energy {data.Energy} is out of range; read as 0");
+            data.Energy = 0;
+            missingWide = data.MaxEnergy;
+        }
+        int missing = (int)missingWide;
         if (missing < 1) return;
         int grant = Math.Min((int)elapsed / SecsPerEnergyUnit, missing);
         OnAdWatched(grant);
     }
 
     /// <summary>
-    /// The stored time of the last grant. A time in the future means the clock was set back: it is
-    /// treated as now and stored so, or no unit would regenerate until the clock caught up.
+    /// When the last unit was granted. Unreadable text (kept aside by the store) becomes now, stored, so
+    /// regeneration goes on from there; so does a time in the future (the clock was set back), or no unit
+    /// would regenerate until the clock caught up.
     /// </summary>
     private DateTime LastGrant(DateTime now)
     {
-        var last = DataStore.GetTime(Key_LastEnergyRewarded, now);
+        if (!DataStore.TryGetTime(Key_LastEnergyRewarded, out var last))
+        {
+            if (DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, now);
+            return now;
+        }
         if (last <= now) return last;
         Log.Warning($"Stored \"{Key_LastEnergyRewarded}\" {last:O} is in the future; the clock was set back: treating it as now");
         DataStore.SetTime(Key_LastEnergyRewarded, now);

@@ -87,10 +87,10 @@ public class StateRewards : StateBase
         var data = GameDataManager.Instance;
         if (info.LevelType == LevelType.Normal)
         {
-            data.LevelsPlayed += 1;
+            data.LevelsPlayed = Counts.Add(data.LevelsPlayed, 1);
             if (firstCompletion)
             {
-                data.LevelsCompleted += 1;
+                data.LevelsCompleted = Counts.Add(data.LevelsCompleted, 1);
                 DataStore.SetBoolean("moveToNextNode", true);
             }
         }
