@@ -21,6 +21,10 @@ public static class BalloonPlan
     private const int MaxLegs = 8;
     /// <summary>Sideways cells per row at most: a balloon slides up a steep roof but sticks under a flat one.</summary>
     private const int MaxSideStep = 3;
+    /// <summary>Dirt left between the way and a cavity thinner than this is lost (scraps are removed), so the two join.</summary>
+    private const float WallMargin = 0.35f;
+    /// <summary>The way starts straight up this far: a sloping start leaves the balloon under the nest's flat roof.</summary>
+    private const float Lift = 0.75f;
 
     private sealed record Cavity(List<Vector2> Line, float Radius);
 
@@ -33,17 +37,22 @@ public static class BalloonPlan
         float clearance = (balloon.SceneObject.GetComponent<CircleCollider2D>()?.Radius ?? 0.35f) + RimMargin;
         var rockOrWall = BotPlan.Blocker(level, clearance, hazards: false);
         var cavities = Cavities(level, balloon.Transform.Position2, clearance);
+        float reach = (level.GameArea?.TouchRadius ?? 0.45f) + WallMargin;
         var from = balloon.Transform.Position2;
+        var start = new List<Vector2> { from };
+        if (!rockOrWall(from + new Vector2(0, Lift))) start.Add(from += new Vector2(0, Lift));
         var goal = star.Transform.Position2;
         for (int leg = 0; leg < MaxLegs; leg++)
         {
-            var path = PlanUp(from, goal, rockOrWall, cavities, clearance);
+            var path = PlanUp(from, goal, rockOrWall, cavities, reach);
             if (path == null)
             {
                 Log.Warning($"Autoplay: no way up for the balloon in level {level.LevelInfo}");
                 break;
             }
-            var (entry, cavity) = FirstCavityOn(path, cavities);
+            if (start.Count > 0) path = start.Concat(path.Skip(1)).ToList();
+            start.Clear();
+            var (entry, cavity) = FirstCavityOn(path, cavities, reach);
             if (cavity == null)
             {
                 strokes.Add(BotPlan.Resample(path));
@@ -58,10 +67,10 @@ public static class BalloonPlan
     }
 
     // The planner only plans downhill, so the way up is planned upside down and turned over.
-    private static List<Vector2>? PlanUp(Vector2 from, Vector2 to, Func<Vector2, bool> rockOrWall, List<Cavity> cavities, float clearance)
+    private static List<Vector2>? PlanUp(Vector2 from, Vector2 to, Func<Vector2, bool> rockOrWall, List<Cavity> cavities, float reach)
     {
         static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
-        float Detour(Vector2 p) => cavities.Any(c => c.Line.Any(q => Vector2.Distance(p, q) < c.Radius + clearance)) ? CavityPenalty : 0f;
+        float Detour(Vector2 p) => cavities.Any(c => c.Line.Any(q => Vector2.Distance(p, q) < c.Radius + reach)) ? CavityPenalty : 0f;
         var planner = new DigPlanner(-5f, 5f, -to.Y - 0.5f, -from.Y + 1f, BotPlan.Cell, p => rockOrWall(Flip(p)), MaxSideStep, p => Detour(Flip(p)));
         return planner.Plan(Flip(from), Flip(to))?.Select(Flip).ToList();
     }
@@ -80,12 +89,13 @@ public static class BalloonPlan
         return cavities;
     }
 
-    // The first point of the path inside a cavity: the stroke digs that far, so the way into it is wide open.
-    private static (int Index, Cavity? Cavity) FirstCavityOn(List<Vector2> path, List<Cavity> cavities)
+    // The first point of the path whose channel opens into a cavity: from there the stroke digs on into it,
+    // so the way in is wide open rather than a crack the balloon sticks in.
+    private static (int Index, Cavity? Cavity) FirstCavityOn(List<Vector2> path, List<Cavity> cavities, float reach)
     {
         for (int i = 1; i < path.Count; i++)
             foreach (var c in cavities)
-                if (c.Line.Any(q => Vector2.Distance(path[i], q) < c.Radius)) return (i, c);
+                if (c.Line.Any(q => Vector2.Distance(path[i], q) < c.Radius + reach)) return (i, c);
         return (-1, null);
     }
 
