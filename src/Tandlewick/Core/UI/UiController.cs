@@ -193,12 +193,22 @@ public class UiController : Component
         else button.AnchoredPosition = button.AnchoredPosition with { X = x };
     }
 
-    /// <summary>The top buttons are out of view only while the rewards are shown (and while no state is active).</summary>
+    /// <summary>
+    /// The shops that draw under the chrome, so the counters their rewards fly to stay in view; the
+    /// bottom bar and the top buttons would cover their rows and close control, so they go while one is open.
+    /// </summary>
+    public static bool IsShopUnderChrome(StateBase? state) =>
+        state is Meta.Shops.StateItemShop or Meta.Shops.StateSodaShop or Meta.StateCoinShop or Meta.StateEnergyShop;
+
+    /// <summary>The top buttons are out of view while the rewards or a shop under the chrome are shown (and while no state is active).</summary>
     public void ShowTopButtons(StateBase? state)
     {
-        bool show = state != null && state is not StateRewards;
+        bool show = state != null && state is not StateRewards && !IsShopUnderChrome(state);
+        var root = state;
+        while (root?.ParentState != null) root = root.ParentState;
         ShowTopButton(moreEnergyButton, show);
-        ShowTopButton(settingsButton, show);
+        // the settings gear is not part of the bar: in a level it would sit on the goal meter
+        ShowTopButton(settingsButton, show && root is Map.StateMap or Meta.Town.StateTown);
         ShowTopButton(moreCoinsButton, show);
     }
 
@@ -226,6 +236,7 @@ public class UiController : Component
         ShowTopButtons(active);
         var root = active;
         if (root == null) return;
+        if (IsShopUnderChrome(active)) ShowBottomBar(false, false);
         while (root.ParentState != null) root = root.ParentState;
         if (root is Map.StateMap) return;
         ShowTopBar(false, root is Meta.Town.StateTown or StateRewards || active is Meta.StateEnergyShop);
