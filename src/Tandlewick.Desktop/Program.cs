@@ -26,8 +26,10 @@ static int Start(LaunchOptions options)
     Application.PersistentDataPath = dataDir;
 
     Log.AddSink(new ConsoleLogSink());
-    using var fileLog = new FileLogSink(Path.Combine(dataDir, "tandlewick.log"));
-    Log.AddSink(fileLog);
+    string logPath = Path.Combine(dataDir, "tandlewick.log");
+    using var fileLog = FileLogSink.TryOpen(logPath, out var logProblem);
+    if (fileLog != null) Log.AddSink(fileLog);
+    else Log.Warning($"Cannot write the log file {logPath} ({logProblem}); the log goes to the console only");
     AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
     Tandlewick.Services.Crash.CrashReporter.Install();
     TaskScheduler.UnobservedTaskException += (_, e) =>
@@ -55,12 +57,16 @@ static int Start(LaunchOptions options)
             ScreenshotPath = options.Screenshot,
             FrameLogPath = options.FrameLog,
         };
-        using var game = new HostGame(scene, hostOptions);
+        var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
         Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
         Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
         game.Run();
+        // the game has saved by now; with the window destroyed from outside, tearing it down again
+        // only makes Xlib end the process with an error, so it is left to the process exit
+        if (game.WindowLost) Log.Info("Window already gone: quit without closing it");
+        else game.Dispose();
         return 0;
     }
     catch (Exception e)

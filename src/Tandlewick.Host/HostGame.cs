@@ -43,6 +43,8 @@ public sealed class HostGame : Game
     private int skippedFrames, changedFrames;
     private Rectangle viewport;
     private Point windowedSize;
+    private Point windowedPosition;
+    private bool fullScreen;
     private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
     private double? closeDeferredAt;
 
@@ -80,12 +82,15 @@ public sealed class HostGame : Game
     public int FramesDrawn { get; private set; }
     /// <summary>The frame captured at the end of a <see cref="HostOptions.Frames"/> run.</summary>
     public CapturedFrame? LastCapture { get; private set; }
+    /// <summary>The window was destroyed from outside (X11); the host quit as after a close.</summary>
+    public bool WindowLost => XErrorGuard.WindowLost;
     /// <summary>The letterboxed game area in back-buffer pixels.</summary>
     public Rectangle GameViewport => viewport;
 
     protected override void Initialize()
     {
         base.Initialize();
+        XErrorGuard.Install();
         Application.QuitRequested = quitHandler;
         spriteBatch = new SpriteBatch(GraphicsDevice);
         textures = new TextureUploader(GraphicsDevice);
@@ -105,6 +110,12 @@ public sealed class HostGame : Game
         pacer?.Wait();
         frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
+        else if (XErrorGuard.WindowLost && !exitApproved)
+        {
+            // nothing can be shown any more: save and end as a granted close does
+            Log.Info("The window was destroyed from outside; saving and quitting");
+            ExitApproved();
+        }
         TrackMinimized();
         UpdateViewport();
         var mouse = Mouse.GetState();
@@ -191,6 +202,12 @@ public sealed class HostGame : Game
         }
         base.Draw(gameTime);
         if (quitRequested) ExitApproved();
+        else if (XErrorGuard.WindowLost && !exitApproved)
+        {
+            // nothing can be shown any more: save and end as a granted close does
+            Log.Info("The window was destroyed from outside; saving and quitting");
+            ExitApproved();
+        }
     }
 
     protected override void EndDraw()
@@ -300,33 +317,44 @@ public sealed class HostGame : Game
             graphics.PreferredBackBufferWidth = bounds.Width;
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
-            if (!graphics.IsFullScreen) windowedSize = new Point(bounds.Width, bounds.Height);
+            if (!fullScreen) windowedSize = new Point(bounds.Width, bounds.Height);
         }
         finally { resizing = false; }
     }
 
+    /// <summary>
+    /// Full screen is a borderless window over the whole display rather than a video mode: that also
+    /// works under an X server with no window manager, where a mode switch leaves the window its old
+    /// size and shows a clipped sliver of the picture.
+    /// </summary>
     private void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (graphics.IsFullScreen)
+            if (fullScreen)
             {
-                graphics.IsFullScreen = false;
+                Window.IsBorderless = false;
                 graphics.PreferredBackBufferWidth = windowedSize.X;
                 graphics.PreferredBackBufferHeight = windowedSize.Y;
+                graphics.ApplyChanges();
+                Window.Position = windowedPosition;
             }
             else
             {
                 windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                windowedPosition = Window.Position;
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-                graphics.IsFullScreen = true;
+                Window.IsBorderless = true;
+                Window.Position = Point.Zero;
                 graphics.PreferredBackBufferWidth = mode.Width;
                 graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.ApplyChanges();
             }
-            graphics.ApplyChanges();
+            fullScreen = !fullScreen;
         }
         finally { resizing = false; }
-        Log.Info(graphics.IsFullScreen ? "Full screen" : "Windowed");
+        var bounds = Window.ClientBounds;
+        Log.Info(fullScreen ? $"Full screen {bounds.Width}x{bounds.Height}" : "Windowed");
     }
 }

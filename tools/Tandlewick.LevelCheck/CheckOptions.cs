@@ -3,13 +3,14 @@ using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;
 
-public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent)
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent, string? Content = null)
 {
     public static CheckOptions? Parse(string[] args)
     {
         int from = 0, to = 29, bFrom = 0, bTo = -1;
         bool play = false, verbose = false;
         float seconds = 40f, minWins = 0f;
+        string? content = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -21,6 +22,7 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
                 case "--balloon-from": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bFrom); break;
                 case "--balloon-to": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bTo); break;
                 case "--seconds": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out seconds); break;
+                case "--content": content = Next(); ok = content.Length > 0; break;
                 case "--play": play = true; break;
                 case "--verbose": verbose = true; break;
                 case "--min-wins": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out minWins); break;
@@ -28,7 +30,7 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
             }
             if (!ok) return null;
         }
-        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins);
+        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins, content);
     }
 
     public IEnumerable<LevelInfo> Levels()

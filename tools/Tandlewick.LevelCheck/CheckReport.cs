@@ -56,6 +56,14 @@ public sealed class CheckReport
 
     public void AddRefusal(string message) => refusals.Add(message);
 
+    /// <summary>A level that could not be built at all counts as one with a content error.</summary>
+    public void AddUnbuilt(Levels.LevelInfo info, string reason)
+    {
+        levels++;
+        withProblems++;
+        output.WriteLine($"{info,-12} {"none",-10} {"-",6} {"-",6} {"-",5} {"-",6} {"-",7}  cannot be built: {reason}");
+    }
+
     /// <summary>Prints the summary; 1 on a content error, a spill, or too few wins of either level type.</summary>
     public int Finish(float minWinPercent = 0f)
     {

@@ -16,8 +16,9 @@ public sealed class LevelBuilder
 
     public LevelBuilder(LevelLibrary library) => this.library = library;
 
-    public static LevelLibrary OpenContent() =>
-        LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt());
+    /// <summary>The game's level files, or those of another content folder (one holding "levels/").</summary>
+    public static LevelLibrary OpenContent(string? contentRoot = null) =>
+        LevelLibrary.Open(Path.Combine(contentRoot ?? DataAssets.ContentRoot, "levels"), new LevelArt());
 
     public BuiltLevel Build(LevelInfo info)
     {

@@ -5,37 +5,46 @@ using Tandlewick.Levels;
 namespace Tandlewick.LevelCheck;
 
 /// <summary>
-/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]
+/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
 /// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
-/// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins.
+/// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins; a level that cannot be
+/// built at all (a refused file every level needs) is said in the summary, not thrown.
 /// </summary>
 public static class LevelCheckCommand
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out);
+
+    public static int Run(string[] args, TextWriter output)
     {
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]");
             return 2;
         }
         DataStore.Store = SettingsStore.InMemory();
-        var library = LevelBuilder.OpenContent();
+        var library = LevelBuilder.OpenContent(options.Content);
         var builder = new LevelBuilder(library);
-        var report = new CheckReport(Console.Out, options.Verbose);
+        var report = new CheckReport(output, options.Verbose);
         using var run = new GameRun();
 
         foreach (var info in options.Levels())
         {
-            var built = builder.Build(info);
+            BuiltLevel built;
+            try { built = builder.Build(info); }
+            catch (Exception e) when (e is InvalidOperationException or SceneFileException or ArgumentException)
+            {
+                report.AddUnbuilt(info, e.Message);
+                continue;
+            }
             var store = DataStore.Store;
             var played = options.Play ? run.Play(info, options.Seconds) : (PlayResult?)null;
             DataStore.Store = store;
             report.Add(built, played);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
-        foreach (var refused in library.Refused) report.AddRefusal(refused);
+        foreach (var refused in library.Refused.Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
         // a text missing a language would show English (or nothing) to those players
         foreach (var (key, missing) in Tandlewick.Localisation.Translations.Instance.IncompleteEntries())
             report.AddRefusal($"translation \"{key}\" has no text for {string.Join(", ", missing)}");

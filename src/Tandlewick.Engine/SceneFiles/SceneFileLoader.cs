@@ -228,6 +228,9 @@ public sealed class SceneFileLoader
 
     public T LoadRecord<T>(string name) where T : class => (T)LoadRecord(typeof(T), name, null, null);
 
+    /// <summary>Every file refused so far, as "file: reason" lines.</summary>
+    public IEnumerable<string> RefusedFiles => refused.Values.Select(e => e.Message);
+
     public bool TryLoadRecord<T>(string name, [NotNullWhen(true)] out T? record) where T : class
     {
         bool wasRefused = refused.ContainsKey(name);
@@ -286,7 +289,10 @@ public sealed class SceneFileLoader
             throw new SceneFileException(fromFile ?? DisplayName(name), fromPath ?? "", $"no content file \"{DisplayName(name)}\"");
         string text;
         try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new SceneFileException(DisplayName(name), "", "cannot be read: " + e.Message, e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(DisplayName(name), "", "cannot be read: " + e.Message, e);
+        }
         return Parse(name, text);
     }
 

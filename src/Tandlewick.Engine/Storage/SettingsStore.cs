@@ -8,6 +8,9 @@ namespace Tandlewick.Engine;
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
+    /// <summary>The suffix of a key that keeps a stored value the game could not read.</summary>
+    public const string UnreadableSuffix = "-unreadable";
+
     private readonly Dictionary<string, SettingValue> values;
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
     private readonly SqliteSettingsFile? file;

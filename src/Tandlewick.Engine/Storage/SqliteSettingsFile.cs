@@ -92,6 +92,7 @@ internal sealed class SqliteSettingsFile : IDisposable
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM settings";
         using var reader = cmd.ExecuteReader();
+        var unreadable = new List<(string Key, long Kind, object Raw)>();
         while (reader.Read())
         {
             string key = reader.GetString(0);
@@ -108,7 +109,46 @@ internal sealed class SqliteSettingsFile : IDisposable
                 _ => null,
             };
             if (value is { } v) into[key] = v;
-            else Log.Warning($"Ignoring stored setting \"{key}\": kind {kind} with a value of type {raw.GetType().Name} is not a valid setting");
+            else unreadable.Add((key, kind, raw));
+        }
+        reader.Close();
+        foreach (var (key, kind, raw) in unreadable) KeepUnreadable(connection, into, key, kind, raw);
+    }
+
+    /// <summary>
+    /// A row the game cannot read (an integer beyond 32 bits, a blob) is copied as text to "KEY-unreadable"
+    /// at once, so the default the game falls back on never overwrites the only copy of it.
+    /// </summary>
+    private static void KeepUnreadable(SqliteConnection connection, Dictionary<string, SettingValue> into, string key, long kind, object raw)
+    {
+        string text = raw switch
+        {
+            byte[] bytes => "base64:" + Convert.ToBase64String(bytes),
+            IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+            DBNull => "null",
+            _ => raw.ToString() ?? "",
+        };
+        string backup = key + SettingsStore.UnreadableSuffix;
+        for (int n = 2; into.TryGetValue(backup, out var kept); n++)
+        {
+            if (kept.Kind == SettingKind.String && kept.Text == text) { backup = ""; break; }
+            backup = key + SettingsStore.UnreadableSuffix + "-" + n;
+        }
+        if (backup.Length == 0) return;
+        try
+        {
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value)";
+            insert.Parameters.AddWithValue("$key", backup);
+            insert.Parameters.AddWithValue("$kind", (long)SettingKind.String);
+            insert.Parameters.AddWithValue("$value", text);
+            insert.ExecuteNonQuery();
+            into[backup] = SettingValue.FromString(text);
+            Log.Error($"Stored setting \"{key}\" cannot be read (kind {kind} with a value of type {raw.GetType().Name}); it is kept as text under \"{backup}\"");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Stored setting \"{key}\" cannot be read and cannot be kept aside: {e.Message}");
         }
     }
 

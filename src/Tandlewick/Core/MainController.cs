@@ -139,19 +139,8 @@ public class MainController : BaseController
         SwitchMusic(SoundLibrary.MapMusic);
     });
 
-    /// <summary>The map of a start, with the terms over it until the player has accepted them.</summary>
-    public void ToFirstMap()
-    {
-        ToMapState();
-        if (!StateTerms.Accepted) StartRoutine(OpenOverMap(() => stateTerms));
-    }
-
-    /// <summary>Opens an overlay once the map is the active screen.</summary>
-    public System.Collections.IEnumerator OpenOverMap(Func<StateBase?> overlay)
-    {
-        while (ActiveState is not StateMap) yield return null;
-        if (overlay() is { } state) SetActiveState(state);
-    }
+    /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
+    public void ToFirstMap() => ToMapState();
 
     /// <summary>The settings over the map or the town (the top bar's settings button).</summary>
     public void OnSettingsClicked()
@@ -184,10 +173,16 @@ public class MainController : BaseController
         });
     }
 
-    public void Play(LevelInfo levelInfo)
+    /// <summary>Energy the level being prepared cost; refunded when it cannot be prepared.</summary>
+    private int startCost;
+
+    /// <summary>Prepares and shows a level; <paramref name="energySpent"/> is what starting it cost.</summary>
+    public void Play(LevelInfo levelInfo, int energySpent = 0)
     {
         fader!.FadeOut(() =>
         {
+            startCost = energySpent;
+            statePreparePlay!.onPrepareFailed = OnPrepareFailed;
             if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
             SwitchMusic(SoundLibrary.GameMusic);
             EndAllChildStates();
@@ -198,8 +193,23 @@ public class MainController : BaseController
         });
     }
 
+    /// <summary>A level that cannot be built: said in the log and to the player, its energy refunded, back to the map.</summary>
+    public void OnPrepareFailed(LevelInfo levelInfo, Exception error)
+    {
+        Log.Error($"Level {levelInfo} could not be prepared: {error}", this);
+        EndAllChildStates();
+        DestroyActiveGame();
+        int refund = startCost;
+        startCost = 0;
+        if (refund > 0) CreditLedger.Apply(CreditLedger.Enter(Credit.Energy(refund, false, "refund for level " + levelInfo), "prepare"));
+        if (stateMap != null) SetActiveState(stateMap);
+        string refunded = refund > 0 ? " The energy it cost has been given back." : "";
+        Ui?.ShowMessage("Level unavailable", $"This level could not be prepared: {error.Message}{refunded}");
+    }
+
     public void OnGamePrepared(Game game)
     {
+        startCost = 0;
         EndAllChildStates();
         activeGame = game;
         stateMenu!.Initialize(game, OnStartPlaying);

@@ -164,6 +164,9 @@ public static class MainScene
             state.quitTemplate = StateQuit.Create;
             state.CoinsView = ui.CoinsView;
             state.CrownsView = ui.CrownsView;
+            state.tutorial = view.SceneObject.AddComponent<StateMapTutorial>();
+            state.tutorial.viewMap = view;
+            state.tutorial.tutorialFinger = TutorialFinger.Create(ui.SceneObject); // last on the chrome: over its buttons
         });
         Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
         Wire(ui.ButtonMission, map.OnMissionsButtonClicked);

@@ -124,10 +124,10 @@ public static class CreditLedger
                 data.Wallet.AddCoins(credit.Amount);
                 break;
             case CreditKind.Crowns:
-                data.Crowns += credit.Amount;
+                data.Crowns = Counts.Add(data.Crowns, credit.Amount);
                 break;
             case CreditKind.Energy:
-                int energy = data.Energy + credit.Amount;
+                int energy = Counts.Add(data.Energy, credit.Amount);
                 data.Energy = credit.Cap ? Math.Clamp(energy, 0, data.MaxEnergy) : energy;
                 break;
             case CreditKind.Cookies:

@@ -36,7 +36,15 @@ public static class DataStore
         return opened;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.TryGetInt(key, out var v) ? v : defaultValue;
+    /// <summary>A stored value that cannot be read as asked is kept under this suffix before a default replaces it.</summary>
+    public const string UnreadableSuffix = SettingsStore.UnreadableSuffix;
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (Store.TryGetInt(key, out var v)) return v;
+        if (Store.TryGet(key, out var other)) KeepUnreadable(key, $"it holds {other.Kind.ToString().ToLowerInvariant()} \"{other}\", not a whole number");
+        return defaultValue;
+    }
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     public static float GetFloat(string key, float defaultValue = 0f) => Store.TryGetFloat(key, out var v) ? v : defaultValue;
@@ -46,25 +54,57 @@ public static class DataStore
     public static double GetDouble(string key, double defaultValue = 0d) => Store.TryGetFloat(key, out var v) ? v : defaultValue;
     public static void SetDouble(string key, double value) => Store.SetFloat(key, (float)value);
 
-    public static string GetString(string key, string defaultValue = "") => Store.TryGetString(key, out var v) ? v : defaultValue;
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (Store.TryGetString(key, out var v)) return v;
+        if (Store.TryGet(key, out var other)) KeepUnreadable(key, $"it holds {other.Kind.ToString().ToLowerInvariant()} {other}, not text");
+        return defaultValue;
+    }
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
     /// <summary>Only a stored 1 is true.</summary>
-    public static bool GetBoolean(string key, bool defaultValue = false) => Store.TryGetInt(key, out var v) ? v == 1 : defaultValue;
+    public static bool GetBoolean(string key, bool defaultValue = false) => HasKey(key) ? GetInt(key, defaultValue ? 1 : 0) == 1 : defaultValue;
     public static void SetBoolean(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
-    public static DateTime GetTime(string key, DateTime defaultValue)
+    public static DateTime GetTime(string key, DateTime defaultValue) => TryGetTime(key, out var t) ? t : defaultValue;
+
+    /// <summary>False when nothing readable is stored; unreadable text is kept aside (and reported) once.</summary>
+    public static bool TryGetTime(string key, out DateTime value)
     {
-        if (!Store.TryGetString(key, out var text) || text.Length == 0) return defaultValue;
+        value = default;
+        string text = GetString(key, "");
+        if (text.Length == 0) return false;
         try
         {
-            return StringToTime(text);
+            value = StringToTime(text);
+            return true;
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
         {
-            Log.Error("Error reading datetime from prefs with key " + key + ", " + e.Message);
-            return defaultValue;
+            // reported once, when first kept aside: the energy timer asks every second
+            if (KeepUnreadable(key, e.Message, report: false) is { } backup)
+                Log.Error("Error reading datetime from prefs with key " + key + ", " + e.Message + "; the text is kept under \"" + backup + "\"");
+            return false;
         }
+    }
+
+    /// <summary>
+    /// Copies what <paramref name="key"/> holds to "KEY-unreadable" (then "-2", "-3", ...) and reports it, unless
+    /// an equal copy is kept already, so a default that later overwrites the key destroys nothing. Returns the
+    /// backup key, or null when there was nothing new to keep.
+    /// </summary>
+    public static string? KeepUnreadable(string key, string problem, bool report = true)
+    {
+        if (!Store.TryGet(key, out var value)) return null;
+        string backup = key + UnreadableSuffix;
+        for (int n = 2; Store.TryGet(backup, out var kept); n++)
+        {
+            if (kept == value) return null;
+            backup = key + UnreadableSuffix + "-" + n;
+        }
+        Store.Set(backup, value);
+        if (report) Log.Error($"Stored \"{key}\" cannot be used ({problem}); the stored value is kept under \"{backup}\".");
+        return backup;
     }
 
     public static void SetTime(string key, DateTime value) => Store.SetString(key, TimeToString(value));
@@ -80,6 +120,8 @@ public static class DataStore
     /// </summary>
     public static T GetObject<T>(string key, T defaultValue)
     {
+        if (Store.TryGet(key, out var stored) && stored.Kind != SettingKind.String)
+            throw new JsonException($"it is stored as {stored.Kind.ToString().ToLowerInvariant()} {stored}, not as JSON text");
         if (!Store.TryGetString(key, out var text) || text.Length == 0) return defaultValue;
         var value = JsonSerializer.Deserialize<T>(text, ObjectJson);
         return value is null ? defaultValue : value;
@@ -106,7 +148,7 @@ public static class DataStore
 
     /// <summary>An absent key starts from nothing: the first increment stores the amount itself.</summary>
     public static void Increment(string key, int amount) =>
-        SetInt(key, HasKey(key) ? GetInt(key, 0) + amount : amount);
+        SetInt(key, HasKey(key) ? Counts.Add(GetInt(key, 0), amount) : amount);
 
     public static void Decrement(string key, int amount) => Increment(key, -amount);
 

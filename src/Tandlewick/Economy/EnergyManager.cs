@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Tandlewick.Play;
 using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Services.Ads;
@@ -87,19 +89,31 @@ public class EnergyManager : Component
         double elapsed = (now - LastGrant(now)).TotalSeconds;
         if (elapsed < SecsPerEnergyUnit) return;
         var data = GameDataManager.Instance;
-        int missing = data.MaxEnergy - data.Energy;
+        long missingWide = (long)data.MaxEnergy - data.Energy;
+        if (missingWide > int.MaxValue)
+        {
+            Log.Warning($"Stored energy {data.Energy} is out of range; read as 0");
+            data.Energy = 0;
+            missingWide = data.MaxEnergy;
+        }
+        int missing = (int)missingWide;
         if (missing < 1) return;
         int grant = Math.Min((int)elapsed / SecsPerEnergyUnit, missing);
         OnAdWatched(grant);
     }
 
     /// <summary>
-    /// The stored time of the last grant. A time in the future means the clock was set back: it is
-    /// treated as now and stored so, or no unit would regenerate until the clock caught up.
+    /// When the last unit was granted. Unreadable text (kept aside by the store) becomes now, stored, so
+    /// regeneration goes on from there; so does a time in the future (the clock was set back), or no unit
+    /// would regenerate until the clock caught up.
     /// </summary>
     private DateTime LastGrant(DateTime now)
     {
-        var last = DataStore.GetTime(Key_LastEnergyRewarded, now);
+        if (!DataStore.TryGetTime(Key_LastEnergyRewarded, out var last))
+        {
+            if (DataStore.HasKey(Key_LastEnergyRewarded)) DataStore.SetTime(Key_LastEnergyRewarded, now);
+            return now;
+        }
         if (last <= now) return last;
         Log.Warning($"Stored \"{Key_LastEnergyRewarded}\" {last:O} is in the future; the clock was set back: treating it as now");
         DataStore.SetTime(Key_LastEnergyRewarded, now);
@@ -118,17 +132,30 @@ public class EnergyManager : Component
         var credits = new List<Credit> { Credit.Energy(energyAmount, cap: false, "energy") };
         if (boost && Scoring.IsActive(BoostType.Energy)) credits.Add(Credit.Energy((int)Scoring.BoostValue(BoostType.Energy), cap: false, "energy booster"));
         var tokens = CreditLedger.EnterAll(credits, LedgerOwner, recordWrites);
-        StartRoutine(PayWhenLanded(tokens[0], CollectSeconds));
-        if (tokens.Length > 1) StartRoutine(PayWhenLanded(tokens[1], 2 * CollectSeconds));
+        StartRoutine(Fly(credits[0].Amount, tokens[0], 0));
+        if (tokens.Length > 1) StartRoutine(Fly(credits[1].Amount, tokens[1], CollectSeconds));
     }
 
     /// <summary>Owner of the energy manager's ledger entries.</summary>
     public const string LedgerOwner = "energy";
 
-    private static IEnumerator PayWhenLanded(CreditToken token, float seconds)
+    /// <summary>
+    /// After <paramref name="delay"/>, the energy flies from the energy effect's place to the counter and is
+    /// credited as it lands; without a counter to fly to it is credited at the same moment.
+    /// </summary>
+    private static IEnumerator Fly(int amount, CreditToken token, float delay)
     {
-        yield return new WaitForSeconds(seconds);
-        CreditLedger.Apply(token);
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        if (MainController.Instance?.Ui is { EnergyView: not null } ui)
+        {
+            var origin = EffectManager.Instance?.EnergyCollectEffect?.Transform.Position ?? Vector3.Zero;
+            yield return CollectRoutines.CollectEnergyRoutine(amount, origin, ui, cap: false, token);
+        }
+        else
+        {
+            yield return new WaitForSeconds(CollectSeconds);
+            CreditLedger.Apply(token);
+        }
     }
 
     /// <summary>Time until the next unit, in the counters' time format; empty right after a grant.</summary>

@@ -39,7 +39,7 @@ public sealed class GameDataManager
             {
                 loadedFrom = DataStore.Store;
                 var live = DataAssets.LoadCopy<GameDataManager>(AssetName);
-                live.Scoring = DataAssets.Load<Scoring>(live.ScoringAsset);
+                live.Scoring = Scoring.Load(live.ScoringAsset);
                 live.Gems = DataAssets.Load<Gems>(live.GemsAsset);
                 _instance = live;
                 live.Inventory.LoadData();

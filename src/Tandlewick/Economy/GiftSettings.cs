@@ -33,21 +33,9 @@ public sealed class GiftSettings
     }
 
     /// <summary>The asset's values, or the built-in ones (logged) when the asset is missing or refused.</summary>
-    public static GiftSettings Load(Gems gems, string assetName = AssetName)
-    {
-        try
-        {
-            var settings = DataAssets.Load<GiftSettings>(assetName);
-            settings.Validate(gems, assetName);
-            return settings;
-        }
-        catch (Exception e) when (e is InvalidDataException or FileNotFoundException or System.Text.Json.JsonException)
-        {
-            Log.Error(e.Message + " The map uses the built-in gift values.");
-            return new GiftSettings();
-        }
-    }
+    public static GiftSettings Load(Gems gems, string assetName = AssetName, string? text = null) =>
+        CheckedAssets.LoadOrBuiltIn(assetName, () => new GiftSettings(), s => s.Validate(gems, assetName), "The map uses the built-in gift values.", text);
 
     private static InvalidDataException Refused(string asset, string field, string problem) =>
-        new($"Data asset \"{asset}\": {field} {problem}.");
+        new($"Data asset \"{asset}\": field \"{field}\" {problem}.");
 }

@@ -69,14 +69,30 @@ public sealed class Inventory
 
         if (stored != null)
         {
+            // an older or damaged save may lack some types: those start afresh, the rest stays as stored
+            bool added = MergeMissing(stored.Items, Items, i => i.Id, "cookie");
             Items = stored.Items;
             if (stored.SodaItems.Count > 0)
             {
+                added |= MergeMissing(stored.SodaItems, SodaItems, i => i.Id, "soda");
                 SodaItems = stored.SodaItems;
+                if (added) SaveData();
                 return;
             }
         }
         SaveData();
+    }
+
+    private static bool MergeMissing<T, TId>(List<T> stored, List<T> starting, Func<T, TId> id, string kind)
+    {
+        var have = stored.Select(id).ToHashSet();
+        var missing = starting.Where(i => !have.Contains(id(i))).ToList();
+        foreach (var item in missing)
+        {
+            stored.Add(item);
+            Log.Warning($"Stored \"{InventoryKey}\" has no {kind} {id(item)}: it starts from its starting entry");
+        }
+        return missing.Count > 0;
     }
 
     private static string? Problem(Inventory stored)
@@ -98,11 +114,8 @@ public sealed class Inventory
 
     private static void KeepUnreadable(string problem)
     {
-        string text = DataStore.GetString(InventoryKey, "");
-        string backup = BackupKey;
-        for (int n = 2; DataStore.HasKey(backup); n++) backup = BackupKey + "-" + n;
-        DataStore.SetString(backup, text);
-        Log.Error($"Stored \"{InventoryKey}\" cannot be used ({problem}). Playing on with the starting inventory; the stored text is kept under \"{backup}\".");
+        var backup = DataStore.KeepUnreadable(InventoryKey, problem);
+        Log.Info($"Playing on with the starting inventory{(backup != null ? "; the stored one is under \"" + backup + "\"" : "")}.");
     }
 
     public void SaveData() => DataStore.SetObject(InventoryKey, this);

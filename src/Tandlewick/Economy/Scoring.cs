@@ -6,18 +6,35 @@ namespace Tandlewick.Economy;
 public sealed class Scoring
 {
     /// <summary>Only the first entry is used: the base coin value of one cookie.</summary>
-    public int[] coinsForCookieByLevel = [];
+    public int[] coinsForCookieByLevel = [100];
     /// <summary>Coins per percent of soda collected.</summary>
     public int coinsPerSodaPercentage = 50;
     /// <summary>Soda coin multiplier when the rainbow soda is used.</summary>
     public int rainbowSodaMultiplier = 10;
     /// <summary>Coins of a map coin gift by pack size index.</summary>
-    public int[] mapGiftCoinPacks = [];
+    public int[] mapGiftCoinPacks = [500, 1000, 2500, 5000, 10000];
     public int doubleRewardAvailableAfterLevel = 5;
     /// <summary>How long a town building needs before its income can be collected again.</summary>
     public static int ProfitIntervalInSeconds = 86400;
     /// <summary>One entry per booster type from <see cref="BoostType.Energy"/> to <see cref="BoostType.Crowns"/>.</summary>
-    public List<BoosterInfo> boosters = new();
+    public List<BoosterInfo> boosters =
+    [
+        new() { Type = BoostType.Energy, Value = 1 }, new() { Type = BoostType.Cookie, Value = 2 }, new() { Type = BoostType.Soda, Value = 1 },
+        new() { Type = BoostType.Coins, Value = 10 }, new() { Type = BoostType.Spins, Value = 1 }, new() { Type = BoostType.Crowns, Value = 1 },
+    ];
+
+    /// <summary>The scoring asset's values, or (with one error naming the field) the built-in ones above.</summary>
+    public static Scoring Load(string assetName, string? text = null) =>
+        Tandlewick.Engine.CheckedAssets.LoadOrBuiltIn(assetName, () => new Scoring(), s => s.Validate(assetName), "The game uses the built-in scoring values.", text);
+
+    /// <summary>Refuses values the rules cannot use.</summary>
+    public void Validate(string assetName)
+    {
+        if (coinsForCookieByLevel.Length == 0)
+            throw new InvalidDataException($"Data asset \"{assetName}\": field \"{nameof(coinsForCookieByLevel)}\" needs at least one entry.");
+        if (mapGiftCoinPacks.Length == 0)
+            throw new InvalidDataException($"Data asset \"{assetName}\": field \"{nameof(mapGiftCoinPacks)}\" needs at least one entry.");
+    }
 
     /// <summary>count × trunc(base × (1 + level × 0.5)), in 32-bit floats as the shop displays it.</summary>
     public int GetCoinsForCookie(int level, int count)

@@ -33,7 +33,7 @@ public sealed class Wallet
     /// <summary>Adds the reward (negative takes coins) and tells the coin displays.</summary>
     public void AddCoins(int reward)
     {
-        coins += reward;
+        coins = Counts.Add(coins, reward);
         OnUpdateBalance?.Invoke();
     }
 }

@@ -65,7 +65,7 @@ public sealed class Level : Component
 
     /// <summary>"LEVEL 1" for normal index 0: the translated name, upper-cased, with the index counted from 1.</summary>
     public string LevelName => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        Localisation.Translations.Translate(IsBalloonLevel ? "balloonlevel" : "level").ToUpperInvariant(), LevelInfo.LevelIndex + 1);
+        Localisation.Translations.Translate(IsBalloonLevel ? "balloonlevel" : "level").ToUpperInvariant(), LevelInfo.LevelIndex + 1L);
 
     public float GetCameraTopY() => CameraTopPosition?.Position.Y ?? Transform.Position.Y;
     public float GetCameraBottomY() => CameraBottomPosition?.Position.Y ?? Transform.Position.Y;

@@ -12,7 +12,7 @@ public static class LevelCatalogue
 
     public static LevelManager Load(Scene scene, LevelLibrary library)
     {
-        var manager = new LevelManager(scene);
+        var manager = new LevelManager(scene) { RefusedContent = () => library.Loader.RefusedFiles };
         if (!library.Loader.TryLoadRecord<LevelCatalogueFile>(FileName, out var file)) return manager;
 
         foreach (var name in file.Sites.SelectMany(library.Expand))

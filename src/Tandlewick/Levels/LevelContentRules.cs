@@ -9,10 +9,16 @@ namespace Tandlewick.Levels;
 /// </summary>
 public static class LevelContentRules
 {
+    /// <summary>Bounds on the numbers a level file sets; beyond them a level is unplayable or runs out of memory.</summary>
+    public const int MaxDirtColumns = 16, MaxDirtRows = 64, MaxDropsPerEmitter = 1000;
+    /// <summary>How far below its last block a base's camera bottom lies: the goal's section, 5.3 in every shipped base.</summary>
+    public const float MinGoalSection = 5f, MaxGoalSection = 6f;
+
     public static LevelBlock CheckBlock(SceneObject root, string file)
     {
         var block = root.GetComponent<LevelBlock>()
             ?? throw new SceneFileException(file, root.Name, "a block's root object needs a LevelBlock component");
+        CheckBounds(root, file);
         CheckReferences(root, file);
         string place = root.Name + " (LevelBlock)";
         if (block.BlockEnd == null)
@@ -35,8 +41,38 @@ public static class LevelContentRules
     public static Level CheckBase(SceneObject root, string file)
     {
         var level = root.GetComponent<Level>() ?? throw new SceneFileException(file, root.Name, "a level base's root object needs a Level component");
+        CheckBounds(root, file);
         CheckReferences(root, file);
         return level;
+    }
+
+    /// <summary>Dirt grids and drop counts within bounds, in every object of the file.</summary>
+    public static void CheckBounds(SceneObject root, string file)
+    {
+        foreach (var dirt in root.GetComponentsInChildren<Terrain.DirtInstantiator>(includeInactive: true))
+        {
+            if (dirt.cols < 1 || dirt.cols > MaxDirtColumns)
+                throw new SceneFileException(file, PathOf(dirt.SceneObject, root) + " (DirtInstantiator).cols", $"cols is {dirt.cols}; it must be 1 to {MaxDirtColumns}");
+            if (dirt.rows < 1 || dirt.rows > MaxDirtRows)
+                throw new SceneFileException(file, PathOf(dirt.SceneObject, root) + " (DirtInstantiator).rows", $"rows is {dirt.rows}; it must be 1 to {MaxDirtRows}");
+        }
+        foreach (var emitter in root.GetComponentsInChildren<LevelObjects.Emitter>(includeInactive: true))
+            if (emitter.BallsToEmit < 0 || emitter.BallsToEmit > MaxDropsPerEmitter)
+                throw new SceneFileException(file, PathOf(emitter.SceneObject, root) + " (Emitter).BallsToEmit", $"BallsToEmit is {emitter.BallsToEmit}; it must be 0 to {MaxDropsPerEmitter}");
+    }
+
+    /// <summary>A hand-made level on its own base must fill it: its blocks end just above the base's goal section.</summary>
+    public static void CheckFit(Level levelBase, IReadOnlyList<LevelBlock> blocks, string file)
+    {
+        if (levelBase.CameraBottomPosition == null) return;
+        float bottom = LocalHeight(levelBase.CameraBottomPosition, levelBase.SceneObject);
+        float end = LevelManager.FirstBlockY;
+        foreach (var block in blocks)
+            if (block.BlockEnd != null) end += LocalHeight(block.BlockEnd, block.SceneObject);
+        float section = end - bottom;
+        if (section < MinGoalSection - 0.01f || section > MaxGoalSection + 0.01f)
+            throw new SceneFileException(file, "$.LevelBase",
+                $"the blocks end at height {end:0.##} and the base's CameraBottom is at {bottom:0.##}: the base fits blocks ending {MinGoalSection} to {MaxGoalSection} above its bottom, so it is not as long as its blocks");
     }
 
     /// <summary>

@@ -56,7 +56,11 @@ public sealed class LevelLibrary
             LevelContentRules.CheckAsset(loaded, series, Loader.DisplayName(name));
             for (int i = 0; i < loaded.BlockSources.Count; i++)
                 LevelContentRules.CheckBlock(loaded.BlockSources[i].SceneObject, BlockFile(loaded.BlockSources[i].SceneObject));
-            if (loaded.LevelBase != null) LevelContentRules.CheckBase(loaded.LevelBase.SceneObject, Loader.DisplayName(name));
+            if (loaded.LevelBase != null)
+            {
+                LevelContentRules.CheckBase(loaded.LevelBase.SceneObject, Loader.DisplayName(name));
+                LevelContentRules.CheckFit(loaded.LevelBase, loaded.BlockSources, Loader.DisplayName(name));
+            }
             return loaded;
         }, out asset);
 

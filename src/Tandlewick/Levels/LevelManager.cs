@@ -30,6 +30,9 @@ public sealed class LevelManager
 
     private readonly Scene scene;
 
+    /// <summary>The content files refused so far ("file: reason"), named when a level cannot be built without them.</summary>
+    public Func<IEnumerable<string>> RefusedContent = () => [];
+
     public LevelManager(Scene scene) => this.scene = scene;
 
     public int CurrentLevelIndex
@@ -79,7 +82,7 @@ public sealed class LevelManager
 
     public Level BuildLevel(LevelAsset levelAsset)
     {
-        var levelBase = levelAsset.LevelBase ?? LevelBase ?? throw new InvalidOperationException("The level catalogue has no level base");
+        var levelBase = levelAsset.LevelBase ?? LevelBase ?? throw new InvalidOperationException("The level catalogue has no level base" + RefusalNote());
         var level = InstantiateFromLevelBase(levelBase);
         level.LevelAsset = levelAsset;
         level.LevelInfo = new LevelInfo(levelAsset.LevelType, levelAsset.LevelIndex);
@@ -89,10 +92,16 @@ public sealed class LevelManager
         return level;
     }
 
+    private string RefusalNote()
+    {
+        var refused = RefusedContent().ToList();
+        return refused.Count == 0 ? "" : " (refused content: " + string.Join("; ", refused) + ")";
+    }
+
     public Level BuildLevel(LevelInfo levelInfo, int randomSeed)
     {
         bool balloon = levelInfo.LevelType == LevelType.Balloon;
-        var levelBase = (balloon ? BalloonLevelBase : LevelBase) ?? throw new InvalidOperationException("The level catalogue has no level base for " + levelInfo.LevelType);
+        var levelBase = (balloon ? BalloonLevelBase : LevelBase) ?? throw new InvalidOperationException("The level catalogue has no level base for " + levelInfo.LevelType + RefusalNote());
         var level = InstantiateFromLevelBase(levelBase);
         level.LevelInfo = levelInfo;
         var blocks = balloon ? RandomizeBalloonBlockSources(levelInfo, randomSeed) : RandomizeBlockSources(levelInfo.LevelIndex, randomSeed);

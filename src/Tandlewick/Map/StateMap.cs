@@ -6,6 +6,7 @@ using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using System.Globalization;
 
 namespace Tandlewick.Map;
 
@@ -21,6 +22,8 @@ public class StateMap : StateBase
     public SceneObject? canvas;
     public ValueView? CoinsView, CrownsView;
     public BalloonGameController? balloonGame;
+    public StateMapTutorial? tutorial;
+    private Routine? tutorialRun;
 
     private static readonly Type[] MapOrTown = [typeof(StateMap), typeof(StateTown)];
     private static readonly Type[] MapTownOrPlay = [typeof(StateMap), typeof(StateTown), typeof(StatePlay)];
@@ -36,38 +39,22 @@ public class StateMap : StateBase
     {
         viewMap?.Initialize(this);
         viewMap?.ShowView();
-        var ads = this.GetMainController()?.AdManager;
-        ads?.ShowBanner();
-        ads?.SetBannerVisible(false);
-        ShowEarnedChrome();
+        RunTutorial();
     }
 
-    public override void OnChildStateEnded(StateBase childState) => ShowEarnedChrome();
+    public override void OnChildStateEnded(StateBase childState) => RunTutorial();
 
-    /// <summary>
-    /// Shows the chrome the player has earned, without animation: the top bar once a level is won, and
-    /// each feature button once its point in the game is passed or its key says it was revealed.
-    /// </summary>
-    public void ShowEarnedChrome()
+    /// <summary>The finger belongs to the map: it goes the moment anything opens over it.</summary>
+    public override void OnStateParented(StateBase childState) => tutorial?.HideTutorialFinger();
+
+    /// <summary>Runs the tutorial afresh; a run still waiting (the terms it asked for just closed) is replaced.</summary>
+    private void RunTutorial()
     {
-        var ui = Ui;
-        if (ui == null) return;
-        int done = GameDataManager.Instance.LevelsCompleted;
-        ui.HideAll();
-        if (done > 0) ui.ShowTopBar(false, true);
-        bool missions = done > 2 || DataStore.GetInt("missionbuttonshown", 0) == 1;
-        if (missions) ui.ShowBottomBar(false, true);
-        ui.ShowBottomButton(ui.ButtonMission, false, missions);
-        ui.ShowBottomButton(ui.ButtonCookieShop, false, done > 4 || DataStore.GetInt("cookiebuttonshown", 0) == 1);
-        ui.ShowBottomButton(ui.ButtonSodaShop, false, done > 6 || DataStore.GetInt("sodabuttonshown", 0) == 1);
-        ui.ShowBottomButton(ui.ButtonSpinwheel, false, done > 8 || DataStore.GetInt("spinbuttonshown", 0) == 1);
-        bool enableTown = this.GetMainController()?.EnableTown ?? true;
-        bool town = DataStore.GetInt("coffeeshop-level", -1) >= 0 || done > 3 || DataStore.GetInt("townbuttonshown", 0) == 1;
-        if (town && enableTown)
-        {
-            ui.ShowBottomBar(false, true);
-            ui.ShowTownButton(false);
-        }
+        StopRoutine(tutorialRun);
+        tutorialRun = null;
+        if (tutorial == null) return;
+        var main = Main;
+        tutorialRun = StartRoutine(tutorial.TutorialRoutine(this, main, Ui));
         ShowBalloonButton();
     }
 
@@ -81,6 +68,8 @@ public class StateMap : StateBase
 
     public override void EndState()
     {
+        StopRoutine(tutorialRun);
+        tutorial?.HideTutorialFinger();
         viewMap?.HideView();
         Ui?.HideTopBar(false);
         Ui?.HideBottomBar(false);
@@ -96,56 +85,56 @@ public class StateMap : StateBase
             OnEnergyShopClicked();
             return;
         }
-        main.EnergyManager?.SpendEnergy(1);
+        bool spent = main.EnergyManager?.SpendEnergy(1) == true;
         EngineAnalytics.LevelStart(levelInfo.LevelIndex);
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
-        main.Play(levelInfo);
+        main.Play(levelInfo, spent ? 1 : 0);
     }
 
     public override void OnBackPressed()
     {
-        if (this.IsActiveState()) Open(quitTemplate, "Quit");
+        if (this.IsActiveState()) Open(quitTemplate, "quit_title");
     }
 
     public void OnItemShopButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
-        else Open(itemShopTemplate, "Cookie shop");
+        else Open(itemShopTemplate, "bar_cookies");
     }
     public void OnSpinwheelButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { spinwheelTemplate: not null } main) Meta.Spinwheel.StateSpinwheel.Open(main);
-        else Open(spinwheelTemplate, "Spin wheel");
+        else Open(spinwheelTemplate, "notice_spinwheel");
     }
 
     public void OnMissionsButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { missionsTemplate: not null } main) Meta.Missions.StateMissions.Open(main);
-        else Open(missionsTemplate, "Missions");
+        else Open(missionsTemplate, "bar_missions");
     }
     public void OnSodaShopButtonClicked()
     {
         if (!this.IsActiveState()) return;
         if (Main is { sodaShopTemplate: not null } main) Meta.Shops.StateSodaShop.Open(main);
-        else Open(sodaShopTemplate, "Soda shop");
+        else Open(sodaShopTemplate, "bar_sodas");
     }
     public void OnAddCoinsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;
         var main = Main;
         if (main?.coinShop != null) main.SetActiveState(main.coinShop);
-        else Open(coinShopTemplate, "Coin shop");
+        else Open(coinShopTemplate, "shop_coins_title");
     }
     public void OnSettingsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;
         if (Main?.stateSettings != null) Main.OnSettingsClicked();
-        else Open(settingsTemplate, "Settings");
+        else Open(settingsTemplate, "settings_title");
     }
-    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "Rankings"); }
+    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "notice_rankings"); }
 
     public void OnEnergyShopClicked()
     {
@@ -157,13 +146,21 @@ public class StateMap : StateBase
             main.SetActiveState(shop);
             return;
         }
-        if (energyShopTemplate != null) { Open(energyShopTemplate, "Energy shop"); return; }
+        if (energyShopTemplate != null) { Open(energyShopTemplate, "shop_energy_title"); return; }
         string eta = this.GetMainController()?.EnergyManager?.GetEnergyETAText()?.Trim() ?? "";
         Log.Info("Energy shop requested with energy " + GameDataManager.Instance.Energy);
-        OpenNotice("No energy", eta.Length > 0 ? "Your energy is used up.\nThe next one comes in " + eta + "." : "Your energy is used up.\nIt refills over time.");
+        if (eta.Length > 0) OpenNotice("shop_energy_title", "map_noenergy_eta", s => string.Format(CultureInfo.InvariantCulture, s, eta));
+        else OpenNotice("shop_energy_title", "map_noenergy");
     }
 
-    public StateBase? OnShowTerms() => Open(termsTemplate, "Terms");
+    /// <summary>The terms over the map (the tutorial asks while they are not accepted).</summary>
+    public StateBase? OnShowTerms()
+    {
+        if (Main?.stateTerms is not { } terms) return Open(termsTemplate, "terms_title");
+        if (!this.IsActiveState()) return null;
+        (StateManager ?? Main).SetActiveState(terms);
+        return terms;
+    }
 
     public void OnTownButtonClicked()
     {
@@ -171,9 +168,9 @@ public class StateMap : StateBase
     }
 
     /// <summary>Makes a fresh child from the template under the canvas and makes it the active state.</summary>
-    private StateBase? Open(Func<SceneObject, StateBase>? template, string title)
+    private StateBase? Open(Func<SceneObject, StateBase>? template, string titleKey)
     {
-        if (template == null) return OpenNotice(title, title + " opens in a coming update.");
+        if (template == null) return OpenNotice(titleKey, "notice_comingsoon");
         var manager = StateManager ?? Main;
         if (manager == null || canvas == null) return null;
         var child = template(canvas);
@@ -183,5 +180,6 @@ public class StateMap : StateBase
         return child;
     }
 
-    private StateBase? OpenNotice(string title, string message) => Open(c => StateNotice.Create(c, title, message), title);
+    private StateBase? OpenNotice(string titleKey, string messageKey, Func<string, string>? format = null) =>
+        Open(c => StateNotice.Create(c, titleKey, messageKey, format), titleKey);
 }

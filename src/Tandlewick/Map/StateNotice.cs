@@ -2,6 +2,7 @@ using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Map;
 
@@ -12,6 +13,7 @@ namespace Tandlewick.Map;
 public sealed class StateNotice : StateBase
 {
     public Popup? popup;
+    /// <summary>The title's translation key.</summary>
     public string Title = "";
 
     public override void OnStateActivated() => popup?.Open();
@@ -27,16 +29,18 @@ public sealed class StateNotice : StateBase
         if (this.IsActiveState()) EndState();
     }
 
-    public static StateNotice Create(SceneObject canvas, string title, string message)
+    /// <summary>A notice titled by the translation of <paramref name="titleKey"/>, its message that of <paramref name="messageKey"/> filled by <paramref name="format"/>.</summary>
+    public static StateNotice Create(SceneObject canvas, string titleKey, string messageKey, Func<string, string>? format = null)
     {
-        var popup = UiKit.PopupWindow(canvas, "Notice " + title, new Vector2(860, 600), title);
+        var popup = UiKit.PopupWindow(canvas, "Notice " + titleKey, new Vector2(860, 600), "").TranslatedTitle(titleKey);
         popup.DestroyOnClose = true;
         var window = popup.Window!.SceneObject;
-        UiKit.Label(window, "Message", message, 56, new Vector2(740, 240), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 30));
+        UiKit.Label(window, "Message", "", 56, new Vector2(740, 240), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 30))
+            .Translated(messageKey, format);
         var state = popup.SceneObject.AddComponent<StateNotice>();
         state.popup = popup;
-        state.Title = title;
-        UiKit.Button(window, "Ok", "OK", new Vector2(320, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64).Clicked += state.OnBackPressed;
+        state.Title = titleKey;
+        UiKit.Button(window, "Ok", "notice_ok", new Vector2(320, 150), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64).Translated("notice_ok").Clicked += state.OnBackPressed;
         return state;
     }
 }

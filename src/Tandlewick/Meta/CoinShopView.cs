@@ -1,6 +1,7 @@
 using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
+using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
@@ -20,12 +21,12 @@ public class CoinShopView : ScreenView
         var window = Popup.Window!.SceneObject;
         CloseButton = ShopParts.CloseButton(window, new Vector2(900, 1000), state.EndState);
         var coin = UiKit.Rect(window, "CoinIcon", new Vector2(220, 220), new Vector2(0.5f, 1), new Vector2(0, -330)).SceneObject.AddComponent<Image>();
-        coin.Sprite = UiShapes.Circle(128, 10);
-        coin.Color = Palette.Coin;
+        coin.Sprite = RewardArt.Coin();
+        coin.PreserveAspect = true;
         coin.RaycastTarget = false;
         UiKit.Label(window, "Note", "Win levels and collect town income to earn coins.", 48, new Vector2(760, 140), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -530)).Translated("shop_coins_note");
 
-        var offer = ShopParts.VideoOffer(window, "FreeCoins", "shop_freecoins", Palette.Coin, new Vector2(0, 170), out var amount, out var watch);
+        var offer = ShopParts.VideoOffer(window, "FreeCoins", "shop_freecoins", RewardArt.Coin(), new Vector2(0, 170), out var amount, out var watch);
         FreeCoins = window.AddComponent<FreeCoinsView>();
         FreeCoins.root = offer;
         FreeCoins.rewardText = amount;

@@ -1,3 +1,4 @@
+using Tandlewick.Economy.Art;
 using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
@@ -45,7 +46,7 @@ public class EnergyShopView : ScreenView
         layout.Spacing = 20;
         layout.PaddingTop = layout.PaddingBottom = 30;
         layout.PaddingLeft = layout.PaddingRight = 30;
-        var offer = ShopParts.VideoOffer(column.SceneObject, "FreeEnergy", "shop_freeenergy", Palette.Energy, Vector2.Zero, out var amount, out var watch);
+        var offer = ShopParts.VideoOffer(column.SceneObject, "FreeEnergy", "shop_freeenergy", RewardArt.Bolt(), Vector2.Zero, out var amount, out var watch);
         offer.AddComponent<LayoutElement>().PreferredHeight = 220;
         WatchButton = watch;
         watch.Clicked += state.OnAddEnergyButtonClicked;

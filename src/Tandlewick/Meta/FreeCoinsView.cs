@@ -4,6 +4,7 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
+using Tandlewick.Play;
 using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Meta;
@@ -20,7 +21,7 @@ public class FreeCoinsView : Component
     public string RewardedPlacementId = AdPlacements.FreeCoins;
 
     public const float RefreshSeconds = 2f;
-    public const float FlightSeconds = 1.5f;
+    public const float FlightSeconds = CollectRoutines.CreditDelay;
     public const string LedgerOwner = "freecoins";
 
     private IAdService? subscribed;
@@ -76,16 +77,9 @@ public class FreeCoinsView : Component
         if (placement.PlacementName != RewardedPlacementId) return;
         Refresh();
         var token = CreditLedger.Enter(Credit.Coins(placement.RewardAmount, "free coins video"), LedgerOwner);
-        if (SceneObject.ActiveInHierarchy && HasCoinCounter) StartRoutine(AddCoinsRoutine(token));
+        // the coins fly from the offer to the counter and are credited as they land
+        if (SceneObject.ActiveInHierarchy && MainController.Instance?.Ui is { CoinsView: not null } ui)
+            StartRoutine(CollectRoutines.CollectCoinsRoutine(placement.RewardAmount, rewardEffectOrigin?.Position ?? Transform.Position, ui, token));
         else CreditLedger.Apply(token);
-    }
-
-    private static bool HasCoinCounter => MainController.Instance?.Ui?.CoinsView != null;
-
-    /// <summary>The coins land on the counter and are credited then.</summary>
-    private static IEnumerator AddCoinsRoutine(CreditToken token)
-    {
-        yield return new WaitForSeconds(FlightSeconds);
-        CreditLedger.Apply(token);
     }
 }

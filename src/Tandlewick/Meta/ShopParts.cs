@@ -17,13 +17,13 @@ public static class ShopParts
     }
 
     /// <summary>A row offering a video: icon colour, caption key, the reward text and a Watch button.</summary>
-    public static SceneObject VideoOffer(SceneObject parent, string name, string captionKey, Color iconColor, Vector2 position, out Text amount, out AnimatedButton watch)
+    public static SceneObject VideoOffer(SceneObject parent, string name, string captionKey, Sprite picture, Vector2 position, out Text amount, out AnimatedButton watch)
     {
         var row = UiKit.Panel(parent, name, new Vector2(780, 220), Color.White, radius: 44, anchor: new Vector2(0.5f, 0), position: position);
         row.RaycastTarget = false;
         var icon = UiKit.Rect(row.SceneObject, "Icon", new Vector2(130, 130), new Vector2(0, 0.5f), new Vector2(100, 0)).SceneObject.AddComponent<Image>();
-        icon.Sprite = UiShapes.Circle(128, 8);
-        icon.Color = iconColor;
+        icon.Sprite = picture;
+        icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         UiKit.Label(row.SceneObject, "Caption", "", 52, new Vector2(300, 80), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(330, 40)).Translated(captionKey);
         amount = UiKit.Label(row.SceneObject, "Amount", "", 60, new Vector2(300, 80), Palette.Button, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(330, -40));

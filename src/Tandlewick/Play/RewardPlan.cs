@@ -14,6 +14,10 @@ public sealed class RewardPlan
     public int SodaMultiplier = 1;
     public List<GemCollectInfo> Gems = new();
     public CreditToken CrownsToken, CrownBoostToken, PotToken, CoinBoostToken;
+    /// <summary>What a watched video adds: the pot's two further thirds and the coin booster's share of them.</summary>
+    public CreditToken TripleToken, TripleBoostToken;
+    public bool Tripled;
+    private string source = "";
     public List<CreditToken> GemTokens = new();
 
     public static RewardPlan For(Game game, string owner, Action recordWrites)
@@ -23,6 +27,7 @@ public sealed class RewardPlan
         var info = game.Level!.LevelInfo;
         var plan = new RewardPlan();
         string source = "level " + info;
+        plan.source = source;
         if (info.LevelType == LevelType.Balloon)
         {
             plan.Crowns = game.CollectedCoins.Count / 2 + 1;
@@ -61,5 +66,23 @@ public sealed class RewardPlan
         plan.CoinBoostToken = tokens[3];
         plan.GemTokens.AddRange(tokens.Skip(4));
         return plan;
+    }
+
+    /// <summary>
+    /// A watched video triples the pot: the difference (and the coin booster's share of it) is entered
+    /// in one save with <paramref name="recordWrites"/>. A second call does nothing.
+    /// </summary>
+    public void Triple(string owner, Action? recordWrites = null)
+    {
+        if (Tripled) return;
+        int pot = Pot * StateRewards.RewardMultiplier;
+        int boost = Scoring.IsActive(BoostType.Coins) ? (int)(Scoring.BoostValue(BoostType.Coins) / 100f * pot) : 0;
+        var tokens = CreditLedger.EnterAll(
+            [Credit.Coins(pot - Pot, source + " pot tripled by a video"), Credit.Coins(Math.Max(0, boost - CoinBoost), source + " coin booster on the tripled pot")],
+            owner, recordWrites);
+        (TripleToken, TripleBoostToken) = (tokens[0], tokens[1]);
+        Pot = pot;
+        CoinBoost = Math.Max(boost, CoinBoost);
+        Tripled = true;
     }
 }

@@ -8,6 +8,7 @@ using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
+using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Play;
 
@@ -26,6 +27,9 @@ public class RewardsView : ScreenView
     public GemsRewardItem? GemsReward;
     public SodaRewardItem? SodaReward;
     public AnimatedButton? ContinueButton;
+    /// <summary>The offer to triple the pot for a rewarded video, beside continue while it stands.</summary>
+    public AnimatedButton? TripleButton;
+    public WatchAdButton? TripleAd;
     public Text? CollectMultiplierText;
     public Transform? TutorialFinger;
     public Transform? CoinsSourcePosition, CoinsPotPosition, CrownsPotPosition;
@@ -68,9 +72,26 @@ public class RewardsView : ScreenView
 
         ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 130), 74).Translated("rewards_continue");
         ContinueButton.Clicked += () => state?.OnContinueButtonClicked();
+        TripleButton = UiKit.Button(c, "Triple", "Watch: x3", new Vector2(ButtonWidth, 170), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(ButtonOffset, 130), 62).Translated("rewards_triple");
+        TripleButton.Clicked += () => state?.OnTripleButtonClicked();
+        TripleAd = TripleButton.SceneObject.AddComponent<WatchAdButton>();
+        TripleAd.PlacementId = AdPlacements.TriplePot;
+        TripleButton.SceneObject.SetActive(false);
         var finger = Picture(c, "TutorialFinger", UiShapes.Circle(128, 10), 90, new Vector2(0.5f, 0f), new Vector2(200, 110));
         finger.Color = Palette.ButtonSecondary;
         TutorialFinger = finger.Transform;
+    }
+
+    private const float ButtonWidth = 390, ButtonOffset = 215;
+
+    /// <summary>Shows or hides the triple offer; continue makes room beside it while it shows.</summary>
+    public void ShowTripleOffer(bool show)
+    {
+        TripleButton?.SceneObject.SetActive(show);
+        if (ContinueButton == null) return;
+        if (ContinueButton.SceneObject.GetComponent<RectTransform>() is not { } rt) return;
+        rt.AnchoredPosition = new Vector2(show ? -ButtonOffset : 0, rt.AnchoredPosition.Y);
+        rt.SizeDelta = new Vector2(show ? ButtonWidth : 500, rt.SizeDelta.Y);
     }
 
     private static Image Picture(SceneObject parent, string name, Sprite sprite, float size, Vector2 anchor, Vector2 position)
@@ -151,6 +172,7 @@ public class RewardsView : ScreenView
         }
         if (totalCoinsText != null) totalCoinsText.Content = "x 0";
         TutorialFinger?.SceneObject.SetActive(false);
+        ShowTripleOffer(false);
         SodaReward?.SceneObject.SetActive(false);
         GemsReward?.SceneObject.SetActive(false);
     }

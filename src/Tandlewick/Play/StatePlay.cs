@@ -408,11 +408,11 @@ public class StatePlay : StateBase
             stateMap?.OnEnergyShopClicked();
             return;
         }
-        energy.SpendEnergy(1);
+        bool spent = energy.SpendEnergy(1);
         var info = Level.LevelInfo;
         EndState();
         if (info.LevelType == LevelType.Normal) EngineAnalytics.LevelFail(info.LevelIndex);
-        controller!.Play(info);
+        controller!.Play(info, spent ? 1 : 0);
     }
 
     public override void OnBackPressed()

@@ -12,10 +12,14 @@ public class StatePreparePlay : StateBase
 {
     public LevelManager? levelManager;
     public Action<Game>? onGamePrepared;
+    /// <summary>Told when the level cannot be built; the half-built game is gone by then.</summary>
+    public Action<LevelInfo, Exception>? onPrepareFailed;
     public LevelInfo? levelInfo;
     public BackgroundControl? backgroundControl;
     public MeshRenderer? sodaRenderer;
     private readonly Dictionary<LevelInfo, int> attempts = new();
+    private SceneObject? preparedGame;
+    private Level? preparedLevel;
 
     public void Initialize(LevelInfo levelInfo, Action<Game> onGamePrepared)
     {
@@ -23,15 +27,29 @@ public class StatePreparePlay : StateBase
         this.onGamePrepared = onGamePrepared;
     }
 
-    public override void OnStateActivated() => PrepareGame();
+    public override void OnStateActivated()
+    {
+        try
+        {
+            PrepareGame();
+        }
+        catch (Exception e) when (onPrepareFailed != null)
+        {
+            // bad level data must never leave the player on an empty screen
+            foreach (var half in new[] { preparedLevel?.SceneObject, preparedGame })
+                if (half != null && !half.IsDestroyed) Scene.DestroyImmediate(half);
+            onPrepareFailed(levelInfo!, e);
+        }
+    }
 
     public void PrepareGame()
     {
-        var gameObject = Scene.CreateObject("Game");
+        var gameObject = preparedGame = Scene.CreateObject("Game");
+        preparedLevel = null;
         var game = gameObject.AddComponent<Game>();
         game.Attempt = attempts[levelInfo!] = attempts.GetValueOrDefault(levelInfo!) + 1;
         game.Random = new LevelRandom(Game.SeedFor(levelInfo!, game.Attempt));
-        var level = levelManager!.GetLevel(levelInfo!);
+        var level = preparedLevel = levelManager!.GetLevel(levelInfo!);
         level.Site ??= levelManager.Sites[0];
 
         var data = GameDataManager.Instance;

@@ -30,7 +30,7 @@ public class StateRewards : StateBase
     public int totalCoins;
 
     private RewardPlan? plan;
-    private bool continuing;
+    private bool continuing, watching, continueShown;
 
     public void Initialize(Game game) => this.game = game;
 
@@ -41,7 +41,7 @@ public class StateRewards : StateBase
     {
         // a previous visit that never finished its flights pays now, before this one enters its own
         CreditLedger.ApplyPendingFor(LedgerOwner);
-        continuing = false;
+        continuing = watching = continueShown = false;
         ui?.ShowTopBar(false, true);
         totalCoins = 0;
         var g = game!;
@@ -87,10 +87,10 @@ public class StateRewards : StateBase
         var data = GameDataManager.Instance;
         if (info.LevelType == LevelType.Normal)
         {
-            data.LevelsPlayed += 1;
+            data.LevelsPlayed = Counts.Add(data.LevelsPlayed, 1);
             if (firstCompletion)
             {
-                data.LevelsCompleted += 1;
+                data.LevelsCompleted = Counts.Add(data.LevelsCompleted, 1);
                 DataStore.SetBoolean("moveToNextNode", true);
             }
         }
@@ -199,6 +199,18 @@ public class StateRewards : StateBase
             label.RectTransform.TweenAnchoredY(150f, 2f).OnComplete(() => label.SceneObject.SetActive(false));
         }
         yield return new WaitForSeconds(1f);
+        continueShown = true;
+        ShowContinue();
+    }
+
+    /// <summary>The triple offer stands beside continue once enough levels are done and a video can be shown.</summary>
+    public bool TripleOffered =>
+        plan is { Tripled: false, Pot: > 0 } && view?.TripleAd is { IsAdAvailable: true }
+        && GameDataManager.Instance.Scoring.DoubleRewardAvailable(game);
+
+    private void ShowContinue()
+    {
+        view?.ShowTripleOffer(TripleOffered);
         if (view?.ContinueButton is { } button)
         {
             button.SceneObject.SetActive(true);
@@ -211,13 +223,45 @@ public class StateRewards : StateBase
         }
     }
 
-    public override void UpdateState() { }
+    /// <summary>A video that closed without a reward (skipped, failed) gives the buttons back.</summary>
+    public override void UpdateState()
+    {
+        if (watching && view?.TripleAd is { IsWaiting: false })
+        {
+            watching = false;
+            if (continueShown) ShowContinue();
+        }
+    }
+
+    public void OnTripleButtonClicked()
+    {
+        if (!this.IsActiveState() || !continueShown || watching || !TripleOffered) return;
+        watching = true;
+        view!.ShowTripleOffer(false);
+        view.ContinueButton?.SceneObject.SetActive(false);
+        Log.Info("Rewards: video offered to triple the pot of " + totalCoins.ToString(CultureInfo.InvariantCulture));
+        view.TripleAd!.WatchAd(_ => OnTripleRewarded());
+        if (!view.TripleAd.IsWaiting) watching = false;
+        if (!watching) ShowContinue();
+    }
+
+    /// <summary>The video paid: the pot triples in the ledger first, then on the card.</summary>
+    private void OnTripleRewarded()
+    {
+        var p = plan!;
+        if (continuing || p.Tripled) return;
+        continueShown = false;
+        p.Triple(LedgerOwner, () => game!.RewardDoubled = true);
+        Log.Info("Rewards: the video tripled the pot to " + p.Pot.ToString(CultureInfo.InvariantCulture));
+        StartRoutine(DoubleRewardRoutine(RewardMultiplier));
+    }
 
     public override void OnPointerDown(PointerEventData eventData) { }
 
     public void OnContinueButtonClicked()
     {
-        if (!this.IsActiveState()) return;
+        if (!this.IsActiveState() || watching) return;
+        view?.ShowTripleOffer(false);
         view?.ContinueButton?.SceneObject.SetActive(false);
         StartRoutine(AddCoinsToBalanceAndEndState());
     }
@@ -231,10 +275,12 @@ public class StateRewards : StateBase
         EffectManager.Instance?.CoinCollectEffect?.Play(origin, CollectRoutines.IconOf(ui?.CoinsView), "+ " + totalCoins, 8, 0);
         yield return new WaitForSeconds(CollectRoutines.CreditDelay);
         CreditLedger.Apply(p.PotToken);
+        CreditLedger.Apply(p.TripleToken);
         if (p.CoinBoost > 0 && ui != null)
         {
             StartRoutine(CollectRoutines.CollectCoinsRoutine(p.CoinBoost, origin, ui, p.CoinBoostToken));
             yield return new WaitForSeconds(CollectRoutines.CreditDelay);
+            CreditLedger.Apply(p.TripleBoostToken);
         }
         view?.HideView();
         CreditLedger.ApplyPendingFor(LedgerOwner);

@@ -5,18 +5,23 @@ using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Core;
 
-/// <summary>Boots the real game headless against a data folder, the way the desktop host does.</summary>
+/// <summary>
+/// Boots the real game headless against a data folder, the way the desktop host does. The player has
+/// accepted the terms unless <c>acceptedTerms</c> is false (the first-run tests), so the map's tutorial
+/// does not put them over every screen under test.
+/// </summary>
 internal sealed class GameBoot : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameBoot(string dataDir, BootOptions? options = null)
+    public GameBoot(string dataDir, BootOptions? options = null, bool acceptedTerms = true)
     {
         Application.PersistentDataPath = dataDir;
         Scene = new Scene();
         Scene.Input.ScreenSize = new System.Numerics.Vector2(540, 960);
         GameBootstrap.Build(Scene, options ?? new BootOptions());
         Controller = MainController.Instance!;
+        if (acceptedTerms && !DataStore.HasKey("consent")) DataStore.SetBoolean("consent", true);
     }
 
     public Scene Scene { get; }

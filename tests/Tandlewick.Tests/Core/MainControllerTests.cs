@@ -15,7 +15,7 @@ public class MainControllerTests
     {
         using var data = new TempFolder();
         string playerId;
-        using (var boot = new GameBoot(data.Path))
+        using (var boot = new GameBoot(data.Path, acceptedTerms: false))
         {
             boot.Frames(1);
             var c = boot.Controller;

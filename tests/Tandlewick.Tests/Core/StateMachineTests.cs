@@ -9,9 +9,16 @@ public class StateMachineTests
     private sealed class Probe : StateBase
     {
         public readonly List<string> Calls = new();
-        public override void OnStateActivated() => Calls.Add("activated");
-        public override void OnStateParented(StateBase child) => Calls.Add("parented:" + child.Name);
-        public override void OnChildStateEnded(StateBase child) => Calls.Add("childEnded:" + child.Name);
+        /// <summary>Every probe's calls in the order they happened, each with the active state at that moment.</summary>
+        public List<string>? Order;
+        private void Note(string call)
+        {
+            Calls.Add(call);
+            Order?.Add($"{Name}.{call} (active {StateManager?.ActiveState?.Name ?? "none"})");
+        }
+        public override void OnStateActivated() => Note("activated");
+        public override void OnStateParented(StateBase child) => Note("parented:" + child.Name);
+        public override void OnChildStateEnded(StateBase child) => Note("childEnded:" + child.Name);
         public override void UpdateState() => Calls.Add("update");
         public override void OnPointerDrag(PointerEventData e) => Calls.Add("drag");
         public override void OnPointerDown(PointerEventData e) => Calls.Add("down");
@@ -29,7 +36,14 @@ public class StateMachineTests
             Manager.StateActivated += (_, _) => Notifications++;
         }
 
-        public Probe Make(string name) => Scene.CreateObject(name).AddComponent<Probe>();
+        public readonly List<string> Order = new();
+
+        public Probe Make(string name)
+        {
+            var probe = Scene.CreateObject(name).AddComponent<Probe>();
+            probe.Order = Order;
+            return probe;
+        }
 
         public Probe[] Chain(int n)
         {
@@ -47,9 +61,11 @@ public class StateMachineTests
         var b = f.Make("B");
         f.Manager.SetActiveState(a);
         f.Notifications = 0;
-        var order = new List<string>();
+        f.Order.Clear();
         a.Calls.Clear();
         f.Manager.SetActiveState(b);
+        // the old state hears of its child before the child is activated
+        Assert.Equal(["A.parented:B (active A)", "B.activated (active B)"], f.Order);
         Assert.Equal(StateBase.StateParented, a.State);
         Assert.Equal(["parented:B"], a.Calls);
         Assert.Equal(["activated"], b.Calls);
@@ -67,7 +83,10 @@ public class StateMachineTests
         f.Manager.SetActiveState(b);
         a.Calls.Clear();
         f.Notifications = 0;
+        f.Order.Clear();
         b.EndState();
+        // on a pop the parent is the active state again by the time it hears its child ended
+        Assert.Equal(["A.childEnded:B (active A)"], f.Order);
         Assert.Equal(StateBase.StateActive, a.State);
         Assert.Equal(["childEnded:B"], a.Calls);
         Assert.Equal(StateBase.StateEnded, b.State);
@@ -192,8 +211,13 @@ public class StateMachineTests
         var scene = new Scene();
         var controller = scene.CreateObject("controller").AddComponent<BaseController>();
         scene.Tick(0.016f);
-        scene.Input.TapKey(Key.Escape);
-        scene.Tick(0.016f); // empty chain: nothing happens
+        using (var quiet = LogCapture.Start())
+        {
+            scene.Input.TapKey(Key.Escape);
+            scene.Tick(0.016f); // empty chain: nothing happens, nothing is said, nothing throws
+            Assert.Empty(quiet.Entries);
+            Assert.Null(controller.ActiveState);
+        }
         var plain = scene.CreateObject("Plain").AddComponent<Probe>();
         controller.SetActiveState(plain);
         using var cap = LogCapture.Start();

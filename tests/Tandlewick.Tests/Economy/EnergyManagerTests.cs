@@ -36,6 +36,8 @@ public class EnergyManagerTests : IDisposable
     [InlineData(3, 650, 5)]     // two units; the 50 s beyond them are dropped
     [InlineData(4, 7200, 5)]    // two hours only fill the one missing unit
     [InlineData(4, 200, 4)]     // not a whole unit yet
+    [InlineData(1, 650, 3)]     // below the cap: 2 whole units of 300 s, never rounded up to 3
+    [InlineData(0, 899, 2)]
     public void Regeneration_grants_whole_units_up_to_the_maximum(int start, int secondsAgo, int expected)
     {
         GameDataManager.Instance.Energy = start;
@@ -45,6 +47,45 @@ public class EnergyManagerTests : IDisposable
         Assert.Equal(expected, GameDataManager.Instance.Energy);
         bool granted = expected > start;
         Assert.Equal(granted ? now : now.AddSeconds(-secondsAgo), DataStore.GetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.MinValue));
+    }
+
+    [Fact]
+    public void Unreadable_last_grant_time_is_kept_once_replaced_by_now_and_regeneration_goes_on()
+    {
+        GameDataManager.Instance.Energy = 1;
+        DataStore.SetString(EnergyManager.Key_LastEnergyRewarded, "garbage");
+        using var cap = LogCapture.Start();
+        for (int i = 0; i < 5; i++) energy.CheckEnergyTimer();
+        Assert.Single(cap.Messages(LogLevel.Error)); // not once a second for ever
+        Assert.Equal("garbage", DataStore.GetString("lastenergy-unreadable", ""));
+        Assert.Equal(now, DataStore.GetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.MinValue));
+        now = now.AddSeconds(610);
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(3, GameDataManager.Instance.Energy);
+    }
+
+    [Fact]
+    public void A_last_grant_in_the_future_counts_from_now()
+    {
+        GameDataManager.Instance.Energy = 1;
+        DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, now.AddDays(30)); // the clock was set back
+        energy.CheckEnergyTimer();
+        Assert.Equal(now, DataStore.GetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.MinValue));
+        now = now.AddSeconds(300);
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(2, GameDataManager.Instance.Energy);
+    }
+
+    [Fact]
+    public void Energy_so_negative_that_the_missing_amount_overflows_is_read_as_zero()
+    {
+        GameDataManager.Instance.Energy = int.MinValue + 1;
+        DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, now.AddSeconds(-600));
+        energy.CheckEnergyTimer();
+        Credit();
+        Assert.Equal(2, GameDataManager.Instance.Energy);
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public class GameDataManagerTests : EconomyFixture
         DataStore.Store = saved;
         Assert.Equal(6, GameDataManager.Instance.Inventory.GetItem(CookieIds.Heart).Level);
         Assert.True(saved.TryGetString("inventory", out var after));
-        Assert.Equal(savedText, after);
+        // the player's entries are still stored as they were; the types the save lacked were added
+        Assert.Contains("{\"Id\":4,\"Count\":9,\"Level\":6}", after);
     }
 
     [Fact]

@@ -77,9 +77,9 @@ public class GiftManagerTests : EconomyFixture
     }
 
     [Theory]
-    [InlineData("CookieGiftInterval", "\"CookieGiftInterval\": 0", "CookieGiftInterval is 0")]
-    [InlineData("FloatingGiftInterval", "\"FloatingGiftInterval\": -2", "FloatingGiftInterval is -2")]
-    [InlineData("FirstCookieGift", "\"FirstCookieGift\": 0", "FirstCookieGift is 0, where only 1 cookie type")]
+    [InlineData("CookieGiftInterval", "\"CookieGiftInterval\": 0", "field \"CookieGiftInterval\" is 0")]
+    [InlineData("FloatingGiftInterval", "\"FloatingGiftInterval\": -2", "field \"FloatingGiftInterval\" is -2")]
+    [InlineData("FirstCookieGift", "\"FirstCookieGift\": 0", "field \"FirstCookieGift\" is 0, where only 1 cookie type")]
     public void Values_the_rules_cannot_use_are_refused_naming_the_asset_and_field(string field, string json, string message)
     {
         var gems = new Gems { Types = [new GemType { TypeId = CookieIds.Circle }, new GemType { TypeId = CookieIds.Heart, MinLevelIndex = 3 }] };

@@ -120,12 +120,38 @@ public class InventoryTests : EconomyFixture
     {
         DataStore.SetString("inventory", "{\"Items\":[{\"Id\":8,\"Count\":2,\"Level\":5}],\"SodaItems\":[]}");
         var inventory = GameDataManager.Instance.Inventory;
-        Assert.Equal(CookieIds.Star, Assert.Single(inventory.Items).Id);
         Assert.Equal(5, inventory.GetItem(CookieIds.Star).Level);
         Assert.Equal(10, inventory.SodaItems.Count);
         var stored = DataStore.GetObject<Inventory>("inventory", new Inventory());
         Assert.Equal(10, stored.SodaItems.Count);
-        Assert.Single(stored.Items);
+        Assert.Equal(5, stored.Items.Single(i => i.Id == CookieIds.Star).Level);
+    }
+
+    [Fact]
+    public void A_stored_list_lacking_some_types_gets_their_starting_entries_and_keeps_the_rest()
+    {
+        DataStore.SetString("inventory", "{\"Items\":[{\"Id\":8,\"Count\":2,\"Level\":5}],\"SodaItems\":[{\"Id\":0,\"IsFound\":true,\"IsUnlocked\":true}]}");
+        using var cap = LogCapture.Start();
+        var inventory = GameDataManager.Instance.Inventory;
+        Assert.Equal(10, inventory.Items.Count);
+        Assert.Equal(10, inventory.SodaItems.Count);
+        Assert.Equal((2, 5), (inventory.GetItem(CookieIds.Star).Count, inventory.GetItem(CookieIds.Star).Level));
+        Assert.True(inventory.GetSodaItem((SodaIds)0).IsUnlocked);
+        foreach (var id in Enum.GetValues<CookieIds>().Where(i => i != CookieIds.Star))
+            Assert.Equal(0, inventory.GetItem(id).Level); // a missing type starts afresh instead of throwing
+        Assert.Equal(9 + 9, cap.Messages(LogLevel.Warning).Count(m => m.Contains("starts from its starting entry")));
+        Assert.Equal(10, DataStore.GetObject<Inventory>("inventory", new Inventory()).Items.Count);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(-1)]
+    public void An_inventory_stored_as_a_number_is_kept_aside_before_the_starting_one_is_written(int stored)
+    {
+        DataStore.SetInt("inventory", stored);
+        var inventory = GameDataManager.Instance.Inventory;
+        Assert.Equal(10, inventory.Items.Count);
+        Assert.Equal(stored, DataStore.GetInt("inventory-unreadable", 0));
     }
 
     [Theory]

@@ -112,7 +112,7 @@ public class ScoringTests : EconomyFixture
     [Fact]
     public void AMissingBoosterEntryIsAContentError()
     {
-        var empty = new Scoring();
+        var empty = new Scoring { boosters = [] };
         Assert.Throws<InvalidOperationException>(() => empty.IsBoosterActive(BoostType.Coins));
         Assert.Throws<InvalidOperationException>(() => empty.GetBoosterInfo(BoostType.Coins));
     }

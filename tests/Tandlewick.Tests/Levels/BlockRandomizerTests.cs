@@ -110,13 +110,10 @@ public sealed class BlockRandomizerTests
         var picked = BlockRandomizer.PickBalloon(pool, info, 3);
         Assert.Equal(6, picked.Count);
         Assert.Equal(6, picked.Distinct().Count());
-        // Redraw by hand: the first drawn block ends up at the bottom.
-        var random = new LevelRandom(3);
-        var left = pool.ToList();
-        var drawn = new List<LevelBlock>();
-        for (int i = 0; i < 6; i++) { var b = left[random.Next(left.Count)]; left.Remove(b); drawn.Add(b); }
-        drawn.Reverse();
-        Assert.Equal(drawn, picked);
+        // Pinned from the reference PCG32 sequence for seed 3: draws of 3, 5, 6, 4, 2, 1 from the shrinking
+        // pool take blocks 3, 6, 8, 5, 2, 1; the first drawn ends up at the bottom, so top to bottom the
+        // level is 1, 2, 5, 8, 6, 3. A change of generator or of the stacking order changes every balloon level.
+        Assert.Equal([1, 2, 5, 8, 6, 3], picked.Select(b => pool.IndexOf(b)));
     }
 
     [Fact]

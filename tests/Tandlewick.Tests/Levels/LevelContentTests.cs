@@ -86,7 +86,7 @@ public sealed class LevelContentTests
     public void Hand_made_levels_cover_the_first_fifteen_indices_ready_made_ones_the_next_five_then_the_object_lessons()
     {
         var manager = LevelCatalogue.Load(new Scene(), Library);
-        Assert.Equal(Enumerable.Range(0, 15).Concat(Enumerable.Range(20, 8)), manager.LevelAssets.Select(a => a.LevelIndex).Order());
+        Assert.Equal(Enumerable.Range(0, 15).Concat(Enumerable.Range(20, 10)), manager.LevelAssets.Select(a => a.LevelIndex).Order());
         Assert.Equal(2, manager.Sites.Count);
         Assert.Equal(Enumerable.Range(15, 5), manager.LevelSources.Select(l => l.LevelInfo.LevelIndex));
         Assert.Equal(15, manager.MaxTotalStars);

@@ -38,6 +38,12 @@ public sealed class LevelFileRuleTests : IDisposable
         { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "IncludedInRandomization": true, "MinLevelIndex": 9, "MaxLevelIndex": 3 } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } } ] }""",
             "bad (LevelBlock).MinLevelIndex", "no eligibility: MinLevelIndex 9 to MaxLevelIndex 3" },
         { """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End", "Eligible": true } ] }""", "$.components[0].Eligible", "unknown field" },
+        // bounds: a huge grid runs out of memory, negative counts make no sense
+        { Dirt("\"cols\": 3000, \"rows\": 3000"), "bad/Dirt (DirtInstantiator).cols", "cols is 3000; it must be 1 to 16" },
+        { Dirt("\"cols\": 4, \"rows\": -1"), "bad/Dirt (DirtInstantiator).rows", "rows is -1; it must be 1 to 64" },
+        { Dirt("\"cols\": 0"), "bad/Dirt (DirtInstantiator).cols", "cols is 0; it must be 1 to 16" },
+        { Dirt("\"cols\": 4").Replace("\"name\": \"Dirt\"", "\"name\": \"Pocket\", \"children\": [ { \"name\": \"Spout\", \"components\": [ { \"type\": \"Emitter\", \"BallsToEmit\": -5 } ] } ]"),
+            "bad/Pocket/Spout (Emitter).BallsToEmit", "BallsToEmit is -5; it must be 0 to 1000" },
         // objects missing what they work with
         { Holding("""{ "name": "Valve", "components": [ { "type": "Flap", "body": "Valve" }, { "type": "Rigidbody2D" } ] }"""),
             "bad/Valve (Flap).triggerButton", "Flap needs triggerButton" },
@@ -46,6 +52,11 @@ public sealed class LevelFileRuleTests : IDisposable
         { Holding("""{ "name": "Portal", "components": [ { "type": "TeleportIn", "teleportOuts": [] } ] }"""),
             "bad/Portal (TeleportIn).teleportOuts", "TeleportIn needs teleportOuts" },
     };
+
+    private static string Dirt(string fields) => $$"""
+        { "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -5] } },
+          { "name": "Dirt", "components": [ { "type": "DirtInstantiator", {{fields}} } ] } ] }
+        """;
 
     private static string Holding(string children) =>
         """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -2] } }, """ + children + " ] }";
@@ -114,5 +125,21 @@ public sealed class LevelFileRuleTests : IDisposable
         Assert.Single(errors, m => m.StartsWith("Refused content file levels/blocks/broken.json at $.components[0].BlockEnd: no object \"Nowhere\"", StringComparison.Ordinal));
         Assert.Contains("Refused content file levels/handmade/1.json: it uses levels/blocks/broken.json, which was refused", errors);
         Assert.Equal(2, errors.Count);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)] // the blocks run past the base's goal
+    [InlineData(1, false)] // a gap of dirtless sky between the blocks and the goal
+    public void A_hand_made_level_on_its_own_base_must_be_as_long_as_it(int blocks, bool fits)
+    {
+        Write("blocks/five", """{ "components": [ { "type": "LevelBlock", "BlockEnd": "End" } ], "children": [ { "name": "End", "transform": { "position": [0, -5] } } ] }""");
+        // like bases/short2_*: two blocks of 5 from -2, then 5.3 of goal section
+        Write("bases/short2", """{ "components": [ { "type": "Level", "CameraBottomPosition": "Bottom" } ], "children": [ { "name": "Bottom", "transform": { "position": [0, -17.3] } } ] }""");
+        var list = string.Join(", ", Enumerable.Repeat("\"blocks/five\"", blocks));
+        Write("handmade/5", $$"""{ "LevelBase": "bases/short2", "BlockSources": [{{list}}] }""");
+        using var cap = LogCapture.Start();
+        Assert.Equal(fits, library.TryGetAsset("handmade/5", LevelType.Normal, out _));
+        if (!fits) Assert.Contains("levels/handmade/5.json at $.LevelBase: the blocks end at height", Assert.Single(cap.Messages(LogLevel.Error)));
     }
 }

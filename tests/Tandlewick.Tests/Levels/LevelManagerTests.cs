@@ -100,7 +100,7 @@ public sealed class LevelManagerTests
         var level = fx.Manager.BuildLevel(LevelFixture.Asset(0, LevelType.Normal, LevelFixture.Block("A")));
         fx.Prepare(level, [CookieIds.Star]);
         Assert.Equal([-12.5f, -12.5f, -2.5f, -2.5f], level.DirtAreas.Select(a => a.Y));
-        Assert.Same(level.DirtAreas, level.DirtAreas);
+        Assert.Equal(level.DirtAreas, level.GameArea!.dirts); // the game area digs the same tiles, in the same order
         Assert.Equal(4, level.GameArea!.dirts.Count);
     }
 

@@ -30,10 +30,14 @@ public sealed class LevelThemeTests
         var header = scene.CreateObject("LevelHeaderSprite").AddComponent<SpriteRenderer>();
 
         var art = new LevelArt();
-        art.TryGetMaterial("GroundCandy", out var groundMaterial);
-        art.TryGetMaterial("BordersCandy", out var bordersMaterial);
-        art.TryGetMaterial("BackgroundCandy", out var backgroundMaterial);
-        art.TryGetSprite("HeaderCandy", out var headerSprite);
+        Assert.True(art.TryGetMaterial("GroundCandy", out var groundMaterial));
+        Assert.True(art.TryGetMaterial("BordersCandy", out var bordersMaterial));
+        Assert.True(art.TryGetMaterial("BackgroundCandy", out var backgroundMaterial));
+        Assert.True(art.TryGetSprite("HeaderCandy", out var headerSprite));
+        Assert.NotNull(groundMaterial);
+        Assert.NotNull(headerSprite);
+        Assert.NotSame(groundMaterial, bordersMaterial);
+        Assert.False(art.TryGetMaterial("NoSuchMaterial", out _));
         var theme = new LevelTheme { groundMaterial = groundMaterial, bordersMaterial = bordersMaterial, backgroundMaterial = backgroundMaterial, headerSprite = headerSprite };
         theme.ApplyTheme(level);
 

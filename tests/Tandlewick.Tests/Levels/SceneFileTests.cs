@@ -183,11 +183,14 @@ public sealed class SceneFileTests : IDisposable
         Assert.StartsWith(place.Replace("levels/bad.json at ", ""), e.Place);
         Assert.StartsWith(problem, e.Problem);
 
+        // a loader that has not met the file yet: the first try reports it, the second stays quiet
+        var fresh = new SceneFileLoader(folder, new ComponentTypeRegistry().Add(typeof(Probe)), "levels");
         using var cap = LogCapture.Start();
-        Assert.False(loader.TryLoadTemplate("bad", out _));
-        Assert.False(loader.TryLoadTemplate("bad", out _));
-        var errors = cap.Messages(LogLevel.Error).ToList();
-        Assert.True(errors.Count <= 1, "a refused file is reported once");
+        Assert.False(fresh.TryLoadTemplate("bad", out _));
+        Assert.False(fresh.TryLoadTemplate("bad", out _));
+        var error = Assert.Single(cap.Messages(LogLevel.Error));
+        Assert.StartsWith("Refused content file levels/bad.json", error);
+        Assert.Contains(problem, error);
     }
 
     [Fact]

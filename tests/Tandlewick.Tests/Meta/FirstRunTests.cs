@@ -28,9 +28,9 @@ public sealed class FirstRunTests : IDisposable
     {
         if (stored != null)
         {
-            using (var first = new GameBoot(data.Path, new BootOptions { Screen = "map" })) { first.Frames(1); stored(); }
+            using (var first = new GameBoot(data.Path, new BootOptions { Screen = "map" }, acceptedTerms: false)) { first.Frames(1); stored(); }
         }
-        return boot = new GameBoot(data.Path, options);
+        return boot = new GameBoot(data.Path, options, acceptedTerms: false);
     }
 
     /// <summary>Seconds from the story's start until it hands over, touching at <paramref name="touchAt"/> into each picture.</summary>

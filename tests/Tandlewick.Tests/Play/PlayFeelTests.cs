@@ -77,6 +77,27 @@ public class PlayFeelTests
     }
 
     [Fact]
+    public void Autoplay_drags_the_handle_the_way_its_drag_tutorial_shows_before_digging()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 29, Autoplay = true });
+        var c = boot.Controller;
+        float waited = 0;
+        while (c.ActiveState is not StatePlay && waited < 10f) { boot.Seconds(0.5f); waited += 0.5f; }
+        var level = c.activeGame!.Level!;
+        var handle = Assert.Single(level.GetComponentsInChildren<Tandlewick.Terrain.DragHandle>());
+        var tutorial = Assert.Single(level.GetComponentsInChildren<DragTutorial>());
+        Assert.Same(handle.Transform, tutorial.targetObject);
+        var from = handle.Transform.Position2;
+        var way = tutorial.endOn!.Position2 - tutorial.startFrom!.Position2;
+        while (c.ActiveState is not StateRewards && waited < 60f) { boot.Seconds(0.5f); waited += 0.5f; }
+        Assert.IsType<StateRewards>(c.ActiveState);
+        var moved = handle.Transform.Position2 - from;
+        Assert.True(Vector2.Dot(moved, Vector2.Normalize(way)) > way.Length() * 0.6f, $"the handle moved {moved}, the tutorial shows {way}");
+        Assert.True(tutorial.done, "the drag tutorial did not see the handle held");
+    }
+
+    [Fact]
     public void Generated_levels_get_a_subtitle_that_translates()
     {
         using var f = new PlayFixture(level: 40);

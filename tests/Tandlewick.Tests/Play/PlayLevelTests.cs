@@ -70,4 +70,17 @@ public class PlayLevelTests
         Assert.IsType<StateRewards>(c.ActiveState);
         Assert.Equal(game.Stars, Level.GetStars(new LevelInfo(LevelType.Normal, 0)));
     }
+
+    [Fact]
+    public void In_the_toffee_level_water_makes_the_toffee_grow_while_the_bot_plays()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 28, Autoplay = true });
+        boot.Seconds(0.2f);
+        var level = boot.Controller.activeGame!.Level!;
+        int Toffees() => level.SceneObject.GetComponentsInChildren<Tandlewick.LevelObjects.ToffeePiece>().Count();
+        Assert.Equal(1, Toffees());
+        boot.Seconds(8f);
+        Assert.True(Toffees() > 3, $"{Toffees()} toffee pieces");
+    }
 }

@@ -3,6 +3,7 @@ using Tandlewick.Economy;
 using Tandlewick.Levels;
 using Tandlewick.Map;
 using Tandlewick.Play;
+using Tandlewick.Services.Ads;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
@@ -11,9 +12,9 @@ namespace Tandlewick.Tests.PlayState;
 /// <summary>The rewards screen through the real states, from a prepared level whose result is set as play would set it.</summary>
 public class RewardsTests
 {
-    private static GameBoot Won(TempFolder data, LevelType type, int index, Action<Game> result)
+    private static GameBoot Won(TempFolder data, LevelType type, int index, Action<Game> result, BootOptions? options = null)
     {
-        var boot = new GameBoot(data.Path);
+        var boot = new GameBoot(data.Path, options);
         boot.Seconds(1f);
         var c = boot.Controller;
         c.statePreparePlay!.Initialize(new LevelInfo(type, index), game =>
@@ -128,6 +129,85 @@ public class RewardsTests
         using var again = new GameBoot(data.Path);
         again.Seconds(0.5f);
         Assert.Equal(before + 6000, Coins);
+        Assert.Empty(CreditLedger.Pending());
+    }
+
+    [Theory]
+    [InlineData(AdMode.Instant, 6, "watched", 27000)]
+    [InlineData(AdMode.Clip, 6, "skipped", 9000)]
+    [InlineData(AdMode.Instant, 6, "declined", 9000)]
+    [InlineData(AdMode.Instant, 4, "not offered", 9000)]
+    [InlineData(AdMode.None, 6, "not offered", 9000)]
+    public void The_triple_offer_pays_only_for_a_watched_video(AdMode mode, int completedBefore, string what, int paid)
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, 4, g =>
+        {
+            GameDataManager.Instance.LevelsCompleted = completedBefore;
+            g.Stars = 2;
+            g.SodaPercentage = 60;
+        }, new BootOptions { Ads = mode });
+        var rewards = boot.Controller.stateRewards!;
+        var view = rewards.view!;
+        int coins = Coins;
+        boot.Seconds(6f);
+        Assert.True(view.ContinueButton!.SceneObject.ActiveSelf);
+        Assert.Equal(what != "not offered", view.TripleButton!.SceneObject.ActiveSelf);
+
+        if (what is "watched" or "skipped")
+        {
+            rewards.OnTripleButtonClicked();
+            Assert.False(view.ContinueButton.SceneObject.ActiveSelf);
+            rewards.OnContinueButtonClicked(); // no paying out from under a running video
+            if (what == "skipped")
+            {
+                boot.Frames(2);
+                boot.Scene.Roots.Select(r => r.GetComponent<AdvertClipView>()).OfType<AdvertClipView>().Single().Skip();
+                boot.Frames(3);
+                Assert.True(view.TripleButton.SceneObject.ActiveSelf); // offered again
+            }
+            else
+            {
+                boot.Frames(3);
+                Assert.False(view.TripleButton.SceneObject.ActiveSelf);
+                boot.Seconds(0.5f);
+                Assert.False(view.ContinueButton.SceneObject.ActiveSelf); // until the new pot is shown
+            }
+            boot.Seconds(1.5f);
+            Assert.True(view.ContinueButton.SceneObject.ActiveSelf);
+        }
+        Assert.Equal(paid, rewards.totalCoins);
+        Assert.Equal("x " + paid, view.totalCoinsText!.Content);
+        Assert.Equal(coins, Coins);
+
+        rewards.OnContinueButtonClicked();
+        boot.Seconds(1.6f);
+        Assert.Equal(coins + paid, Coins);
+        boot.Seconds(3f);
+        Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        Assert.Equal(coins + paid, Coins);
+        Assert.Empty(CreditLedger.Pending());
+    }
+
+    [Fact]
+    public void A_tripled_pot_left_mid_flight_is_paid_once_in_full()
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, 4, g =>
+        {
+            GameDataManager.Instance.LevelsCompleted = 6;
+            g.Stars = 2;
+            g.SodaPercentage = 60;
+        }, new BootOptions { Ads = AdMode.Instant });
+        var rewards = boot.Controller.stateRewards!;
+        int coins = Coins;
+        boot.Seconds(6f);
+        rewards.OnTripleButtonClicked();
+        boot.Frames(3);
+        Assert.Equal(27000, rewards.Plan!.Pot);
+        rewards.view!.HideView();
+        rewards.SceneObject.SetActive(false);
+        Assert.Equal(coins + 27000, Coins);
         Assert.Empty(CreditLedger.Pending());
     }
 }

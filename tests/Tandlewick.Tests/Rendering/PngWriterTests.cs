@@ -1,4 +1,3 @@
-using System.Text;
 using StbImageSharp;
 using Tandlewick.Engine;
 
@@ -7,8 +6,11 @@ namespace Tandlewick.Tests.Rendering;
 public class PngWriterTests
 {
     [Fact]
-    public void Crc32MatchesTheStandardCheckValue() =>
-        Assert.Equal(0xCBF43926u, PngWriter.Crc32(Encoding.ASCII.GetBytes("123456789")));
+    public void A_buffer_that_does_not_match_the_size_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => PngWriter.Write(Stream.Null, 2, 2, new byte[15]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PngWriter.Write(Stream.Null, 0, 2, []));
+    }
 
     [Theory]
     [InlineData(1, 1)]

@@ -180,4 +180,48 @@ public sealed class AdsAndShopsTests : IDisposable
         Assert.IsType<StatePlay>(b.Controller.ActiveState);
         Assert.False(Service.IsBannerShown);
     }
+
+    [Fact]
+    public void Free_coins_fly_to_the_counter_and_closing_the_shop_mid_flight_pays_them_once()
+    {
+        var b = OnMap(AdMode.Instant);
+        int coins = Data.Wallet.coins;
+        b.Controller.stateMap!.OnAddCoinsButtonClicked();
+        var shop = Assert.IsType<StateCoinShop>(b.Controller.ActiveState);
+        b.Seconds(0.5f);
+        shop.view!.FreeCoins!.ShowRewardedVideo();
+        b.Seconds(0.4f);
+        Assert.True(EffectManager.Instance!.CoinCollectEffect!.FlyingCount > 0);
+        Assert.Equal(coins, Data.Wallet.coins);
+
+        shop.OnBackPressed();
+        b.Seconds(0.8f); // closed before the coins land
+        Assert.False(shop.view.FreeCoins.SceneObject.ActiveInHierarchy);
+        Assert.Equal(coins + 100, Data.Wallet.coins);
+        b.Seconds(3f);
+        Assert.Equal(coins + 100, Data.Wallet.coins);
+        Assert.Empty(CreditLedger.Pending());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Free_energy_flies_to_the_counter_and_is_paid_once_even_when_the_game_quits_mid_flight(bool quit)
+    {
+        var b = OnMap(AdMode.Instant);
+        Data.Energy = 5;
+        b.Controller.stateMap!.OnEnergyShopClicked();
+        Assert.IsType<StateEnergyShop>(b.Controller.ActiveState).OnAddEnergyButtonClicked();
+        b.Seconds(0.5f);
+        Assert.True(EffectManager.Instance!.EnergyCollectEffect!.FlyingCount > 0);
+        Assert.Equal(5, Data.Energy);
+        if (quit)
+        {
+            Tandlewick.Engine.Application.RaiseQuitting();
+            Assert.Equal(8, Data.Energy);
+        }
+        b.Seconds(3f);
+        Assert.Equal(8, Data.Energy);
+        Assert.Empty(CreditLedger.Pending());
+    }
 }

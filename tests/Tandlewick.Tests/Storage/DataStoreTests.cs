@@ -41,7 +41,16 @@ public class DataStoreTests : IDisposable
     public void AValueOfTheWrongKindReadsAsTheDefault(string _, Action write, Func<object> read, object expected)
     {
         write();
+        Assert.True(swap.Store.TryGet("k", out var original));
         Assert.Equal(expected, read());
+        // what could not be read is kept aside once, so the default written later destroys nothing
+        if (!_.StartsWith("int read as float", StringComparison.Ordinal))
+        {
+            Assert.True(swap.Store.TryGet("k-unreadable", out var kept));
+            Assert.Equal(original, kept);
+            read();
+            Assert.False(swap.Store.HasKey("k-unreadable-2"));
+        }
     }
 
     [Theory]

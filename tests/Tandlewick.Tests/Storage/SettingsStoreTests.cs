@@ -147,6 +147,42 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Rows_the_game_cannot_read_are_kept_as_text_before_a_default_overwrites_them()
+    {
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            store.SetInt("coins", 1);
+            store.SetInt("energy", 1);
+            Assert.True(store.Save());
+        }
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "UPDATE settings SET value = 3000000000 WHERE key = 'coins'; UPDATE settings SET value = x'0102ff' WHERE key = 'energy'";
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            Assert.False(store.TryGetInt("coins", out _));
+            Assert.True(store.TryGetString("coins-unreadable", out var coins));
+            Assert.Equal("3000000000", coins);
+            Assert.True(store.TryGetString("energy-unreadable", out var energy));
+            Assert.Equal("base64:AQL/", energy);
+            // the game falls back on its defaults and writes them
+            store.SetInt("coins", 500);
+            store.SetInt("energy", 5);
+            Assert.True(store.Save());
+        }
+
+        using var reopened = SettingsStore.Open(DbPath);
+        Assert.True(reopened.TryGetString("coins-unreadable", out var kept));
+        Assert.Equal("3000000000", kept);
+        Assert.False(reopened.HasKey("coins-unreadable-2"));
+    }
+
+    [Fact]
     public void ADatabaseOfAnotherShapeIsKeptAsideAndEarlierBackupsAreNotOverwritten()
     {
         // Two bad files in a row within the same second must land under two different names.

@@ -115,12 +115,19 @@ public class AudioTests
         var root = FindRepoRoot();
         var audio = new AudioManager(new Scene().Clock, new FakeOutput());
         var play = new Regex(@"\.Play\(\s*""([A-Za-z]+)""");
+        var seen = new HashSet<string>();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains("/obj/") || file.Contains("/bin/")) continue;
             foreach (Match m in play.Matches(File.ReadAllText(file)))
+            {
+                seen.Add(m.Groups[1].Value);
                 Assert.True(audio.HasItem(m.Groups[1].Value), $"{Path.GetFileName(file)} plays unknown sound '{m.Groups[1].Value}'");
+            }
         }
+        // the scan itself must find the game's sounds, or it checks nothing
+        Assert.Contains("gamemusic", seen);
+        Assert.Contains("collectcookie", seen);
     }
 
     private static string FindRepoRoot()

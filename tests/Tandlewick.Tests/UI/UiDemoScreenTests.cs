@@ -56,4 +56,17 @@ public class UiDemoScreenTests
         Assert.Equal("Popup closed", status.Content);
         Assert.Empty(cap.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void Back_closes_the_open_popup()
+    {
+        var scene = new Scene();
+        GameBootstrap.Build(scene, new BootOptions { Screen = "ui-demo-popup" });
+        scene.Advance(0.5f);
+        var popup = scene.FindRoot("UiDemoCanvas")!.Find("Popup")!;
+        Assert.True(popup.ActiveSelf);
+        scene.Input.TapKey(Key.Escape);
+        scene.Advance(0.5f);
+        Assert.False(popup.ActiveSelf);
+    }
 }

@@ -20,7 +20,12 @@ public sealed class Popup : Component
     public bool DestroyOnClose { get; set; }
     public string? OpenSound { get; set; } = "popupopen";
 
+    /// <summary>Closed by <see cref="CloseTopmost"/> on back; off for a popup whose own screen handles back.</summary>
+    public bool ClosesOnBack { get; set; }
     public bool IsOpen { get; private set; }
+    /// <summary>Order of opening, so back closes the popup opened last.</summary>
+    private long openedAt;
+    private static long openings;
     public bool IsAnimating { get; private set; }
 
     public event Action? Opened;
@@ -40,6 +45,7 @@ public sealed class Popup : Component
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         IsOpen = true;
         IsAnimating = true;
+        openedAt = ++openings;
         var w = WindowTransform;
         // screens that open copies set the copy's scale to zero for the popup to animate in: when the
         // window is a child, the popup's own object must come back to full size
@@ -56,6 +62,17 @@ public sealed class Popup : Component
             Dim.TweenAlpha(DimAlpha, OpenTime).SetUnscaled();
         }
         if (OpenSound != null && SceneObject.Scene is { } scene) Audio.AudioManager.For(scene).Play(OpenSound);
+    }
+
+    /// <summary>
+    /// The back key: closes the open popup opened last in <paramref name="scene"/> among those that close
+    /// on back. True when one was open, so back does nothing else.
+    /// </summary>
+    public static bool CloseTopmost(Scene scene)
+    {
+        var top = scene.FindObjectsOfType<Popup>().Where(p => p.IsOpen && p.ClosesOnBack).MaxBy(p => p.openedAt);
+        top?.Close();
+        return top != null;
     }
 
     /// <summary>Scales out, then hides (or destroys) the popup and calls <paramref name="then"/>.</summary>

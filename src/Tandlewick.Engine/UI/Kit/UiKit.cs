@@ -45,6 +45,13 @@ public static class UiKit
         }
     }
 
+    /// <summary>Keeps a short label on one line: its font shrinks to fit rather than a word breaking.</summary>
+    public static Text SingleLine(this Text label)
+    {
+        label.Wrap = false;
+        return label;
+    }
+
     /// <summary>A big label with an outline and a drop shadow, readable on any background.</summary>
     public static Text Label(SceneObject parent, string name, string text, float fontSize, Vector2 size, Color? color = null, bool outline = true, Vector2? anchor = null, Vector2? position = null)
     {

@@ -114,9 +114,15 @@ public sealed class UiDemoScreen : Component
         if (openPopup) popup.Open();
     }
 
+    protected override void Update()
+    {
+        if (Scene.Input.GetKeyDown(Key.Escape)) Popup.CloseTopmost(Scene);
+    }
+
     private Popup BuildPopup(SceneObject root)
     {
         var p = UiKit.PopupWindow(root, "Popup", new Vector2(860, 900), "Well done!");
+        p.ClosesOnBack = true;
         var window = p.Window!.SceneObject;
         var body = UiKit.Label(window, "Body",
             "Dig channels so the soda reaches the goal. Long texts wrap inside their box and stay readable on any background.",

@@ -15,7 +15,7 @@ public sealed class TermsScreen : GameScreen
     public override IReadOnlyList<string> Names { get; } = ["terms"];
     public override string Description => "the terms a new player accepts, over the map";
     public override void Open(MainController controller, string name) =>
-        OverMap.Open(controller, () => controller.SetActiveState(controller.stateTerms));
+        OverMap.Open(controller, () => { if (controller.ActiveState is not Meta.StateTerms) controller.SetActiveState(controller.stateTerms); });
 }
 
 /// <summary>The share invitation over the map; no control of the game opens it.</summary>

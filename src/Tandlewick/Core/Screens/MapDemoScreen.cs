@@ -26,6 +26,7 @@ public sealed class MapDemoScreen : GameScreen
         GameDataManager.Instance.LevelsCompleted = completed;
         DataStore.SetInt(ViewMap.AvatarKey, far ? 0 : Completed - 1);
         DataStore.SetBoolean(ViewMap.MoveKey, !far);
+        DataStore.SetBoolean(Meta.StateTerms.Key_Consent, true); // no one gets that far without accepting the terms
         DataStore.Save();
         controller.ToMapState();
     }

@@ -15,7 +15,8 @@ public class BaseController : StateManager
     protected virtual void OnFrame()
     {
         UpdateState();
-        if (Scene.Input.GetKeyDown(Key.Escape)) OnBackPressed();
+        // every popup closes on back before the screen under it hears of it
+        if (Scene.Input.GetKeyDown(Key.Escape) && !Engine.UI.Kit.Popup.CloseTopmost(Scene)) OnBackPressed();
     }
 
     protected virtual void OnPhysicsStep() => FixedUpdateState();

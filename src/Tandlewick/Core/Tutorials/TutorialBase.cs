@@ -3,6 +3,7 @@ using System.Numerics;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
+using Tandlewick.LevelObjects;
 
 namespace Tandlewick.Core;
 
@@ -16,7 +17,7 @@ public class TutorialBase : Component
     public bool log;
     public Transform? tutorialFinger;
     public readonly WaitForSeconds wait = new(0.2f);
-    public Transform? fingerTarget;
+    public Transform? fingerTarget { get; private set; }
     /// <summary>How quickly the finger closes in on its target: the share of the way covered per second.</summary>
     public float followSpeed = 8f;
 
@@ -38,6 +39,9 @@ public class TutorialBase : Component
     {
         fingerTarget = target;
         if (tutorialFinger == null) return;
+        var follow = tutorialFinger.SceneObject.GetComponent<FollowTransform>() ?? tutorialFinger.SceneObject.AddComponent<FollowTransform>();
+        follow.target = target;
+        follow.speed = followSpeed;
         if (target == null)
         {
             tutorialFinger.KillTweens();
@@ -51,11 +55,4 @@ public class TutorialBase : Component
     }
 
     public void HideTutorialFinger() => ShowTutorialFinger(null);
-
-    protected override void LateUpdate()
-    {
-        if (tutorialFinger == null || fingerTarget == null || fingerTarget.SceneObject.IsDestroyed) return;
-        float share = Math.Clamp(Clock.DeltaTime * followSpeed, 0f, 1f);
-        tutorialFinger.Position = Vector3.Lerp(tutorialFinger.Position, fingerTarget.Position, share);
-    }
 }

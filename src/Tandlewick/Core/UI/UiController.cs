@@ -6,6 +6,7 @@ using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Play;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Core;
 
@@ -39,8 +40,15 @@ public class UiController : Component
     /// <summary>The badges of the feature buttons, by button; their sources are set by whoever owns the screens.</summary>
     public readonly Dictionary<RectTransform, NotificationIcon> Badges = new();
 
+    private SceneObject? canvasRoot;
+
+    /// <summary>Tells the player something in a popup above every screen.</summary>
+    public Popup ShowMessage(string title, string message) =>
+        MessagePopup.Show(canvasRoot ?? SceneObject, title, message);
+
     public void Build(SceneObject canvasRoot)
     {
+        this.canvasRoot = canvasRoot;
         var bar = UiKit.Panel(canvasRoot, "TopBar", new Vector2(0, 130), Palette.BackgroundDeep.WithAlpha(0.9f), radius: 48);
         bar.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         bar.RectTransform.SizeDelta = new Vector2(-40, 130);
@@ -65,12 +73,12 @@ public class UiController : Component
         holder.AnchoredPosition = new Vector2(0, 24);
         BottomBar = holder.SceneObject;
         var data = GameDataManager.Instance;
-        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "Cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
-        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "Missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
-        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "Sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
-        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "Spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
-        ButtonTown = FeatureButton(holder.SceneObject, "Town", "Town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
-        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "Balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
+        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "bar_cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
+        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "bar_missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
+        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
+        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
+        ButtonTown = FeatureButton(holder.SceneObject, "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
+        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
     }
 
 
@@ -100,7 +108,7 @@ public class UiController : Component
         return slot;
     }
 
-    private RectTransform FeatureButton(SceneObject parent, string name, string label, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
+    private RectTransform FeatureButton(SceneObject parent, string name, string labelKey, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
     {
         var slot = UiKit.Rect(parent, name, new Vector2(230, 240), anchor, hidden);
         slot.Pivot = new Vector2(anchor.X == 1 ? 0.5f : 0.5f, 0);
@@ -110,7 +118,7 @@ public class UiController : Component
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var text = UiKit.Label(button.SceneObject, "Label", label, 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6));
+        var text = UiKit.Label(button.SceneObject, "Label", "", 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6)).Translated(labelKey).SingleLine();
         text.RaycastTarget = false;
         var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(76, 76), new Vector2(1, 1), new Vector2(-8, -8)).SceneObject.AddComponent<Image>();
         badgeImage.Sprite = UiShapes.Circle(128, 8);
@@ -185,12 +193,22 @@ public class UiController : Component
         else button.AnchoredPosition = button.AnchoredPosition with { X = x };
     }
 
-    /// <summary>The top buttons are out of view only while the rewards are shown (and while no state is active).</summary>
+    /// <summary>
+    /// The shops that draw under the chrome, so the counters their rewards fly to stay in view; the
+    /// bottom bar and the top buttons would cover their rows and close control, so they go while one is open.
+    /// </summary>
+    public static bool IsShopUnderChrome(StateBase? state) =>
+        state is Meta.Shops.StateItemShop or Meta.Shops.StateSodaShop or Meta.StateCoinShop or Meta.StateEnergyShop;
+
+    /// <summary>The top buttons are out of view while the rewards or a shop under the chrome are shown (and while no state is active).</summary>
     public void ShowTopButtons(StateBase? state)
     {
-        bool show = state != null && state is not StateRewards;
+        bool show = state != null && state is not StateRewards && !IsShopUnderChrome(state);
+        var root = state;
+        while (root?.ParentState != null) root = root.ParentState;
         ShowTopButton(moreEnergyButton, show);
-        ShowTopButton(settingsButton, show);
+        // the settings gear is not part of the bar: in a level it would sit on the goal meter
+        ShowTopButton(settingsButton, show && root is Map.StateMap or Meta.Town.StateTown);
         ShowTopButton(moreCoinsButton, show);
     }
 
@@ -218,6 +236,7 @@ public class UiController : Component
         ShowTopButtons(active);
         var root = active;
         if (root == null) return;
+        if (IsShopUnderChrome(active)) ShowBottomBar(false, false);
         while (root.ParentState != null) root = root.ParentState;
         if (root is Map.StateMap) return;
         ShowTopBar(false, root is Meta.Town.StateTown or StateRewards || active is Meta.StateEnergyShop);

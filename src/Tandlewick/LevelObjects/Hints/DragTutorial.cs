@@ -60,7 +60,19 @@ public sealed class DragTutorial : Component
     private void ShowAnimation()
     {
         HideAnimation();
+        AimDottedLine();
         TweenManager.For(Scene).Value(-2f, 2f, CycleSeconds, Place, this).SetLoops(-1).SetId(TweenId);
+    }
+
+    // the line grows downward from its top; a handle dragged sideways turns it toward the end point
+    private void AimDottedLine()
+    {
+        if (startFrom == null || endOn == null || dottedLineImage == null) return;
+        var way = endOn.Position2 - startFrom.Position2;
+        if (MathF.Abs(way.X) < 1e-3f) return; // straight down, as drawn
+        var line = dottedLineImage.Transform;
+        line.Position = startFrom.Position with { Z = line.Position.Z };
+        line.Rotation = MathF.Atan2(way.X, -way.Y) * 180f / MathF.PI;
     }
 
     private void Place(float x)

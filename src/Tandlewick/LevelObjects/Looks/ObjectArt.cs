@@ -95,6 +95,13 @@ public static class ObjectArt
             bool mortar = MathF.Abs(v) < 0.05f || (v > 0 ? MathF.Abs(u) < 0.05f : MathF.Abs(MathF.Abs(u) - 0.5f) < 0.05f);
             return mortar ? Color.FromHex(0xD9CBB5) : Color.Lerp(Color.FromHex(0xA8442A), Color.FromHex(0xD0643E), Bright(v));
         },
+        // a wrapped caramel: sticky brown with a glossy top, twisted ends left and right
+        ["Toffee"] = (u, v) =>
+        {
+            if (Box(u, v, 0.62f, 0.5f)) return Color.Lerp(Color.FromHex(0x7A4416), Color.FromHex(0xC98A3E), Light(u, v));
+            float end = MathF.Abs(u) - 0.62f;
+            return end > 0 && end < 0.34f && MathF.Abs(v) < 0.5f - end * 1.2f ? Color.FromHex(0xE8C27A) : Color.Clear;
+        },
         ["Pickup"] = (u, v) =>
         {
             float r = Len(u, v);

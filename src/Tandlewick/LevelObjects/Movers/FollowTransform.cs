@@ -14,7 +14,7 @@ public sealed class FollowTransform : Component
 
     protected override void Update()
     {
-        if (target == null) return;
+        if (target == null || target.SceneObject.IsDestroyed) return;
         float share = Math.Clamp(Clock.DeltaTime * speed, 0f, 1f);
         Transform.Position = Vector3.Lerp(Transform.Position, target.Position, share);
     }

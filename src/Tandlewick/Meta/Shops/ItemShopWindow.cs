@@ -5,6 +5,7 @@ using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Services.Ads;
 using static Tandlewick.Meta.Shops.ShopWidgets;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Meta.Shops;
 
@@ -18,7 +19,7 @@ public static class ItemShopWindow
     /// <summary>A closed, inactive shop under <paramref name="canvasObject"/>; copies of it are opened.</summary>
     public static StateItemShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "ItemShop", WindowSize, "Cookies");
+        var popup = UiKit.PopupWindow(canvasObject, "ItemShop", WindowSize, "").TranslatedTitle("bar_cookies");
         popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
         var state = popup.SceneObject.AddComponent<StateItemShop>();
         state.popup = popup;
@@ -48,7 +49,7 @@ public static class ItemShopWindow
         var ghost = Picture(unavailable, "Silhouette", UiShapes.Circle(128, 8), 104, Middle, new Vector2(IconX, 0));
         ghost.Color = Palette.Disabled;
         UiKit.Label(ghost.SceneObject, "Mark", "?", 64, new Vector2(90, 90));
-        LeftLabel(unavailable, "Hint", "Find this cookie in levels", 44, new Vector2(640, 80), Palette.Disabled, Middle, new Vector2(80, 0));
+        LeftLabel(unavailable, "Hint", "", 44, new Vector2(640, 80), Palette.Disabled, Middle, new Vector2(80, 0)).Translated("shop_cookie_notfound");
         view.unavailableView = unavailable;
 
         var normal = LookLayer(row, "Normal");

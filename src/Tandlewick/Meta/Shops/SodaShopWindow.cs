@@ -6,6 +6,7 @@ using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Services.Ads;
 using static Tandlewick.Meta.Shops.ShopWidgets;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Meta.Shops;
 
@@ -18,7 +19,7 @@ public static class SodaShopWindow
 
     public static StateSodaShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "SodaShop", WindowSize, "Sodas");
+        var popup = UiKit.PopupWindow(canvasObject, "SodaShop", WindowSize, "").TranslatedTitle("bar_sodas");
         popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
         var state = popup.SceneObject.AddComponent<StateSodaShop>();
         state.popup = popup;
@@ -48,7 +49,7 @@ public static class SodaShopWindow
 
         var hidden = LookLayer(tile, "Hidden");
         Picture(hidden, "Unknown", ShopArt.Unknown(), 170, Middle, iconAt);
-        UiKit.Label(hidden, "Hint", "Not found yet", 38, new Vector2(260, 90), Palette.Disabled, outline: false, anchor: Middle, position: new Vector2(0, -100));
+        UiKit.Label(hidden, "Hint", "", 38, new Vector2(260, 90), Palette.Disabled, outline: false, anchor: Middle, position: new Vector2(0, -100)).Translated("shop_soda_notfound");
         view.hiddenView = hidden;
 
         var unlockable = LookLayer(tile, "Unlockable");
@@ -56,12 +57,12 @@ public static class SodaShopWindow
         Picture(unlockable, "Lock", ShopArt.Padlock(), 90, Middle, iconAt + new Vector2(70, -60));
         view.unlockButton = UiKit.Button(unlockable, "Unlock", "", new Vector2(230, 100), Palette.ButtonSecondary, Middle, new Vector2(0, -100));
         Picture(view.unlockButton.SceneObject, "Video", ShopArt.Video(), 70, Middle, new Vector2(-62, 2));
-        UiKit.Label(view.unlockButton.SceneObject, "Label", "Unlock", 40, new Vector2(130, 70), anchor: Middle, position: new Vector2(34, 4));
+        UiKit.Label(view.unlockButton.SceneObject, "Label", "", 40, new Vector2(130, 70), anchor: Middle, position: new Vector2(34, 4)).Translated("shop_soda_unlock").SingleLine();
         view.unlockableView = unlockable;
 
         var available = LookLayer(tile, "Available");
         view.icons.Add(Picture(available, "Icon", null, 190, Middle, iconAt));
-        view.useButton = UiKit.Button(available, "Use", "Use", new Vector2(200, 100), Palette.Button, Middle, new Vector2(0, -100), 48);
+        view.useButton = UiKit.Button(available, "Use", "shop_soda_use", new Vector2(200, 100), Palette.Button, Middle, new Vector2(0, -100), 48).Translated("shop_soda_use");
         view.availableView = available;
 
         view.selectedIcon = Picture(tile, "Selected", ShopArt.Tick(), 96, new Vector2(1, 1), new Vector2(-30, -30));
@@ -86,7 +87,7 @@ public static class SodaShopWindow
             var sparkle = Picture(row, "Sparkle", RewardArt.Sparkle(), size, new Vector2(0, 0.5f), at);
             sparkle.SceneObject.AddComponent<Twinkle>().delay = delay;
         }
-        LeftLabel(row, "Name", "Rainbow soda", 54, new Vector2(380, 80), Palette.TextDark, new Vector2(0, 0.5f), new Vector2(450, 40));
+        LeftLabel(row, "Name", "", 54, new Vector2(380, 80), Palette.TextDark, new Vector2(0, 0.5f), new Vector2(450, 40)).Translated("shop_rainbowsoda").SingleLine();
         view.amount = LeftLabel(row, "Amount", "x0", 60, new Vector2(200, 80), Palette.Accent, new Vector2(0, 0.5f), new Vector2(360, -40), outline: true);
 
         var button = UiKit.Button(row, "Select", "", new Vector2(250, 130), Palette.ButtonSecondary, new Vector2(1, 0.5f), new Vector2(-160, 0));

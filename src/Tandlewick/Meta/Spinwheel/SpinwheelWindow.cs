@@ -45,10 +45,10 @@ public static class SpinwheelWindow
         motion.pointer = pointer.Transform;
         state.collectOrigin = stand.Transform;
 
-        var spin = UiKit.Button(window, "Spin", Translations.Translate("spinwheel_spin"), new Vector2(440, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 150), 72);
+        var spin = UiKit.Button(window, "Spin", Translations.Translate("spinwheel_spin"), new Vector2(440, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 190), 72);
         state.spinButton = spin.Transform;
         state.adIcon = Picture(spin.SceneObject, "Video", ShopArt.Video(), 110, new Vector2(0f, 0.5f), new Vector2(-10, 6));
-        state.spinsText = UiKit.Label(window, "Spins", "", 48, new Vector2(500, 70), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 40));
+        state.spinsText = UiKit.Label(window, "Spins", "", 48, new Vector2(500, 70), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 50));
         state.spinAd = popup.SceneObject.AddComponent<Services.Ads.WatchAdButton>();
         state.spinAd.PlacementId = Services.Ads.AdPlacements.RewardedVideo;
 

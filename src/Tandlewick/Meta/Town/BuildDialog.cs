@@ -4,6 +4,7 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Meta.Town;
 
@@ -15,7 +16,7 @@ public static class BuildDialog
 
     public static StateBuild CreateTemplate(SceneObject canvasObject, IEnumerable<string> buildingIds)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "BuildDialog", new Vector2(900, 1250), "Build");
+        var popup = UiKit.PopupWindow(canvasObject, "BuildDialog", new Vector2(900, 1250), "").TranslatedTitle("town_build");
         var state = popup.SceneObject.AddComponent<StateBuild>();
         state.popup = popup;
         var window = popup.Window!.SceneObject;
@@ -43,7 +44,7 @@ public static class BuildDialog
         buyImage.ShadowColor = Color.Clear;
         state.enabledBuyButton = Look(buy.SceneObject, "Enabled", Palette.Button);
         state.disabledBuyButton = Look(buy.SceneObject, "Disabled", Palette.Disabled);
-        UiKit.Label(buy.SceneObject, "Label", "Build", 68, new Vector2(400, 120));
+        UiKit.Label(buy.SceneObject, "Label", "", 68, new Vector2(400, 120)).Translated("town_build");
 
         state.closeButton = UiKit.RoundButton(window, "Close", "X", 120, Palette.Danger, new Vector2(1f, 1f), new Vector2(-30, -30));
         return state;

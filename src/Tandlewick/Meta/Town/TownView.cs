@@ -4,6 +4,7 @@ using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Meta.Town;
 
@@ -22,13 +23,13 @@ public class TownView : ScreenView
         layer.Stretch();
         MarkerLayer = layer;
 
-        MapButton = UiKit.Button(Root, "Map", "Map", new Vector2(300, 150), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(200, 130), 64);
+        MapButton = UiKit.Button(Root, "Map", "menu_map", new Vector2(300, 150), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(200, 130), 64).Translated("menu_map");
         MapButton.Clicked += state.OnMapButtonClicked;
 
         var panel = UiKit.Panel(Root, "CollectPanel", new Vector2(600, 230), Palette.Panel, radius: 60, anchor: new Vector2(0.5f, 0f), position: new Vector2(130, StateTown.PanelHiddenY));
         CollectPanel = panel.RectTransform;
-        UiKit.Label(panel.SceneObject, "Title", "Income ready!", 54, new Vector2(520, 70), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -50));
-        CollectButton = UiKit.Button(panel.SceneObject, "Collect", "Collect", new Vector2(440, 130), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 85), 66);
+        UiKit.Label(panel.SceneObject, "Title", "", 54, new Vector2(520, 70), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -50)).Translated("town_incomeready");
+        CollectButton = UiKit.Button(panel.SceneObject, "Collect", "town_collect", new Vector2(440, 130), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 85), 66).Translated("town_collect");
         CollectButton.Clicked += state.CollectProfits;
     }
 

@@ -18,7 +18,7 @@ public static class BotPlan
     /// <summary>World distance the finger moves in one frame.</summary>
     public const float TouchStep = 0.2f;
     /// <summary>Clearance of the channel's centre line from rock, so the dug channel stays open.</summary>
-    private const float RockMargin = 0.2f;
+    internal const float RockMargin = 0.2f;
     private const float HazardRadius = 1.35f;
     internal const float Cell = 0.25f;
 
@@ -71,7 +71,8 @@ public static class BotPlan
         return strokes;
     }
 
-    internal static Func<Vector2, bool> Blocker(Level level, float margin, bool hazards)
+    /// <param name="opened">where rock will be blasted away before the way is used: not a blocker there</param>
+    internal static Func<Vector2, bool> Blocker(Level level, float margin, bool hazards, Func<Vector2, bool>? opened = null)
     {
         var rock = level.DirtAreas.Where(a => !a.IsDiggable).ToList();
         var hot = hazards
@@ -80,8 +81,9 @@ public static class BotPlan
         return p =>
         {
             if (p.X < -4.55f || p.X > 4.55f) return true;
-            foreach (var a in rock)
-                if (p.X > a.X - margin && p.X < a.X + a.Width + margin && p.Y > a.Y - margin && p.Y < a.Y + a.Height + margin) return true;
+            if (opened?.Invoke(p) != true)
+                foreach (var a in rock)
+                    if (p.X > a.X - margin && p.X < a.X + a.Width + margin && p.Y > a.Y - margin && p.Y < a.Y + a.Height + margin) return true;
             foreach (var h in hot)
                 if (Vector2.DistanceSquared(p, h) < HazardRadius * HazardRadius) return true;
             return false;

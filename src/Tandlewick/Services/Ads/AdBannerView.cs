@@ -19,7 +19,7 @@ public sealed class AdBannerView : ScreenView
         strip.RectTransform.SizeDelta = new Vector2(0, Height);
         var tag = UiKit.Panel(strip.SceneObject, "AdTag", new Vector2(90, 56), Palette.Accent, radius: 16, anchor: new Vector2(0, 0.5f), position: new Vector2(70, 0));
         tag.RaycastTarget = false;
-        UiKit.Label(tag.SceneObject, "Text", "AD", 36, new Vector2(80, 50), Palette.TextDark, outline: false).Translated("ad_tag");
+        UiKit.Label(tag.SceneObject, "Text", "AD", 36, new Vector2(80, 50), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
         var icon = UiKit.Rect(strip.SceneObject, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(200, 0)).SceneObject.AddComponent<Image>();
         icon.Sprite = UiShapes.Circle(128, 8);
         icon.Color = Palette.Soda;

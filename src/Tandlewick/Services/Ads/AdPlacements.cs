@@ -9,4 +9,6 @@ public static class AdPlacements
     public const string UpgradeCookie = "upgradeCookie";
     public const string UnlockSoda = "unlockSoda";
     public const string RainbowSoda = "rainbowSoda";
+    /// <summary>The rewards screen's offer to triple the pot.</summary>
+    public const string TriplePot = "triplePot";
 }

@@ -35,7 +35,7 @@ public sealed class AdvertClipView : ScreenView
     {
         Backdrop(Color.FromHex(0x2a1646));
         var tag = UiKit.Panel(Root, "AdTag", new Vector2(150, 80), Palette.Accent, radius: 24, anchor: new Vector2(0, 1), position: new Vector2(110, -90));
-        UiKit.Label(tag.SceneObject, "Text", "AD", 48, new Vector2(130, 70), Palette.TextDark, outline: false).Translated("ad_tag");
+        UiKit.Label(tag.SceneObject, "Text", "AD", 48, new Vector2(130, 70), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
 
         card = UiKit.Panel(Root, "Card", new Vector2(900, 1200), Palette.Background, radius: 70, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 60)).RectTransform;
         UiKit.Label(card.SceneObject, "Title", "Tandlewick", 130, new Vector2(820, 170), Palette.Accent, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -120));
@@ -85,7 +85,8 @@ public sealed class AdvertClipView : ScreenView
         onFinished = finished;
         Remaining = Seconds;
         clock = 0;
-        if (rewardLine != null) rewardLine.Content = $"Watch to the end: +{placement.RewardAmount} {placement.RewardName.ToLowerInvariant()}";
+        rewardLine?.Translated("ad_watchtoend", s => string.Format(CultureInfo.InvariantCulture, s, placement.RewardAmount,
+            Translations.Translate("ad_reward_" + placement.RewardName.ToLowerInvariant())));
         Animate();
         ShowView();
     }

@@ -4,6 +4,7 @@ using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Services.GameService;
 
@@ -24,27 +25,33 @@ public sealed class GameServiceView : ScreenView
         title = UiKit.Label(window.SceneObject, "Title", "", 84, new Vector2(860, 130), anchor: new Vector2(0.5f, 1), position: new Vector2(0, -90));
         player = UiKit.Label(window.SceneObject, "Player", "", 48, new Vector2(860, 70), Palette.AccentBlue, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -180));
         list = UiKit.ScrollList(window.SceneObject, "List", new Vector2(860, 1080), 18, new Vector2(0.5f, 0.5f), new Vector2(0, -40));
-        var close = UiKit.Button(window.SceneObject, "Close", "Close", new Vector2(360, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(0, 100), 60);
+        var close = UiKit.Button(window.SceneObject, "Close", "gs_close", new Vector2(360, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(0, 100), 60).Translated("gs_close");
         close.Clicked += HideView;
     }
 
     public void ShowAchievements(LocalGameService service)
     {
         Showing = "achievements";
-        Fill("Achievements", service, AchievementCatalog.All.Select(a => (a.Title, service.IsUnlocked(a.Id) ? "Unlocked" : "Locked", service.IsUnlocked(a.Id))));
+        Fill("gs_achievements", service, AchievementCatalog.All.Select(a => (
+            (Action<Text>)(t => t.Translated(a.TitleKey, s => string.Format(CultureInfo.InvariantCulture, s, a.Levels))),
+            (Action<Text>)(t => t.Translated(service.IsUnlocked(a.Id) ? "gs_unlocked" : "gs_locked")),
+            service.IsUnlocked(a.Id))));
     }
 
     public void ShowLeaderboard(LocalGameService service, string leaderboardId)
     {
         Showing = "leaderboard";
-        var name = service.IsSignedIn ? service.PlayerName : "Not signed in";
-        Fill("Crowns", service, [("1. " + name, service.BestScore(leaderboardId).ToString("N0", CultureInfo.InvariantCulture), true)]);
+        string score = service.BestScore(leaderboardId).ToString("N0", CultureInfo.InvariantCulture);
+        Action<Text> name = service.IsSignedIn ? t => t.Content = "1. " + service.PlayerName : t => t.Translated("gs_notsignedin", s => "1. " + s);
+        Fill("gs_crowns", service, [(name, t => t.Content = score, true)]);
     }
 
-    private void Fill(string heading, LocalGameService service, IEnumerable<(string Text, string Value, bool Lit)> entries)
+    /// <summary>Rows whose texts are filled by the given actions, so the translated ones follow the language.</summary>
+    private void Fill(string headingKey, LocalGameService service, IEnumerable<(Action<Text> Text, Action<Text> Value, bool Lit)> entries)
     {
-        if (title != null) title.Content = heading;
-        if (player != null) player.Content = service.IsSignedIn ? "Signed in as " + service.PlayerName : "Signed out";
+        title?.Translated(headingKey);
+        if (service.IsSignedIn) player?.Translated("gs_signedin", s => string.Format(CultureInfo.InvariantCulture, s, service.PlayerName));
+        else player?.Translated("gs_signedout");
         foreach (var row in rows) Scene.DestroyImmediate(row);
         rows.Clear();
         var content = list!.Content!.SceneObject;
@@ -53,8 +60,8 @@ public sealed class GameServiceView : ScreenView
             var row = UiKit.Panel(content, "Row", new Vector2(800, 110), lit ? Palette.Panel : Palette.Disabled, radius: 30);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110;
             row.RaycastTarget = false;
-            UiKit.Label(row.SceneObject, "Text", text, 44, new Vector2(560, 90), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(310, 0));
-            UiKit.Label(row.SceneObject, "Value", value, 44, new Vector2(200, 90), lit ? Palette.Button : Palette.TextDark, outline: false, anchor: new Vector2(1, 0.5f), position: new Vector2(-120, 0));
+            text(UiKit.Label(row.SceneObject, "Text", "", 44, new Vector2(560, 90), Palette.TextDark, outline: false, anchor: new Vector2(0, 0.5f), position: new Vector2(310, 0)));
+            value(UiKit.Label(row.SceneObject, "Value", "", 44, new Vector2(200, 90), lit ? Palette.Button : Palette.TextDark, outline: false, anchor: new Vector2(1, 0.5f), position: new Vector2(-120, 0)));
             rows.Add(row.SceneObject);
         }
         ShowView();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Play;
+using GameRecord = Tandlewick.Play.Game;
+
+namespace Tandlewick.Tests.PlayState;
+
+/// <summary>The effects (roots of the scene) the level's collectables and objects fire, played by the game's effect manager in level 0.</summary>
+public class EffectManagerTests
+{
+    private static SceneObject[] Named(Scene scene, string name) =>
+        scene.Roots.Where(o => o.ActiveSelf && o.Name.StartsWith(name, StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void A_collected_gem_sparkles_where_it_is_or_plays_its_own_effect_and_a_mine_explodes()
+    {
+        using var play = new PlayFixture();
+        var scene = play.Boot.Scene;
+        var gems = play.Level.SceneObject.GetComponentsInChildren<Gem>().ToArray();
+        Assert.True(gems.Length >= 2);
+
+        var plain = gems[0];
+        plain.CollectEffect = null;
+        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", plain, "goal", play.Level.Goal));
+        var sparkle = Assert.Single(Named(scene, "GemSparkle"));
+        Assert.Equal(plain.Transform.Position.X, sparkle.Transform.Position.X, 3);
+
+        var own = gems[1];
+        var template = scene.CreateObject("OwnGemEffect");
+        template.SetActive(false);
+        own.CollectEffect = template;
+        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", own, "goal", play.Level.Goal));
+        // the bus is static: a game another test left undisposed copies the template into this scene too
+        var copies = Named(scene, "OwnGemEffect");
+        Assert.NotEmpty(copies);
+        Assert.All(copies, copy => Assert.Equal(new Vector2(own.Transform.Position.X, own.Transform.Position.Y), new Vector2(copy.Transform.Position.X, copy.Transform.Position.Y)));
+        Assert.Single(Named(scene, "GemSparkle"));
+
+        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent("MineExplode", "position", new Vector2(1, -2)));
+        Assert.Single(Named(scene, "Explosion"));
+        play.Boot.Seconds(3f); // the bursts go by themselves
+        Assert.Empty(Named(scene, "GemSparkle"));
+        Assert.Empty(Named(scene, "Explosion"));
+    }
+}
