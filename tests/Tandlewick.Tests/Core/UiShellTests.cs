@@ -53,6 +53,20 @@ public class UiShellTests
     }
 
     [Fact]
+    public void The_settings_gear_shows_on_the_map_and_the_town_but_not_over_a_level()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path);
+        var ui = boot.Controller.Ui!;
+        ui.ShowTopButtons(boot.Controller.stateMap);
+        Assert.Equal(UiController.TopShown, ui.settingsButton!.AnchoredPosition.Y);
+        ui.ShowTopButtons(boot.Controller.statePlay);
+        Assert.Equal(UiController.TopHidden, ui.settingsButton.AnchoredPosition.Y);
+        ui.ShowTopButtons(boot.Controller.townState);
+        Assert.Equal(UiController.TopShown, ui.settingsButton.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void A_badge_shows_the_count_or_a_mark_and_a_source_without_notifications_is_logged()
     {
         var scene = new Scene();

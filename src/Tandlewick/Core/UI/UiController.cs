@@ -204,8 +204,11 @@ public class UiController : Component
     public void ShowTopButtons(StateBase? state)
     {
         bool show = state != null && state is not StateRewards && !IsShopUnderChrome(state);
+        var root = state;
+        while (root?.ParentState != null) root = root.ParentState;
         ShowTopButton(moreEnergyButton, show);
-        ShowTopButton(settingsButton, show);
+        // the settings gear is not part of the bar: in a level it would sit on the goal meter
+        ShowTopButton(settingsButton, show && root is Map.StateMap or Meta.Town.StateTown);
         ShowTopButton(moreCoinsButton, show);
     }
 
