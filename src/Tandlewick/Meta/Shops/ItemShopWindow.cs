@@ -19,8 +19,7 @@ public static class ItemShopWindow
     /// <summary>A closed, inactive shop under <paramref name="canvasObject"/>; copies of it are opened.</summary>
     public static StateItemShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "ItemShop", WindowSize, "").TranslatedTitle("bar_cookies");
-        popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
+        var popup = OverlayWindow.ShopPopup(canvasObject, "ItemShop", WindowSize, "bar_cookies");
         var state = OverlayWindow.Hold<StateItemShop>(popup, WindowSize, out var window, out var close);
         state.closeButton = close;
         state.upgradeCookieAd = popup.SceneObject.AddComponent<WatchAdButton>();

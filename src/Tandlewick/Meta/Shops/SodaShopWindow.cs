@@ -19,8 +19,7 @@ public static class SodaShopWindow
 
     public static StateSodaShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "SodaShop", WindowSize, "").TranslatedTitle("bar_sodas");
-        popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
+        var popup = OverlayWindow.ShopPopup(canvasObject, "SodaShop", WindowSize, "bar_sodas");
         var state = OverlayWindow.Hold<StateSodaShop>(popup, WindowSize, out var window, out var close);
         state.CloseButton = close;
         state.unlockSodaAd = popup.SceneObject.AddComponent<WatchAdButton>();
