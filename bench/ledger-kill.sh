@@ -14,9 +14,8 @@ set -Eeuo pipefail
 
 KILLS=${1:-50}
 SEED=${2:-$RANDOM}
-# shellcheck source=../.ci/run
-source "$(dirname "${BASH_SOURCE[0]}")/../.ci/run"
-GAME_DLL="$ROOT/src/Tandlewick.Desktop/bin/Release/net10.0/Tandlewick.Desktop.dll"
+# shellcheck source=bench-setup.sh
+source "$(dirname "${BASH_SOURCE[0]}")/bench-setup.sh"
 DATA="$WORK/data"
 DB="$DATA/settings.db"
 
@@ -65,10 +64,7 @@ restart() {
 }
 
 main_bench() {
-    command -v xdotool >/dev/null && command -v Xvfb >/dev/null || install_packages
-    log "building Release"
-    (cd "$ROOT" && dotnet build -c Release -v q -nologo src/Tandlewick.Desktop >/dev/null) || fail "Release build"
-    start_display
+    prepare_release_game xdotool Xvfb
     mkdir -p "$DATA"
     RANDOM=$SEED
     log "seed $SEED, $KILLS kills, data folder reused across restarts"

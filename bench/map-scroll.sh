@@ -8,17 +8,13 @@
 set -Eeuo pipefail
 
 DELAY=${1:-8}
-# shellcheck source=../.ci/run
-source "$(dirname "${BASH_SOURCE[0]}")/../.ci/run"
-GAME_DLL="$ROOT/src/Tandlewick.Desktop/bin/Release/net10.0/Tandlewick.Desktop.dll"
+# shellcheck source=bench-setup.sh
+source "$(dirname "${BASH_SOURCE[0]}")/bench-setup.sh"
 
 now_ms() { date +%s%3N; }
 
 main_bench() {
-    command -v xdotool >/dev/null && command -v Xvfb >/dev/null || install_packages
-    log "building Release"
-    (cd "$ROOT" && dotnet build -c Release -v q -nologo src/Tandlewick.Desktop >/dev/null) || fail "Release build"
-    start_display
+    prepare_release_game xdotool Xvfb
     local name=mapbench frames="$WORK/map-frames.txt"
     start_game "$name" --screen map-400 --frame-log "$frames"
     sleep 4 # the fade-in and the set-up

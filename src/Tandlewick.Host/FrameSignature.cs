@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
@@ -19,24 +18,30 @@ namespace Tandlewick.Host;
 /// </summary>
 internal sealed class FrameSignature
 {
-    private ulong hash;
+    private StateHash hash;
 
     /// <summary>The signature, or null when the frame cannot be judged and must be drawn.</summary>
     public ulong? Compute(Scene scene, Rectangle viewport, HostDrawers drawers)
     {
-        hash = 14695981039346656037UL;
+        hash = new StateHash();
+        World = null;
         Add(viewport.X); Add(viewport.Y); Add(viewport.Width); Add(viewport.Height);
         var world = drawers.World;
         for (int i = 0; i < world.Count; i++) if (!AddDrawer(scene, world[i].Drawer)) return null;
-        var ui = drawers.Ui;
-        for (int i = 0; i < ui.Count; i++) if (!AddDrawer(scene, ui[i])) return null;
         if (Camera.Main(scene) is { } camera)
         {
             Add(camera.Transform.Position2); Add(camera.Transform.Rotation); Add(camera.ViewSize); Add(camera.Background);
             AddRenderers(scene);
         }
-        return hash;
+        ulong worldPart = hash.Value;
+        var ui = drawers.Ui;
+        for (int i = 0; i < ui.Count; i++) if (!AddDrawer(scene, ui[i])) return null;
+        World = worldPart;
+        return hash.Value;
     }
+
+    /// <summary>The part of the last computed signature that covers all but the UI (null when it could not be judged).</summary>
+    public ulong? World { get; private set; }
 
     private bool AddDrawer(Scene scene, IHostDrawer drawer)
     {
@@ -84,36 +89,17 @@ internal sealed class FrameSignature
         var events = scene.GetSystem<EventSystem>();
         if (events == null) return;
         events.UpdateLayout();
-        Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var item in events.DrawList)
         {
-            var g = item.Graphic;
-            if (!g.Draws || g.IsDestroyed) continue;
-            Add(g); Add(item.Alpha); Add(g.DrawColor); Add(item.Canvas.ScaleFactor);
-            if (item.Clip is { } clip) { Add(clip.X); Add(clip.Y); Add(clip.Width); Add(clip.Height); }
-            g.RectTransform.GetWorldCorners(corners);
-            for (int k = 0; k < 4; k++) Add(corners[k]);
-            switch (g)
-            {
-                case Image image:
-                    Add(image.Sprite); Add(image.EffectiveTexture); Add(image.EffectiveTexture?.Version ?? 0);
-                    Add((int)image.Type); Add((int)image.FillMethod); Add(image.FillAmount); Add(image.FillStartAngle); Add(image.FillClockwise ? 1 : 0);
-                    Add(image.SliceScale); Add(image.PreserveAspect ? 1 : 0);
-                    Add(image.ShadowColor); Add(image.ShadowOffset); Add(image.ShadowSprite); Add(image.ShadowSpread);
-                    break;
-                case Text text:
-                    Add(text.Content.GetHashCode()); Add(text.FontSize); Add((int)text.Alignment); Add(text.Wrap ? 1 : 0); Add(text.LineSpacing);
-                    Add(text.AutoShrink ? 1 : 0); Add(text.MinFontSize); Add(text.OutlineWidth); Add(text.OutlineColor);
-                    Add(text.ShadowOffset); Add(text.ShadowColor);
-                    break;
-            }
+            if (!item.Graphic.Draws || item.Graphic.IsDestroyed) continue;
+            hash.Add(UiItemState.Hash(item));
         }
     }
 
-    private void Add(int v) => hash = (hash ^ (uint)v) * 1099511628211UL;
-    private void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
-    private void Add(Vector2 v) { Add(v.X); Add(v.Y); }
-    private void Add(EngineColor c) { Add(c.R); Add(c.G); Add(c.B); Add(c.A); }
-    private void Add(Matrix3x2 m) { Add(m.M11); Add(m.M12); Add(m.M21); Add(m.M22); Add(m.M31); Add(m.M32); }
-    private void Add(object? o) => Add(o == null ? 0 : RuntimeHelpers.GetHashCode(o));
+    private void Add(int v) => hash.Add(v);
+    private void Add(float v) => hash.Add(v);
+    private void Add(Vector2 v) => hash.Add(v);
+    private void Add(EngineColor c) => hash.Add(c);
+    private void Add(Matrix3x2 m) => hash.Add(m);
+    private void Add(object? o) => hash.Add(o);
 }

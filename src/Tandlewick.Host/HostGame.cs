@@ -39,7 +39,7 @@ public sealed class HostGame : Game
     /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
     private const int BusyCheckInterval = 8;
     private readonly FrameSignature signature = new();
-    private ulong? lastSignature;
+    private ulong? lastSignature, drawnWorld;
     private int skippedFrames, changedFrames;
     private Rectangle viewport;
     private Point windowedSize;
@@ -134,14 +134,27 @@ public sealed class HostGame : Game
         bool busy = changedFrames >= BusyCheckInterval;
         if (busy && ++changedFrames % BusyCheckInterval != 0) return false;
         var now = signature.Compute(scene, viewport, Drawers);
+        bool exact = now != null && now == lastSignature;
+        // a slow bob or drift that has not moved anything by a pixel since the frame on screen need not be drawn
+        bool nearly = !exact && now != null && signature.World == drawnWorld && NearlyOnScreen();
         // after frames drawn unchecked, a match with an older frame says nothing about the one on screen
-        bool same = !busy && now != null && now == lastSignature && skippedFrames < MaxSkippedFrames;
-        if (busy && now != null && now == lastSignature) changedFrames = 0;
-        lastSignature = now;
+        bool same = !busy && (exact || nearly) && skippedFrames < MaxSkippedFrames;
+        if (busy && (exact || nearly)) changedFrames = 0;
+        // the signature of the frame on screen is kept while near frames are skipped, so motion adds up
+        if (!(same && nearly)) lastSignature = now;
+        if (!same) drawnWorld = signature.World;
         skippedFrames = same ? skippedFrames + 1 : 0;
         if (same) changedFrames = 0;
         else if (!busy) changedFrames++;
         return same;
+    }
+
+    private bool NearlyOnScreen()
+    {
+        var ui = Drawers.Ui;
+        for (int i = 0; i < ui.Count; i++)
+            if (ui[i] is not Ui.UiDrawer drawer || !drawer.NearlyOnScreen(scene, viewport)) return false;
+        return ui.Count > 0;
     }
 
     protected override void Draw(GameTime gameTime)

@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using EngineColor = Tandlewick.Engine.Color;
 using NVector2 = System.Numerics.Vector2;
@@ -31,6 +32,10 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
     private HostDrawContext context = null!;
     private bool batchOpen;
     private Rectangle? activeScissor;
+    private UiLayer layer = null!;
+    /// <summary>The game area in the current render target's pixels, and the part of it being redrawn (null: all).</summary>
+    private Rectangle targetBounds;
+    private Rectangle? region;
     private float scale = 1f, screenHeight;
 
     public UiFonts Fonts => fonts;
@@ -41,6 +46,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         textures = new TextureUploader(device);
         fonts = UiFonts.Load();
         TextMeasurement.Current = new FontTextMeasurer(fonts);
+        layer = new UiLayer(device);
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -51,11 +57,50 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         context = ctx;
         batch = ctx.SpriteBatch;
         events.UpdateLayout();
+        var items = events.DrawList;
+        var vp = ctx.Viewport;
+        // a captured frame is drawn straight, so screenshots never depend on what the layer kept
+        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: ctx.Target == null))
+        {
+            DrawItems(items, vp.Bounds, null);
+            return;
+        }
+        var full = new Viewport(0, 0, vp.Width, vp.Height);
+        device.SetRenderTarget(layer.Target);
+        foreach (var region in layer.Regions)
+        {
+            device.Viewport = new Viewport(region); // Clear keeps to the viewport
+            device.Clear(XnaColor.Transparent);
+            device.Viewport = full;
+            DrawItems(items, full.Bounds, region);
+        }
+        ctx.RestoreTarget();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(layer.Target, Vector2.Zero, XnaColor.White);
+        batch.End();
+    }
+
+    /// <summary>True when the UI would look like the frame last drawn, to within a pixel's motion (see <see cref="UiLayer.NearlyDrawn"/>).</summary>
+    public bool NearlyOnScreen(Scene scene, Rectangle viewport)
+    {
+        if (layer == null || scene.GetSystem<EventSystem>() is not { } events) return false;
+        events.UpdateLayout();
+        return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height));
+    }
+
+    /// <summary>Draws the items in order into <paramref name="target"/> (pixels of the current render target), only within <paramref name="region"/> when given.</summary>
+    private void DrawItems(IReadOnlyList<UiDrawItem> items, Rectangle target, Rectangle? region)
+    {
+        targetBounds = target;
+        this.region = region;
         activeScissor = null;
-        foreach (var item in events.DrawList)
+        int drawn = -1;
+        foreach (var item in items)
         {
             var g = item.Graphic;
             if (!g.Draws || g.IsDestroyed) continue;
+            drawn++;
+            if (region is { } r && !layer.ReachOf(drawn).Intersects(r)) continue;
             scale = item.Canvas.ScaleFactor;
             screenHeight = item.Canvas.ScreenSize.Y;
             if (!Visible(g, item)) continue;
@@ -89,14 +134,15 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
 
     private void SetClip(UiRect? clip)
     {
-        Rectangle? wanted = null;
+        Rectangle? wanted = region;
         if (clip is { } c)
         {
-            var vp = context.Viewport;
+            var vp = targetBounds;
             int x0 = (int)MathF.Floor(c.X * scale), x1 = (int)MathF.Ceiling(c.XMax * scale);
             int y0 = (int)MathF.Floor(screenHeight - c.YMax * scale), y1 = (int)MathF.Ceiling(screenHeight - c.Y * scale);
             // the scissor is in render-target pixels, the viewport may sit inside letterbox bars
-            wanted = Rectangle.Intersect(new Rectangle(vp.X + x0, vp.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), vp.Bounds);
+            var box = Rectangle.Intersect(new Rectangle(vp.X + x0, vp.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), vp);
+            wanted = region is { } r ? Rectangle.Intersect(box, r) : box;
         }
         if (wanted == activeScissor) return;
         EndBatch();
@@ -115,7 +161,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         var screen = new UiRect(0, 0, item.Canvas.Size.X, item.Canvas.Size.Y);
         var limit = item.Clip is { } c ? c.Intersect(screen) : screen;
         // text may overflow its box a little (outline, shrinking off): keep a margin
-        const float Margin = 40f;
+        const float Margin = UiItemState.TextMargin;
         return bounds.XMax >= limit.X - Margin && bounds.X <= limit.XMax + Margin && bounds.YMax >= limit.Y - Margin && bounds.Y <= limit.YMax + Margin;
     }
 
@@ -317,6 +363,7 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
     {
         EndBatch();
         fanEffect?.Dispose();
+        layer?.Dispose();
         textures?.Dispose();
         fonts?.Dispose();
         scissorState.Dispose();

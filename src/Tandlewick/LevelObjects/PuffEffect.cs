@@ -7,13 +7,12 @@ namespace Tandlewick.LevelObjects;
 /// A short puff of soft clouds that swell, rise and fade, then remove themselves: steam where water meets
 /// lava or acid, dark smoke where soda or lava burns.
 /// </summary>
-public sealed class PuffEffect : Component
+public sealed class PuffEffect : Play.ShortLivedEffect
 {
     public const float Lifetime = 0.9f;
     private const int Clouds = 7;
 
     public PuffKind Kind;
-    private float age;
     private readonly List<(Transform T, SpriteRenderer R, Vector2 Velocity, float Size, float Delay)> clouds = new();
     private static Sprite? cloud;
 
@@ -48,18 +47,9 @@ public sealed class PuffEffect : Component
         Apply();
     }
 
-    protected override void Update()
-    {
-        age += Clock.DeltaTime;
-        if (age >= Lifetime)
-        {
-            Scene.Destroy(SceneObject);
-            return;
-        }
-        Apply();
-    }
+    protected override float Duration => Lifetime;
 
-    private void Apply()
+    protected override void Apply()
     {
         foreach (var (t, r, velocity, size, delay) in clouds)
         {

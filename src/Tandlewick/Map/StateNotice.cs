@@ -10,24 +10,10 @@ namespace Tandlewick.Map;
 /// A small popup with a title, a message and OK: what the map opens for a screen that is not in the
 /// game yet, and for a level tapped with no energy while there is no energy shop.
 /// </summary>
-public sealed class StateNotice : StateBase
+public sealed class StateNotice : PopupState
 {
-    public Popup? popup;
     /// <summary>The title's translation key.</summary>
     public string Title = "";
-
-    public override void OnStateActivated() => popup?.Open();
-
-    public override void EndState()
-    {
-        popup?.Close();
-        base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
 
     /// <summary>A notice titled by the translation of <paramref name="titleKey"/>, its message that of <paramref name="messageKey"/> filled by <paramref name="format"/>.</summary>
     public static StateNotice Create(SceneObject canvas, string titleKey, string messageKey, Func<string, string>? format = null)

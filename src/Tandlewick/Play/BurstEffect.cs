@@ -8,12 +8,11 @@ namespace Tandlewick.Play;
 /// A flash in the level that swells and fades, then removes itself: the mine's explosion and the
 /// sparkle where a gem is collected, when their objects bring no effect of their own.
 /// </summary>
-public sealed class BurstEffect : Component
+public sealed class BurstEffect : ShortLivedEffect
 {
     public float Lifetime = 0.6f;
     public float StartSize = 0.3f, EndSize = 2.4f;
     private SpriteRenderer? spriteRenderer;
-    private float age;
 
     public static BurstEffect Explosion(Scene scene, Vector3 at) => Spawn(scene, at, "Explosion", RewardArt.Burst(), 0.5f, 3.2f, 0.55f);
 
@@ -36,18 +35,9 @@ public sealed class BurstEffect : Component
         return burst;
     }
 
-    protected override void Update()
-    {
-        age += Clock.DeltaTime;
-        if (age >= Lifetime)
-        {
-            Scene.Destroy(SceneObject);
-            return;
-        }
-        Apply();
-    }
+    protected override float Duration => Lifetime;
 
-    private void Apply()
+    protected override void Apply()
     {
         if (spriteRenderer == null) return;
         float k = MathUtil.Clamp01(age / Lifetime);

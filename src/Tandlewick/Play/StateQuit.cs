@@ -8,23 +8,8 @@ using Tandlewick.Localisation;
 namespace Tandlewick.Play;
 
 /// <summary>Asks whether to leave the game: the back key or Stay closes it, Quit saves and quits.</summary>
-public sealed class StateQuit : StateBase
+public sealed class StateQuit : PopupState
 {
-    public Popup? popup;
-
-    public override void OnStateActivated() => popup?.Open();
-
-    public override void EndState()
-    {
-        popup?.Close();
-        base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
-
     public void OnQuitClicked()
     {
         if (!this.IsActiveState()) return;

@@ -20,10 +20,8 @@ public static class MissionsWindow
     public static StateMissions CreateTemplate(SceneObject canvasObject)
     {
         var popup = UiKit.PopupWindow(canvasObject, "Missions", WindowSize, Translations.Translate("missions_title"));
-        var state = popup.SceneObject.AddComponent<StateMissions>();
-        state.popup = popup;
-        var window = popup.Window!.SceneObject;
-        state.CloseButton = ShopParts.CloseButton(window, WindowSize, () => { }).Transform;
+        var state = OverlayWindow.Hold<StateMissions>(popup, WindowSize, out var window, out var close);
+        state.CloseButton = close.Transform;
 
         MissionType[] kinds = [MissionType.PlayLevels, MissionType.CollectCookies, MissionType.EarnCrowns];
         for (int i = 0; i < kinds.Length; i++)
@@ -32,8 +30,7 @@ public static class MissionsWindow
         state.AchievementsButton = ServiceButton(window, "Achievements", Translations.Translate("missions_achievements"), UiShapes.Star(128, 8), Palette.Star, new Vector2(-220, 120)).SceneObject;
         state.LeaderboardsButton = ServiceButton(window, "Leaderboards", Translations.Translate("missions_leaderboard"), RewardArt.Crown(), Color.White, new Vector2(220, 120)).SceneObject;
 
-        state.tutorial = popup.SceneObject.AddComponent<StateMissionsTutorial>();
-        state.tutorial.tutorialFinger = Core.TutorialFinger.Create(popup.SceneObject);
+        state.tutorial = OverlayWindow.Tutorial<StateMissionsTutorial>(popup);
         return state;
     }
 

@@ -12,11 +12,10 @@ namespace Tandlewick.Meta.Missions;
 /// players past their first levels. A claim stores the flag and the coins owed in one save; the coins
 /// fly and land, or are paid when the screen closes first. A fresh copy of the template per open.
 /// </summary>
-public class StateMissions : StateBase
+public class StateMissions : PopupState
 {
     public const string LedgerOwner = "missions";
 
-    public Popup? popup;
     public List<MissionViewItem> missionViewItems = new();
     public SceneObject? LeaderboardsButton;
     public SceneObject? AchievementsButton;
@@ -30,19 +29,19 @@ public class StateMissions : StateBase
     /// <summary>Opens a fresh copy of the controller's template over the map; null when that cannot be.</summary>
     public static StateMissions? Open(MainController controller)
     {
-        var template = controller.missionsTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.missionManager == null) return null;
-        if (controller.ActiveState is not StateMap) return null;
-        controller.missionManager.EnsureCreated();
-        var screen = CreateFrom(template, template.SceneObject.Parent);
-        screen.Initialize(controller.missionManager);
-        controller.SetActiveState(screen);
-        return screen;
+        if (controller.missionManager is not { } manager) return null;
+        return OpenOverMap(controller, controller.missionsTemplate, (template, parent) =>
+        {
+            manager.EnsureCreated();
+            var screen = CreateFrom(template, parent);
+            screen.Initialize(manager);
+            return screen;
+        });
     }
 
     public static StateMissions CreateFrom(StateMissions template, SceneObject parent)
     {
-        var screen = template.Scene.Instantiate(template, parent);
+        var screen = CopyOf(template, parent);
         screen.Wire();
         return screen;
     }
@@ -67,21 +66,15 @@ public class StateMissions : StateBase
         bool grown = MissionCounters.LevelsCompleted > 3;
         AchievementsButton?.SetActive(grown && (missionManager?.IsAchiementsAvailable ?? false));
         LeaderboardsButton?.SetActive(grown && (missionManager?.IsLeaderboardsAvailable ?? false));
-        popup?.Open();
+        base.OnStateActivated();
         Log.Info("Missions open: " + string.Join("; ", missionManager?.Missions.Select(m => m.ToString()) ?? []));
-        if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
+        StartTutorial(tutorial);
     }
 
     public override void EndState()
     {
         PayOwed();
-        popup?.Close();
         base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
     }
 
     protected override void OnDestroy() => PayOwed();
@@ -119,9 +112,7 @@ public class StateMissions : StateBase
 
     private void Wire()
     {
-        if (popup != null) popup.DestroyOnClose = true;
-        if (CloseButton?.SceneObject.GetComponent<AnimatedButton>() is { } close)
-            close.Clicked += () => { if (this.IsActiveState()) EndState(); };
+        if (CloseButton?.SceneObject.GetComponent<AnimatedButton>() is { } close) close.Clicked += OnBackPressed;
         if (AchievementsButton?.GetComponent<AnimatedButton>() is { } achievements) achievements.Clicked += OnShowAchievementsClicked;
         if (LeaderboardsButton?.GetComponent<AnimatedButton>() is { } leaderboards) leaderboards.Clicked += OnShowLeaderboardsClicked;
         foreach (var row in missionViewItems) row.Wire();

@@ -19,20 +19,16 @@ public static class ItemShopWindow
     /// <summary>A closed, inactive shop under <paramref name="canvasObject"/>; copies of it are opened.</summary>
     public static StateItemShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "ItemShop", WindowSize, "").TranslatedTitle("bar_cookies");
-        popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
-        var state = popup.SceneObject.AddComponent<StateItemShop>();
-        state.popup = popup;
-        var window = popup.Window!.SceneObject;
-        state.closeButton = ShopParts.CloseButton(window, WindowSize, () => { });
+        var popup = OverlayWindow.ShopPopup(canvasObject, "ItemShop", WindowSize, "bar_cookies");
+        var state = OverlayWindow.Hold<StateItemShop>(popup, WindowSize, out var window, out var close);
+        state.closeButton = close;
         state.upgradeCookieAd = popup.SceneObject.AddComponent<WatchAdButton>();
         state.upgradeCookieAd.PlacementId = AdPlacements.UpgradeCookie;
 
         for (int i = 0; i < StateItemShop.ItemCount; i++)
             state.ItemViews.Add(Row(window, i));
 
-        state.tutorial = popup.SceneObject.AddComponent<StateItemShopTutorial>();
-        state.tutorial.tutorialFinger = Core.TutorialFinger.Create(popup.SceneObject);
+        state.tutorial = OverlayWindow.Tutorial<StateItemShopTutorial>(popup);
         return state;
     }
 

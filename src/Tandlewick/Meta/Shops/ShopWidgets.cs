@@ -41,23 +41,23 @@ public static class ShopWidgets
     }
 
     /// <summary>A button whose face is one of two stacked looks (affordable, not affordable) over a clear hit area.</summary>
-    public static AnimatedButton TwoLookButton(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position, out Image enabledLook, out Image disabledLook)
+    public static AnimatedButton TwoLookButton(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position, out Image enabledLook, out Image disabledLook, int radius = 40)
     {
         var button = UiKit.Button(parent, name, "", size, Palette.Button, anchor, position);
         var hit = button.GetComponent<Image>()!;
         hit.Color = Color.Clear;
         hit.ShadowColor = Color.Clear;
-        enabledLook = Look(button.SceneObject, "Enabled", Palette.Button);
-        disabledLook = Look(button.SceneObject, "Disabled", Palette.Disabled);
+        enabledLook = Look(button.SceneObject, "Enabled", Palette.Button, radius);
+        disabledLook = Look(button.SceneObject, "Disabled", Palette.Disabled, radius);
         return button;
     }
 
-    private static Image Look(SceneObject button, string name, Color color)
+    private static Image Look(SceneObject button, string name, Color color, int radius)
     {
         var rt = UiKit.Rect(button, name, Vector2.Zero);
         rt.Stretch();
         var img = rt.SceneObject.AddComponent<Image>();
-        UiKit.Shape(img, color, 40);
+        UiKit.Shape(img, color, radius);
         img.RaycastTarget = false;
         return img;
     }

@@ -19,12 +19,9 @@ public static class SodaShopWindow
 
     public static StateSodaShop CreateTemplate(SceneObject canvasObject)
     {
-        var popup = UiKit.PopupWindow(canvasObject, "SodaShop", WindowSize, "").TranslatedTitle("bar_sodas");
-        popup.Window!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -70);
-        var state = popup.SceneObject.AddComponent<StateSodaShop>();
-        state.popup = popup;
-        var window = popup.Window!.SceneObject;
-        state.CloseButton = ShopParts.CloseButton(window, WindowSize, () => { });
+        var popup = OverlayWindow.ShopPopup(canvasObject, "SodaShop", WindowSize, "bar_sodas");
+        var state = OverlayWindow.Hold<StateSodaShop>(popup, WindowSize, out var window, out var close);
+        state.CloseButton = close;
         state.unlockSodaAd = popup.SceneObject.AddComponent<WatchAdButton>();
         state.unlockSodaAd.PlacementId = AdPlacements.UnlockSoda;
 
@@ -32,8 +29,7 @@ public static class SodaShopWindow
             state.ItemViews.Add(Tile(window, i));
         state.rainbowSodaItemView = RainbowRow(window, state);
 
-        state.tutorial = popup.SceneObject.AddComponent<StateSodaShopTutorial>();
-        state.tutorial.tutorialFinger = Core.TutorialFinger.Create(popup.SceneObject);
+        state.tutorial = OverlayWindow.Tutorial<StateSodaShopTutorial>(popup);
         return state;
     }
 

@@ -12,12 +12,11 @@ namespace Tandlewick.Meta.Shops;
 /// for a video at the catalogue's video levels. A fresh copy of the template is opened for each press
 /// and destroyed on closing.
 /// </summary>
-public class StateItemShop : StateBase, IHasNotifications
+public class StateItemShop : PopupState, IHasNotifications
 {
     public const int ItemCount = 10;
 
     public List<ShopItemView> ItemViews = new();
-    public Popup? popup;
     public AnimatedButton? closeButton;
     public bool DEBUG_AllowUpgradeAlways;
     public WatchAdButton? upgradeCookieAd;
@@ -27,30 +26,22 @@ public class StateItemShop : StateBase, IHasNotifications
     /// Opens a fresh copy of the controller's item shop template over the map. Null when the game has no
     /// template or the map is not the active screen.
     /// </summary>
-    public static StateItemShop? Open(MainController controller)
-    {
-        var template = controller.itemShopTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not Map.StateMap) return null;
-        var shop = CreateFrom(template, template.SceneObject.Parent);
-        controller.SetActiveState(shop);
-        return shop;
-    }
+    public static StateItemShop? Open(MainController controller) => OpenOverMap(controller, controller.itemShopTemplate, CreateFrom);
 
     /// <summary>A copy of the template under <paramref name="parent"/>, its close control wired to the copy.</summary>
     public static StateItemShop CreateFrom(StateItemShop template, SceneObject parent)
     {
-        var shop = template.Scene.Instantiate(template, parent);
-        if (shop.closeButton != null) shop.closeButton.Clicked += shop.OnCloseClicked;
-        if (shop.popup != null) shop.popup.DestroyOnClose = true;
+        var shop = CopyOf(template, parent);
+        if (shop.closeButton != null) shop.closeButton.Clicked += shop.OnBackPressed;
         return shop;
     }
 
     public override void OnStateActivated()
     {
         InitializeItems();
-        popup?.Open();
+        base.OnStateActivated();
         Log.Info($"Item shop open: {ItemViews.Count(r => r.state == this)} rows, {ItemViews.Count(r => r.state == this && r.ShowsUpgrade)} upgradeable, {GameDataManager.Instance.Wallet.GetCoins()} coins");
-        if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
+        StartTutorial(tutorial);
     }
 
     public void InitializeItems()
@@ -130,19 +121,4 @@ public class StateItemShop : StateBase, IHasNotifications
     public static CookieItem? FindItem(CookieIds id) =>
         GameDataManager.Instance.Inventory.Items.FirstOrDefault(i => i.Id == id);
 
-    private void OnCloseClicked()
-    {
-        if (this.IsActiveState()) EndState();
-    }
-
-    public override void EndState()
-    {
-        popup?.Close();
-        base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
 }

@@ -14,7 +14,7 @@ namespace Tandlewick.Meta.Shops;
 /// take a rainbow soda, for a video when none is left. A fresh copy of the template is opened for each
 /// press and destroyed on closing; rainbow sodas still in flight are paid then.
 /// </summary>
-public class StateSodaShop : StateBase, IHasNotifications
+public class StateSodaShop : PopupState, IHasNotifications
 {
     public const int NormalSodaCount = 9;
     public const string TutorialKey = "sodatutorial";
@@ -24,7 +24,6 @@ public class StateSodaShop : StateBase, IHasNotifications
 
     public List<SodaShopItemView> ItemViews = new();
     public RainbowSodaItemView? rainbowSodaItemView;
-    public Popup? popup;
     public WatchAdButton? unlockSodaAd;
     public WatchAdButton? getSpecialSodaAd;
     /// <summary>Where rainbow soda rewards fly from.</summary>
@@ -34,30 +33,22 @@ public class StateSodaShop : StateBase, IHasNotifications
     public StateSodaShopTutorial? tutorial;
 
     /// <summary>Opens a fresh copy of the controller's soda shop template over the map; null when it cannot.</summary>
-    public static StateSodaShop? Open(MainController controller)
-    {
-        var template = controller.sodaShopTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not Map.StateMap) return null;
-        var shop = CreateFrom(template, template.SceneObject.Parent);
-        controller.SetActiveState(shop);
-        return shop;
-    }
+    public static StateSodaShop? Open(MainController controller) => OpenOverMap(controller, controller.sodaShopTemplate, CreateFrom);
 
     public static StateSodaShop CreateFrom(StateSodaShop template, SceneObject parent)
     {
-        var shop = template.Scene.Instantiate(template, parent);
-        if (shop.CloseButton != null) shop.CloseButton.Clicked += shop.OnCloseClicked;
-        if (shop.popup != null) shop.popup.DestroyOnClose = true;
+        var shop = CopyOf(template, parent);
+        if (shop.CloseButton != null) shop.CloseButton.Clicked += shop.OnBackPressed;
         return shop;
     }
 
     public override void OnStateActivated()
     {
         InitializeItems();
-        popup?.Open();
+        base.OnStateActivated();
         var inventory = GameDataManager.Instance.Inventory;
         Log.Info($"Soda shop open: {inventory.SelectedSodaType} selected, {GetNotificationCount()} locked, {inventory.RainbowSodaCount} rainbow");
-        if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
+        StartTutorial(tutorial);
     }
 
     public void InitializeItems()
@@ -159,24 +150,13 @@ public class StateSodaShop : StateBase, IHasNotifications
     public static SodaItem? FindSoda(SodaIds id) =>
         GameDataManager.Instance.Inventory.SodaItems.FirstOrDefault(s => s.Id == id);
 
-    private void OnCloseClicked()
-    {
-        if (this.IsActiveState()) EndState();
-    }
-
     public override void EndState()
     {
         // the tutorial is done once the player has seen the shop through
         if (!TutorialBase.Has(TutorialKey)) DataStore.SetBoolean(TutorialKey, true);
-        popup?.Close();
         base.EndState();
     }
 
     // closing stops the flights: what has not landed is paid now
     protected override void OnDisable() => CreditLedger.ApplyPendingFor(LedgerOwner);
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
 }

@@ -18,10 +18,8 @@ public static class SpinwheelWindow
     public static StateSpinwheel CreateTemplate(SceneObject canvasObject)
     {
         var popup = UiKit.PopupWindow(canvasObject, "Spinwheel", WindowSize, Translations.Translate("spinwheel_title"));
-        var state = popup.SceneObject.AddComponent<StateSpinwheel>();
-        state.popup = popup;
-        var window = popup.Window!.SceneObject;
-        state.closeButton = ShopParts.CloseButton(window, WindowSize, () => { }).Transform;
+        var state = OverlayWindow.Hold<StateSpinwheel>(popup, WindowSize, out var window, out var close);
+        state.closeButton = close.Transform;
         state.gifts = SpinwheelPrizes.Load();
 
         var stand = UiKit.Rect(window, "WheelStand", new Vector2(WheelSize), Middle, new Vector2(0, 60)).SceneObject;
@@ -52,8 +50,7 @@ public static class SpinwheelWindow
         state.spinAd = popup.SceneObject.AddComponent<Services.Ads.WatchAdButton>();
         state.spinAd.PlacementId = Services.Ads.AdPlacements.RewardedVideo;
 
-        state.tutorial = popup.SceneObject.AddComponent<StateSpinwheelTutorial>();
-        state.tutorial.tutorialFinger = Core.TutorialFinger.Create(popup.SceneObject);
+        state.tutorial = OverlayWindow.Tutorial<StateSpinwheelTutorial>(popup);
         return state;
     }
 

@@ -19,7 +19,7 @@ namespace Tandlewick.Meta.Spinwheel;
 /// and the wheel's new angle are stored in one save when it starts; the prize flies and lands, and
 /// back and Close wait until it has. A free spin is granted 8 hours after the last, when none are left.
 /// </summary>
-public class StateSpinwheel : StateBase, IHasNotifications
+public class StateSpinwheel : PopupState, IHasNotifications
 {
     public const string LedgerOwner = "spinwheel";
     public const string Key_LastSpin = "lastspin";
@@ -31,7 +31,6 @@ public class StateSpinwheel : StateBase, IHasNotifications
     /// <summary>Spin draws are seeded by this plus the spins done, so a run replays.</summary>
     private const int SpinSeed = 0x5917;
 
-    public Popup? popup;
     public Transform? closeButton;
     public WatchAdButton? spinAd;
     public Transform? wheel;
@@ -63,18 +62,11 @@ public class StateSpinwheel : StateBase, IHasNotifications
         set => GameDataManager.Instance.Spins = value;
     }
 
-    public static StateSpinwheel? Open(MainController controller)
-    {
-        var template = controller.spinwheelTemplate;
-        if (template == null || template.SceneObject.Parent == null || controller.ActiveState is not StateMap) return null;
-        var screen = CreateFrom(template, template.SceneObject.Parent);
-        controller.SetActiveState(screen);
-        return screen;
-    }
+    public static StateSpinwheel? Open(MainController controller) => OpenOverMap(controller, controller.spinwheelTemplate, CreateFrom);
 
     public static StateSpinwheel CreateFrom(StateSpinwheel template, SceneObject parent)
     {
-        var screen = template.Scene.Instantiate(template, parent);
+        var screen = CopyOf(template, parent);
         screen.gifts = SpinwheelPrizes.Load();
         screen.Wire();
         return screen;
@@ -84,28 +76,25 @@ public class StateSpinwheel : StateBase, IHasNotifications
     {
         if (wheel != null) wheel.LocalRotation = StoredReads.Angle(Key_Rotation);
         Refresh();
-        popup?.Open();
+        base.OnStateActivated();
         Log.Info($"Spin wheel open: {Stock} spins, at {WheelAngle.ToString("0.##", CultureInfo.InvariantCulture)}° (segment {SegmentAt(WheelAngle)})");
-        if (tutorial != null) StartRoutine(tutorial.TutorialRoutine(this, this.GetMainController(), this.GetMainController()?.Ui));
+        StartTutorial(tutorial);
     }
 
     public override void EndState()
     {
         PayOwed();
-        popup?.Close();
         base.EndState();
     }
 
+    // a running spin's prize lands before the wheel closes
     public override void OnBackPressed()
     {
-        if (this.IsActiveState() && !m_spinning) EndState();
+        if (!m_spinning) base.OnBackPressed();
     }
 
     /// <summary>The close control: like back, it waits for a running spin's prize to land.</summary>
-    public void OnCloseClicked()
-    {
-        if (this.IsActiveState() && !m_spinning) EndState();
-    }
+    public void OnCloseClicked() => OnBackPressed();
 
     protected override void OnDestroy() => PayOwed();
 
@@ -260,7 +249,6 @@ public class StateSpinwheel : StateBase, IHasNotifications
 
     private void Wire()
     {
-        if (popup != null) popup.DestroyOnClose = true;
         if (closeButton?.SceneObject.GetComponent<AnimatedButton>() is { } close) close.Clicked += OnCloseClicked;
         if (spinButton?.SceneObject.GetComponent<AnimatedButton>() is { } spin) spin.Clicked += OnSpinButtonClicked;
     }

@@ -37,13 +37,10 @@ public static class BuildDialog
         state.boostIcons = BoostIcons(booster);
         state.boostValueText = UiKit.Label(booster, "Value", "", 46, new Vector2(580, 100), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(50, 0));
 
-        var buy = UiKit.Button(window, "Build", "", new Vector2(460, 150), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 110));
+        var buy = Shops.ShopWidgets.TwoLookButton(window, "Build", new Vector2(460, 150), new Vector2(0.5f, 0f), new Vector2(0, 110), out var enabled, out var disabled, radius: 44);
         state.buyButton = buy;
-        var buyImage = buy.GetComponent<Image>()!;
-        buyImage.Color = Color.Clear;
-        buyImage.ShadowColor = Color.Clear;
-        state.enabledBuyButton = Look(buy.SceneObject, "Enabled", Palette.Button);
-        state.disabledBuyButton = Look(buy.SceneObject, "Disabled", Palette.Disabled);
+        state.enabledBuyButton = enabled;
+        state.disabledBuyButton = disabled;
         UiKit.Label(buy.SceneObject, "Label", "", 68, new Vector2(400, 120)).Translated("town_build");
 
         state.closeButton = UiKit.RoundButton(window, "Close", "X", 120, Palette.Danger, new Vector2(1f, 1f), new Vector2(-30, -30));
@@ -104,15 +101,5 @@ public static class BuildDialog
             icons[i] = holder;
         }
         return icons;
-    }
-
-    private static Image Look(SceneObject button, string name, Color color)
-    {
-        var rt = UiKit.Rect(button, name, Vector2.Zero);
-        rt.Stretch();
-        var img = rt.SceneObject.AddComponent<Image>();
-        UiKit.Shape(img, color, 44);
-        img.RaycastTarget = false;
-        return img;
     }
 }

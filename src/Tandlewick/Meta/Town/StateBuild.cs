@@ -14,9 +14,8 @@ namespace Tandlewick.Meta.Town;
 /// The build dialog over the town: the building turning on its plinth, its price, income per day and
 /// booster, and the build button, whose affordability is decided once when the dialog opens.
 /// </summary>
-public class StateBuild : StateBase
+public class StateBuild : PopupState
 {
-    public Popup? popup;
     public SceneObject[] boostIcons = [];
     public List<SceneObject> buildingMeshes = new();
     public SceneObject? boosterView;
@@ -36,14 +35,10 @@ public class StateBuild : StateBase
     /// <summary>A dialog copied from the template under <paramref name="parent"/>, its buttons wired to the copy.</summary>
     public static StateBuild CreateFrom(StateBuild template, SceneObject parent)
     {
-        var dialog = template.Scene.Instantiate(template, parent);
+        var dialog = CopyOf(template, parent);
         if (dialog.buyButton != null) dialog.buyButton.Clicked += dialog.OnBuildButtonClicked;
-        if (dialog.closeButton != null) dialog.closeButton.Clicked += dialog.OnCloseClicked;
-        if (dialog.popup != null)
-        {
-            dialog.popup.DestroyOnClose = true;
-            dialog.popup.Opened += dialog.ShowPicture;
-        }
+        if (dialog.closeButton != null) dialog.closeButton.Clicked += dialog.OnBackPressed;
+        if (dialog.popup != null) dialog.popup.Opened += dialog.ShowPicture;
         return dialog;
     }
 
@@ -81,25 +76,14 @@ public class StateBuild : StateBase
     {
         pictureCamera?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
-        popup?.Open();
+        base.OnStateActivated();
         Log.Info($"Build dialog open for {building?.Id}, price {building?.Price}, affordable {CanBuild}");
     }
 
     public override void EndState()
     {
         pictureCamera?.SceneObject.SetActive(false);
-        popup?.Close();
         base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
-
-    private void OnCloseClicked()
-    {
-        if (this.IsActiveState()) EndState();
     }
 
     public void OnBuildButtonClicked()

@@ -1,0 +1,200 @@
+using Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+using Microsoft.Xna.Framework.Graphics;
+using Tandlewick.Engine.UI;
+
+namespace Tandlewick.Host.Ui;
+
+/// <summary>
+/// The UI kept drawn in a target of its own, so a frame in which little changes (the map's bobbing
+/// avatar and gifts over a screenful of path and pictures) redraws only the areas whose items changed
+/// and then lays the whole layer over the world in one quad. Under software GL a full UI with its
+/// overdraw costs many times that quad. Light UIs (a level's HUD) and frames where much changes are
+/// drawn straight to the screen instead.
+/// </summary>
+internal sealed class UiLayer : IDisposable
+{
+    /// <summary>The layer pays only when the UI paints at least this many screenfuls of pixels.</summary>
+    private const float HeavyScreens = 2f;
+    /// <summary>When more than this share of the screen changed, drawing straight is cheaper than patching the layer.</summary>
+    private const float MostChanged = 0.5f;
+    /// <summary>Beyond this many separate changed areas, one box around them all is drawn.</summary>
+    private const int MaxRegions = 8;
+
+    private readonly GraphicsDevice device;
+    private RenderTarget2D? target;
+    private bool valid;
+    /// <summary>A frame whose items all kept their look and moved less than this many pixels looks like the one drawn.</summary>
+    public const float SubPixel = 1f;
+
+    private ulong[] hashes = [], previousHashes = [];
+    private Vector2[] corners = [], previousCorners = [];
+    private Rectangle[] reach = [], previousReach = [];
+    private int count, previousCount = -1;
+    private readonly List<Rectangle> regions = new();
+
+    public UiLayer(GraphicsDevice device) => this.device = device;
+
+    public RenderTarget2D? Target => target;
+    /// <summary>The areas of the layer to draw again this frame, in layer pixels.</summary>
+    public IReadOnlyList<Rectangle> Regions => regions;
+
+    /// <summary>Where the <paramref name="index"/>th drawn item of this frame may paint, in layer pixels.</summary>
+    public Rectangle ReachOf(int index) => reach[index];
+
+    /// <summary>
+    /// Compares this frame's items with the last drawn frame's and says whether to draw through the layer
+    /// (then <see cref="Regions"/> are the areas to redraw) or straight to the screen.
+    /// </summary>
+    public bool Plan(IReadOnlyList<UiDrawItem> items, Point size, bool allowed)
+    {
+        (hashes, previousHashes) = (previousHashes, hashes);
+        (reach, previousReach) = (previousReach, reach);
+        (corners, previousCorners) = (previousCorners, corners);
+        int before = previousCount;
+        previousCount = count = Measure(items, size, out float painted);
+        regions.Clear();
+        float screen = (float)size.X * size.Y;
+        if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
+        {
+            valid = false;
+            return false;
+        }
+        bool whole = !valid || before != count;
+        float changed = 0;
+        if (!whole)
+        {
+            for (int i = 0; i < count && changed <= MostChanged * screen; i++)
+            {
+                if (hashes[i] == previousHashes[i] && SameCorners(i, 0f)) continue;
+                changed += AddRegion(reach[i]) + AddRegion(previousReach[i]);
+            }
+        }
+        if (!whole && changed > MostChanged * screen)
+        {
+            // a scroll or a screen change: draw straight, and fill the layer again once things calm down
+            valid = false;
+            regions.Clear();
+            return false;
+        }
+        if (whole)
+        {
+            regions.Clear();
+            regions.Add(new Rectangle(0, 0, size.X, size.Y));
+        }
+        else if (regions.Count > MaxRegions)
+        {
+            var all = regions[0];
+            for (int i = 1; i < regions.Count; i++) all = Rectangle.Union(all, regions[i]);
+            regions.Clear();
+            regions.Add(all);
+        }
+        valid = true;
+        return true;
+    }
+
+    /// <summary>Forgets the layer's content (after a frame drawn elsewhere, or a lost device).</summary>
+    public void Invalidate() => valid = false;
+
+    /// <summary>
+    /// True when the items would look like the frame last drawn to within <see cref="SubPixel"/>: the same
+    /// items with the same looks, none moved by a pixel (a slow bob need not be drawn 60 times a second).
+    /// </summary>
+    public bool NearlyDrawn(IReadOnlyList<UiDrawItem> items, Point size)
+    {
+        if (previousCount < 0) return false;
+        // measure into the spare arrays, leaving the drawn frame's record as it is
+        (hashes, previousHashes) = (previousHashes, hashes);
+        (reach, previousReach) = (previousReach, reach);
+        (corners, previousCorners) = (previousCorners, corners);
+        int n = Measure(items, size, out _);
+        bool near = n == previousCount;
+        for (int i = 0; near && i < n; i++) near = hashes[i] == previousHashes[i] && SameCorners(i, SubPixel);
+        (hashes, previousHashes) = (previousHashes, hashes);
+        (reach, previousReach) = (previousReach, reach);
+        (corners, previousCorners) = (previousCorners, corners);
+        return near;
+    }
+
+    private bool SameCorners(int i, float tolerance)
+    {
+        for (int k = 4 * i; k < 4 * i + 4; k++)
+        {
+            var d = corners[k] - previousCorners[k];
+            if (MathF.Abs(d.X) > tolerance || MathF.Abs(d.Y) > tolerance) return false;
+        }
+        return true;
+    }
+
+    private int Measure(IReadOnlyList<UiDrawItem> items, Point size, out float painted)
+    {
+        if (hashes.Length < items.Count)
+        {
+            Array.Resize(ref hashes, items.Count * 2);
+            Array.Resize(ref reach, items.Count * 2);
+            Array.Resize(ref corners, items.Count * 8);
+        }
+        if (previousHashes.Length < hashes.Length)
+        {
+            Array.Resize(ref previousHashes, hashes.Length);
+            Array.Resize(ref previousReach, hashes.Length);
+            Array.Resize(ref previousCorners, corners.Length);
+        }
+        Span<Vector2> c = stackalloc Vector2[4];
+        var screen = new Rectangle(0, 0, size.X, size.Y);
+        int n = 0;
+        painted = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Graphic.Draws || item.Graphic.IsDestroyed) continue;
+            var r = ToPixels(UiItemState.Reach(item), item.Canvas.ScaleFactor, item.Canvas.ScreenSize.Y);
+            r = Rectangle.Intersect(r, screen);
+            hashes[n] = UiItemState.Look(item);
+            item.Graphic.RectTransform.GetWorldCorners(c);
+            float scale = item.Canvas.ScaleFactor, height = item.Canvas.ScreenSize.Y;
+            for (int k = 0; k < 4; k++) corners[4 * n + k] = new Vector2(c[k].X * scale, height - c[k].Y * scale);
+            reach[n++] = r;
+            painted += (float)r.Width * r.Height;
+        }
+        return n;
+    }
+
+    private static Rectangle ToPixels(UiRect c, float scale, float screenHeight)
+    {
+        int x0 = (int)MathF.Floor(c.X * scale) - 1, x1 = (int)MathF.Ceiling(c.XMax * scale) + 1;
+        int y0 = (int)MathF.Floor(screenHeight - c.YMax * scale) - 1, y1 = (int)MathF.Ceiling(screenHeight - c.Y * scale) + 1;
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Adds an area to redraw, merged with those it touches; returns the pixels it adds at most.</summary>
+    private float AddRegion(Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return 0;
+        float area = (float)r.Width * r.Height;
+        for (int i = 0; i < regions.Count;)
+        {
+            if (regions[i].Intersects(r) || regions[i].Contains(r))
+            {
+                r = Rectangle.Union(r, regions[i]);
+                regions.RemoveAt(i);
+                i = 0;
+            }
+            else i++;
+        }
+        regions.Add(r);
+        return area;
+    }
+
+    private bool EnsureTarget(Point size)
+    {
+        if (size.X <= 0 || size.Y <= 0) return false;
+        if (target != null && !target.IsDisposed && target.Width == size.X && target.Height == size.Y) return true;
+        target?.Dispose();
+        target = new RenderTarget2D(device, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        valid = false;
+        return true;
+    }
+
+    public void Dispose() => target?.Dispose();
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+using Tandlewick.Host.Ui;
+using Point = Microsoft.Xna.Framework.Point;
+
+namespace Tandlewick.Tests.Host;
+
+public class UiLayerTests
+{
+    private static readonly Point Size = new(540, 960);
+
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "nothing", true },
+        { "drift a third of a pixel", true },
+        { "move two pixels", false },
+        { "tint", false },
+        { "relabel", false },
+        { "hide", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Only_motion_below_a_pixel_since_the_drawn_frame_counts_as_already_on_screen(string change, bool near)
+    {
+        var scene = UI.UiRenderScene.Build();
+        var canvas = scene.FindRoot("Canvas")!;
+        var events = scene.GetSystem<EventSystem>()!;
+        scene.Tick(0.02f);
+        events.UpdateLayout();
+        var layer = new UiLayer(null!);
+        layer.Plan(events.DrawList, Size, allowed: false); // the frame drawn
+
+        var image = canvas.GetComponentsInChildren<Image>()[0];
+        float pixel = 1f / canvas.GetComponent<Canvas>()!.ScaleFactor;
+        switch (change)
+        {
+            case "drift a third of a pixel": image.RectTransform.AnchoredPosition += new Vector2(pixel / 3, 0); break;
+            case "move two pixels": image.RectTransform.AnchoredPosition += new Vector2(0, 2 * pixel); break;
+            case "tint": image.Color = new Color(0.2f, 0.4f, 0.6f, 1); break;
+            case "relabel": canvas.GetComponentsInChildren<Text>()[0].Content = "HELLO!"; break;
+            case "hide": image.SceneObject.SetActive(false); break;
+        }
+        scene.Tick(0.02f);
+        events.UpdateLayout();
+        Assert.Equal(near, layer.NearlyDrawn(events.DrawList, Size));
+    }
+
+    [Fact]
+    public void Drift_adds_up_against_the_drawn_frame_rather_than_the_last_skipped_one()
+    {
+        var scene = UI.UiRenderScene.Build();
+        var canvas = scene.FindRoot("Canvas")!;
+        var events = scene.GetSystem<EventSystem>()!;
+        scene.Tick(0.02f);
+        events.UpdateLayout();
+        var layer = new UiLayer(null!);
+        layer.Plan(events.DrawList, Size, allowed: false);
+        var image = canvas.GetComponentsInChildren<Image>()[0];
+        float pixel = 1f / canvas.GetComponent<Canvas>()!.ScaleFactor;
+        var results = new List<bool>();
+        for (int i = 0; i < 4; i++)
+        {
+            image.RectTransform.AnchoredPosition += new Vector2(0.4f * pixel, 0);
+            scene.Tick(0.02f);
+            events.UpdateLayout();
+            results.Add(layer.NearlyDrawn(events.DrawList, Size));
+        }
+        Assert.Equal([true, true, false, false], results);
+    }
+}
