@@ -33,6 +33,9 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
     private bool batchOpen;
     private Rectangle? activeScissor;
     private UiLayer layer = null!;
+
+    /// <summary>Whether a heavy UI is kept in a target of its own between frames.</summary>
+    public static bool KeepLayer { get; set; }
     /// <summary>The game area in the current render target's pixels, and the part of it being redrawn (null: all).</summary>
     private Rectangle targetBounds;
     private Rectangle? region;
@@ -59,8 +62,9 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         events.UpdateLayout();
         var items = events.DrawList;
         var vp = ctx.Viewport;
-        // a captured frame is drawn straight, so screenshots never depend on what the layer kept
-        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: ctx.Target == null))
+        // a captured frame is drawn straight, so screenshots never depend on what the layer kept;
+        // the kept layer stays off until it draws the window correctly (it lost whole screens there)
+        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: KeepLayer && ctx.Target == null))
         {
             DrawItems(items, vp.Bounds, null);
             return;
