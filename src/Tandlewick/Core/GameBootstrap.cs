@@ -30,6 +30,8 @@ public static class GameBootstrap
         if (owed > 0) Log.Info("Paid " + owed + " credits left by the previous run");
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
+        // the pictures are drawn on workers while the scene is built
+        StartupArtWarmUp.Start(GameDataManager.Instance);
         var controller = MainScene.Build(scene, launch, options);
         if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();
         if (screen != null) controller.LaunchScreen = (screen, options.Screen!);

@@ -12,23 +12,20 @@ namespace Tandlewick.Map;
 /// </summary>
 public static class MapArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    // one entry per picture, so pictures warmed on several workers are drawn side by side
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new();
 
     public static readonly Color RoadEdgeMeadow = Color.FromHex(0x9C6A3A), RoadMeadow = Color.FromHex(0xF2D7A0);
     public static readonly Color RoadEdgeCandy = Color.FromHex(0xD2679C), RoadCandy = Color.FromHex(0xFFF0F6);
 
-    private static Sprite Cached(string name, int w, int h, Action<ShapeCanvas> paint, (int, int, int, int)? border = null)
-    {
-        lock (Cache)
+    private static Sprite Cached(string name, int w, int h, Action<ShapeCanvas> paint, (int, int, int, int)? border = null) =>
+        Cache.GetOrAdd(name, _ => new Lazy<Sprite>(() =>
         {
-            if (Cache.TryGetValue(name, out var s)) return s;
             var canvas = new ShapeCanvas(w, h);
             paint(canvas);
             var texture = canvas.ToTexture("map-" + name);
-            s = border is { } b ? new Sprite(texture, 100f) { Border = b } : new Sprite(texture, 100f);
-            return Cache[name] = s;
-        }
-    }
+            return border is { } b ? new Sprite(texture, 100f) { Border = b } : new Sprite(texture, 100f);
+        })).Value;
 
     /// <summary>A flat white capsule, nine-sliced: road segments are rotated copies of it.</summary>
     public static Sprite RoadPiece() => Cached("road", 140, 140, c => c.Fill(Shape.RoundedRect(2, 2, 138, 138, 64), Paints.Solid(Color.White)), (68, 68, 68, 68));
