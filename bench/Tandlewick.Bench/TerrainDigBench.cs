@@ -33,6 +33,7 @@ public sealed class TerrainDigBench : IBenchmark
         int maxStrokes = ArgValue(args, "--max-strokes", StrokeCounts[^1]);
         int reps = ArgValue(args, "--reps", 5);
         Console.WriteLine($"goal at 800 strokes: touch point median <= {GoalMedian} ms, p99 <= {GoalP99} ms; growth at most linear");
+        MeasureTouches(StrokeCounts[0], tile.Width, tile.Height, 1); // warm-up: the first figures are not the compiler's
         var medians = new List<(int Strokes, double Median)>();
         foreach (int strokes in StrokeCounts.Where(n => n <= maxStrokes))
         {
@@ -136,6 +137,7 @@ public sealed class TerrainDigBench : IBenchmark
             dirt.UpdateArea();
             dirt.UpdateColliders();
         }
+        game.RecheckSeams();
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed class BoosterInfo
         _ => null,
     };
 
-    /// <summary>Whether the granting building has been built (stored level 0 or more).</summary>
+    /// <summary>Whether the granting building has been built: only a stored level 0, the one reading the town shows as built.</summary>
     public bool IsActive()
     {
         var building = BuildingIdFor(Type);
@@ -30,6 +30,7 @@ public sealed class BoosterInfo
             Log.Error("No building id for " + Type);
             return false;
         }
-        return DataStore.GetInt(building + "-level", -1) >= 0;
+        // a corrupt level (neither -1 nor 0) shows the building unbuilt, so it grants nothing either
+        return DataStore.GetInt(building + "-level", -1) == 0;
     }
 }

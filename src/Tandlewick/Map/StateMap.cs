@@ -134,7 +134,11 @@ public class StateMap : StateBase
         if (Main?.stateSettings != null) Main.OnSettingsClicked();
         else Open(settingsTemplate, "settings_title");
     }
-    public void OnRankingsClicked() { if (ActiveIs(MapOrTown)) Open(null, "notice_rankings"); }
+    /// <summary>The crowns leaderboard, as the missions screen's ranking button opens it (signing in first when needed).</summary>
+    public void OnRankingsClicked()
+    {
+        if (ActiveIs(MapOrTown)) Main?.missionManager?.ShowLeaderboards();
+    }
 
     public void OnEnergyShopClicked()
     {

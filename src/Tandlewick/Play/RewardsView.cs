@@ -116,6 +116,8 @@ public class RewardsView : ScreenView
         return item;
     }
 
+    private const float GemBarWidth = 240;
+
     private static GemsRewardItem BuildGemRows(SceneObject parent)
     {
         var rows = UiKit.Rect(parent, "GemsReward", new Vector2(760, 400), Top, new Vector2(0, -360)).SceneObject;
@@ -125,20 +127,24 @@ public class RewardsView : ScreenView
             var row = UiKit.Rect(rows, "Gem" + i, new Vector2(760, 120), Top, new Vector2(0, -70 - i * 120)).SceneObject;
             var item = row.AddComponent<GemRewardItem>();
             item.icon = Picture(row, "Icon", RewardArt.Sparkle(), 110, new Vector2(0f, 0.5f), new Vector2(70, 0));
-            item.collectedCountText = UiKit.Label(row, "Collected", "x0", 64, new Vector2(150, 100), Palette.TextDark, outline: false, anchor: new Vector2(0f, 0.5f), position: new Vector2(200, 0));
-            var track = UiKit.Panel(row, "Progress", new Vector2(330, 56), Palette.Track, radius: 28, anchor: Middle, position: new Vector2(90, 0));
+            // left to right in the 760 row: icon 15-125, won count 130-260, bar 270-510, count and target 520-750
+            item.collectedCountText = UiKit.Label(row, "Collected", "x0", 64, new Vector2(130, 100), Palette.TextDark, outline: false, anchor: new Vector2(0f, 0.5f), position: new Vector2(195, 0));
+            var track = UiKit.Panel(row, "Progress", new Vector2(GemBarWidth, 56), Palette.Track, radius: 28, anchor: new Vector2(0f, 0.5f), position: new Vector2(390, 0));
             track.RaycastTarget = false;
             var fill = UiKit.Panel(track.SceneObject, "Fill", new Vector2(0, 56), Palette.Button, radius: 28, anchor: new Vector2(0f, 0.5f));
             fill.RaycastTarget = false;
             fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
             fill.RectTransform.AnchoredPosition = Vector2.Zero;
             var bar = track.SceneObject.AddComponent<ProgressBar>();
-            bar.maxWidth = 330;
+            bar.maxWidth = GemBarWidth;
             bar.progress = fill.RectTransform;
             item.countProgress = bar;
-            item.countText = UiKit.Label(row, "Count", "0", 60, new Vector2(100, 90), Palette.TextDark, outline: false, anchor: new Vector2(1f, 0.5f), position: new Vector2(-120, 0));
-            item.targetCountText = UiKit.Label(row, "Target", "/15", 60, new Vector2(110, 90), Palette.TextDark, outline: false, anchor: new Vector2(1f, 0.5f), position: new Vector2(-30, 0));
-            item.fullText = UiKit.Label(row, "Full", "FULL", 60, new Vector2(200, 90), Palette.Button, anchor: new Vector2(1f, 0.5f), position: new Vector2(-80, 0)).Translated("rewards_full");
+            // the count grows leftwards and the target rightwards from the slash, so neither reaches the bar
+            item.countText = UiKit.Label(row, "Count", "0", 60, new Vector2(110, 90), Palette.TextDark, outline: false, anchor: new Vector2(0f, 0.5f), position: new Vector2(575, 0));
+            item.countText.Alignment = TextAnchor.MiddleRight;
+            item.targetCountText = UiKit.Label(row, "Target", "/15", 60, new Vector2(120, 90), Palette.TextDark, outline: false, anchor: new Vector2(0f, 0.5f), position: new Vector2(690, 0));
+            item.targetCountText.Alignment = TextAnchor.MiddleLeft;
+            item.fullText = UiKit.Label(row, "Full", "FULL", 60, new Vector2(230, 90), Palette.Button, anchor: new Vector2(0f, 0.5f), position: new Vector2(635, 0)).Translated("rewards_full");
             gems.rewardItems.Add(item);
         }
         return gems;

@@ -272,17 +272,27 @@ public sealed class DirtArea : Component
         return new Rect64(Math.Min(a.X, b.X) - w, Math.Min(a.Y, b.Y) - w, Math.Max(a.X, b.X) + w, Math.Max(a.Y, b.Y) + w);
     }
 
-    /// <summary><paramref name="from"/> minus <paramref name="cuts"/>, without the scraps the cut left within <paramref name="bounds"/>.</summary>
+    /// <summary>
+    /// <paramref name="from"/> minus <paramref name="cuts"/>, without the scraps the cut left within
+    /// <paramref name="bounds"/>. A cut that takes no dirt leaves no scrap and tells the neighbours nothing.
+    /// </summary>
     private Paths64 Dig(Paths64 from, Paths64 cuts, Rect64 bounds)
     {
-        Grow(ref changedSinceColliders, bounds);
         var dug = Substract(cuts, from);
-        if (!removeScraps) return dug;
-        var scraps = Scraps();
-        var kept = scraps.Clean(dug, bounds);
-        RemovedScraps += scraps.Removed;
-        Grow(ref seamDoubt, scraps.LeanedOnNeighbours);
-        DoubtNeighbours(scraps.LeanedOnNeighbours);
+        if (SameTerrain(dug, from)) return from;
+        var changed = bounds;
+        var kept = dug;
+        if (removeScraps)
+        {
+            var scraps = Scraps();
+            kept = scraps.Clean(dug, changed);
+            RemovedScraps += scraps.Removed;
+            // The neighbours' changes so far were judged just now, against their dirt as it is.
+            if (Covers(changed, seamDoubt)) seamDoubt = EmptyRect;
+            Grow(ref changed, scraps.RemovedBounds);
+        }
+        Grow(ref changedSinceColliders, changed);
+        DoubtNeighbours(changed);
         return kept;
     }
 
@@ -292,7 +302,7 @@ public sealed class DirtArea : Component
     /// <summary>The tiles whose dirt joins this one's at its border; null until the dig surface links them.</summary>
     public List<DirtArea>? Neighbours { get; set; }
 
-    /// <summary>Where dirt on the border was kept only because the neighbours' dirt went on beyond it.</summary>
+    /// <summary>Where the neighbours' dirt changed since this tile's scraps were last judged against it.</summary>
     private Rect64 seamDoubt = EmptyRect;
 
     /// <summary>The neighbours' current dirt within <paramref name="box"/>, in this tile's coordinates.</summary>
@@ -312,8 +322,8 @@ public sealed class DirtArea : Component
     }
 
     /// <summary>
-    /// Judges again, against the neighbours as they are now, the dirt on the border kept because of dirt
-    /// beyond it: when a dig crosses a seam the neighbour may have been dug after this tile was.
+    /// Judges again the dirt near where the neighbours' dirt changed: dirt on the border kept because dirt went
+    /// on beyond it may have lost that support when a dig crossed the seam after this tile was dug.
     /// </summary>
     /// <returns>Whether dirt was removed (the neighbours then have to look again).</returns>
     public bool RecheckSeams()
@@ -322,33 +332,45 @@ public sealed class DirtArea : Component
         seamDoubt = EmptyRect;
         if (!doubt.IsValid() || !removeScraps || Terrain.Count == 0) return false;
         var scraps = Scraps();
+        // No dirt of this tile within a drop's diameter of the change: nothing here leaned on it.
+        if (Clipper.RectClip(Widen(doubt, scraps.Reach), Terrain).Count == 0) return false;
         var kept = scraps.Clean(Terrain, doubt);
         if (scraps.Removed == 0) return false;
         RemovedScraps += scraps.Removed;
-        var gone = Substract(kept, Terrain);
-        Grow(ref changedSinceColliders, Clipper.GetBounds(gone));
-        DoubtNeighbours(Clipper.GetBounds(gone));
+        Grow(ref changedSinceColliders, scraps.RemovedBounds);
+        DoubtNeighbours(scraps.RemovedBounds);
         // The kept dirt loses them too, so they do not come back with the next touch.
+        var gone = Substract(kept, Terrain);
         dirt = Substract(gone, dirt);
         Show(kept);
         UpdateColliders();
         return true;
     }
 
-    /// <summary>Dirt changed near the border: the neighbours' dirt that leaned on it there must be judged again.</summary>
+    /// <summary>
+    /// Dirt changed within <paramref name="box"/>: neighbours whose dirt may be within a drop's diameter of it
+    /// judge their border again.
+    /// </summary>
     private void DoubtNeighbours(Rect64 box)
     {
         if (Neighbours == null || !box.IsValid()) return;
         var origin = Transform.Position2;
+        long reach = DirtScraps.ReachOf(PolygonExtensions.ClipperScale * DropRadius);
         foreach (var other in Neighbours)
         {
             var shift = (origin - other.Transform.Position2) * PolygonExtensions.ClipperScale;
             long dx = (long)shift.X, dy = (long)shift.Y;
             var moved = new Rect64(box.left + dx, box.top + dy, box.right + dx, box.bottom + dy);
-            if (moved.left > other.maxX || moved.right < other.minX || moved.top > other.maxY || moved.bottom < other.minY) continue;
+            var near = Widen(moved, reach);
+            if (near.left > other.maxX || near.right < other.minX || near.top > other.maxY || near.bottom < other.minY) continue;
             Grow(ref other.seamDoubt, moved);
         }
     }
+
+    private static bool Covers(Rect64 outer, Rect64 inner) =>
+        inner.IsValid() && outer.left <= inner.left && outer.top <= inner.top && outer.right >= inner.right && outer.bottom >= inner.bottom;
+
+    private static Rect64 Widen(Rect64 rect, long by) => new(rect.left - by, rect.top - by, rect.right + by, rect.bottom + by);
 
     /// <summary>The drops' radius, read each time so a change to the drops carries over.</summary>
     public static float DropRadius => Tandlewick.LevelObjects.DropTemplates.Radius;

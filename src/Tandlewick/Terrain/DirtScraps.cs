@@ -36,18 +36,22 @@ public sealed class DirtScraps
     /// <summary>Scrap pieces and thin parts removed.</summary>
     public int Removed { get; private set; }
 
-    /// <summary>
-    /// The box of dirt kept only because it joins the neighbours' dirt, which may itself be dug later in the
-    /// same dig; empty when there is none.
-    /// </summary>
-    public Rect64 LeanedOnNeighbours { get; private set; } = new(false);
+    /// <summary>The box of the dirt removed; empty when none was.</summary>
+    public Rect64 RemovedBounds { get; private set; } = new(false);
+
+    /// <summary>How far from a change dirt can become too thin: a drop's diameter and the rounding slack.</summary>
+    public long Reach => ReachOf(r);
+
+    /// <param name="dropRadius">In integer units.</param>
+    public static long ReachOf(double dropRadius) => (long)Math.Ceiling(2 * dropRadius) + Slack;
 
     /// <summary><paramref name="terrain"/> without its scraps near <paramref name="changed"/>.</summary>
     public Paths64 Clean(Paths64 terrain, Rect64 changed)
     {
         if (terrain.Count == 0 || !changed.IsValid()) return terrain;
         var result = RemoveThinParts(terrain, changed);
-        return RemoveSmallPieces(result, changed);
+        // A thin part taken away can leave a small piece beside it, outside the change itself.
+        return RemoveSmallPieces(result, Union(changed, RemovedBounds));
     }
 
     private static Rect64 Grow(Rect64 rect, long by) => new(rect.left - by, rect.top - by, rect.right + by, rect.bottom + by);
@@ -60,7 +64,7 @@ public sealed class DirtScraps
     /// </summary>
     private Paths64 RemoveThinParts(Paths64 terrain, Rect64 changed)
     {
-        long reach = (long)Math.Ceiling(2 * r) + Slack;
+        long reach = Reach;
         var window = Grow(changed, reach);
         var outer = Grow(window, reach);
         var local = Clipper.RectClip(outer, terrain);
@@ -68,11 +72,7 @@ public sealed class DirtScraps
         if (!Inside(outer))
         {
             var around = beyond(outer) ?? Frame(outer);
-            if (around.Count > 0)
-            {
-                local = Clipper.Union(local, around, FillRule.NonZero);
-                LeanedOnNeighbours = Union(LeanedOnNeighbours, window);
-            }
+            if (around.Count > 0) local = Clipper.Union(local, around, FillRule.NonZero);
         }
         var core = Offset(local, -r);
         var opened = core.Count > 0 ? Offset(core, r + Slack) : core;
@@ -83,6 +83,7 @@ public sealed class DirtScraps
             if (Math.Abs(Clipper.Area(part)) > NoiseArea) removed.Add(part);
         if (removed.Count == 0) return terrain;
         Removed += removed.Count;
+        RemovedBounds = Union(RemovedBounds, Clipper.GetBounds(removed));
         return Clipper.Difference(terrain, removed, FillRule.NonZero);
     }
 
@@ -93,17 +94,18 @@ public sealed class DirtScraps
     private Paths64 RemoveSmallPieces(Paths64 terrain, Rect64 changed)
     {
         double least = MinDropAreas * Math.PI * r * r;
-        List<Path64>? small = null;
+        Paths64? small = null;
         foreach (var ring in terrain)
         {
             double area = Clipper.Area(ring);
             if (area <= 0 || area >= least) continue; // holes, and pieces large enough
             var bounds = Clipper.GetBounds(ring);
             if (!Overlaps(bounds, changed) || (area > CrumbArea && !Inside(Grow(bounds, 1)))) continue;
-            (small ??= new List<Path64>()).Add(ring);
+            (small ??= new Paths64()).Add(ring);
         }
         if (small == null) return terrain;
         Removed += small.Count;
+        RemovedBounds = Union(RemovedBounds, Clipper.GetBounds(small));
         var kept = new Paths64(terrain.Count);
         foreach (var ring in terrain)
         {

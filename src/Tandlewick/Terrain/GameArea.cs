@@ -66,7 +66,7 @@ public sealed class GameArea : Component
     public void EndDig() => currentPath = null;
 
     /// <summary>A removal on one side of a seam can leave the other side thin: a few rounds settle it.</summary>
-    private void RecheckSeams()
+    public void RecheckSeams()
     {
         for (int round = 0; round < 3; round++)
         {
@@ -116,6 +116,8 @@ public sealed class GameArea : Component
             if (!any) yield return null;
             foreach (var dirt in dirts)
                 if (dirt.updateCollider) dirt.UpdateColliders();
+            // Else the seams dug in this mode wait for the next immediate dig to be judged.
+            if (any) RecheckSeams();
         }
     }
 }

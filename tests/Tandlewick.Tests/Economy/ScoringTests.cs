@@ -96,8 +96,20 @@ public class ScoringTests : EconomyFixture
         Assert.False(scoring.IsBoosterActive(type));
         DataStore.SetInt(building + "-level", 0);
         Assert.True(scoring.IsBoosterActive(type));
-        DataStore.SetInt(building + "-level", 3);
-        Assert.True(scoring.IsBoosterActive(type));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    [InlineData(-7)]
+    public void ACorruptBuildingLevelLeavesTheBoosterOffAsTheTownShowsItUnbuilt(int stored)
+    {
+        DataStore.SetInt("hotel-level", stored);
+        Assert.False(scoring.IsBoosterActive(BoostType.Coins));
+        Assert.False(new BoosterInfo { Type = BoostType.Coins }.IsActive());
+        var town = new Tandlewick.Engine.Scene().CreateObject("Hotel").AddComponent<Tandlewick.Meta.Town.Building>();
+        town.Id = "hotel";
+        Assert.Equal(-1, town.Level);
     }
 
     [Fact]

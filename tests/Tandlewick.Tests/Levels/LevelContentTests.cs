@@ -17,6 +17,21 @@ public sealed class LevelContentTests
         GameDataManager.Reset();
     }
 
+    [Fact]
+    public void The_drain_shows_a_picture_over_its_whole_trigger()
+    {
+        var drain = Library.Loader.LoadTemplate("parts/drain");
+        Assert.NotNull(drain.GetComponent<DestroyBallTrigger>());
+        var look = drain.GetComponent<SpriteRenderer>();
+        Assert.NotNull(look);
+        Assert.Equal("Drain", look!.Sprite!.Name);
+        Assert.Equal(drain.GetComponent<Tandlewick.Engine.Physics.BoxCollider2D>()!.Size, look.DrawSize);
+        var tex = look.Sprite.Texture;
+        // the middle is opaque (a rim, bars and dark slots), so the sink is seen against any dirt
+        Assert.True(tex.GetPixel(tex.Width / 2, tex.Height / 2).A > 0.9f);
+        Assert.True(tex.GetPixel(tex.Width / 2, 4).A > 0.9f); // the rim
+    }
+
     [Theory]
     [InlineData(LevelType.Normal, 0)]
     [InlineData(LevelType.Normal, 14)]

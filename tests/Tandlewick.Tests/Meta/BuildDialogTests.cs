@@ -30,6 +30,7 @@ public class BuildDialogTests
         using var log = LogCapture.Start();
         var dialog = TapSite(f, shop);
         Assert.Contains($"hit {shop}. is buildable True", log.Messages(LogLevel.Info));
+        Assert.Equal("Coffee Shop", dialog.titleText!.Content);
         Assert.Equal("2000", dialog.priceText!.Content);
         Assert.Equal("300 / day", dialog.profitText!.Content);
         Assert.True(dialog.boosterView!.ActiveSelf);
@@ -48,6 +49,18 @@ public class BuildDialogTests
         Assert.Same(f.Town, f.Boot.Controller.ActiveState);
         Assert.False(shop.buildAreaIndicator!.ActiveSelf);
         Assert.True(dialog.IsDestroyed || !dialog.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Every_town_building_has_its_name_in_every_language()
+    {
+        using var f = new TownFixture(levelsCompleted: 1, coins: 0);
+        Assert.Equal(6, f.Town.Buildings.Count());
+        foreach (var b in f.Town.Buildings)
+        {
+            var strings = Tandlewick.Localisation.Translations.Instance.Texts.Single(e => e.Key == StateBuild.NameKey(b.Id)).Strings;
+            Assert.Equal(Tandlewick.Localisation.Translations.LanguageCodes.Count, strings.Count(s => !string.IsNullOrWhiteSpace(s)));
+        }
     }
 
     [Fact]

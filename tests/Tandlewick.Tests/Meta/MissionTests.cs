@@ -212,6 +212,19 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void The_map_rankings_button_opens_the_crowns_leaderboard()
+    {
+        var b = OnMap(() => GameDataManager.Instance.Crowns = 77);
+        b.Controller.stateMap!.OnRankingsClicked();
+        b.Frames(5);
+        Assert.True(DataStore.GetBoolean(LocalGameService.Key_SignedIn));
+        Assert.Equal(77, DataStore.GetInt(LocalGameService.ScoreKey(Tandlewick.Services.GPGSIds.leaderboard_crowns)));
+        var view = b.Scene.FindObjectOfType<Tandlewick.Services.GameService.GameServiceView>()!;
+        Assert.Equal("leaderboard", view.Showing);
+        Assert.IsType<StateMap>(b.Controller.ActiveState);
+    }
+
+    [Fact]
     public void The_tutorial_points_at_the_first_claim_then_at_close()
     {
         var b = OnMap(() => GameDataManager.Instance.LevelsCompleted = 2);

@@ -66,6 +66,34 @@ public class RewardsTests
         Assert.Empty(CreditLedger.Pending());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_gem_rows_texts_and_bar_do_not_overlap(int width, int height)
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, 4, g => { g.Stars = 3; g.SodaPercentage = 100; });
+        boot.Scene.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        boot.Seconds(3f);
+        var rows = boot.Controller.stateRewards!.view!.GemsReward!.rewardItems;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var parts = new Tandlewick.Engine.UI.RectTransform[]
+            {
+                row.icon!.RectTransform, row.collectedCountText!.RectTransform, row.countProgress!.GetComponent<Tandlewick.Engine.UI.RectTransform>()!,
+                row.countText!.RectTransform, row.targetCountText!.RectTransform,
+            }.Select(r => r.WorldBounds).ToArray();
+            for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.True(parts[i].XMax <= parts[j].X + 0.01f, $"part {i} ends at {parts[i].XMax}, past part {j} at {parts[j].X}");
+            var full = row.fullText!.RectTransform.WorldBounds;
+            Assert.True(parts[2].XMax <= full.X + 0.01f, "the full label reaches the bar");
+            var rowBounds = row.GetComponent<Tandlewick.Engine.UI.RectTransform>()!.WorldBounds;
+            Assert.True(parts[^1].XMax <= rowBounds.XMax + 0.01f && full.XMax <= rowBounds.XMax + 0.01f, "a text leaves its row");
+        }
+    }
+
     [Fact]
     public void A_balloon_level_with_five_ten_coin_pickups_pays_three_crowns_and_a_pot_of_150()
     {

@@ -126,10 +126,31 @@ public class IncrementalDigTests
         Assert.True(pieces > 0);
         Assert.Contains(dirts, d => d.RemovedScraps > 0);
 
+        // The pass looks only near each change; judged over each whole tile, against its neighbours as they
+        // are now, nothing more goes.
+        foreach (var dirt in dirts)
+        {
+            var tile = new Rect64(dirt.minX, dirt.minY, dirt.maxX, dirt.maxY);
+            var scraps = new DirtScraps(tile, 40 * DropTemplates.Radius, box => Beyond(dirt, box));
+            scraps.Clean(dirt.Terrain, tile);
+            Assert.True(scraps.Removed == 0, $"{dirt.Name}: {scraps.Removed} scraps left at {scraps.RemovedBounds.left},{scraps.RemovedBounds.top} {scraps.RemovedBounds.right},{scraps.RemovedBounds.bottom}");
+        }
+
         // Their chains went with them: every enabled chain runs along a ring of its tile.
         foreach (var dirt in dirts)
             foreach (var chain in dirt.edgeColliders!.Where(c => !c.IsDestroyed && c.Enabled))
                 Assert.Contains(dirt.Shapes, ring => ring.SequenceEqual(chain.Points));
+    }
+
+    private static Paths64 Beyond(DirtArea dirt, Rect64 box)
+    {
+        var around = new Paths64();
+        foreach (var other in dirt.Neighbours!)
+        {
+            var shift = (other.Transform.Position2 - dirt.Transform.Position2) * 40;
+            around.AddRange(Clipper.RectClip(box, Clipper.TranslatePaths(other.Terrain, (long)shift.X, (long)shift.Y)));
+        }
+        return around;
     }
 
     private static IEnumerable<Paths64> Pieces(PolyPath64 parent)

@@ -138,6 +138,17 @@ public static class ObjectArt
             if (Box(u, v, 0.3f, 0.98f)) return Color.Lerp(Color.FromHex(0x4B5B7A), Color.FromHex(0x8FA2C8), Bright(u / 0.3f));
             return Color.Clear;
         },
+        // a sink grate, drawn on a 2:1 box: a steel rim round dark slots between shiny bars
+        ["Drain"] = (u, v) =>
+        {
+            float corner = Len(MathF.Max(MathF.Abs(u) - 0.86f, 0f) / 0.12f, MathF.Max(MathF.Abs(v) - 0.72f, 0f) / 0.24f);
+            if (corner > 1f) return Color.Clear;
+            var steel = Color.Lerp(Color.FromHex(0x4E5666), Color.FromHex(0xB3BDCC), Bright(v));
+            if (!Box(u, v, 0.84f, 0.62f)) return steel.WithAlpha(Edge(corner));
+            float slot = MathF.Abs(MathF.Sin((u + 0.84f) / 1.68f * MathF.PI * 6f));
+            if (slot < 0.55f || !Box(u, v, 0.84f, 0.5f)) return Color.Lerp(Color.FromHex(0x6F7888), Color.FromHex(0xD6DCE6), Bright(v * 0.8f + 0.2f)); // bars
+            return Color.Lerp(Color.FromHex(0x0F1219), Color.FromHex(0x2B3344), Bright(v)); // the dark below
+        },
         ["HintBubble"] = (u, v) =>
         {
             float r = Len(u, v + 0.1f) / 0.85f;

@@ -19,6 +19,7 @@ public static class BuildDialog
         var popup = UiKit.PopupWindow(canvasObject, "BuildDialog", new Vector2(900, 1250), "").TranslatedTitle("town_build");
         var state = popup.SceneObject.AddComponent<StateBuild>();
         state.popup = popup;
+        state.titleText = popup.Window?.SceneObject.Find("Title")?.GetComponentInChildren<Text>(includeInactive: true);
         var window = popup.Window!.SceneObject;
 
         var picture = UiKit.Panel(window, "Picture", new Vector2(760, 520), Color.FromHex(0xbfe8ff), radius: 50, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -440));

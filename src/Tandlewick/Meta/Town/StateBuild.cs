@@ -22,6 +22,7 @@ public class StateBuild : PopupState
     public AnimatedButton? buyButton;
     public Image? enabledBuyButton;
     public Image? disabledBuyButton;
+    public Text? titleText;
     public Text? priceText;
     public Text? profitText;
     public Text? boostValueText;
@@ -46,6 +47,7 @@ public class StateBuild : PopupState
     {
         controller = town;
         building = offered;
+        titleText?.Translated(NameKey(offered.Id));
         if (priceText != null) priceText.Content = offered.Price.ToString(CultureInfo.InvariantCulture);
         if (profitText != null) profitText.Content = string.Format(CultureInfo.InvariantCulture, Translations.Translate("town_profitperday"), offered.Profit);
         if (offered.Boost != BoostType.None)
@@ -69,6 +71,9 @@ public class StateBuild : PopupState
         if (disabledBuyButton != null) disabledBuyButton.Enabled = !affordable;
         if (buyButton != null) buyButton.Interactable = affordable;
     }
+
+    /// <summary>The translation key of a building's name.</summary>
+    public static string NameKey(string buildingId) => "town_name_" + buildingId;
 
     public bool CanBuild => enabledBuyButton?.Enabled ?? false;
 
