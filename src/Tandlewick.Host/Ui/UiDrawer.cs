@@ -78,11 +78,13 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing)) return;
         var full = new Viewport(0, 0, vp.Width, vp.Height);
         device.SetRenderTarget(layer.Target);
+        device.Viewport = full;
         foreach (var region in layer.Regions)
         {
-            device.Viewport = new Viewport(region); // Clear keeps to the viewport
-            device.Clear(XnaColor.Transparent);
-            device.Viewport = full;
+            // a clear here wipes the whole target whatever the viewport or scissor: blank the region with an opaque quad
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(textures.White, region, XnaColor.Transparent);
+            batch.End();
             DrawItems(items, full.Bounds, region);
         }
         laid = true;
