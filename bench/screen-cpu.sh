@@ -3,7 +3,10 @@
 # SCREEN (map by default, with a returning player's progress), waits WARMUP seconds for its fade and
 # set-up, then reads the process's user+system CPU time over SECONDS (10) and prints it as a share of
 # one core. With ARGS after SECONDS the game gets those instead of --screen (e.g. `--level 3`).
-# Goal for the idle map: at most 10 % of one core.
+# With SCREEN_CPU_POUR=1 and a level, it first digs a channel from the spout to a basin (as
+# bench/frame-times.sh does) so the soda pours, and WARMUP counts from there.
+# Goals: the idle map at most 10 % of one core; a level pouring 300 drops
+# (TANDLEWICK_BENCH_DROPS=300 SCREEN_CPU_POUR=1 ... -- --level 0) at most one core.
 #
 # usage: bench/screen-cpu.sh [SCREEN] [SECONDS] [WARMUP] [-- GAME ARGS...]     (builds Release first)
 set -Eeuo pipefail
@@ -29,6 +32,17 @@ main_bench() {
     start_display
     local name=idle frames="$WORK/idle-frames.txt"
     start_game "$name" "${GAME_ARGS[@]}" --frame-log "$frames"
+    if [[ -n "${SCREEN_CPU_POUR:-}" ]]; then
+        level_layout "$name"
+        local sx=${LAYOUT[0]} sy=$(( LAYOUT[1] + LAYOUT[4] * 3 / 10 ))
+        (( sy < 4 )) && sy=4
+        first_touch "$name" "$sx" "$sy"
+        move_to "$sx" $(( sy + 60 )) "$sx" $(( sy + 360 ))
+        move_to "$sx" $(( sy + 360 )) $(( sx - 120 )) $(( sy + 400 ))
+        move_to $(( sx - 120 )) $(( sy + 400 )) $(( sx + 120 )) $(( sy + 400 ))
+        release
+        log "pouring; measuring after ${WARMUP}s"
+    fi
     sleep "$WARMUP"
     local hz c0 c1 t0 t1
     hz=$(getconf CLK_TCK)
@@ -51,7 +65,7 @@ share = (c1 - c0) / hz / secs
 rows = [l.split() for l in open(sys.argv[6]) if not l.startswith("#")]
 rows = [(int(r[0]), float(r[1]), float(r[3])) for r in rows if t0 // 10**6 <= int(r[0]) <= t1 // 10**6]
 drawn = len(rows)
-print(f"{sys.argv[7]}: {share * 100:.1f} % of one core over {secs:.1f} s (goal for the idle map: at most 10 %)")
+print(f"{sys.argv[7]}: {share * 100:.1f} % of one core over {secs:.1f} s (goals: idle map at most 10 %, a level pouring 300 drops at most 100 %)")
 if rows:
     print(f"{drawn / secs:.0f} frames a second logged; main thread per frame median {statistics.median(r[1] for r in rows):.2f} ms, "
           f"of it update {statistics.median(r[2] for r in rows):.2f} ms")

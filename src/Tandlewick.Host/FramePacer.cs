@@ -16,11 +16,15 @@ public sealed class FramePacer
 
     public double Period { get; }
 
-    /// <summary>Returns when the next frame may start; a frame that ran late starts the count afresh instead of rushing to catch up.</summary>
-    public void Wait()
+    /// <summary>
+    /// Returns when the next frame may start, <paramref name="periods"/> periods after the last one; a
+    /// frame that ran late starts the count afresh instead of rushing to catch up.
+    /// </summary>
+    public void Wait(int periods = 1)
     {
         double now = clock.Elapsed.TotalSeconds;
         if (next < 0 || now - next > Period) next = now;
+        else next += (Math.Max(1, periods) - 1) * Period;
         while (next - now > 0.0002)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(1, Math.Floor((next - now) * 1000))));

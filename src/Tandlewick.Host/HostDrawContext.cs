@@ -36,6 +36,8 @@ public sealed class HostDrawContext
     public Viewport Viewport { get; internal set; }
     /// <summary>Where this frame is being drawn: null for the back buffer, a target while capturing.</summary>
     public RenderTarget2D? Target { get; internal set; }
+    /// <summary>This frame is captured (a screenshot): known before drawers prepare, unlike <see cref="Target"/>.</summary>
+    public bool Capturing { get; internal set; }
     /// <summary>Engine seconds since the scene started.</summary>
     public float Time => Scene.Clock.Time;
 

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Scene3D;
 
 namespace Tandlewick.Host;
 
@@ -38,6 +39,13 @@ public sealed class HostGame : Game
     private const int MaxSkippedFrames = 30;
     /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
     private const int BusyCheckInterval = 8;
+    /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 30 a second at 60 Hz.</summary>
+    private const int AmbientPeriods = 2;
+    /// <summary>Input keeps the full rate this long after it stops (a fling's coasting, a button's bounce).</summary>
+    private const long AmbientAfterInputMs = 600;
+    private bool ambient, worldSteady;
+    private long lastInputAt;
+    private (int, int, ButtonState, ButtonState, int) lastMouse;
     private readonly FrameSignature signature = new();
     private ulong? lastSignature, drawnWorld;
     private int skippedFrames, changedFrames;
@@ -107,7 +115,7 @@ public sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        pacer?.Wait();
+        pacer?.Wait(ambient ? AmbientPeriods : 1);
         frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
         else if (XErrorGuard.WindowLost && !exitApproved)
@@ -119,7 +127,9 @@ public sealed class HostGame : Game
         TrackMinimized();
         UpdateViewport();
         var mouse = Mouse.GetState();
-        input.Feed(scene.Input, viewport, sdl.MousePosition(new Point(mouse.X, mouse.Y)), mouse, Keyboard.GetState());
+        var keyboard = Keyboard.GetState();
+        NoteInput(mouse, keyboard);
+        input.Feed(scene.Input, viewport, sdl.MousePosition(new Point(mouse.X, mouse.Y)), mouse, keyboard);
         if (input.WentDown(Key.F11)) ToggleFullScreen();
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
         scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -134,6 +144,7 @@ public sealed class HostGame : Game
         bool busy = changedFrames >= BusyCheckInterval;
         if (busy && ++changedFrames % BusyCheckInterval != 0) return false;
         var now = signature.Compute(scene, viewport, Drawers);
+        worldSteady = signature.World != null && signature.World == drawnWorld;
         bool exact = now != null && now == lastSignature;
         // a slow bob or drift that has not moved anything by a pixel since the frame on screen need not be drawn
         bool nearly = !exact && now != null && signature.World == drawnWorld && NearlyOnScreen();
@@ -149,12 +160,59 @@ public sealed class HostGame : Game
         return same;
     }
 
-    private bool NearlyOnScreen()
+    private bool UiHidesWorld()
     {
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++)
+            if (ui[i] is Ui.UiDrawer { HidesWorld: true }) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True when this frame's only change is ambient motion: no input for a while, the world as on the
+    /// frame before, and the UI patched in a small area (the map's drifting gift). Such frames are paced
+    /// at half the rate; anything the player does brings the full rate back at once.
+    /// </summary>
+    private bool AmbientFrame()
+    {
+        if (!worldSteady || Environment.TickCount64 - lastInputAt < AmbientAfterInputMs) return false;
+        var ui = Drawers.Ui;
+        bool any = false;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            if (DrawsNothing(ui[i])) continue;
+            if (ui[i] is not Ui.UiDrawer { SmallChange: true }) return false;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>The 3D overlay of a scene without 3D cameras adds nothing to the frame.</summary>
+    private bool DrawsNothing(IHostDrawer drawer) =>
+        drawer is Scene3D.Scene3DDrawer && Render3DRegistry.For(scene).Cameras.Count == 0;
+
+    private void NoteInput(MouseState mouse, KeyboardState keyboard)
+    {
+        var now = (mouse.X, mouse.Y, mouse.LeftButton, mouse.RightButton, mouse.ScrollWheelValue);
+        if (now != lastMouse || mouse.LeftButton == ButtonState.Pressed || keyboard.GetPressedKeyCount() > 0)
+        {
+            lastInputAt = Environment.TickCount64;
+            ambient = false;
+        }
+        lastMouse = now;
+    }
+
+    private bool NearlyOnScreen()
+    {
+        var ui = Drawers.Ui;
+        bool any = false;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            if (DrawsNothing(ui[i])) continue;
             if (ui[i] is not Ui.UiDrawer drawer || !drawer.NearlyOnScreen(scene, viewport)) return false;
-        return ui.Count > 0;
+            any = true;
+        }
+        return any;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -175,16 +233,23 @@ public sealed class HostGame : Game
             (ctx.View, ctx.Projection) = WorldRenderer.CameraMatrices(camera);
         }
         else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+        ctx.Capturing = capturing;
         Drawers.Prepare(ctx);
+        bool hidden = UiHidesWorld();
 
         ctx.Target = capturing ? capture.Begin(device) : null;
         if (!capturing) device.SetRenderTarget(null);
         var pp = device.PresentationParameters;
-        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        // under a UI that covers the game area only the letterbox bars need the clear
+        if (!hidden || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight)
+        {
+            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            device.Clear(Microsoft.Xna.Framework.Color.Black);
+        }
         device.Viewport = ctx.Viewport;
 
-        world!.Draw(ctx, Drawers);
+        if (!hidden) world!.Draw(ctx, Drawers);
+        ambient = AmbientFrame();
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
 

@@ -17,7 +17,7 @@ namespace Tandlewick.Host.Ui;
 /// views clipped with the scissor rectangle. Canvas units become viewport pixels through each
 /// canvas's scale factor, with y flipped (canvas y is up).
 /// </summary>
-public sealed class UiDrawer : IHostDrawer, IDisposable
+public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
 {
     private readonly ImageGeometry.Quad[] cells = new ImageGeometry.Quad[9];
     private readonly List<NVector2> fan = new();
@@ -33,9 +33,9 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
     private bool batchOpen;
     private Rectangle? activeScissor;
     private UiLayer layer = null!;
-
-    /// <summary>Whether a heavy UI is kept in a target of its own between frames.</summary>
-    public static bool KeepLayer { get; set; }
+    /// <summary>At most this share of the screen redrawn counts as a small change.</summary>
+    private const float SmallShare = 0.2f;
+    private bool prepared, laid;
     /// <summary>The game area in the current render target's pixels, and the part of it being redrawn (null: all).</summary>
     private Rectangle targetBounds;
     private Rectangle? region;
@@ -53,8 +53,20 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    public void Draw(HostDrawContext ctx)
+    /// <summary>
+    /// The UI went through its layer this frame and an opaque fill in it covers the screen: the host
+    /// need neither clear nor draw the world under it, and the layer is laid without blending.
+    /// </summary>
+    public bool HidesWorld => laid && layer.CoversScreen;
+
+    /// <summary>The UI went through its layer this frame with only a small part of it redrawn (a drifting gift, a bob).</summary>
+    public bool SmallChange => laid && layer.ChangedShare <= SmallShare;
+
+    /// <summary>Redraws the changed areas of the layer before the frame's own target is set (a switch mid-frame stalls software GL).</summary>
+    public void Prepare(HostDrawContext ctx)
     {
+        prepared = true;
+        laid = false;
         var events = ctx.Scene.GetSystem<EventSystem>();
         if (events == null) return;
         context = ctx;
@@ -62,24 +74,43 @@ public sealed class UiDrawer : IHostDrawer, IDisposable
         events.UpdateLayout();
         var items = events.DrawList;
         var vp = ctx.Viewport;
-        // a captured frame is drawn straight, so screenshots never depend on what the layer kept;
-        // the kept layer stays off until it draws the window correctly (it lost whole screens there)
-        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: KeepLayer && ctx.Target == null))
-        {
-            DrawItems(items, vp.Bounds, null);
-            return;
-        }
+        // a captured frame is drawn straight, so screenshots never depend on what the layer kept
+        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing)) return;
         var full = new Viewport(0, 0, vp.Width, vp.Height);
         device.SetRenderTarget(layer.Target);
+        device.Viewport = full;
         foreach (var region in layer.Regions)
         {
-            device.Viewport = new Viewport(region); // Clear keeps to the viewport
-            device.Clear(XnaColor.Transparent);
-            device.Viewport = full;
+            // a clear here wipes the whole target whatever the viewport or scissor: blank the region with an opaque quad
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(textures.White, region, XnaColor.Transparent);
+            batch.End();
             DrawItems(items, full.Bounds, region);
         }
-        ctx.RestoreTarget();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        laid = true;
+    }
+
+    public void Draw(HostDrawContext ctx)
+    {
+        // a host that never prepares still gets the layer, at the cost of a switch of targets
+        if (!prepared)
+        {
+            Prepare(ctx);
+            if (laid) ctx.RestoreTarget();
+        }
+        prepared = false;
+        var events = ctx.Scene.GetSystem<EventSystem>();
+        if (events == null) return;
+        context = ctx;
+        batch = ctx.SpriteBatch;
+        if (!laid)
+        {
+            events.UpdateLayout();
+            DrawItems(events.DrawList, ctx.Viewport.Bounds, null);
+            return;
+        }
+        batch.Begin(SpriteSortMode.Deferred, layer.CoversScreen ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(layer.Target, Vector2.Zero, XnaColor.White);
         batch.End();
     }

@@ -31,11 +31,16 @@ internal sealed class UiLayer : IDisposable
     private Vector2[] corners = [], previousCorners = [];
     private Rectangle[] reach = [], previousReach = [];
     private int count, previousCount = -1;
+    private bool cover;
     private readonly List<Rectangle> regions = new();
 
     public UiLayer(GraphicsDevice device) => this.device = device;
 
     public RenderTarget2D? Target => target;
+    /// <summary>Some item of the last planned frame is an opaque plain fill over the whole screen, so nothing below the UI shows.</summary>
+    public bool CoversScreen { get; private set; }
+    /// <summary>The share of the screen the last planned frame redraws in the layer (1 when it is drawn whole or straight).</summary>
+    public float ChangedShare { get; private set; } = 1f;
     /// <summary>The areas of the layer to draw again this frame, in layer pixels.</summary>
     public IReadOnlyList<Rectangle> Regions => regions;
 
@@ -53,6 +58,8 @@ internal sealed class UiLayer : IDisposable
         (corners, previousCorners) = (previousCorners, corners);
         int before = previousCount;
         previousCount = count = Measure(items, size, out float painted);
+        CoversScreen = cover;
+        ChangedShare = 1f;
         regions.Clear();
         float screen = (float)size.X * size.Y;
         if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
@@ -88,6 +95,12 @@ internal sealed class UiLayer : IDisposable
             for (int i = 1; i < regions.Count; i++) all = Rectangle.Union(all, regions[i]);
             regions.Clear();
             regions.Add(all);
+        }
+        if (!whole)
+        {
+            float redrawn = 0;
+            foreach (var r in regions) redrawn += (float)r.Width * r.Height;
+            ChangedShare = redrawn / screen;
         }
         valid = true;
         return true;
@@ -144,6 +157,7 @@ internal sealed class UiLayer : IDisposable
         var screen = new Rectangle(0, 0, size.X, size.Y);
         int n = 0;
         painted = 0;
+        cover = false;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -154,10 +168,31 @@ internal sealed class UiLayer : IDisposable
             item.Graphic.RectTransform.GetWorldCorners(c);
             float scale = item.Canvas.ScaleFactor, height = item.Canvas.ScreenSize.Y;
             for (int k = 0; k < 4; k++) corners[4 * n + k] = new Vector2(c[k].X * scale, height - c[k].Y * scale);
+            if (!cover) cover = Covers(item, n, size);
             reach[n++] = r;
             painted += (float)r.Width * r.Height;
         }
         return n;
+    }
+
+    /// <summary>An unclipped, untextured, opaque, upright fill whose corners reach past every edge of the screen.</summary>
+    private bool Covers(in UiDrawItem item, int n, Point size)
+    {
+        if (item.Graphic is not Image { EffectiveTexture: null, Type: not ImageType.Filled } image || item.Clip != null) return false;
+        if (image.DrawColor.A * item.Alpha < 0.999f) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 4 * n; k < 4 * n + 4; k++)
+        {
+            x0 = MathF.Min(x0, corners[k].X); x1 = MathF.Max(x1, corners[k].X);
+            y0 = MathF.Min(y0, corners[k].Y); y1 = MathF.Max(y1, corners[k].Y);
+        }
+        for (int k = 4 * n; k < 4 * n + 4; k++)
+        {
+            var c = corners[k];
+            bool upright = (MathF.Abs(c.X - x0) < 0.01f || MathF.Abs(c.X - x1) < 0.01f) && (MathF.Abs(c.Y - y0) < 0.01f || MathF.Abs(c.Y - y1) < 0.01f);
+            if (!upright) return false;
+        }
+        return x0 <= 0.5f && y0 <= 0.5f && x1 >= size.X - 0.5f && y1 >= size.Y - 0.5f;
     }
 
     private static Rectangle ToPixels(UiRect c, float scale, float screenHeight)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
+using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Host.Ui;
 using Point = Microsoft.Xna.Framework.Point;
 
@@ -68,5 +69,36 @@ public class UiLayerTests
             results.Add(layer.NearlyDrawn(events.DrawList, Size));
         }
         Assert.Equal([true, true, false, false], results);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.9f, false)]
+    public void An_opaque_plain_fill_over_the_whole_screen_hides_what_lies_below_the_ui(float alpha, bool covers)
+    {
+        var scene = UI.UiRenderScene.Build();
+        var canvas = scene.FindRoot("Canvas")!;
+        var back = UiKit.Rect(canvas, "Back", Vector2.Zero);
+        back.SetAnchors(Vector2.Zero, Vector2.One);
+        back.SizeDelta = Vector2.Zero;
+        back.SceneObject.AddComponent<Image>().Color = new Color(0.2f, 0.3f, 0.4f, alpha);
+        var events = scene.GetSystem<EventSystem>()!;
+        scene.Tick(0.02f);
+        events.UpdateLayout();
+        var layer = new UiLayer(null!);
+        layer.Plan(events.DrawList, Size, allowed: false);
+        Assert.Equal(covers, layer.CoversScreen);
+    }
+
+    [Fact]
+    public void Pictures_that_do_not_reach_every_edge_do_not_cover_the_screen()
+    {
+        var scene = UI.UiRenderScene.Build();
+        var events = scene.GetSystem<EventSystem>()!;
+        scene.Tick(0.02f);
+        events.UpdateLayout();
+        var layer = new UiLayer(null!);
+        layer.Plan(events.DrawList, Size, allowed: false);
+        Assert.False(layer.CoversScreen);
     }
 }
