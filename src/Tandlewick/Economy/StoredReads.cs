@@ -4,12 +4,11 @@ namespace Tandlewick.Economy;
 
 /// <summary>
 /// Reads of stored values that a damaged or hand-edited save may hold wrongly. A bad value is logged
-/// (once per key and value, as these are polled), its text kept under "unreadable-{key}" before anything
-/// overwrites it, and the caller's default is used.
+/// (once per key and value, as these are polled), kept aside by <see cref="DataStore.KeepUnreadable"/> like every
+/// other unreadable value before anything overwrites it, and the caller's default is used.
 /// </summary>
 public static class StoredReads
 {
-    public const string BackupPrefix = "unreadable-";
     private static readonly HashSet<string> Reported = new();
 
     /// <summary>A counter that is never negative: absent is <paramref name="defaultValue"/>, anything unusable 0.</summary>
@@ -63,8 +62,9 @@ public static class StoredReads
     {
         string text = DataStore.Store.TryGet(key, out var v) ? (v.Kind == SettingKind.String ? v.Text ?? "" : v.ToString()) : "";
         if (!Reported.Add(key + "\n" + text)) return fallback;
-        if (!DataStore.HasKey(BackupPrefix + key)) DataStore.SetString(BackupPrefix + key, text);
-        Log.Warning($"Stored \"{key}\" cannot be used ({problem}: \"{text}\"); the default is used. The stored text is kept under \"{BackupPrefix + key}\".");
+        var backup = DataStore.KeepUnreadable(key, problem, report: false);
+        Log.Warning($"Stored \"{key}\" cannot be used ({problem}: \"{text}\"); the default is used."
+            + (backup != null ? $" The stored value is kept under \"{backup}\"." : ""));
         return fallback;
     }
 }

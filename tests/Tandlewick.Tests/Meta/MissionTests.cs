@@ -247,6 +247,6 @@ public sealed class MissionTests : IDisposable
         else DataStore.SetString("crowns", "lots");
         var crowns = Manager.CreateEarnCrownsMission();
         Assert.Equal((0, 0f), (crowns.CompletedAmount, crowns.Progress));
-        Assert.True(DataStore.HasKey("unreadable-crowns"));
+        Assert.True(DataStore.HasKey("crowns" + DataStore.UnreadableSuffix));
     }
 }

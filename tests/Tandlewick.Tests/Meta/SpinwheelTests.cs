@@ -167,7 +167,7 @@ public sealed class SpinwheelTests : IDisposable
         DataStore.SetString(StateSpinwheel.Key_Rotation, "sideways");
         Assert.Equal(0, Template.Notifications); // the wait starts again from now
         Assert.Equal(T0, DataStore.GetTime(StateSpinwheel.Key_LastSpin, default));
-        Assert.Equal("not a time", DataStore.GetString("unreadable-" + StateSpinwheel.Key_LastSpin));
+        Assert.Equal("not a time", DataStore.GetString(StateSpinwheel.Key_LastSpin + DataStore.UnreadableSuffix));
         var wheel = OpenWheel();
         Assert.Equal(0f, wheel.WheelAngle);
         now = T0.AddSeconds(28800);
