@@ -1,5 +1,4 @@
 using Tandlewick.Economy;
-using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
@@ -106,7 +105,6 @@ public class MainController : BaseController
 
             AdManager!.Initialize(playerId);
             EnergyManager!.Initialize();
-            CatalogueArtWarmUp.Start(GameDataManager.Instance);
             CustomEventManager!.OnStart(IsNewPlayer);
 
             if (LaunchLevel != null) Play(LaunchLevel);
