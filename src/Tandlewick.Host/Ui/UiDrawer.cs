@@ -32,7 +32,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     private HostDrawContext context = null!;
     private bool batchOpen;
     private Rectangle? activeScissor;
-    private UiLayer layer = null!;
+    private UiLayer layer = new();
     /// <summary>At most this share of the screen redrawn counts as a small change.</summary>
     private const float SmallShare = 0.2f;
     private bool prepared, laid;
@@ -71,11 +71,11 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         if (events == null) return;
         context = ctx;
         batch = ctx.SpriteBatch;
-        events.UpdateLayout();
+        events.EnsureLayout();
         var items = events.DrawList;
         var vp = ctx.Viewport;
         // a captured frame is drawn straight, so screenshots never depend on what the layer kept
-        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing)) return;
+        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing, events.LayoutVersion)) return;
         var full = new Viewport(0, 0, vp.Width, vp.Height);
         device.SetRenderTarget(layer.Target);
         device.Viewport = full;
@@ -105,7 +105,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         batch = ctx.SpriteBatch;
         if (!laid)
         {
-            events.UpdateLayout();
+            events.EnsureLayout();
             DrawItems(events.DrawList, ctx.Viewport.Bounds, null);
             return;
         }
@@ -119,8 +119,16 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     public bool NearlyOnScreen(Scene scene, Rectangle viewport)
     {
         if (layer == null || scene.GetSystem<EventSystem>() is not { } events) return false;
-        events.UpdateLayout();
-        return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height));
+        events.EnsureLayout();
+        return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height), events.LayoutVersion);
+    }
+
+    /// <summary>A hash of how every UI item would be drawn in <paramref name="viewport"/> (see <see cref="FrameSignature"/>).</summary>
+    public ulong Signature(Scene scene, Rectangle viewport)
+    {
+        if (scene.GetSystem<EventSystem>() is not { } events) return 0;
+        events.EnsureLayout();
+        return layer.Signature(events.DrawList, new Point(viewport.Width, viewport.Height), events.LayoutVersion);
     }
 
     /// <summary>Draws the items in order into <paramref name="target"/> (pixels of the current render target), only within <paramref name="region"/> when given.</summary>
