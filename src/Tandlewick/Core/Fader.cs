@@ -30,7 +30,10 @@ public class Fader : Component
     public void FadeOut(Action? onComplete = null)
     {
         StopAllRoutines();
-        if (currentAlpha != 1f) StartRoutine(Fade(0f, 1f, fadeOutTime, onComplete));
+        BlockTaps(true);
+        // a screen left while it still fades in (it took a tap) darkens on from where it is, without a flash
+        float from = currentAlpha is > 0f and < 1f ? currentAlpha : 0f;
+        if (currentAlpha != 1f) StartRoutine(Fade(from, 1f, fadeOutTime * (1f - from), onComplete));
         else onComplete?.Invoke();
     }
 
@@ -38,8 +41,32 @@ public class Fader : Component
     public void FadeIn(Action? onComplete = null, float? seconds = null)
     {
         StopAllRoutines();
+        BlockTaps(true);
         if (currentAlpha != 0f) StartRoutine(Fade(1f, 0f, seconds ?? fadeInTime, onComplete));
         else onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Fades in over a screen that takes taps at once: the overlay lets them through while it fades.
+    /// <paramref name="onTakesTaps"/> runs on the next frame, the first to read input with the screen drawn.
+    /// </summary>
+    public void FadeInTakingTaps(Action? onTakesTaps, float? seconds = null)
+    {
+        StopAllRoutines();
+        BlockTaps(false);
+        StartRoutine(TakingTaps(onTakesTaps));
+        if (currentAlpha != 0f) StartRoutine(Fade(1f, 0f, seconds ?? fadeInTime, () => BlockTaps(true)));
+    }
+
+    private static IEnumerator TakingTaps(Action? onTakesTaps)
+    {
+        yield return null;
+        onTakesTaps?.Invoke();
+    }
+
+    private void BlockTaps(bool block)
+    {
+        if (image != null) image.RaycastTarget = block;
     }
 
     private IEnumerator Fade(float from, float to, float fadeTime, Action? onComplete)

@@ -66,6 +66,9 @@ public class MainController : BaseController
     public const float StartFadeInSeconds = 0.25f;
     private bool firstScreenShown;
 
+    /// <summary>True from the first frame that reads input with the first screen drawn.</summary>
+    public bool FirstScreenTakesTaps { get; private set; }
+
     /// <summary>True once the start-up decided this is a first run.</summary>
     public bool IsNewPlayer { get; private set; }
 
@@ -166,7 +169,12 @@ public class MainController : BaseController
             else
             {
                 firstScreenShown = true;
-                fader.FadeIn(() => Log.Info($"First screen ready: {target?.SceneObject.Name} takes taps {Application.SecondsSinceStart:0.00} s after start"), StartFadeInSeconds);
+                // the first screen takes taps as soon as it is drawn; the fade plays over it
+                fader.FadeInTakingTaps(() =>
+                {
+                    FirstScreenTakesTaps = true;
+                    Log.Info($"First screen ready: {target?.SceneObject.Name} takes taps {Application.SecondsSinceStart:0.00} s after start");
+                }, StartFadeInSeconds);
             }
         });
     }
