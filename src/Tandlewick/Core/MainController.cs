@@ -28,7 +28,9 @@ public class MainController : BaseController
     public StateTown? townState;
     public Fader? fader;
     public AudioListener? audioListener;
-    public LevelManager? LevelManager;
+    /// <summary>The levels' catalogue; loaded after the first screen is up, or now when a level is asked for sooner.</summary>
+    public LevelManager? LevelManager => levels?.Get();
+    internal DeferredPart<LevelManager>? levels;
     public EnergyManager? EnergyManager;
     public bool EnableTown = true;
     public CustomEventManager? CustomEventManager;
@@ -39,11 +41,18 @@ public class MainController : BaseController
     public StateSettings? stateSettings;
     public StateTerms? stateTerms;
     public StateShareToFB? stateShare;
-    /// <summary>Closed shops that each press copies afresh (their canvas is their parent).</summary>
-    public Meta.Shops.StateItemShop? itemShopTemplate;
-    public Meta.Shops.StateSodaShop? sodaShopTemplate;
-    public Meta.Missions.StateMissions? missionsTemplate;
-    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate;
+    /// <summary>
+    /// Closed shops that each press copies afresh (their canvas is their parent); built after the first
+    /// screen is up, or the moment one is asked for sooner.
+    /// </summary>
+    public Meta.Shops.StateItemShop? itemShopTemplate => itemShop?.Get();
+    public Meta.Shops.StateSodaShop? sodaShopTemplate => sodaShop?.Get();
+    public Meta.Missions.StateMissions? missionsTemplate => missions?.Get();
+    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate => spinwheel?.Get();
+    internal DeferredPart<Meta.Shops.StateItemShop>? itemShop;
+    internal DeferredPart<Meta.Shops.StateSodaShop>? sodaShop;
+    internal DeferredPart<Meta.Missions.StateMissions>? missions;
+    internal DeferredPart<Meta.Spinwheel.StateSpinwheel>? spinwheel;
     /// <summary>The current missions and the game service reports; on the main object so its refresh runs on every screen.</summary>
     public Meta.Missions.MissionManager? missionManager;
 

@@ -40,7 +40,8 @@ public static class MainScene
         controller.EnergyManager = main.AddComponent<EnergyManager>();
         controller.CustomEventManager = main.AddComponent<CustomEventManager>();
         BuildServices(scene, main, controller, options);
-        controller.LevelManager = LevelCatalogue.Load(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()));
+        // what the first screen does not show is built in the frames after it, or when first asked for
+        var deferred = main.AddComponent<DeferredBuilder>();
         main.AddComponent<DataStoreQuitListener>();
         main.AddComponent<DebugView>();
         controller.Audio = AudioManager.For(scene);
@@ -63,11 +64,13 @@ public static class MainScene
         EffectManager.Create(scene, EffectsOrder);
 
         controller.townState = BuildTown(scene);
-        BuildShopTemplates(scene, controller);
+        BuildShopTemplates(scene, controller, deferred);
+        controller.levels = deferred.Add(new DeferredPart<LevelManager>("the level catalogue",
+            () => LevelCatalogue.LoadSteps(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()))));
         controller.stateMap = BuildMap(scene, ui, controller, controller.townState);
         controller.storyState = BuildStory(scene);
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
-        controller.statePreparePlay.levelManager = controller.LevelManager;
+        controller.statePreparePlay.levels = () => controller.LevelManager;
         controller.statePreparePlay.backgroundControl = gameCamera.Background;
         controller.stateMenu = BuildMenu(scene, gameCamera);
         controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
@@ -181,9 +184,10 @@ public static class MainScene
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);
-        Badge(ui, ui.ButtonCookieShop, controller.itemShopTemplate);
-        Badge(ui, ui.ButtonSodaShop, controller.sodaShopTemplate);
-        Badge(ui, ui.ButtonSpinwheel, controller.spinwheelTemplate);
+        // the shops' badges count from what is stored, so they are right before the shops are built
+        Badge(ui, ui.ButtonCookieShop, new NotificationCount(Meta.Shops.StateItemShop.GetNotificationCount));
+        Badge(ui, ui.ButtonSodaShop, new NotificationCount(Meta.Shops.StateSodaShop.GetNotificationCount));
+        Badge(ui, ui.ButtonSpinwheel, new NotificationCount(() => Meta.Spinwheel.StateSpinwheel.SpinsInStock(Meta.Spinwheel.StateSpinwheel.FreeSpinInterval)), showNumber: false);
         Badge(ui, ui.ButtonMission, controller.missionManager);
         // the town may not count anything: its badge waits for it
         Badge(ui, ui.ButtonTown, town as IHasNotifications);
@@ -195,26 +199,26 @@ public static class MainScene
         if (UiController.ButtonOf(slot) is { } button) button.Clicked += handler;
     }
 
-    private static void Badge(UiController ui, RectTransform? slot, IHasNotifications? source)
+    private static void Badge(UiController ui, RectTransform? slot, IHasNotifications? source, bool showNumber = true)
     {
         if (slot == null || !ui.Badges.TryGetValue(slot, out var badge)) return;
         badge.Source = source;
-        badge.ShowNumber = source is not Meta.Spinwheel.StateSpinwheel;
+        badge.ShowNumber = showNumber;
         if (source == null) badge.Enabled = false;
     }
 
     /// <summary>The overlay templates: the item and soda shops under the top bar their rewards fly to, the missions and the wheel over the bottom bar.</summary>
-    private static void BuildShopTemplates(Scene scene, MainController controller)
+    private static void BuildShopTemplates(Scene scene, MainController controller, DeferredBuilder deferred)
     {
         var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
-        controller.itemShopTemplate = Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject);
-        controller.sodaShopTemplate = Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject);
         canvas.ShowView();
+        controller.itemShop = deferred.Add(new DeferredPart<Meta.Shops.StateItemShop>("the cookie shop", () => Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject)));
+        controller.sodaShop = deferred.Add(new DeferredPart<Meta.Shops.StateSodaShop>("the soda shop", () => Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject)));
         // over the map's bottom bar, whose buttons open them; their rewards fly on the effects canvas above
         var overlays = ScreenView.Create<ScreenView>(scene, "MetaOverlays", MetaOverlayOrder);
-        controller.missionsTemplate = Meta.Missions.MissionsWindow.CreateTemplate(overlays.SceneObject);
-        controller.spinwheelTemplate = Meta.Spinwheel.SpinwheelWindow.CreateTemplate(overlays.SceneObject);
         overlays.ShowView();
+        controller.missions = deferred.Add(new DeferredPart<Meta.Missions.StateMissions>("the missions", () => Meta.Missions.MissionsWindow.CreateTemplate(overlays.SceneObject)));
+        controller.spinwheel = deferred.Add(new DeferredPart<Meta.Spinwheel.StateSpinwheel>("the wheel", () => Meta.Spinwheel.SpinwheelWindow.CreateTemplate(overlays.SceneObject)));
     }
 
 

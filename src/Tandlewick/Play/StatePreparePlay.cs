@@ -10,7 +10,15 @@ namespace Tandlewick.Play;
 /// <summary>Builds the chosen level into a fresh game record, then hands it on within the same call.</summary>
 public class StatePreparePlay : StateBase
 {
-    public LevelManager? levelManager;
+    /// <summary>The catalogue levels are built from; <see cref="levels"/> gives it when none is set.</summary>
+    public LevelManager? levelManager
+    {
+        get => manager ?? levels?.Invoke();
+        set => manager = value;
+    }
+    /// <summary>Where the catalogue comes from when it is loaded after start-up.</summary>
+    public Func<LevelManager?>? levels;
+    private LevelManager? manager;
     public Action<Game>? onGamePrepared;
     /// <summary>Told when the level cannot be built; the half-built game is gone by then.</summary>
     public Action<LevelInfo, Exception>? onPrepareFailed;

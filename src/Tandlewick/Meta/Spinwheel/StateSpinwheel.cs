@@ -42,7 +42,9 @@ public class StateSpinwheel : PopupState, IHasNotifications
     public string wheelSound = SoundLibrary.WheelSpin;
     public Image? adIcon;
     public Text? spinsText;
-    public int FreeSpinIntervalInSeconds = 28800;
+    /// <summary>Seconds from the last spin or grant to the next free spin.</summary>
+    public const int FreeSpinInterval = 28800;
+    public int FreeSpinIntervalInSeconds = FreeSpinInterval;
     public StateSpinwheelTutorial? tutorial;
     /// <summary>Where spin draws come from; null draws from a source seeded by the spins done.</summary>
     public LevelRandom? random;
@@ -195,6 +197,13 @@ public class StateSpinwheel : PopupState, IHasNotifications
     /// the last spin or grant. A "lastspin" in the future (a clock set back) restarts the wait.
     /// </summary>
     public int Notifications => GrantFreeSpin(FreeSpinIntervalInSeconds) ? RefreshAndCount() : Stock;
+
+    /// <summary>The spins in stock after a free spin due is granted, with no wheel on screen to refresh.</summary>
+    public static int SpinsInStock(int intervalSeconds)
+    {
+        GrantFreeSpin(intervalSeconds);
+        return Stock;
+    }
 
     public static bool GrantFreeSpin(int intervalSeconds)
     {

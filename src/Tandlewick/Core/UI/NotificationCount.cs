@@ -1,0 +1,7 @@
+namespace Tandlewick.Core;
+
+/// <summary>A badge's count read from what is stored, for a screen that need not be built to be counted.</summary>
+public sealed class NotificationCount(Func<int> count) : IHasNotifications
+{
+    public int Notifications => count();
+}
