@@ -16,22 +16,6 @@ namespace Tandlewick.Tests.Core;
 /// </summary>
 public class FirstScreenTapsTests
 {
-    /// <summary>A player twenty levels in who has seen the story and accepted the terms.</summary>
-    private static void Returning(TempFolder data)
-    {
-        DataStore.OpenDefault(data.Path);
-        for (int i = 0; i < 20; i++) Level.SetStars(new LevelInfo(LevelType.Normal, i), 2);
-        GameDataManager.Instance.LevelsCompleted = 20;
-        DataStore.SetBoolean("StoryShown", true);
-        DataStore.SetBoolean(StateTerms.Key_Consent, true);
-        DataStore.SetString("PlayerId", "returning-player");
-        DataStore.SetInt(ViewMap.AvatarKey, 19);
-        DataStore.Save();
-        var file = DataStore.Store;
-        DataStore.Store = SettingsStore.InMemory();
-        file.Dispose();
-    }
-
     private static RectTransform? Slot(UiController ui, string button) => button switch
     {
         "cookies" => ui.ButtonCookieShop,
@@ -48,7 +32,7 @@ public class FirstScreenTapsTests
     private static (Type Active, float AlphaAtTap, int FramesToTaps) TapAtStart(string button, bool duringFade)
     {
         using var data = new TempFolder();
-        Returning(data);
+        GameBoot.ReturningPlayer(data.Path);
         using var boot = new GameBoot(data.Path);
         var c = boot.Controller;
         int frames = 0;
@@ -86,7 +70,7 @@ public class FirstScreenTapsTests
     public void Later_screen_changes_still_hold_taps_until_their_fade_is_over()
     {
         using var data = new TempFolder();
-        Returning(data);
+        GameBoot.ReturningPlayer(data.Path);
         using var boot = new GameBoot(data.Path);
         var c = boot.Controller;
         boot.Seconds(1f);

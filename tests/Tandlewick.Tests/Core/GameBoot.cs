@@ -24,6 +24,23 @@ internal sealed class GameBoot : IDisposable
         if (acceptedTerms && !DataStore.HasKey("consent")) DataStore.SetBoolean("consent", true);
     }
 
+    /// <summary>Stores a player twenty levels in who has seen the story and accepted the terms, and whatever <paramref name="more"/> adds.</summary>
+    public static void ReturningPlayer(string dataDir, Action? more = null)
+    {
+        DataStore.OpenDefault(dataDir);
+        for (int i = 0; i < 20; i++) Tandlewick.Levels.Level.SetStars(new Tandlewick.Levels.LevelInfo(Tandlewick.Levels.LevelType.Normal, i), 2);
+        GameDataManager.Instance.LevelsCompleted = 20;
+        DataStore.SetBoolean("StoryShown", true);
+        DataStore.SetBoolean(Tandlewick.Meta.StateTerms.Key_Consent, true);
+        DataStore.SetString("PlayerId", "returning-player");
+        DataStore.SetInt(Tandlewick.Map.ViewMap.AvatarKey, 19);
+        more?.Invoke();
+        DataStore.Save();
+        var file = DataStore.Store;
+        DataStore.Store = SettingsStore.InMemory();
+        file.Dispose();
+    }
+
     public Scene Scene { get; }
     public MainController Controller { get; }
 

@@ -1,0 +1,88 @@
+using Tandlewick.Core;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.Meta.Spinwheel;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.Core;
+
+/// <summary>What the first screen does not show is built after it, or the moment it is asked for.</summary>
+public class DeferredBuildTests
+{
+    [Fact]
+    public void The_rest_of_the_scene_is_built_in_later_frames_and_whatever_is_asked_for_sooner_at_once()
+    {
+        using var data = new TempFolder();
+        using var log = LogCapture.Start();
+        using var boot = new GameBoot(data.Path);
+        var c = boot.Controller;
+        boot.Frames(DeferredBuilder.QuietFrames);
+        Assert.False(c.itemShop!.IsBuilt || c.levels!.IsBuilt || c.spinwheel!.IsBuilt);
+
+        Assert.NotNull(c.missionsTemplate); // asked for: built on the spot, nothing else with it
+        Assert.True(c.missions!.IsBuilt);
+        Assert.False(c.itemShop.IsBuilt || c.levels.IsBuilt);
+
+        int frames = 0;
+        while (!log.Messages(LogLevel.Info).Any(m => m.Contains("the rest of the scene built")) && frames < 600) { boot.Frames(1); frames++; }
+        Assert.True(frames > 3, $"all built in {frames} frames: the builder is not spreading its work");
+        Assert.True(c.itemShop.IsBuilt && c.sodaShop!.IsBuilt && c.spinwheel.IsBuilt && c.levels.IsBuilt);
+        Assert.NotEmpty(c.LevelManager!.LevelAssets);
+        Assert.NotNull(c.LevelManager.LevelBase);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_part_that_fails_is_logged_reads_as_none_and_the_others_are_still_built()
+    {
+        var scene = new Scene();
+        using var log = LogCapture.Start();
+        var builder = scene.CreateObject("Main").AddComponent<DeferredBuilder>();
+        var broken = builder.Add(new DeferredPart<string>("the broken part", () => Steps(2, fail: true)));
+        var fine = builder.Add(new DeferredPart<string>("the fine part", () => Steps(3, fail: false)));
+        for (int i = 0; i < 20; i++) scene.Tick(1 / 60f);
+        Assert.True(broken.IsBuilt && fine.IsBuilt);
+        Assert.Null(broken.Get());
+        Assert.Equal("built", fine.Get());
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Building the broken part failed"));
+        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("the rest of the scene built"));
+    }
+
+    private static IEnumerable<string?> Steps(int count, bool fail)
+    {
+        for (int i = 0; i < count; i++) yield return null;
+        if (fail) throw new InvalidDataException("no such file");
+        yield return "built";
+    }
+
+    [Fact]
+    public void The_map_badges_are_right_on_the_first_frame_before_the_shops_are_built()
+    {
+        using var data = new TempFolder();
+        GameBoot.ReturningPlayer(data.Path, () =>
+        {
+            var inventory = GameDataManager.Instance.Inventory;
+            inventory.GetSodaItem(SodaIds.Green).IsFound = true;
+            inventory.GetSodaItem(SodaIds.Orange).IsFound = true;
+            inventory.SaveData();
+            StateSpinwheel.Stock = 2;
+        });
+        using var boot = new GameBoot(data.Path);
+        var c = boot.Controller;
+        boot.Frames(1);
+        var ui = c.Ui!;
+        NotificationIcon Badge(Tandlewick.Engine.UI.RectTransform? slot) => ui.Badges[slot!];
+        var sodas = Badge(ui.ButtonSodaShop);
+        var wheel = Badge(ui.ButtonSpinwheel);
+        var cookies = Badge(ui.ButtonCookieShop);
+        Assert.False(c.sodaShop!.IsBuilt || c.spinwheel!.IsBuilt || c.itemShop!.IsBuilt);
+        Assert.Equal("2", sodas.CountText!.Content);
+        Assert.True(sodas.Image!.Enabled);
+        Assert.Equal("!", wheel.CountText!.Content);
+        Assert.True(wheel.Image!.Enabled);
+        // the same counts the built screens give
+        Assert.Equal(2, c.sodaShopTemplate!.Notifications);
+        Assert.Equal(2, c.spinwheelTemplate!.Notifications);
+        Assert.Equal(c.itemShopTemplate!.Notifications > 0, cookies.Image!.Enabled);
+    }
+}
