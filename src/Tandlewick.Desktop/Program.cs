@@ -7,6 +7,8 @@ return CommandLine.Run(args, Start);
 
 static int Start(LaunchOptions options)
 {
+    // the data assets are read on workers while the log, the data folder and the window are set up
+    StartupDataWarmUp.Start();
     string dataDir = options.DataDir ?? DataFolder.Default();
     if (OutputPaths.CheckDataFolder(dataDir) is { } problem)
     {

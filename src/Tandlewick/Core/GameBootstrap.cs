@@ -31,8 +31,9 @@ public static class GameBootstrap
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
         // the pictures are drawn on workers while the scene is built
-        StartupArtWarmUp.Start(GameDataManager.Instance);
+        var firstScreenArt = StartupArtWarmUp.Start(GameDataManager.Instance);
         var controller = MainScene.Build(scene, launch, options);
+        StartupArtWarmUp.StartLater(GameDataManager.Instance, firstScreenArt);
         if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();
         if (screen != null) controller.LaunchScreen = (screen, options.Screen!);
         // closing the window goes through the game's own quit, which saves and fades out

@@ -9,15 +9,21 @@ namespace Tandlewick.Economy.Art;
 /// </summary>
 public static class CatalogueArtWarmUp
 {
-    public static Task Start(GameDataManager data)
+    public static Task Start(GameDataManager data) => Start(Plan(data));
+
+    /// <summary>The drawing to do; read on the game's thread (the inventory is read here), run anywhere.</summary>
+    public static IReadOnlyList<Action> Plan(GameDataManager data)
     {
-        // the inventory is read here, on the game's thread; only the drawing moves away
         var cookies = data.Gems.Types.Select(t => (Type: t, Level: Math.Clamp(data.Inventory.GetItem(t.TypeId).Level, 0, t.SpriteByLevel.Count - 1))).ToList();
         var sodas = data.Gems.SodaTypes.ToList();
-        // one task a picture: each type's pictures are drawn on their own, so they go side by side
-        var draws = cookies.Select(c => (Action)(() => _ = c.Type.SpriteByLevel[c.Level]))
-            .Concat(sodas.Select(s => (Action)(() => _ = s.Sprite)));
-        return Task.WhenAll(draws.Select(draw => Task.Run(() =>
+        return cookies.Select(c => (Action)(() => _ = c.Type.SpriteByLevel[c.Level]))
+            .Concat(sodas.Select(s => (Action)(() => _ = s.Sprite)))
+            .ToList();
+    }
+
+    /// <summary>Runs the drawing of a plan, one task a picture, so the pictures are drawn side by side.</summary>
+    public static Task Start(IReadOnlyList<Action> draws) =>
+        Task.WhenAll(draws.Select(draw => Task.Run(() =>
         {
             try
             {
@@ -28,5 +34,4 @@ public static class CatalogueArtWarmUp
                 Log.Warning($"Drawing the catalogue pictures ahead failed ({e.GetType().Name}: {e.Message}); they are drawn when first used");
             }
         })));
-    }
 }
