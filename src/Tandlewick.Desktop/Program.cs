@@ -7,8 +7,10 @@ return CommandLine.Run(args, Start);
 
 static int Start(LaunchOptions options)
 {
-    // the data assets are read on workers while the log, the data folder and the window are set up
+    // the data assets are read and the first screen's pictures drawn on workers while the log, the data
+    // folder and the window are set up
     StartupDataWarmUp.Start();
+    StartupArtWarmUp.Start();
     string dataDir = options.DataDir ?? DataFolder.Default();
     if (OutputPaths.CheckDataFolder(dataDir) is { } problem)
     {

@@ -30,8 +30,8 @@ public static class GameBootstrap
         if (owed > 0) Log.Info("Paid " + owed + " credits left by the previous run");
         LevelInfo? launch = options.Level is { } n ? new LevelInfo(LevelType.Normal, n)
             : options.BalloonLevel is { } b ? new LevelInfo(LevelType.Balloon, b) : null;
-        // the pictures are drawn on workers while the scene is built
-        var firstScreenArt = StartupArtWarmUp.Start(GameDataManager.Instance);
+        // the first screen's pictures are drawn on workers while the scene is built
+        var firstScreenArt = StartupArtWarmUp.Start(); // started with the process, or now
         var controller = MainScene.Build(scene, launch, options);
         StartupArtWarmUp.StartLater(GameDataManager.Instance, firstScreenArt);
         if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();

@@ -15,19 +15,29 @@ namespace Tandlewick.Core;
 /// </summary>
 public static class StartupArtWarmUp
 {
-    /// <summary>Starts the first screen's pictures; <see cref="StartLater"/> is to be called once the scene is laid out.</summary>
-    public static Task Start(GameDataManager data)
+    private static Task? firstScreen;
+
+    /// <summary>
+    /// Starts the first screen's pictures, once a process (at its start, before the data folder is open:
+    /// none of them depends on the player); <see cref="StartLater"/> is to be called once the scene is laid out.
+    /// </summary>
+    public static Task Start()
     {
-        var heart = data.Gems.GetGemType(CookieIds.Heart);
-        var pink = data.Gems.GetSodaType(SodaIds.Pink);
+        lock (typeof(StartupArtWarmUp)) return firstScreen ??= StartFirstScreen();
+    }
+
+    private static Task StartFirstScreen()
+    {
+        // the shared gem catalogue the game's data reads later: its pictures are drawn once
+        var gems = Task.Run(() => DataAssets.Load<Gems>(DataAssets.LoadCopy<GameDataManager>(GameDataManager.AssetName).GemsAsset));
         var first = new List<Task>
         {
             // the top bar, then the bottom bar (its cookie button shows the first level of the heart)
             Run(() => { RewardArt.Coin(); RewardArt.Crown(); RewardArt.Bolt(); }),
             Run(() => { ChromeIcons.Plus(); ChromeIcons.Settings(); }),
-            Run(() => _ = heart.SpriteByLevel[0]),
+            Run(() => _ = gems.Result.GetGemType(CookieIds.Heart).SpriteByLevel[0]),
             Run(() => { ChromeIcons.Missions(); ChromeIcons.SpinWheel(); }),
-            Run(() => _ = pink?.Sprite),
+            Run(() => _ = gems.Result.GetSodaType(SodaIds.Pink)?.Sprite),
             Run(() => { ChromeIcons.Town(); ChromeIcons.Balloon(); RewardArt.Sparkle(); RewardArt.Burst(); }),
             Run(() => { MapArt.RoadPiece(); MapArt.NodeDisc(); MapArt.Lock(); }),
             Run(() => { MapArt.Star(); MapArt.StarSlot(); MapArt.Avatar(); MapArt.SoftShadow(); MapArt.Bubble(); MapArt.Present(); }),
@@ -61,6 +71,10 @@ public static class StartupArtWarmUp
     private static Task Run(Action draw) => Task.Run(() =>
     {
         try { draw(); }
-        catch (Exception e) { Log.Warning($"Drawing a picture ahead failed ({e.GetType().Name}: {e.Message}); it is drawn when first used"); }
+        catch (Exception e)
+        {
+            var cause = e is AggregateException { InnerException: { } inner } ? inner : e;
+            Log.Warning($"Drawing a picture ahead failed ({cause.GetType().Name}: {cause.Message}); it is drawn when first used");
+        }
     });
 }
