@@ -19,12 +19,17 @@ public class MainController : BaseController
     public static MainController? Instance { get; private set; }
 
     public UiController? Ui;
-    public StateMenu? stateMenu;
+    /// <summary>The level screens and the story: built after the first screen is up, or when first needed.</summary>
+    public StateMenu? stateMenu => menu?.Get();
+    internal DeferredPart<StateMenu>? menu;
     public StatePreparePlay? statePreparePlay;
-    public StatePlay? statePlay;
+    public StatePlay? statePlay => play?.Get();
+    internal DeferredPart<StatePlay>? play;
     public StateMap? stateMap;
-    public StateRewards? stateRewards;
-    public StateStory? storyState;
+    public StateRewards? stateRewards => rewards?.Get();
+    internal DeferredPart<StateRewards>? rewards;
+    public StateStory? storyState => story?.Get();
+    internal DeferredPart<StateStory>? story;
     public StateTown? townState;
     public Fader? fader;
     public AudioListener? audioListener;

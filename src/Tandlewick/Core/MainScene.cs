@@ -68,13 +68,16 @@ public static class MainScene
         controller.levels = deferred.Add(new DeferredPart<LevelManager>("the level catalogue",
             () => LevelCatalogue.LoadSteps(scene, LevelLibrary.Open(Path.Combine(DataAssets.ContentRoot, "levels"), new LevelArt()))));
         controller.stateMap = BuildMap(scene, ui, controller, controller.townState);
-        controller.storyState = BuildStory(scene);
+
         controller.statePreparePlay = main.AddChild("StatePreparePlay").AddComponent<StatePreparePlay>();
         controller.statePreparePlay.levels = () => controller.LevelManager;
         controller.statePreparePlay.backgroundControl = gameCamera.Background;
-        controller.stateMenu = BuildMenu(scene, gameCamera);
-        controller.statePlay = BuildPlay(scene, gameCamera, lowestDrop, controller.stateMap);
-        controller.stateRewards = BuildRewards(scene, gameCamera, ui);
+        // in the order they were always made, so canvases of one sorting order keep theirs
+        controller.menu = deferred.Add(new DeferredPart<StateMenu>("the level menu", () => BuildMenu(scene, gameCamera)));
+        var map = controller.stateMap;
+        controller.play = deferred.Add(new DeferredPart<StatePlay>("the level screen", () => BuildPlay(scene, gameCamera, lowestDrop, map)));
+        controller.rewards = deferred.Add(new DeferredPart<StateRewards>("the rewards", () => BuildRewards(scene, gameCamera, ui)));
+        controller.story = deferred.Add(new DeferredPart<StateStory>("the story", () => BuildStory(scene)));
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
         controller.stateSettings = Screen<SettingsView, StateSettings>(scene, "Settings", PopupOrder, (view, state) => view.Build(state));

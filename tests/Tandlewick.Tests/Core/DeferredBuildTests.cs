@@ -17,7 +17,7 @@ public class DeferredBuildTests
         using var boot = new GameBoot(data.Path);
         var c = boot.Controller;
         boot.Frames(DeferredBuilder.QuietFrames);
-        Assert.False(c.itemShop!.IsBuilt || c.levels!.IsBuilt || c.spinwheel!.IsBuilt);
+        Assert.False(c.itemShop!.IsBuilt || c.levels!.IsBuilt || c.spinwheel!.IsBuilt || c.play!.IsBuilt || c.story!.IsBuilt);
 
         Assert.NotNull(c.missionsTemplate); // asked for: built on the spot, nothing else with it
         Assert.True(c.missions!.IsBuilt);
@@ -27,6 +27,7 @@ public class DeferredBuildTests
         while (!log.Messages(LogLevel.Info).Any(m => m.Contains("the rest of the scene built")) && frames < 600) { boot.Frames(1); frames++; }
         Assert.True(frames > 3, $"all built in {frames} frames: the builder is not spreading its work");
         Assert.True(c.itemShop.IsBuilt && c.sodaShop!.IsBuilt && c.spinwheel.IsBuilt && c.levels.IsBuilt);
+        Assert.True(c.menu!.IsBuilt && c.play.IsBuilt && c.rewards!.IsBuilt && c.story.IsBuilt);
         Assert.NotEmpty(c.LevelManager!.LevelAssets);
         Assert.NotNull(c.LevelManager.LevelBase);
         Assert.Empty(log.Messages(LogLevel.Error));
