@@ -42,6 +42,12 @@ public sealed class HostDrawContext
     public float Time => Scene.Clock.Time;
 
     /// <summary>Puts the frame's own target and viewport back after drawing elsewhere.</summary>
+    /// <summary>
+    /// The back buffer still holds the frame on screen and nothing has been drawn over it this frame, so
+    /// a drawer that covers the whole game area may redraw only what changed.
+    /// </summary>
+    public bool BackBufferKept { get; internal set; }
+
     public void RestoreTarget()
     {
         Device.SetRenderTarget(Target);

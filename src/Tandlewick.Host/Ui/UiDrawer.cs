@@ -33,6 +33,11 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     private bool batchOpen;
     private Rectangle? activeScissor;
     private UiLayer layer = new();
+    /// <summary>The last frame drawn showed the covering layer on the back buffer and nothing else.</summary>
+    private bool coveredLast;
+    /// <summary>However little changes, the whole layer is laid again this often (anything a patch could have missed).</summary>
+    private const int MaxPatchesInRow = 15;
+    private int patchesInRow;
     /// <summary>At most this share of the screen redrawn counts as a small change.</summary>
     private const float SmallShare = 0.2f;
     private bool prepared, laid;
@@ -105,13 +110,24 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         batch = ctx.SpriteBatch;
         if (!laid)
         {
+            coveredLast = false;
             events.EnsureLayout();
             DrawItems(events.DrawList, ctx.Viewport.Bounds, null);
             return;
         }
+        bool covering = layer.CoversScreen && ctx.Target == null;
+        bool patch = covering && coveredLast && ctx.BackBufferKept && !layer.Whole && patchesInRow < MaxPatchesInRow;
+        coveredLast = covering;
+        patchesInRow = patch ? patchesInRow + 1 : 0;
         batch.Begin(SpriteSortMode.Deferred, layer.CoversScreen ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
             DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(layer.Target, Vector2.Zero, XnaColor.White);
+        if (patch)
+        {
+            // the back buffer shows the layer as it was: lay over only the areas redrawn in it
+            var at = ctx.Viewport.Bounds.Location;
+            foreach (var r in layer.Regions) batch.Draw(layer.Target, new Rectangle(at.X + r.X, at.Y + r.Y, r.Width, r.Height), r, XnaColor.White);
+        }
+        else batch.Draw(layer.Target, Vector2.Zero, XnaColor.White);
         batch.End();
     }
 

@@ -45,6 +45,8 @@ internal sealed class UiLayer : IDisposable
     public bool CoversScreen { get; private set; }
     /// <summary>The share of the screen the last planned frame redraws in the layer (1 when it is drawn whole or straight).</summary>
     public float ChangedShare { get; private set; } = 1f;
+    /// <summary>The last planned frame redraws the whole layer (nothing of the frame before is kept).</summary>
+    public bool Whole { get; private set; } = true;
     /// <summary>The areas of the layer to draw again this frame, in layer pixels.</summary>
     public IReadOnlyList<Rectangle> Regions => regions;
 
@@ -62,6 +64,7 @@ internal sealed class UiLayer : IDisposable
         int before = drawnCount;
         CoversScreen = cover;
         ChangedShare = 1f;
+        Whole = true;
         regions.Clear();
         float screen = (float)size.X * size.Y;
         if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
@@ -88,6 +91,7 @@ internal sealed class UiLayer : IDisposable
             regions.Clear();
             return false;
         }
+        Whole = whole;
         if (whole)
         {
             regions.Clear();
