@@ -47,9 +47,13 @@ internal sealed unsafe class BackBufferProbe
 
     private bool Probing => !Confirmed && frames < MaxFrames;
 
+    /// <summary>The frame on screen carries a marker, so it must not be kept as it is.</summary>
+    public bool MarkedLastFrame { get; private set; }
+
     /// <summary>Call first thing in a frame, with the back buffer bound: looks for the last frame's marker.</summary>
     public void BeginFrame(GraphicsDevice device)
     {
+        MarkedLastFrame = marked != null;
         if (marked is not { } want) return;
         marked = null;
         var pp = device.PresentationParameters;

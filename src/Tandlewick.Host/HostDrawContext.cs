@@ -43,8 +43,8 @@ public sealed class HostDrawContext
 
     /// <summary>Puts the frame's own target and viewport back after drawing elsewhere.</summary>
     /// <summary>
-    /// The back buffer still holds the frame on screen and nothing has been drawn over it this frame, so
-    /// a drawer that covers the whole game area may redraw only what changed.
+    /// The back buffer still holds the frame on screen, so a UI drawer that covers the whole back buffer
+    /// (the host then neither clears it nor draws the world) may draw only what changed onto it.
     /// </summary>
     public bool BackBufferKept { get; internal set; }
 

@@ -242,13 +242,15 @@ public sealed class HostGame : Game
         }
         else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
         ctx.Capturing = capturing;
+        var pp = device.PresentationParameters;
+        if (!capturing) probe?.BeginFrame(device);
+        ctx.BackBufferKept = !capturing && backBufferHolds && probe is { Confirmed: true, MarkedLastFrame: false }
+            && presentedSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         Drawers.Prepare(ctx);
         bool hidden = UiHidesWorld();
 
         ctx.Target = capturing ? capture.Begin(device) : null;
         if (!capturing) device.SetRenderTarget(null);
-        var pp = device.PresentationParameters;
-        if (!capturing) probe?.BeginFrame(device);
         // under a UI that covers the game area only the letterbox bars need the clear
         bool cleared = !hidden || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
         if (cleared)
@@ -257,8 +259,6 @@ public sealed class HostGame : Game
             device.Clear(Microsoft.Xna.Framework.Color.Black);
         }
         device.Viewport = ctx.Viewport;
-        ctx.BackBufferKept = !cleared && !capturing && backBufferHolds && probe is { Confirmed: true }
-            && presentedSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
 
         if (!hidden) world!.Draw(ctx, Drawers);
         ambient = AmbientFrame();
