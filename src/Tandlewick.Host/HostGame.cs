@@ -43,8 +43,8 @@ public sealed class HostGame : Game
     private const int MaxSkippedFrames = 30;
     /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
     private const int BusyCheckInterval = 8;
-    /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 30 a second at 60 Hz.</summary>
-    private const int AmbientPeriods = 2;
+    /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 20 a second at 60 Hz, enough for a bob or a slow drift.</summary>
+    private const int AmbientPeriods = 3;
     /// <summary>Input keeps the full rate this long after it stops (a fling's coasting, a button's bounce).</summary>
     private const long AmbientAfterInputMs = 600;
     private bool ambient, worldSteady;
@@ -179,7 +179,7 @@ public sealed class HostGame : Game
     /// <summary>
     /// True when this frame's only change is ambient motion: no input for a while, the world as on the
     /// frame before, and the UI patched in a small area (the map's drifting gift). Such frames are paced
-    /// at half the rate; anything the player does brings the full rate back at once.
+    /// at a third of the rate; anything the player does brings the full rate back at once.
     /// </summary>
     private bool AmbientFrame()
     {
