@@ -35,7 +35,8 @@ internal sealed class UiLayer : IDisposable
     private float painted;
     private bool cover;
     private (int Version, Point Size) measuredFor = (-1, Point.Zero);
-    private readonly List<Rectangle> regions = new();
+    private readonly List<Rectangle> regions = new(), layerRegions = new();
+    private Point drawnSize;
 
     /// <summary>A layer drawing on <paramref name="device"/>; without one it only measures (and draws straight).</summary>
     public UiLayer(GraphicsDevice? device = null) => this.device = device;
@@ -45,7 +46,9 @@ internal sealed class UiLayer : IDisposable
     public bool CoversScreen { get; private set; }
     /// <summary>The share of the screen the last planned frame redraws in the layer (1 when it is drawn whole or straight).</summary>
     public float ChangedShare { get; private set; } = 1f;
-    /// <summary>The areas of the layer to draw again this frame, in layer pixels.</summary>
+    /// <summary>The last planned frame redraws the whole layer (nothing of the frame before is kept).</summary>
+    public bool Whole { get; private set; } = true;
+    /// <summary>The areas that changed since the frame drawn before, in layer pixels (all of it when <see cref="Whole"/>).</summary>
     public IReadOnlyList<Rectangle> Regions => regions;
 
     /// <summary>Where the <paramref name="index"/>th drawn item of this frame may paint, in layer pixels.</summary>
@@ -53,26 +56,26 @@ internal sealed class UiLayer : IDisposable
 
     /// <summary>
     /// Compares this frame's items with the last drawn frame's and says whether to draw through the layer
-    /// (then <see cref="Regions"/> are the areas to redraw) or straight to the screen. <paramref name="version"/>
+    /// (then <see cref="Regions"/> are the areas that changed) or straight to the screen. <paramref name="version"/>
     /// is the layout the items come from: items measured at the same layout are not measured again.
     /// </summary>
     public bool Plan(IReadOnlyList<UiDrawItem> items, Point size, bool allowed, int version)
     {
         MeasureOnce(items, size, version);
-        int before = drawnCount;
+        bool record = drawnCount == count && drawnSize == size;
         CoversScreen = cover;
         ChangedShare = 1f;
+        Whole = true;
         regions.Clear();
         float screen = (float)size.X * size.Y;
         if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
         {
             valid = false;
-            KeepAsDrawn();
+            KeepAsDrawn(size);
             return false;
         }
-        bool whole = !valid || before != count;
         float changed = 0;
-        if (!whole)
+        if (record)
         {
             for (int i = 0; i < count && changed <= MostChanged * screen; i++)
             {
@@ -80,15 +83,16 @@ internal sealed class UiLayer : IDisposable
                 changed += AddRegion(drawnReach[i]) + AddRegion(reach[i]);
             }
         }
-        KeepAsDrawn();
-        if (!whole && changed > MostChanged * screen)
+        KeepAsDrawn(size);
+        if (record && changed > MostChanged * screen)
         {
             // a scroll or a screen change: draw straight, and fill the layer again once things calm down
             valid = false;
             regions.Clear();
             return false;
         }
-        if (whole)
+        Whole = !record;
+        if (Whole)
         {
             regions.Clear();
             regions.Add(new Rectangle(0, 0, size.X, size.Y));
@@ -100,19 +104,35 @@ internal sealed class UiLayer : IDisposable
             regions.Clear();
             regions.Add(all);
         }
-        if (!whole)
+        if (!Whole)
         {
             float redrawn = 0;
             foreach (var r in regions) redrawn += (float)r.Width * r.Height;
             ChangedShare = redrawn / screen;
         }
-        valid = true;
+        if (!valid)
+        {
+            layerRegions.Clear();
+            layerRegions.Add(new Rectangle(0, 0, size.X, size.Y));
+        }
         return true;
     }
 
-    /// <summary>The frame just measured becomes the drawn one (its reach is what <see cref="ReachOf"/> reads while it is drawn).</summary>
-    private void KeepAsDrawn()
+    /// <summary>
+    /// What to draw into the layer to bring it up to this frame: the changed areas, or all of it when
+    /// its content is not the frame before (then it counts as current from here on).
+    /// </summary>
+    public IReadOnlyList<Rectangle> LayerRegions()
     {
+        var r = valid ? regions : layerRegions;
+        valid = true;
+        return r;
+    }
+
+    /// <summary>The frame just measured becomes the drawn one (its reach is what <see cref="ReachOf"/> reads while it is drawn).</summary>
+    private void KeepAsDrawn(Point size)
+    {
+        drawnSize = size;
         (hashes, drawnHashes) = (drawnHashes, hashes);
         (reach, drawnReach) = (drawnReach, reach);
         (corners, drawnCorners) = (drawnCorners, corners);
@@ -120,7 +140,7 @@ internal sealed class UiLayer : IDisposable
         measuredFor = (-1, Point.Zero);
     }
 
-    /// <summary>Forgets the layer's content (after a frame drawn elsewhere, or a lost device).</summary>
+    /// <summary>Forgets the layer's content (a frame drawn elsewhere, or a lost device); the record of the drawn frame stays.</summary>
     public void Invalidate() => valid = false;
 
     /// <summary>
