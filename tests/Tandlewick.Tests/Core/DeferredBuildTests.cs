@@ -13,6 +13,7 @@ public class DeferredBuildTests
     public void The_rest_of_the_scene_is_built_in_later_frames_and_whatever_is_asked_for_sooner_at_once()
     {
         using var data = new TempFolder();
+        GameBoot.ReturningPlayer(data.Path);
         using var log = LogCapture.Start();
         using var boot = new GameBoot(data.Path);
         var c = boot.Controller;
