@@ -43,9 +43,10 @@ internal sealed class WorldRenderer : IDisposable
         int nextHook = 0;
         if (context.Camera is { } camera)
         {
-            FillViewport(camera.Background);
-            quads.SetMatrices(context.View, context.Projection);
             var renderers = RenderRegistry.For(context.Scene).InDrawOrder();
+            // a full-screen fill hidden under an opaque backdrop is a whole screen of pixels for nothing
+            if (renderers.Count == 0 || !CoversView(renderers[0], camera)) FillViewport(camera.Background);
+            quads.SetMatrices(context.View, context.Projection);
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -124,10 +125,30 @@ internal sealed class WorldRenderer : IDisposable
         meshEffect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
         meshEffect.Alpha = Math.Clamp(c.A, 0, 1);
         QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+        // blending reads every pixel back; opaque ground looks the same without it
+        if (DrawsOpaque(renderer, gpu)) device.BlendState = BlendState.Opaque;
         meshEffect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+    }
+
+    private bool DrawsOpaque(MeshRenderer renderer, GpuMesh gpu) =>
+        renderer.Color.A >= 1f && gpu.Opaque && textures.IsOpaque(renderer.Texture);
+
+    /// <summary>True when the renderer is an opaque mesh that fills the whole of the camera's view.</summary>
+    private bool CoversView(Renderer first, Camera camera)
+    {
+        if (first is not MeshRenderer { Mesh: { } mesh } renderer || meshes.Get(mesh) is not { FillsBounds: true } gpu) return false;
+        if (!DrawsOpaque(renderer, gpu) || !Matrix3x2.Invert(renderer.Transform.WorldMatrix, out var toLocal)) return false;
+        var half = camera.ViewSize / 2f;
+        var turn = Matrix3x2.CreateRotation(camera.Transform.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(camera.Transform.Position2);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)])
+        {
+            var p = Vector2.Transform(Vector2.Transform(corner, turn), toLocal);
+            if (p.X < gpu.BoundsMin.X || p.Y < gpu.BoundsMin.Y || p.X > gpu.BoundsMax.X || p.Y > gpu.BoundsMax.Y) return false;
+        }
+        return true;
     }
 
     public void Dispose()
