@@ -17,6 +17,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshUploader meshes;
     private readonly QuadBatch quads;
     private readonly BasicEffect meshEffect;
+    /// <summary>For meshes without a texture: vertex colours alone, with no texture to sample for every pixel.</summary>
+    private readonly BasicEffect colorEffect;
     private (IHostDrawer Drawer, int Layer)[] hooks = [];
 
     public WorldRenderer(GraphicsDevice device, TextureUploader textures, MeshUploader meshes)
@@ -26,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
         this.meshes = meshes;
         quads = new QuadBatch(device);
         meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        colorEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public static (XnaMatrix View, XnaMatrix Projection) CameraMatrices(Camera camera)
@@ -118,16 +121,17 @@ internal sealed class WorldRenderer : IDisposable
         quads.Flush();
         var c = renderer.Color;
         var m = renderer.Transform.WorldMatrix;
-        meshEffect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
-        meshEffect.View = context.View;
-        meshEffect.Projection = context.Projection;
-        meshEffect.Texture = textures.Get(renderer.Texture);
-        meshEffect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
-        meshEffect.Alpha = Math.Clamp(c.A, 0, 1);
+        var effect = renderer.Texture == null ? colorEffect : meshEffect;
+        effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+        effect.View = context.View;
+        effect.Projection = context.Projection;
+        if (renderer.Texture != null) meshEffect.Texture = textures.Get(renderer.Texture);
+        effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
+        effect.Alpha = Math.Clamp(c.A, 0, 1);
         QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
         // blending reads every pixel back; opaque ground looks the same without it
         if (DrawsOpaque(renderer, gpu)) device.BlendState = BlendState.Opaque;
-        meshEffect.CurrentTechnique.Passes[0].Apply();
+        effect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
@@ -155,6 +159,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         quads.Dispose();
         meshEffect.Dispose();
+        colorEffect.Dispose();
     }
 
     private static XnaVector2 ToXna(Vector2 v) => new(v.X, v.Y);
