@@ -50,21 +50,48 @@ internal sealed class WorldRenderer : IDisposable
             // a full-screen fill hidden under an opaque backdrop is a whole screen of pixels for nothing
             if (renderers.Count == 0 || !CoversView(renderers[0], camera)) FillViewport(camera.Background);
             quads.SetMatrices(context.View, context.Projection);
+            int stacked = OpaqueFirst(renderers, context);
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
                 int layer = RenderRegistry.LayerIndex(r.SortingLayer);
                 while (nextHook < hooks.Length && hooks[nextHook].Layer < layer) RunHook(context, ref nextHook);
+                if (i == stacked) quads.SetDepth(0f, DepthStencilState.None);
+                else if (i < stacked) quads.SetDepth(DepthOf(i), DepthStencilState.DepthRead);
                 switch (r)
                 {
                     case SpriteRenderer s: AddSprite(s); break;
-                    case MeshRenderer m: DrawMesh(m, context); break;
+                    case MeshRenderer m when i >= stacked || !DrawsOpaque(m): DrawMesh(m, context, i < stacked ? DepthOf(i) : null); break;
                 }
             }
+            quads.SetDepth(0f, DepthStencilState.None);
         }
         while (nextHook < hooks.Length) RunHook(context, ref nextHook);
         quads.Flush();
     }
+
+    /// <summary>
+    /// Under the first world drawer everything is the frame's backdrop: the sky, the ground and its rims.
+    /// Its opaque meshes go first, nearest first, each at a depth for its place in the order, so the
+    /// depth test drops the pixels a later one covers (most of the sky is under the ground) before they
+    /// are shaded; the rest of the backdrop is then drawn in order, tested against them, and looks as
+    /// painted in order would. Returns how many renderers make up the backdrop (0 without a depth buffer).
+    /// </summary>
+    private int OpaqueFirst(IReadOnlyList<Renderer> renderers, HostDrawContext context)
+    {
+        var depth = context.Target?.DepthStencilFormat ?? device.PresentationParameters.DepthStencilFormat;
+        if (depth == DepthFormat.None || hooks.Length == 0) return 0;
+        int count = 0;
+        while (count < renderers.Count && RenderRegistry.LayerIndex(renderers[count].SortingLayer) <= hooks[0].Layer) count++;
+        if (count < 2) return 0;
+        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        for (int i = count - 1; i >= 0; i--)
+            if (renderers[i] is MeshRenderer m && DrawsOpaque(m)) DrawMesh(m, context, DepthOf(i));
+        return count;
+    }
+
+    /// <summary>Later in the order is nearer: the projection maps larger z to smaller depth.</summary>
+    private static float DepthOf(int order) => order * 0.01f;
 
     private void RunHook(HostDrawContext context, ref int next)
     {
@@ -115,14 +142,15 @@ internal sealed class WorldRenderer : IDisposable
             u0, vBottom, u1, vTop);
     }
 
-    private void DrawMesh(MeshRenderer renderer, HostDrawContext context)
+    /// <summary>Draws the mesh; with <paramref name="depth"/> at that depth, writing it when opaque and testing it when not.</summary>
+    private void DrawMesh(MeshRenderer renderer, HostDrawContext context, float? depth = null)
     {
         if (renderer.Mesh is not { } mesh || meshes.Get(mesh) is not { } gpu) return;
         quads.Flush();
         var c = renderer.Color;
         var m = renderer.Transform.WorldMatrix;
         var effect = renderer.Texture == null ? colorEffect : meshEffect;
-        effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+        effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, depth ?? 0f, 1);
         effect.View = context.View;
         effect.Projection = context.Projection;
         if (renderer.Texture != null) meshEffect.Texture = textures.Get(renderer.Texture);
@@ -130,12 +158,16 @@ internal sealed class WorldRenderer : IDisposable
         effect.Alpha = Math.Clamp(c.A, 0, 1);
         QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
         // blending reads every pixel back; opaque ground looks the same without it
-        if (DrawsOpaque(renderer, gpu)) device.BlendState = BlendState.Opaque;
+        bool opaque = DrawsOpaque(renderer, gpu);
+        if (opaque) device.BlendState = BlendState.Opaque;
+        if (depth != null) device.DepthStencilState = opaque ? DepthStencilState.Default : DepthStencilState.DepthRead;
         effect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
     }
+
+    private bool DrawsOpaque(MeshRenderer renderer) => renderer.Mesh is { } mesh && meshes.Get(mesh) is { } gpu && DrawsOpaque(renderer, gpu);
 
     private bool DrawsOpaque(MeshRenderer renderer, GpuMesh gpu) =>
         renderer.Color.A >= 1f && gpu.Opaque && textures.IsOpaque(renderer.Texture);
