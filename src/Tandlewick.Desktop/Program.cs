@@ -42,11 +42,18 @@ static int Start(LaunchOptions options)
     try
     {
         var scene = new Scene();
-        GameBootstrap.Build(scene, new BootOptions
+        var boot = new BootOptions
         {
             Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
             AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
             Autoplay = options.Autoplay, Language = options.Language,
+        };
+        // the scene is laid out on a worker while the window and its device are made; the host's first
+        // frame waits for it (SceneReadyGate), and until then nothing else touches the scene
+        var build = Task.Run(() =>
+        {
+            GameBootstrap.Build(scene, boot);
+            return Application.SecondsSinceStart;
         });
         var hostOptions = new HostOptions
         {
@@ -63,6 +70,7 @@ static int Start(LaunchOptions options)
         Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);
         Tandlewick.Host.Ui.HostUi.Install(game);
         Tandlewick.Host.Scene3D.Scene3DDrawer.InstallOverlay(game);
+        game.Components.Add(new SceneReadyGate(game, build));
         game.Run();
         // the game has saved by now; with the window destroyed from outside, tearing it down again
         // only makes Xlib end the process with an error, so it is left to the process exit

@@ -27,7 +27,7 @@ internal sealed class FrameSignature
         World = null;
         Add(viewport.X); Add(viewport.Y); Add(viewport.Width); Add(viewport.Height);
         var world = drawers.World;
-        for (int i = 0; i < world.Count; i++) if (!AddDrawer(scene, world[i].Drawer)) return null;
+        for (int i = 0; i < world.Count; i++) if (!AddDrawer(scene, viewport, world[i].Drawer)) return null;
         if (Camera.Main(scene) is { } camera)
         {
             Add(camera.Transform.Position2); Add(camera.Transform.Rotation); Add(camera.ViewSize); Add(camera.Background);
@@ -35,7 +35,7 @@ internal sealed class FrameSignature
         }
         ulong worldPart = hash.Value;
         var ui = drawers.Ui;
-        for (int i = 0; i < ui.Count; i++) if (!AddDrawer(scene, ui[i])) return null;
+        for (int i = 0; i < ui.Count; i++) if (!AddDrawer(scene, viewport, ui[i])) return null;
         World = worldPart;
         return hash.Value;
     }
@@ -43,11 +43,11 @@ internal sealed class FrameSignature
     /// <summary>The part of the last computed signature that covers all but the UI (null when it could not be judged).</summary>
     public ulong? World { get; private set; }
 
-    private bool AddDrawer(Scene scene, IHostDrawer drawer)
+    private bool AddDrawer(Scene scene, Rectangle viewport, IHostDrawer drawer)
     {
         switch (drawer)
         {
-            case UiDrawer: AddUi(scene); return true;
+            case UiDrawer ui: hash.Add(ui.Signature(scene, viewport)); return true;
             case LiquidDrawer: AddLiquid(scene); return true;
             case Scene3D.Scene3DDrawer: return Render3DRegistry.For(scene).Cameras.Count == 0;
             default: return false;
@@ -81,18 +81,6 @@ internal sealed class FrameSignature
         {
             var b = blobs[i];
             Add(b.Transform.WorldMatrix); Add(b.WorldRadius); Add(b.Color);
-        }
-    }
-
-    private void AddUi(Scene scene)
-    {
-        var events = scene.GetSystem<EventSystem>();
-        if (events == null) return;
-        events.UpdateLayout();
-        foreach (var item in events.DrawList)
-        {
-            if (!item.Graphic.Draws || item.Graphic.IsDestroyed) continue;
-            hash.Add(UiItemState.Hash(item));
         }
     }
 

@@ -42,6 +42,12 @@ public sealed class HostDrawContext
     public float Time => Scene.Clock.Time;
 
     /// <summary>Puts the frame's own target and viewport back after drawing elsewhere.</summary>
+    /// <summary>
+    /// The back buffer still holds the frame on screen, so a UI drawer that covers the whole back buffer
+    /// (the host then neither clears it nor draws the world) may draw only what changed onto it.
+    /// </summary>
+    public bool BackBufferKept { get; internal set; }
+
     public void RestoreTarget()
     {
         Device.SetRenderTarget(Target);

@@ -35,12 +35,16 @@ public sealed class HostGame : Game
     /// <summary>Without a display rate from SDL (or vsync), frames are held to this rate.</summary>
     private const int FallbackFramesPerSecond = 60;
     private FramePacer? pacer;
+    private BackBufferProbe? probe;
+    /// <summary>The back buffer holds the frame last presented, at the size it had then (see <see cref="BackBufferProbe"/>).</summary>
+    private bool backBufferHolds;
+    private Point presentedSize;
     /// <summary>A still screen is drawn again at least this often (window exposes, anything the signature misses).</summary>
     private const int MaxSkippedFrames = 30;
     /// <summary>While every frame changes (a level pouring), the signature is only taken this often: it walks the whole scene.</summary>
     private const int BusyCheckInterval = 8;
-    /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 30 a second at 60 Hz.</summary>
-    private const int AmbientPeriods = 2;
+    /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 20 a second at 60 Hz, enough for a bob or a slow drift.</summary>
+    private const int AmbientPeriods = 3;
     /// <summary>Input keeps the full rate this long after it stops (a fling's coasting, a button's bounce).</summary>
     private const long AmbientAfterInputMs = 600;
     private bool ambient, worldSteady;
@@ -108,7 +112,11 @@ public sealed class HostGame : Game
         foreach (var drawer in Drawers.All) drawer.Initialize(GraphicsDevice);
         UpdateViewport();
         // counted runs (a set number of frames, or fixed game time per frame) may run as fast as they can
-        if (options.FixedFrameTime == null && options.Frames == null) pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
+        if (options.FixedFrameTime == null && options.Frames == null)
+        {
+            pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
+            probe = BackBufferProbe.For(GraphicsDevice.Adapter.Description);
+        }
         Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}"
             + (pacer != null ? $", at most {1 / pacer.Period:0} frames a second" : ", counted frames as fast as they go"));
     }
@@ -171,7 +179,7 @@ public sealed class HostGame : Game
     /// <summary>
     /// True when this frame's only change is ambient motion: no input for a while, the world as on the
     /// frame before, and the UI patched in a small area (the map's drifting gift). Such frames are paced
-    /// at half the rate; anything the player does brings the full rate back at once.
+    /// at a third of the rate; anything the player does brings the full rate back at once.
     /// </summary>
     private bool AmbientFrame()
     {
@@ -234,14 +242,18 @@ public sealed class HostGame : Game
         }
         else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
         ctx.Capturing = capturing;
+        var pp = device.PresentationParameters;
+        if (!capturing) probe?.BeginFrame(device);
+        ctx.BackBufferKept = !capturing && backBufferHolds && probe is { Confirmed: true, MarkedLastFrame: false }
+            && presentedSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         Drawers.Prepare(ctx);
         bool hidden = UiHidesWorld();
 
         ctx.Target = capturing ? capture.Begin(device) : null;
         if (!capturing) device.SetRenderTarget(null);
-        var pp = device.PresentationParameters;
         // under a UI that covers the game area only the letterbox bars need the clear
-        if (!hidden || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight)
+        bool cleared = !hidden || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
+        if (cleared)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             device.Clear(Microsoft.Xna.Framework.Color.Black);
@@ -253,6 +265,7 @@ public sealed class HostGame : Game
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
 
+        if (!capturing) probe?.EndFrame(device, spriteBatch!, textures!.White);
         if (capturing)
         {
             LastCapture = capture.End(device, spriteBatch!, options.ScreenshotPath);
@@ -278,6 +291,9 @@ public sealed class HostGame : Game
     protected override void EndDraw()
     {
         base.EndDraw(); // presents
+        var pp = GraphicsDevice.PresentationParameters;
+        presentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        backBufferHolds = true;
         frameLog?.EndFrame(scene.Clock.StepsThisFrame);
     }
 
@@ -361,6 +377,7 @@ public sealed class HostGame : Game
         bool now = sdl.IsMinimized(Window.Handle);
         if (now == minimized) return;
         minimized = now;
+        backBufferHolds = false;
         Application.RaisePauseChanged(now);
     }
 

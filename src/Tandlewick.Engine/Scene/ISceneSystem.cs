@@ -15,4 +15,6 @@ public interface ISceneSystem
     void Update(float dt) { }
     /// <summary>After late updates.</summary>
     void LateUpdate(float dt) { }
+    /// <summary>Last, after end-of-frame routines and destruction: the frame as the host will draw it.</summary>
+    void EndOfFrame(float dt) { }
 }

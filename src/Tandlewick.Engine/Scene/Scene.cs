@@ -189,6 +189,7 @@ public sealed class Scene
         foreach (var s in systemTicks) s.LateUpdate(Clock.DeltaTime);
         Routines.ResumeEndOfFrame();
         FlushDestroyQueue();
+        foreach (var s in systemTicks) s.EndOfFrame(Clock.DeltaTime);
         Input.EndFrame();
         updateList.Compact(); fixedList.Compact(); lateList.Compact();
     }

@@ -24,6 +24,8 @@ public sealed class EventSystem : ISceneSystem
     private IDragHandler? dragHandler;
     private bool dragging;
     private Vector2 lastPosition;
+    /// <summary>No frame has begun since the last layout.</summary>
+    private bool current;
 
     public EventSystem(Scene scene) => this.scene = scene;
 
@@ -49,17 +51,29 @@ public sealed class EventSystem : ISceneSystem
 
     public void EarlyUpdate(float dt)
     {
-        UpdateLayout();
+        current = false;
         if (Enabled) ProcessPointer();
         else if (pressActive) Release();
     }
 
-    /// <summary>After tweens and late updates: what the host is about to draw.</summary>
-    public void LateUpdate(float dt) => UpdateLayout();
+    /// <summary>After everything else in the frame: what the host is about to draw.</summary>
+    public void EndOfFrame(float dt) => UpdateLayout();
+
+    /// <summary>
+    /// Counts layouts: a reader that measured the draw list at one count may keep its figures while the
+    /// count stays (nothing in the scene ran in between).
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>Lays out unless the frame's own layout is still current (the host's readers after the frame's tick).</summary>
+    public void EnsureLayout()
+    {
+        if (!current) UpdateLayout();
+    }
 
     // ---------- layout and drawing order ----------
 
-    /// <summary>Re-derives every rectangle and rebuilds the drawing order. The host calls it again right before drawing.</summary>
+    /// <summary>Re-derives every rectangle and rebuilds the drawing order (once at the end of every frame).</summary>
     public void UpdateLayout()
     {
         rootOrder.Clear();
@@ -78,6 +92,8 @@ public sealed class EventSystem : ISceneSystem
             canvas.PlaceRoot();
             Walk(canvas.SceneObject, canvas, null, 1f, true, true);
         }
+        LayoutVersion++;
+        current = true;
     }
 
     private void Walk(SceneObject obj, Canvas canvas, UiRect? clip, float alpha, bool blocks, bool interactable)
@@ -161,6 +177,8 @@ public sealed class EventSystem : ISceneSystem
         var input = scene.Input;
         var pos = input.PointerPosition;
         eventData.ScreenSize = input.ScreenSize;
+        // hit tests need this frame's rectangles (a resize, the physics steps); a still pointer needs none
+        if (input.PointerDownThisFrame || input.PointerUpThisFrame || pressActive || input.WheelDelta != 0) UpdateLayout();
 
         if (pressActive && input.PointerUpThisFrame && !input.PointerDownThisFrame) Release();
         if (input.PointerDownThisFrame)

@@ -63,7 +63,21 @@ public sealed class RectTransform : Component
     public void SetWidth(float w) => SizeDelta = new Vector2(w - ParentSize.X * (anchorMax.X - anchorMin.X), sizeDelta.Y);
     public void SetHeight(float h) => SizeDelta = new Vector2(sizeDelta.X, h - ParentSize.Y * (anchorMax.Y - anchorMin.Y));
 
-    public RectTransform? ParentRect => SceneObject.Parent?.GetComponent<RectTransform>();
+    /// <summary>The parent's rectangle; looked up again only when the parent changes (sizes ask it all the way up, every frame).</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            var parent = SceneObject.Parent;
+            if (parent == null) return null;
+            if (ReferenceEquals(parent, parentSeen) && parentRect is { IsDestroyed: false }) return parentRect;
+            parentSeen = parent;
+            return parentRect = parent.GetComponent<RectTransform>();
+        }
+    }
+
+    private SceneObject? parentSeen;
+    private RectTransform? parentRect;
 
     private Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
 

@@ -32,7 +32,11 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     private HostDrawContext context = null!;
     private bool batchOpen;
     private Rectangle? activeScissor;
-    private UiLayer layer = null!;
+    private UiLayer layer = new();
+    /// <summary>The last frame drawn showed the covering layer on the back buffer and nothing else.</summary>
+    private bool coveredLast;
+    /// <summary>This frame's changes go straight onto the kept back buffer, not through the layer.</summary>
+    private bool direct;
     /// <summary>At most this share of the screen redrawn counts as a small change.</summary>
     private const float SmallShare = 0.2f;
     private bool prepared, laid;
@@ -66,28 +70,40 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     public void Prepare(HostDrawContext ctx)
     {
         prepared = true;
-        laid = false;
+        laid = direct = false;
         var events = ctx.Scene.GetSystem<EventSystem>();
         if (events == null) return;
         context = ctx;
         batch = ctx.SpriteBatch;
-        events.UpdateLayout();
+        events.EnsureLayout();
         var items = events.DrawList;
         var vp = ctx.Viewport;
         // a captured frame is drawn straight, so screenshots never depend on what the layer kept
-        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing)) return;
+        if (!layer.Plan(items, new Point(vp.Width, vp.Height), allowed: !ctx.Capturing, events.LayoutVersion)) return;
+        laid = true;
+        var bb = device.PresentationParameters;
+        // the back buffer still shows the frame before, all of it ours: draw the changes straight onto it (see Draw)
+        direct = ctx.BackBufferKept && coveredLast && layer.CoversScreen && !layer.Whole && ctx.Target == null
+            && vp.X == 0 && vp.Y == 0 && vp.Width == bb.BackBufferWidth && vp.Height == bb.BackBufferHeight;
+        if (direct)
+        {
+            layer.Invalidate();
+            return;
+        }
         var full = new Viewport(0, 0, vp.Width, vp.Height);
         device.SetRenderTarget(layer.Target);
         device.Viewport = full;
-        foreach (var region in layer.Regions)
-        {
-            // a clear here wipes the whole target whatever the viewport or scissor: blank the region with an opaque quad
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(textures.White, region, XnaColor.Transparent);
-            batch.End();
-            DrawItems(items, full.Bounds, region);
-        }
-        laid = true;
+        foreach (var region in layer.LayerRegions()) Redraw(items, full.Bounds, region);
+    }
+
+    /// <summary>Draws one area of the UI afresh over whatever the target holds there.</summary>
+    private void Redraw(IReadOnlyList<UiDrawItem> items, Rectangle target, Rectangle region)
+    {
+        // a clear wipes the whole target whatever the viewport or scissor: blank the region with an opaque quad
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(textures.White, region, XnaColor.Transparent);
+        batch.End();
+        DrawItems(items, target, region);
     }
 
     public void Draw(HostDrawContext ctx)
@@ -105,8 +121,16 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         batch = ctx.SpriteBatch;
         if (!laid)
         {
-            events.UpdateLayout();
+            coveredLast = false;
+            events.EnsureLayout();
             DrawItems(events.DrawList, ctx.Viewport.Bounds, null);
+            return;
+        }
+        coveredLast = layer.CoversScreen && ctx.Target == null;
+        if (direct)
+        {
+            events.EnsureLayout();
+            foreach (var region in layer.Regions) Redraw(events.DrawList, ctx.Viewport.Bounds, region);
             return;
         }
         batch.Begin(SpriteSortMode.Deferred, layer.CoversScreen ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
@@ -119,8 +143,16 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     public bool NearlyOnScreen(Scene scene, Rectangle viewport)
     {
         if (layer == null || scene.GetSystem<EventSystem>() is not { } events) return false;
-        events.UpdateLayout();
-        return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height));
+        events.EnsureLayout();
+        return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height), events.LayoutVersion);
+    }
+
+    /// <summary>A hash of how every UI item would be drawn in <paramref name="viewport"/> (see <see cref="FrameSignature"/>).</summary>
+    public ulong Signature(Scene scene, Rectangle viewport)
+    {
+        if (scene.GetSystem<EventSystem>() is not { } events) return 0;
+        events.EnsureLayout();
+        return layer.Signature(events.DrawList, new Point(viewport.Width, viewport.Height), events.LayoutVersion);
     }
 
     /// <summary>Draws the items in order into <paramref name="target"/> (pixels of the current render target), only within <paramref name="region"/> when given.</summary>

@@ -21,70 +21,78 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Beyond this many separate changed areas, one box around them all is drawn.</summary>
     private const int MaxRegions = 8;
 
-    private readonly GraphicsDevice device;
+    private readonly GraphicsDevice? device;
     private RenderTarget2D? target;
     private bool valid;
     /// <summary>A frame whose items all kept their look and moved less than this many pixels looks like the one drawn.</summary>
     public const float SubPixel = 1f;
 
-    private ulong[] hashes = [], previousHashes = [];
-    private Vector2[] corners = [], previousCorners = [];
-    private Rectangle[] reach = [], previousReach = [];
-    private int count, previousCount = -1;
+    // this frame's measurement, and the record of the frame last planned (the one drawn)
+    private ulong[] hashes = [], drawnHashes = [];
+    private Vector2[] corners = [], drawnCorners = [];
+    private Rectangle[] reach = [], drawnReach = [];
+    private int count, drawnCount = -1;
+    private float painted;
     private bool cover;
-    private readonly List<Rectangle> regions = new();
+    private (int Version, Point Size) measuredFor = (-1, Point.Zero);
+    private readonly List<Rectangle> regions = new(), layerRegions = new();
+    private Point drawnSize;
 
-    public UiLayer(GraphicsDevice device) => this.device = device;
+    /// <summary>A layer drawing on <paramref name="device"/>; without one it only measures (and draws straight).</summary>
+    public UiLayer(GraphicsDevice? device = null) => this.device = device;
 
     public RenderTarget2D? Target => target;
     /// <summary>Some item of the last planned frame is an opaque plain fill over the whole screen, so nothing below the UI shows.</summary>
     public bool CoversScreen { get; private set; }
     /// <summary>The share of the screen the last planned frame redraws in the layer (1 when it is drawn whole or straight).</summary>
     public float ChangedShare { get; private set; } = 1f;
-    /// <summary>The areas of the layer to draw again this frame, in layer pixels.</summary>
+    /// <summary>The last planned frame redraws the whole layer (nothing of the frame before is kept).</summary>
+    public bool Whole { get; private set; } = true;
+    /// <summary>The areas that changed since the frame drawn before, in layer pixels (all of it when <see cref="Whole"/>).</summary>
     public IReadOnlyList<Rectangle> Regions => regions;
 
     /// <summary>Where the <paramref name="index"/>th drawn item of this frame may paint, in layer pixels.</summary>
-    public Rectangle ReachOf(int index) => reach[index];
+    public Rectangle ReachOf(int index) => drawnReach[index];
 
     /// <summary>
     /// Compares this frame's items with the last drawn frame's and says whether to draw through the layer
-    /// (then <see cref="Regions"/> are the areas to redraw) or straight to the screen.
+    /// (then <see cref="Regions"/> are the areas that changed) or straight to the screen. <paramref name="version"/>
+    /// is the layout the items come from: items measured at the same layout are not measured again.
     /// </summary>
-    public bool Plan(IReadOnlyList<UiDrawItem> items, Point size, bool allowed)
+    public bool Plan(IReadOnlyList<UiDrawItem> items, Point size, bool allowed, int version)
     {
-        (hashes, previousHashes) = (previousHashes, hashes);
-        (reach, previousReach) = (previousReach, reach);
-        (corners, previousCorners) = (previousCorners, corners);
-        int before = previousCount;
-        previousCount = count = Measure(items, size, out float painted);
+        MeasureOnce(items, size, version);
+        bool record = drawnCount == count && drawnSize == size;
         CoversScreen = cover;
         ChangedShare = 1f;
+        Whole = true;
         regions.Clear();
         float screen = (float)size.X * size.Y;
         if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
         {
             valid = false;
+            KeepAsDrawn(size);
             return false;
         }
-        bool whole = !valid || before != count;
         float changed = 0;
-        if (!whole)
+        if (record)
         {
             for (int i = 0; i < count && changed <= MostChanged * screen; i++)
             {
-                if (hashes[i] == previousHashes[i] && SameCorners(i, 0f)) continue;
-                changed += AddRegion(reach[i]) + AddRegion(previousReach[i]);
+                if (drawnHashes[i] == hashes[i] && SameCorners(i, 0f)) continue;
+                changed += AddRegion(drawnReach[i]) + AddRegion(reach[i]);
             }
         }
-        if (!whole && changed > MostChanged * screen)
+        KeepAsDrawn(size);
+        if (record && changed > MostChanged * screen)
         {
             // a scroll or a screen change: draw straight, and fill the layer again once things calm down
             valid = false;
             regions.Clear();
             return false;
         }
-        if (whole)
+        Whole = !record;
+        if (Whole)
         {
             regions.Clear();
             regions.Add(new Rectangle(0, 0, size.X, size.Y));
@@ -96,47 +104,84 @@ internal sealed class UiLayer : IDisposable
             regions.Clear();
             regions.Add(all);
         }
-        if (!whole)
+        if (!Whole)
         {
             float redrawn = 0;
             foreach (var r in regions) redrawn += (float)r.Width * r.Height;
             ChangedShare = redrawn / screen;
         }
-        valid = true;
+        if (!valid)
+        {
+            layerRegions.Clear();
+            layerRegions.Add(new Rectangle(0, 0, size.X, size.Y));
+        }
         return true;
     }
 
-    /// <summary>Forgets the layer's content (after a frame drawn elsewhere, or a lost device).</summary>
+    /// <summary>
+    /// What to draw into the layer to bring it up to this frame: the changed areas, or all of it when
+    /// its content is not the frame before (then it counts as current from here on).
+    /// </summary>
+    public IReadOnlyList<Rectangle> LayerRegions()
+    {
+        var r = valid ? regions : layerRegions;
+        valid = true;
+        return r;
+    }
+
+    /// <summary>The frame just measured becomes the drawn one (its reach is what <see cref="ReachOf"/> reads while it is drawn).</summary>
+    private void KeepAsDrawn(Point size)
+    {
+        drawnSize = size;
+        (hashes, drawnHashes) = (drawnHashes, hashes);
+        (reach, drawnReach) = (drawnReach, reach);
+        (corners, drawnCorners) = (drawnCorners, corners);
+        drawnCount = count;
+        measuredFor = (-1, Point.Zero);
+    }
+
+    /// <summary>Forgets the layer's content (a frame drawn elsewhere, or a lost device); the record of the drawn frame stays.</summary>
     public void Invalidate() => valid = false;
 
     /// <summary>
     /// True when the items would look like the frame last drawn to within <see cref="SubPixel"/>: the same
     /// items with the same looks, none moved by a pixel (a slow bob need not be drawn 60 times a second).
     /// </summary>
-    public bool NearlyDrawn(IReadOnlyList<UiDrawItem> items, Point size)
+    public bool NearlyDrawn(IReadOnlyList<UiDrawItem> items, Point size, int version)
     {
-        if (previousCount < 0) return false;
-        // measure into the spare arrays, leaving the drawn frame's record as it is
-        (hashes, previousHashes) = (previousHashes, hashes);
-        (reach, previousReach) = (previousReach, reach);
-        (corners, previousCorners) = (previousCorners, corners);
-        int n = Measure(items, size, out _);
-        bool near = n == previousCount;
-        for (int i = 0; near && i < n; i++) near = hashes[i] == previousHashes[i] && SameCorners(i, SubPixel);
-        (hashes, previousHashes) = (previousHashes, hashes);
-        (reach, previousReach) = (previousReach, reach);
-        (corners, previousCorners) = (previousCorners, corners);
+        if (drawnCount < 0) return false;
+        MeasureOnce(items, size, version);
+        bool near = count == drawnCount;
+        for (int i = 0; near && i < count; i++) near = hashes[i] == drawnHashes[i] && SameCorners(i, SubPixel);
         return near;
+    }
+
+    /// <summary>A hash of every drawn item's look and corners (the UI's part of the frame's signature).</summary>
+    public ulong Signature(IReadOnlyList<UiDrawItem> items, Point size, int version)
+    {
+        MeasureOnce(items, size, version);
+        var h = new StateHash();
+        h.Add(count);
+        for (int i = 0; i < count; i++) h.Add(hashes[i]);
+        for (int k = 0; k < 4 * count; k++) h.Add(corners[k]);
+        return h.Value;
     }
 
     private bool SameCorners(int i, float tolerance)
     {
         for (int k = 4 * i; k < 4 * i + 4; k++)
         {
-            var d = corners[k] - previousCorners[k];
+            var d = corners[k] - drawnCorners[k];
             if (MathF.Abs(d.X) > tolerance || MathF.Abs(d.Y) > tolerance) return false;
         }
         return true;
+    }
+
+    private void MeasureOnce(IReadOnlyList<UiDrawItem> items, Point size, int version)
+    {
+        if (measuredFor == (version, size)) return;
+        count = Measure(items, size, out painted);
+        measuredFor = (version, size);
     }
 
     private int Measure(IReadOnlyList<UiDrawItem> items, Point size, out float painted)
@@ -147,11 +192,11 @@ internal sealed class UiLayer : IDisposable
             Array.Resize(ref reach, items.Count * 2);
             Array.Resize(ref corners, items.Count * 8);
         }
-        if (previousHashes.Length < hashes.Length)
+        if (drawnHashes.Length < hashes.Length)
         {
-            Array.Resize(ref previousHashes, hashes.Length);
-            Array.Resize(ref previousReach, hashes.Length);
-            Array.Resize(ref previousCorners, corners.Length);
+            Array.Resize(ref drawnHashes, hashes.Length);
+            Array.Resize(ref drawnReach, hashes.Length);
+            Array.Resize(ref drawnCorners, corners.Length);
         }
         Span<Vector2> c = stackalloc Vector2[4];
         var screen = new Rectangle(0, 0, size.X, size.Y);
@@ -223,7 +268,7 @@ internal sealed class UiLayer : IDisposable
 
     private bool EnsureTarget(Point size)
     {
-        if (size.X <= 0 || size.Y <= 0) return false;
+        if (device == null || size.X <= 0 || size.Y <= 0) return false;
         if (target != null && !target.IsDisposed && target.Width == size.X && target.Height == size.Y) return true;
         target?.Dispose();
         target = new RenderTarget2D(device, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

@@ -90,15 +90,13 @@ public static class MainScene
     private static void BuildServices(Scene scene, SceneObject main, MainController controller, BootOptions options)
     {
         var callbacks = main.AddComponent<ServiceCallbacks>();
-        var clip = ScreenView.Create<AdvertClipView>(scene, "AdvertClip", AdvertOrder);
-        clip.Build();
-        var banner = ScreenView.Create<AdBannerView>(scene, "AdBanner", BannerOrder);
-        banner.Build();
-        AdServices.Current = new LocalAdService(options.Ads, callbacks, () => clip.IsDestroyed ? null : clip, () => banner.IsDestroyed ? null : banner);
+        // built when first shown: most runs never see a clip, a banner or the service screens
+        var clip = new LazyView<AdvertClipView>(scene, "AdvertClip", AdvertOrder, view => view.Build());
+        var banner = new LazyView<AdBannerView>(scene, "AdBanner", BannerOrder, view => view.Build());
+        AdServices.Current = new LocalAdService(options.Ads, callbacks, clip.Get, banner.Get);
         controller.AdManager!.ShowBannerAfterLevel = 3;
-        var serviceScreens = ScreenView.Create<GameServiceView>(scene, "GameServiceScreens", GameServiceOrder);
-        serviceScreens.Build();
-        GameServices.Current = new LocalGameService(callbacks, () => serviceScreens.IsDestroyed ? null : serviceScreens);
+        var serviceScreens = new LazyView<GameServiceView>(scene, "GameServiceScreens", GameServiceOrder, view => view.Build());
+        GameServices.Current = new LocalGameService(callbacks, serviceScreens.Get);
         main.AddComponent<CrashReportingInit>();
         if (options.CrashTest) main.AddComponent<CrashTest>();
 

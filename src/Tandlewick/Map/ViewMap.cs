@@ -69,6 +69,14 @@ public sealed class ViewMap : ScreenView
 
     protected override void Update() => UpdateLayout();
 
+    /// <summary>Keeps the parts of the blocks within a screen of the view active, after the scroll has moved this frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (Canvas == null) return;
+        float height = Canvas.Size.Y;
+        foreach (var block in Blocks) block.ShowNear(-height, 2 * height);
+    }
+
     /// <summary>Lays out the blocks and the gift bubbles when the page in view has changed.</summary>
     public void UpdateLayout()
     {

@@ -30,8 +30,8 @@ public class UiLayerTests
         var events = scene.GetSystem<EventSystem>()!;
         scene.Tick(0.02f);
         events.UpdateLayout();
-        var layer = new UiLayer(null!);
-        layer.Plan(events.DrawList, Size, allowed: false); // the frame drawn
+        var layer = new UiLayer();
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion); // the frame drawn
 
         var image = canvas.GetComponentsInChildren<Image>()[0];
         float pixel = 1f / canvas.GetComponent<Canvas>()!.ScaleFactor;
@@ -45,7 +45,7 @@ public class UiLayerTests
         }
         scene.Tick(0.02f);
         events.UpdateLayout();
-        Assert.Equal(near, layer.NearlyDrawn(events.DrawList, Size));
+        Assert.Equal(near, layer.NearlyDrawn(events.DrawList, Size, events.LayoutVersion));
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public class UiLayerTests
         var events = scene.GetSystem<EventSystem>()!;
         scene.Tick(0.02f);
         events.UpdateLayout();
-        var layer = new UiLayer(null!);
-        layer.Plan(events.DrawList, Size, allowed: false);
+        var layer = new UiLayer();
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
         var image = canvas.GetComponentsInChildren<Image>()[0];
         float pixel = 1f / canvas.GetComponent<Canvas>()!.ScaleFactor;
         var results = new List<bool>();
@@ -66,7 +66,7 @@ public class UiLayerTests
             image.RectTransform.AnchoredPosition += new Vector2(0.4f * pixel, 0);
             scene.Tick(0.02f);
             events.UpdateLayout();
-            results.Add(layer.NearlyDrawn(events.DrawList, Size));
+            results.Add(layer.NearlyDrawn(events.DrawList, Size, events.LayoutVersion));
         }
         Assert.Equal([true, true, false, false], results);
     }
@@ -85,8 +85,8 @@ public class UiLayerTests
         var events = scene.GetSystem<EventSystem>()!;
         scene.Tick(0.02f);
         events.UpdateLayout();
-        var layer = new UiLayer(null!);
-        layer.Plan(events.DrawList, Size, allowed: false);
+        var layer = new UiLayer();
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
         Assert.Equal(covers, layer.CoversScreen);
     }
 
@@ -97,8 +97,8 @@ public class UiLayerTests
         var events = scene.GetSystem<EventSystem>()!;
         scene.Tick(0.02f);
         events.UpdateLayout();
-        var layer = new UiLayer(null!);
-        layer.Plan(events.DrawList, Size, allowed: false);
+        var layer = new UiLayer();
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
         Assert.False(layer.CoversScreen);
     }
 }

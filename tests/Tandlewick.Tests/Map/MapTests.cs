@@ -95,6 +95,31 @@ public class MapTests
     }
 
     [Fact]
+    public void Only_the_parts_of_the_blocks_near_the_screen_stay_active_and_a_scroll_brings_the_rest_back()
+    {
+        using var data = new TempFolder();
+        using var boot = Boot(data);
+        var view = View(boot);
+        boot.Frames(2);
+        bool Shown(LevelMapNode node) => node.SceneObject.ActiveSelf;
+        var first = view.Blocks[0];
+        Assert.True(Shown(first.Nodes[0]));
+        Assert.False(Shown(first.Nodes[^1])); // near the top of a block several screens tall
+        Assert.All(view.Blocks[2].Nodes, n => Assert.False(Shown(n)));
+        int drawn = boot.Scene.GetSystem<Tandlewick.Engine.UI.EventSystem>()!.DrawList.Count;
+
+        // a node far up the path: laid out, scrolled into the middle of the screen, and active again by the next frame
+        var far = view.FindNode(75)!;
+        view.Scroll!.ContentPosition = new Vector2(0, view.Canvas!.Size.Y / 2 - view.ContentPosition(far).Y);
+        boot.Frames(1);
+        Assert.True(Shown(far));
+        Assert.False(Shown(first.Nodes[0]));
+        var events = boot.Scene.GetSystem<Tandlewick.Engine.UI.EventSystem>()!;
+        Assert.Contains(events.DrawList, i => i.Graphic.SceneObject.Parent == far.nameText!.SceneObject.Parent || i.Graphic == far.nameText);
+        Assert.InRange(events.DrawList.Count, 1, drawn * 2);
+    }
+
+    [Fact]
     public void Node_looks_follow_the_status_and_show_exactly_the_stars_won()
     {
         using var data = new TempFolder();

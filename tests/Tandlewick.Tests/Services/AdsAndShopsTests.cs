@@ -98,9 +98,10 @@ public sealed class AdsAndShopsTests : IDisposable
         var first = obj.AddComponent<WatchAdButton>();
         var second = obj.AddComponent<WatchAdButton>();
         int firstPaid = 0, secondPaid = 0;
-        var clip = b.Scene.Roots.Select(r => r.GetComponent<AdvertClipView>()).OfType<AdvertClipView>().Single();
 
         first.WatchAd(_ => firstPaid++);
+        // the clip's screen is built when the first video is shown
+        var clip = b.Scene.Roots.Select(r => r.GetComponent<AdvertClipView>()).OfType<AdvertClipView>().Single();
         b.Frames(2);
         clip.Skip(); // closed without a reward: the first button's callback is dropped
         b.Frames(2);

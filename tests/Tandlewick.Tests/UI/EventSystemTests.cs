@@ -120,6 +120,42 @@ public class EventSystemTests
         ui.Up(new Vector2(120, 100));
         Assert.Equal(["down"], rec.Events);
     }
+
+    private sealed class HideAtEndOfFrame : Component
+    {
+        public SceneObject? Target;
+        protected override void Start() => StartRoutine(Hide());
+        private System.Collections.IEnumerator Hide()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Target!.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void The_draw_list_is_laid_out_once_per_frame_after_everything_that_frame_did()
+    {
+        var ui = new UiFixture();
+        var kept = ui.Control<Button>("Kept");
+        var hidden = ui.Control<Button>("Hidden", position: new Vector2(0, 300));
+        ui.Frame();
+        var events = ui.Scene.GetSystem<EventSystem>()!;
+        Assert.Contains(events.DrawList, i => i.Graphic.SceneObject == hidden.SceneObject);
+
+        // hidden by a routine at the very end of the frame: the frame's own layout already leaves it out
+        ui.Scene.CreateObject("Hider").AddComponent<HideAtEndOfFrame>().Target = hidden.SceneObject;
+        ui.Frame();
+        Assert.DoesNotContain(events.DrawList, i => i.Graphic.SceneObject == hidden.SceneObject);
+        Assert.Contains(events.DrawList, i => i.Graphic.SceneObject == kept.SceneObject);
+
+        // readers after the frame (the host's drawing) share that layout instead of walking the tree again
+        int version = events.LayoutVersion;
+        events.EnsureLayout();
+        events.EnsureLayout();
+        Assert.Equal(version, events.LayoutVersion);
+        ui.Frame();
+        Assert.Equal(version + 1, events.LayoutVersion);
+    }
 }
 
 public class EventSystemQueryTests
