@@ -68,6 +68,7 @@ static int Start(LaunchOptions options)
             ScreenshotPath = options.Screenshot,
             FrameLogPath = options.FrameLog,
         };
+        SoftwareGlThreads.Apply();
         var game = new HostGame(scene, hostOptions);
         Tandlewick.Host.Drawing.LiquidDrawer.Install(game);
         Tandlewick.Host.Scene3D.Scene3DDrawer.Install(game);

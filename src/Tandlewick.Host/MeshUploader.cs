@@ -6,6 +6,7 @@ namespace Tandlewick.Host;
 
 /// <summary>
 /// GPU buffers for engine meshes, made on first use and refilled when the mesh's version changes.
+/// Only the triangles that show in the flat world are uploaded (see <see cref="FlatFaces"/>).
 /// Buffers grow in powers of two so a mesh that is edited often (dug terrain) rarely reallocates.
 /// Like textures, buffers of collected meshes are freed by <see cref="Sweep"/> and all on close.
 /// </summary>
@@ -14,8 +15,9 @@ public sealed class MeshUploader : IDisposable
     private readonly GraphicsDevice device;
     private readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> uploaded = new();
     private VertexPositionColorTexture[] vertexScratch = [];
-    private int[] indexScratch32 = [];
     private short[] indexScratch16 = [];
+    private int[] keptScratch = [];
+    private readonly FlatFaces faces = new();
 
     public MeshUploader(GraphicsDevice device) => this.device = device;
 
@@ -57,9 +59,9 @@ public sealed class MeshUploader : IDisposable
         gpu.PrimitiveCount = 0;
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
-        int vertexCount = vertices.Length, indexCount = triangles.Length - triangles.Length % 3;
-        if (vertexCount == 0 || indexCount == 0) return;
-        for (int i = 0; i < indexCount; i++)
+        int vertexCount = vertices.Length, listed = triangles.Length - triangles.Length % 3;
+        if (vertexCount == 0 || listed == 0) return;
+        for (int i = 0; i < listed; i++)
         {
             if ((uint)triangles[i] >= (uint)vertexCount)
             {
@@ -67,10 +69,13 @@ public sealed class MeshUploader : IDisposable
                 return;
             }
         }
+        if (keptScratch.Length < listed) keptScratch = new int[listed];
+        var colors = mesh.Colors is { } c && c.Length == vertexCount ? c : null;
+        int indexCount = faces.Select(vertices, mesh.Uv, colors, triangles, listed, keptScratch);
+        if (indexCount == 0) return;
 
         if (vertexScratch.Length < vertexCount) vertexScratch = new VertexPositionColorTexture[vertexCount];
         var uv = mesh.Uv;
-        var colors = mesh.Colors is { } c && c.Length == vertexCount ? c : null;
         for (int i = 0; i < vertexCount; i++)
         {
             var p = vertices[i];
@@ -86,20 +91,39 @@ public sealed class MeshUploader : IDisposable
 
         bool wide = vertexCount > ushort.MaxValue;
         gpu.EnsureIndexCapacity(indexCount, wide);
-        if (wide)
-        {
-            if (indexScratch32.Length < indexCount) indexScratch32 = new int[indexCount];
-            Array.Copy(triangles, indexScratch32, indexCount);
-            gpu.Indices!.SetData(indexScratch32, 0, indexCount, SetDataOptions.Discard);
-        }
+        if (wide) gpu.Indices!.SetData(keptScratch, 0, indexCount, SetDataOptions.Discard);
         else
         {
             if (indexScratch16.Length < indexCount) indexScratch16 = new short[indexCount];
-            for (int i = 0; i < indexCount; i++) indexScratch16[i] = unchecked((short)(ushort)triangles[i]);
+            for (int i = 0; i < indexCount; i++) indexScratch16[i] = unchecked((short)(ushort)keptScratch[i]);
             gpu.Indices!.SetData(indexScratch16, 0, indexCount, SetDataOptions.Discard);
         }
         gpu.VertexCount = vertexCount;
         gpu.PrimitiveCount = indexCount / 3;
+        gpu.Opaque = colors == null || Array.TrueForAll(colors, k => k.A >= 1f);
+        Measure(vertices, indexCount, gpu);
+    }
+
+    /// <summary>The kept triangles' bounds, and whether they tile them exactly (a quad does; a dug tile does not).</summary>
+    private void Measure(System.Numerics.Vector3[] vertices, int indexCount, GpuMesh gpu)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        double area = 0;
+        for (int i = 0; i < indexCount; i += 3)
+        {
+            var a = vertices[keptScratch[i]];
+            var b = vertices[keptScratch[i + 1]];
+            var c = vertices[keptScratch[i + 2]];
+            area += Math.Abs((double)(b.X - a.X) * (c.Y - a.Y) - (double)(b.Y - a.Y) * (c.X - a.X)) / 2;
+            minX = MathF.Min(minX, MathF.Min(a.X, MathF.Min(b.X, c.X)));
+            maxX = MathF.Max(maxX, MathF.Max(a.X, MathF.Max(b.X, c.X)));
+            minY = MathF.Min(minY, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+            maxY = MathF.Max(maxY, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+        }
+        gpu.BoundsMin = new System.Numerics.Vector2(minX, minY);
+        gpu.BoundsMax = new System.Numerics.Vector2(maxX, maxY);
+        double box = (double)(maxX - minX) * (maxY - minY);
+        gpu.FillsBounds = box > 0 && Math.Abs(area - box) <= box * 1e-4;
     }
 }
 
@@ -114,6 +138,13 @@ public sealed class GpuMesh : IDisposable
     public DynamicIndexBuffer? Indices { get; private set; }
     public int VertexCount { get; internal set; }
     public int PrimitiveCount { get; internal set; }
+    /// <summary>No vertex colour is see-through.</summary>
+    public bool Opaque { get; internal set; }
+    /// <summary>The drawn triangles' bounds in object space (x and y).</summary>
+    public System.Numerics.Vector2 BoundsMin { get; internal set; }
+    public System.Numerics.Vector2 BoundsMax { get; internal set; }
+    /// <summary>The drawn triangles cover their bounds without a gap.</summary>
+    public bool FillsBounds { get; internal set; }
 
     public void Dispose()
     {

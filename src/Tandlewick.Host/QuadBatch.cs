@@ -17,6 +17,8 @@ internal sealed class QuadBatch : IDisposable
     private Texture2D? texture;
     private SamplerState sampler = SamplerState.LinearClamp;
     private int quads;
+    private float depth;
+    private DepthStencilState depthState = DepthStencilState.None;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -37,6 +39,15 @@ internal sealed class QuadBatch : IDisposable
         effect.Projection = projection;
     }
 
+    /// <summary>The depth of the quads that follow and how they meet the depth buffer (none by default).</summary>
+    public void SetDepth(float z, DepthStencilState state)
+    {
+        if (z == depth && state == depthState) return;
+        Flush();
+        depth = z;
+        depthState = state;
+    }
+
     /// <summary>Corners counter-clockwise from bottom-left, with their texture coordinates.</summary>
     public void Add(Texture2D tex, SamplerState samplerState, Color color,
         Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl,
@@ -48,10 +59,10 @@ internal sealed class QuadBatch : IDisposable
         sampler = samplerState;
         int v = quads * 4;
         // v0 is the bottom row of the region in texture space, v1 the top.
-        vertices[v] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(u0, v0));
-        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(br, 0), color, new Vector2(u1, v0));
-        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(u1, v1));
-        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(tl, 0), color, new Vector2(u0, v1));
+        vertices[v] = new VertexPositionColorTexture(new Vector3(bl, depth), color, new Vector2(u0, v0));
+        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(br, depth), color, new Vector2(u1, v0));
+        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(tr, depth), color, new Vector2(u1, v1));
+        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(tl, depth), color, new Vector2(u0, v1));
         quads++;
     }
 
@@ -59,6 +70,7 @@ internal sealed class QuadBatch : IDisposable
     {
         if (quads == 0 || texture == null) { quads = 0; return; }
         ApplyStates(device, sampler);
+        device.DepthStencilState = depthState;
         effect.World = Matrix.Identity;
         effect.Texture = texture;
         effect.CurrentTechnique.Passes[0].Apply();

@@ -41,6 +41,14 @@ public sealed class TextureUploader : IDisposable
         return gpu.Texture;
     }
 
+    /// <summary>True when every texel of the texture is fully opaque (the white one is), so drawing it needs no blending.</summary>
+    public bool IsOpaque(EngineTexture? texture)
+    {
+        if (texture == null) return true;
+        Get(texture);
+        return texture.HostHandle is GpuTexture { Opaque: true };
+    }
+
     private void Upload(EngineTexture texture, GpuTexture gpu)
     {
         var src = texture.Pixels;
@@ -48,6 +56,14 @@ public sealed class TextureUploader : IDisposable
         Premultiply(src, scratch);
         gpu.Texture.SetData(scratch, 0, src.Length);
         gpu.Version = texture.Version;
+        gpu.Opaque = AllOpaque(src);
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public int UploadedCount => uploaded.Count;
@@ -88,5 +104,6 @@ public sealed class TextureUploader : IDisposable
         public GraphicsDevice Device { get; } = device;
         public Texture2D Texture { get; } = texture;
         public int Version { get; set; } = -1;
+        public bool Opaque { get; set; }
     }
 }

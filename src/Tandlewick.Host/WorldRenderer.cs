@@ -17,6 +17,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshUploader meshes;
     private readonly QuadBatch quads;
     private readonly BasicEffect meshEffect;
+    /// <summary>For meshes without a texture: vertex colours alone, with no texture to sample for every pixel.</summary>
+    private readonly BasicEffect colorEffect;
     private (IHostDrawer Drawer, int Layer)[] hooks = [];
 
     public WorldRenderer(GraphicsDevice device, TextureUploader textures, MeshUploader meshes)
@@ -26,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
         this.meshes = meshes;
         quads = new QuadBatch(device);
         meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        colorEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public static (XnaMatrix View, XnaMatrix Projection) CameraMatrices(Camera camera)
@@ -43,24 +46,52 @@ internal sealed class WorldRenderer : IDisposable
         int nextHook = 0;
         if (context.Camera is { } camera)
         {
-            FillViewport(camera.Background);
-            quads.SetMatrices(context.View, context.Projection);
             var renderers = RenderRegistry.For(context.Scene).InDrawOrder();
+            // a full-screen fill hidden under an opaque backdrop is a whole screen of pixels for nothing
+            if (renderers.Count == 0 || !CoversView(renderers[0], camera)) FillViewport(camera.Background);
+            quads.SetMatrices(context.View, context.Projection);
+            int stacked = OpaqueFirst(renderers, context);
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
                 int layer = RenderRegistry.LayerIndex(r.SortingLayer);
                 while (nextHook < hooks.Length && hooks[nextHook].Layer < layer) RunHook(context, ref nextHook);
+                if (i == stacked) quads.SetDepth(0f, DepthStencilState.None);
+                else if (i < stacked) quads.SetDepth(DepthOf(i), DepthStencilState.DepthRead);
                 switch (r)
                 {
                     case SpriteRenderer s: AddSprite(s); break;
-                    case MeshRenderer m: DrawMesh(m, context); break;
+                    case MeshRenderer m when i >= stacked || !DrawsOpaque(m): DrawMesh(m, context, i < stacked ? DepthOf(i) : null); break;
                 }
             }
+            quads.SetDepth(0f, DepthStencilState.None);
         }
         while (nextHook < hooks.Length) RunHook(context, ref nextHook);
         quads.Flush();
     }
+
+    /// <summary>
+    /// Under the first world drawer everything is the frame's backdrop: the sky, the ground and its rims.
+    /// Its opaque meshes go first, nearest first, each at a depth for its place in the order, so the
+    /// depth test drops the pixels a later one covers (most of the sky is under the ground) before they
+    /// are shaded; the rest of the backdrop is then drawn in order, tested against them, and looks as
+    /// painted in order would. Returns how many renderers make up the backdrop (0 without a depth buffer).
+    /// </summary>
+    private int OpaqueFirst(IReadOnlyList<Renderer> renderers, HostDrawContext context)
+    {
+        var depth = context.Target?.DepthStencilFormat ?? device.PresentationParameters.DepthStencilFormat;
+        if (depth == DepthFormat.None || hooks.Length == 0) return 0;
+        int count = 0;
+        while (count < renderers.Count && RenderRegistry.LayerIndex(renderers[count].SortingLayer) <= hooks[0].Layer) count++;
+        if (count < 2) return 0;
+        device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        for (int i = count - 1; i >= 0; i--)
+            if (renderers[i] is MeshRenderer m && DrawsOpaque(m)) DrawMesh(m, context, DepthOf(i));
+        return count;
+    }
+
+    /// <summary>Later in the order is nearer: the projection maps larger z to smaller depth.</summary>
+    private static float DepthOf(int order) => order * 0.01f;
 
     private void RunHook(HostDrawContext context, ref int next)
     {
@@ -111,29 +142,56 @@ internal sealed class WorldRenderer : IDisposable
             u0, vBottom, u1, vTop);
     }
 
-    private void DrawMesh(MeshRenderer renderer, HostDrawContext context)
+    /// <summary>Draws the mesh; with <paramref name="depth"/> at that depth, writing it when opaque and testing it when not.</summary>
+    private void DrawMesh(MeshRenderer renderer, HostDrawContext context, float? depth = null)
     {
         if (renderer.Mesh is not { } mesh || meshes.Get(mesh) is not { } gpu) return;
         quads.Flush();
         var c = renderer.Color;
         var m = renderer.Transform.WorldMatrix;
-        meshEffect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
-        meshEffect.View = context.View;
-        meshEffect.Projection = context.Projection;
-        meshEffect.Texture = textures.Get(renderer.Texture);
-        meshEffect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
-        meshEffect.Alpha = Math.Clamp(c.A, 0, 1);
+        var effect = renderer.Texture == null ? colorEffect : meshEffect;
+        effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, depth ?? 0f, 1);
+        effect.View = context.View;
+        effect.Projection = context.Projection;
+        if (renderer.Texture != null) meshEffect.Texture = textures.Get(renderer.Texture);
+        effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
+        effect.Alpha = Math.Clamp(c.A, 0, 1);
         QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
-        meshEffect.CurrentTechnique.Passes[0].Apply();
+        // blending reads every pixel back; opaque ground looks the same without it
+        bool opaque = DrawsOpaque(renderer, gpu);
+        if (opaque) device.BlendState = BlendState.Opaque;
+        if (depth != null) device.DepthStencilState = opaque ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        effect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+    }
+
+    private bool DrawsOpaque(MeshRenderer renderer) => renderer.Mesh is { } mesh && meshes.Get(mesh) is { } gpu && DrawsOpaque(renderer, gpu);
+
+    private bool DrawsOpaque(MeshRenderer renderer, GpuMesh gpu) =>
+        renderer.Color.A >= 1f && gpu.Opaque && textures.IsOpaque(renderer.Texture);
+
+    /// <summary>True when the renderer is an opaque mesh that fills the whole of the camera's view.</summary>
+    private bool CoversView(Renderer first, Camera camera)
+    {
+        if (first is not MeshRenderer { Mesh: { } mesh } renderer || meshes.Get(mesh) is not { FillsBounds: true } gpu) return false;
+        if (!DrawsOpaque(renderer, gpu) || !Matrix3x2.Invert(renderer.Transform.WorldMatrix, out var toLocal)) return false;
+        var half = camera.ViewSize / 2f;
+        var turn = Matrix3x2.CreateRotation(camera.Transform.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(camera.Transform.Position2);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)])
+        {
+            var p = Vector2.Transform(Vector2.Transform(corner, turn), toLocal);
+            if (p.X < gpu.BoundsMin.X || p.Y < gpu.BoundsMin.Y || p.X > gpu.BoundsMax.X || p.Y > gpu.BoundsMax.Y) return false;
+        }
+        return true;
     }
 
     public void Dispose()
     {
         quads.Dispose();
         meshEffect.Dispose();
+        colorEffect.Dispose();
     }
 
     private static XnaVector2 ToXna(Vector2 v) => new(v.X, v.Y);

@@ -13,8 +13,8 @@ namespace Tandlewick.Host.Drawing;
 /// and small offset blobs thresholded the same way add the gloss. One drawer draws the blobs behind
 /// the level objects; a second one (<c>front</c>) the blobs whose model was brought forward (a drop
 /// falling into the goal's mouth).
-/// The sums of every colour are rendered into one atlas before the frame starts, and only the area
-/// the liquid covers is composited: with software GL, switching targets mid-frame stalls on the
+/// The sums of every colour are rendered into one atlas before the frame starts, and only the cells
+/// the liquid reaches are composited (<see cref="LiquidCoverage"/>): with software GL, switching targets mid-frame stalls on the
 /// rasteriser, and fill is what the rest costs. The frame shows the atlas rendered one frame
 /// earlier (there are two): sampling a target drawn in the same frame makes the driver wait for it.
 /// </summary>
@@ -55,6 +55,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     private readonly List<Group> groups = new();
     private readonly LiquidAtlas[] atlases = [new(), new()];
     private readonly List<Patch>[] patches = [new(), new()];
+    private readonly List<LiquidCoverage>[] coverages = [new(), new()];
     private int filled, shown;
     private GraphicsDevice? device;
     private SpriteBatch? batch;
@@ -79,9 +80,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 
     /// <summary>
     /// One colour on an atlas: its body's and gloss's sums (slots 2i and 2i + 1 of one page) and the
-    /// texels the blobs cover, counted from a slot's corner.
+    /// texels the blobs reach, counted from a slot's corner.
     /// </summary>
-    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle BodySlot, Rectangle GlossSlot, Rectangle Area);
+    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle BodySlot, Rectangle GlossSlot, LiquidCoverage Area);
 
     public void Initialize(GraphicsDevice graphicsDevice)
     {
@@ -108,6 +109,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         filled = 1 - filled;
         var atlas = atlases[filled];
         var list = patches[filled];
+        var pool = coverages[filled];
         list.Clear();
         if (context.Camera == null || device == null || batch == null) return;
         GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
@@ -128,9 +130,13 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
                 if (atlas.PageOf(2 * i) != page) continue;
                 var g = groups[i];
                 Rectangle body = atlas.Slot(2 * i), gloss = atlas.Slot(2 * i + 1);
-                var area = Splat(body, g.Blobs, toSlot, Spread, 0f);
-                if (area.Width <= 0 || area.Height <= 0) continue;
-                Splat(gloss, g.Blobs, toSlot, GlossSpread, 0.38f);
+                if (pool.Count <= list.Count) pool.Add(new LiquidCoverage());
+                var area = pool[list.Count];
+                area.Reset(body.Width, body.Height);
+                Splat(body, g.Blobs, toSlot, Spread, 0f, area);
+                if (area.IsEmpty) continue;
+                Splat(gloss, g.Blobs, toSlot, GlossSpread, 0.38f, null);
+                area.Build();
                 list.Add(new Patch(g.Color, page, body, gloss, area));
             }
         }
@@ -156,17 +162,11 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         alphaTest.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         foreach (var g in list)
         {
-            var area = g.Area;
-            // Only the part of the screen the liquid covers is redrawn: most of a frame has none.
-            var dest = new Rectangle(area.X * vp.Width / tw, area.Y * vp.Height / th,
-                (area.Width * vp.Width + tw - 1) / tw, (area.Height * vp.Height + th - 1) / th);
-            var body = new Rectangle(g.BodySlot.X + area.X, g.BodySlot.Y + area.Y, area.Width, area.Height);
-            var gloss = new Rectangle(g.GlossSlot.X + area.X, g.GlossSlot.Y + area.Y, area.Width, area.Height);
             var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(source, body, dest, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint);
-            Composite(source, body, dest, tint, BodyReference, Paint);
-            Composite(source, gloss, dest, Vector3.One * 0.22f, GlossReference, Light);
+            Composite(source, g.BodySlot, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint);
+            Composite(source, g.BodySlot, g.Area, vp, tw, th, tint, BodyReference, Paint);
+            Composite(source, g.GlossSlot, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light);
         }
     }
 
@@ -186,10 +186,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         groups.RemoveAll(static g => g.Blobs.Count == 0);
     }
 
-    /// <summary>Sums the blobs into <paramref name="slot"/> and returns the texels they cover, from the slot's corner.</summary>
-    private Rectangle Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, float spread, float glossOffset)
+    /// <summary>Sums the blobs into <paramref name="slot"/>, marking the texels they reach (from the slot's corner) in <paramref name="reach"/>.</summary>
+    private void Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, float spread, float glossOffset, LiquidCoverage? reach)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         device!.ScissorRectangle = slot;
         batch!.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp, DepthStencilState.None, Clipped, null,
             toSlot * Matrix.CreateTranslation(slot.X, slot.Y, 0));
@@ -205,22 +204,24 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             // drops out of sight cost nothing
             if (c.X + e < 0 || c.Y + e < 0 || c.X - e > slot.Width || c.Y - e > slot.Height) continue;
             batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, 2f * r * spread / BlobSize, SpriteEffects.None, 0f);
-            minX = MathF.Min(minX, c.X - e); maxX = MathF.Max(maxX, c.X + e);
-            minY = MathF.Min(minY, c.Y - e); maxY = MathF.Max(maxY, c.Y + e);
+            reach?.Add(c.X, c.Y, e);
         }
         batch.End();
-        if (minX > maxX) return Rectangle.Empty;
-        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, slot.Width), y0 = Math.Clamp((int)MathF.Floor(minY), 0, slot.Height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, slot.Width), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, slot.Height);
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private void Composite(Texture2D source, Rectangle from, Rectangle to, Vector3 tint, int reference, BlendState blend)
+    /// <summary>Draws the reached parts of <paramref name="slot"/> over the game area through the alpha test.</summary>
+    private void Composite(Texture2D source, Rectangle slot, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend)
     {
         alphaTest!.DiffuseColor = tint;
         alphaTest.ReferenceAlpha = reference;
-        batch!.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, alphaTest);
-        batch.Draw(source, to, from, XnaColor.White);
+        batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, alphaTest);
+        foreach (var r in reach.Rectangles)
+        {
+            // shared edges map to the same pixel, so neighbouring pieces neither gap nor overlap (the gloss adds up)
+            int x0 = r.X * vp.Width / tw, y0 = r.Y * vp.Height / th;
+            int x1 = r.Right * vp.Width / tw, y1 = r.Bottom * vp.Height / th;
+            batch.Draw(source, new Rectangle(x0, y0, x1 - x0, y1 - y0), new Rectangle(slot.X + r.X, slot.Y + r.Y, r.Width, r.Height), XnaColor.White);
+        }
         batch.End();
     }
 

@@ -15,6 +15,7 @@ internal sealed class HostRenderCases : IRenderCaseSource
     {
         ["empty"] = new(() => new Scene()),
         ["world"] = new(RenderTestScene.Build),
+        ["world-backdrop"] = new(BackdropScene, g => g.Drawers.AddWorld(new RectDrawer("after-all", new(0, 0, 1, 1), Microsoft.Xna.Framework.Color.Black))),
         ["recolour"] = new(RecolourScene),
         ["tiling"] = new(TilingScene),
         ["ui"] = new(UI.UiRenderScene.Build, Tandlewick.Host.Ui.HostUi.Install),
@@ -96,6 +97,19 @@ internal sealed class HostRenderCases : IRenderCaseSource
         }
 
         public void Dispose() => pixel?.Dispose();
+    }
+
+    /// <summary>
+    /// The world case with a world drawer after everything, so the whole scene is drawn as backdrop (opaque
+    /// meshes first, by depth), plus a small blue sprite in front of the green mesh and a red one under it.
+    /// </summary>
+    private static Scene BackdropScene()
+    {
+        var scene = RenderTestScene.Build();
+        var white = RenderTestScene.Solid("white", Color.White);
+        RenderTestScene.Sprite(scene, "on-mesh", new Sprite(white, 1), new Vector2(2, -3.5f), new Vector2(0.5f, 0.5f), new Color(0, 0, 1)).SortingOrder = 1;
+        RenderTestScene.Sprite(scene, "under-mesh", new Sprite(white, 1), new Vector2(2, -4.5f), new Vector2(0.5f, 0.5f), new Color(1, 0, 0)).SortingOrder = -1;
+        return scene;
     }
 
     /// <summary>Sprites at (-2, 4) in "Default" and (2, 4) in "Objects", both white 2x2.</summary>

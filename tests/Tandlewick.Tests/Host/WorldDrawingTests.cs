@@ -34,6 +34,16 @@ public sealed class WorldDrawingTests
         foreach (var (what, x, y, color) in Probes) HostRunner.AssertColor(frame, x, y, color, tolerance: 8, what: what);
     }
 
+    /// <summary>Drawn as a backdrop (opaque meshes first, then the rest tested against their depth) the world looks as painted in order.</summary>
+    [GlFact]
+    public void A_backdrop_drawn_opaque_first_looks_as_painted_in_order()
+    {
+        var frame = HostRunner.Run("world-backdrop").Picture;
+        foreach (var (what, x, y, color) in Probes) HostRunner.AssertColor(frame, x, y, color, tolerance: 8, what: what);
+        HostRunner.AssertColor(frame, 390, 690, Blue, tolerance: 8, what: "sprite in front of the opaque mesh");
+        HostRunner.AssertColor(frame, 390, 750, Green, tolerance: 8, what: "opaque mesh over the sprite under it");
+    }
+
     [GlFact]
     public void A_square_window_is_letterboxed_with_bars_left_and_right()
     {
