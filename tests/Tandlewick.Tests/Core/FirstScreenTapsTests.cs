@@ -67,6 +67,23 @@ public class FirstScreenTapsTests
     }
 
     [Fact]
+    public void A_tap_on_the_current_level_under_the_first_fade_starts_it_with_the_catalogue_loaded_then()
+    {
+        using var data = new TempFolder();
+        GameBoot.ReturningPlayer(data.Path);
+        using var boot = new GameBoot(data.Path);
+        var c = boot.Controller;
+        while (!c.FirstScreenTakesTaps) boot.Frames(1);
+        Assert.False(c.levels!.IsBuilt);
+        var node = c.stateMap!.viewMap!.CurrentNode!;
+        Assert.Equal(19, node.LevelIndex);
+        boot.Tap(EventSystem.ScreenPointOf(node.GetComponent<RectTransform>()!));
+        boot.Seconds(2f);
+        Assert.IsType<Tandlewick.Play.StateMenu>(c.ActiveState);
+        Assert.Equal(19, c.activeGame!.Level!.LevelInfo.LevelIndex);
+    }
+
+    [Fact]
     public void Later_screen_changes_still_hold_taps_until_their_fade_is_over()
     {
         using var data = new TempFolder();
