@@ -52,6 +52,7 @@ public class StatePreparePlay : StateBase
 
     public void PrepareGame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var gameObject = preparedGame = Scene.CreateObject("Game");
         preparedLevel = null;
         var game = gameObject.AddComponent<Game>();
@@ -95,6 +96,7 @@ public class StatePreparePlay : StateBase
         var limits = StarLimitsFor(levelInfo.LevelIndex);
         for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
         if (backgroundControl != null) backgroundControl.level = level;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Level {0} built in {1:0.0} ms", levelInfo, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         onGamePrepared?.Invoke(game);
     }
 
