@@ -48,6 +48,17 @@ public sealed class HostDrawContext
     /// </summary>
     public bool BackBufferKept { get; internal set; }
 
+    /// <summary>
+    /// The part of the viewport this frame redraws (the rest of the kept back buffer stays as it was), or
+    /// null for all of it. Drawers draw with <see cref="Rasterizer"/>, which clips to it.
+    /// </summary>
+    public Microsoft.Xna.Framework.Rectangle? Redrawn { get; internal set; }
+
+    /// <summary>No culling, and the scissor test on while only part of the frame is redrawn (the device's scissor is then that part).</summary>
+    public RasterizerState Rasterizer => Redrawn != null ? Clipped : RasterizerState.CullNone;
+
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
     public void RestoreTarget()
     {
         Device.SetRenderTarget(Target);

@@ -35,6 +35,13 @@ public sealed class HostGame : Game
     /// <summary>Without a display rate from SDL (or vsync), frames are held to this rate.</summary>
     private const int FallbackFramesPerSecond = 60;
     private FramePacer? pacer;
+    /// <summary>The world was drawn in the last frame presented (not a covering UI), so a part of it may be redrawn over it.</summary>
+    private bool worldOnScreen;
+    private int partialFrames;
+    /// <summary>However little changes, the whole game area is drawn again this often (anything the damage could miss).</summary>
+    private const int MaxPartialFrames = 60;
+    /// <summary>Beyond this share of the game area, redrawing part of it saves little.</summary>
+    private const float MostRedrawn = 0.6f;
     private BackBufferProbe? probe;
     /// <summary>The back buffer holds the frame last presented, at the size it had then (see <see cref="BackBufferProbe"/>).</summary>
     private bool backBufferHolds;
@@ -168,6 +175,39 @@ public sealed class HostGame : Game
         return same;
     }
 
+    /// <summary>
+    /// The part of the game area to redraw over the kept frame before: where renderers, the liquid or the
+    /// UI changed. Null (redraw all) when any of them cannot tell, when most of the screen changed, and
+    /// once every <see cref="MaxPartialFrames"/> frames in a row.
+    /// </summary>
+    private Rectangle? Redrawn(Rectangle? worldDamage)
+    {
+        if (worldDamage is not { } area || ++partialFrames > MaxPartialFrames) return NoPart();
+        foreach (var (drawer, _) in Drawers.World)
+        {
+            if (DrawsNothing(drawer)) continue;
+            if (drawer is not Drawing.LiquidDrawer liquid) return NoPart();
+            area = Union(area, liquid.Damage);
+        }
+        var ui = Drawers.Ui;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            if (DrawsNothing(ui[i])) continue;
+            if (ui[i] is not Ui.UiDrawer { ChangedArea: { } changed }) return NoPart();
+            area = Union(area, changed);
+        }
+        area = Rectangle.Intersect(area, new Rectangle(0, 0, viewport.Width, viewport.Height));
+        if ((float)area.Width * area.Height > MostRedrawn * viewport.Width * viewport.Height) return NoPart();
+        return area;
+
+        Rectangle? NoPart()
+        {
+            partialFrames = 0;
+            return null;
+        }
+        static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
+    }
+
     private bool UiHidesWorld()
     {
         var ui = Drawers.Ui;
@@ -251,19 +291,28 @@ public sealed class HostGame : Game
 
         ctx.Target = capturing ? capture.Begin(device) : null;
         if (!capturing) device.SetRenderTarget(null);
-        // under a UI that covers the game area only the letterbox bars need the clear
-        bool cleared = !hidden || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
-        if (cleared)
+        bool letterboxed = viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
+        // the world's damage is taken on every frame that shows the world, so the next one compares with it
+        var damage = hidden ? null : world!.Damage.Measure(ctx, meshes!);
+        ctx.Redrawn = !hidden && !letterboxed && ctx.BackBufferKept && worldOnScreen ? Redrawn(damage) : null;
+        worldOnScreen = !hidden && !capturing;
+        // under a UI that covers the game area only the letterbox bars need the clear; a part redrawn needs none
+        if ((!hidden || letterboxed) && ctx.Redrawn == null)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             device.Clear(Microsoft.Xna.Framework.Color.Black);
         }
         device.Viewport = ctx.Viewport;
+        if (ctx.Redrawn is { } part) device.ScissorRectangle = part;
 
-        if (!hidden) world!.Draw(ctx, Drawers);
+        if (ctx.Redrawn is not { IsEmpty: true })
+        {
+            if (!hidden) world!.Draw(ctx, Drawers);
+            var ui = Drawers.Ui;
+            for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
+        }
         ambient = AmbientFrame();
-        var ui = Drawers.Ui;
-        for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
+        ctx.Redrawn = null;
 
         if (!capturing) probe?.EndFrame(device, spriteBatch!, textures!.White);
         if (capturing)

@@ -69,7 +69,7 @@ internal sealed class QuadBatch : IDisposable
     public void Flush()
     {
         if (quads == 0 || texture == null) { quads = 0; return; }
-        ApplyStates(device, sampler);
+        ApplyStates(device, sampler, Rasterizer);
         device.DepthStencilState = depthState;
         effect.World = Matrix.Identity;
         effect.Texture = texture;
@@ -80,11 +80,14 @@ internal sealed class QuadBatch : IDisposable
 
     public void Dispose() => effect.Dispose();
 
-    internal static void ApplyStates(GraphicsDevice device, SamplerState sampler)
+    /// <summary>The rasterizer state its quads are drawn with (the frame's, see <see cref="HostDrawContext.Rasterizer"/>).</summary>
+    public RasterizerState Rasterizer { get; set; } = RasterizerState.CullNone;
+
+    internal static void ApplyStates(GraphicsDevice device, SamplerState sampler, RasterizerState rasterizer)
     {
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.RasterizerState = rasterizer;
         device.SamplerStates[0] = sampler;
     }
 }

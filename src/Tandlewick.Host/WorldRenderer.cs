@@ -40,8 +40,12 @@ internal sealed class WorldRenderer : IDisposable
         return (view, projection);
     }
 
+    /// <summary>What changed on screen since the frame before (see <see cref="WorldDamage"/>).</summary>
+    public WorldDamage Damage { get; } = new();
+
     public void Draw(HostDrawContext context, HostDrawers drawers)
     {
+        quads.Rasterizer = context.Rasterizer;
         PrepareHooks(drawers);
         int nextHook = 0;
         if (context.Camera is { } camera)
@@ -58,6 +62,8 @@ internal sealed class WorldRenderer : IDisposable
                 while (nextHook < hooks.Length && hooks[nextHook].Layer < layer) RunHook(context, ref nextHook);
                 if (i == stacked) quads.SetDepth(0f, DepthStencilState.None);
                 else if (i < stacked) quads.SetDepth(DepthOf(i), DepthStencilState.DepthRead);
+                // outside the part redrawn a renderer would only be clipped away
+                if (context.Redrawn is { } redrawn && Damage.TryArea(r, out var area) && !area.Intersects(redrawn)) continue;
                 switch (r)
                 {
                     case SpriteRenderer s: AddSprite(s); break;
@@ -156,7 +162,7 @@ internal sealed class WorldRenderer : IDisposable
         if (renderer.Texture != null) meshEffect.Texture = textures.Get(renderer.Texture);
         effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
         effect.Alpha = Math.Clamp(c.A, 0, 1);
-        QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+        QuadBatch.ApplyStates(device, renderer.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp, context.Rasterizer);
         // blending reads every pixel back; opaque ground looks the same without it
         bool opaque = DrawsOpaque(renderer, gpu);
         if (opaque) device.BlendState = BlendState.Opaque;

@@ -57,6 +57,11 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     private readonly List<Patch>[] patches = [new(), new()];
     private readonly List<LiquidCoverage>[] coverages = [new(), new()];
     private int filled, shown;
+    // a hash of the blobs each atlas was filled with and the viewport area its composite covers, and the same for the frame on screen
+    private readonly ulong[] fillLooks = new ulong[2];
+    private readonly Rectangle[] fillAreas = new Rectangle[2];
+    private ulong onScreenLook = ulong.MaxValue;
+    private Rectangle onScreenArea;
     private GraphicsDevice? device;
     private SpriteBatch? batch;
     private Texture2D? blob;
@@ -111,10 +116,33 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         var list = patches[filled];
         var pool = coverages[filled];
         list.Clear();
-        if (context.Camera == null || device == null || batch == null) return;
-        GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
-        if (groups.Count == 0) return;
+        fillLooks[filled] = 0;
+        fillAreas[filled] = Rectangle.Empty;
+        try
+        {
+            if (context.Camera == null || device == null || batch == null) return;
+            fillLooks[filled] = GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
+            if (groups.Count == 0) return;
+            Fill(context, atlas, list, pool);
+        }
+        finally
+        {
+            // what this frame composites is what the frame before filled; it changes the screen only where either lies
+            Damage = fillLooks[shown] == onScreenLook ? Rectangle.Empty : Union(fillAreas[shown], onScreenArea);
+        }
+    }
 
+    /// <summary>
+    /// The viewport area this frame's composite changes against the frame on screen (empty when the
+    /// liquid shown is the same), known once <see cref="Prepare"/> has run.
+    /// </summary>
+    public Rectangle Damage { get; private set; }
+
+    private static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
+
+    private void Fill(HostDrawContext context, LiquidAtlas atlas, List<Patch> list, List<LiquidCoverage> pool)
+    {
+        var device = this.device!;
         var vp = context.Viewport;
         int tw = Math.Max(1, vp.Width / 2), th = Math.Max(1, vp.Height / 2);
         int slots = groups.Count * 2;
@@ -138,8 +166,18 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
                 Splat(gloss, g.Blobs, toSlot, GlossSpread, 0.38f, null);
                 area.Build();
                 list.Add(new Patch(g.Color, page, body, gloss, area));
+                foreach (var r in area.Rectangles)
+                    fillAreas[filled] = Union(fillAreas[filled], ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight));
             }
         }
+    }
+
+    /// <summary>Slot texels to viewport pixels, as the composite maps them.</summary>
+    private static Rectangle ToViewport(Rectangle r, Viewport vp, int tw, int th)
+    {
+        int x0 = r.X * vp.Width / tw, y0 = r.Y * vp.Height / th;
+        int x1 = r.Right * vp.Width / tw, y1 = r.Bottom * vp.Height / th;
+        return new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
     }
 
     public void Draw(HostDrawContext context)
@@ -151,11 +189,14 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             context.RestoreTarget();
         }
         prepared = false;
+        onScreenLook = fillLooks[shown];
+        onScreenArea = fillAreas[shown];
         var list = patches[shown];
         if (list.Count == 0) return;
 
         var atlas = atlases[shown];
         var vp = context.Viewport;
+        var rasterizer = context.Rasterizer;
         int tw = atlas.SlotWidth, th = atlas.SlotHeight;
         alphaTest!.World = Matrix.Identity;
         alphaTest.View = Matrix.Identity;
@@ -164,26 +205,31 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         {
             var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(source, g.BodySlot, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint);
-            Composite(source, g.BodySlot, g.Area, vp, tw, th, tint, BodyReference, Paint);
-            Composite(source, g.GlossSlot, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light);
+            Composite(source, g.BodySlot, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint, rasterizer);
+            Composite(source, g.BodySlot, g.Area, vp, tw, th, tint, BodyReference, Paint, rasterizer);
+            Composite(source, g.GlossSlot, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light, rasterizer);
         }
     }
 
-    private void GroupBlobs(IReadOnlyList<LiquidRenderer> blobs)
+    /// <summary>Sorts this drawer's blobs into groups by colour; returns a hash of everything about them that shows.</summary>
+    private ulong GroupBlobs(IReadOnlyList<LiquidRenderer> blobs)
     {
         foreach (var g in groups) g.Blobs.Clear();
+        var look = new StateHash();
         for (int i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
             bool isFront = b.Transform.LocalPosition.Z < FrontDepth;
             if (isFront != front) continue;
+            look.Add(b.Transform.Position2); look.Add(b.WorldRadius); look.Add(b.Color);
             Group? group = null;
             foreach (var g in groups) if (g.Color == b.Color) { group = g; break; }
             if (group == null) { group = new Group { Color = b.Color }; groups.Add(group); }
             group.Blobs.Add(b);
         }
         groups.RemoveAll(static g => g.Blobs.Count == 0);
+        look.Add(groups.Count);
+        return look.Value;
     }
 
     /// <summary>Sums the blobs into <paramref name="slot"/>, marking the texels they reach (from the slot's corner) in <paramref name="reach"/>.</summary>
@@ -210,11 +256,12 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     }
 
     /// <summary>Draws the reached parts of <paramref name="slot"/> over the game area through the alpha test.</summary>
-    private void Composite(Texture2D source, Rectangle slot, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend)
+    private void Composite(Texture2D source, Rectangle slot, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend,
+        RasterizerState rasterizer)
     {
         alphaTest!.DiffuseColor = tint;
         alphaTest.ReferenceAlpha = reference;
-        batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, alphaTest);
+        batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer, alphaTest);
         foreach (var r in reach.Rectangles)
         {
             // shared edges map to the same pixel, so neighbouring pieces neither gap nor overlap (the gloss adds up)

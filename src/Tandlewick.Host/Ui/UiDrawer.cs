@@ -63,6 +63,9 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     /// </summary>
     public bool HidesWorld => laid && layer.CoversScreen;
 
+    /// <summary>Where this frame's UI differs from the frame drawn before, in viewport pixels (see <see cref="UiLayer.ChangedArea"/>); known after <see cref="Prepare"/>.</summary>
+    public Rectangle? ChangedArea => prepared ? layer.ChangedArea : null;
+
     /// <summary>The UI went through its layer this frame with only a small part of it redrawn (a drifting gift, a bob).</summary>
     public bool SmallChange => laid && layer.ChangedShare <= SmallShare;
 
@@ -123,7 +126,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         {
             coveredLast = false;
             events.EnsureLayout();
-            DrawItems(events.DrawList, ctx.Viewport.Bounds, null);
+            DrawItems(events.DrawList, ctx.Viewport.Bounds, ctx.Redrawn);
             return;
         }
         coveredLast = layer.CoversScreen && ctx.Target == null;

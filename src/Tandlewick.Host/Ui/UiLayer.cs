@@ -46,6 +46,12 @@ internal sealed class UiLayer : IDisposable
     public bool CoversScreen { get; private set; }
     /// <summary>The share of the screen the last planned frame redraws in the layer (1 when it is drawn whole or straight).</summary>
     public float ChangedShare { get; private set; } = 1f;
+    /// <summary>
+    /// The box around every area whose items changed since the frame drawn before (empty when none did),
+    /// whether or not the UI goes through the layer; null when it cannot be told or most of the screen changed.
+    /// </summary>
+    public Rectangle? ChangedArea { get; private set; }
+
     /// <summary>The last planned frame redraws the whole layer (nothing of the frame before is kept).</summary>
     public bool Whole { get; private set; } = true;
     /// <summary>The areas that changed since the frame drawn before, in layer pixels (all of it when <see cref="Whole"/>).</summary>
@@ -68,12 +74,6 @@ internal sealed class UiLayer : IDisposable
         Whole = true;
         regions.Clear();
         float screen = (float)size.X * size.Y;
-        if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
-        {
-            valid = false;
-            KeepAsDrawn(size);
-            return false;
-        }
         float changed = 0;
         if (record)
         {
@@ -84,6 +84,19 @@ internal sealed class UiLayer : IDisposable
             }
         }
         KeepAsDrawn(size);
+        ChangedArea = null;
+        if (record && changed <= MostChanged * screen)
+        {
+            var all = Rectangle.Empty;
+            foreach (var r in regions) all = all.IsEmpty ? r : Rectangle.Union(all, r);
+            ChangedArea = all;
+        }
+        if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
+        {
+            valid = false;
+            regions.Clear();
+            return false;
+        }
         if (record && changed > MostChanged * screen)
         {
             // a scroll or a screen change: draw straight, and fill the layer again once things calm down
