@@ -136,8 +136,9 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
             foreach (var region in layer.Regions) Redraw(events.DrawList, ctx.Viewport.Bounds, region);
             return;
         }
+        // while only part of the frame is redrawn, blending the layer anywhere else would lay it over itself
         batch.Begin(SpriteSortMode.Deferred, layer.CoversScreen ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
-            DepthStencilState.None, RasterizerState.CullNone);
+            DepthStencilState.None, ctx.Rasterizer);
         batch.Draw(layer.Target, Vector2.Zero, XnaColor.White);
         batch.End();
     }
