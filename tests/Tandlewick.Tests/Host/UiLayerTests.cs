@@ -71,6 +71,30 @@ public class UiLayerTests
         Assert.Equal([true, true, false, false], results);
     }
 
+    [Fact]
+    public void A_ui_drawn_straight_still_tells_where_it_changed_since_the_frame_drawn()
+    {
+        var scene = UI.UiRenderScene.Build();
+        var canvas = scene.FindRoot("Canvas")!;
+        var events = scene.GetSystem<EventSystem>()!;
+        scene.Tick(0.02f);
+        var layer = new UiLayer();
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
+        Assert.Null(layer.ChangedArea); // nothing drawn before to compare with
+        scene.Tick(0.02f);
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
+        Assert.Equal(Microsoft.Xna.Framework.Rectangle.Empty, layer.ChangedArea);
+
+        var image = canvas.GetComponentsInChildren<Image>()[0];
+        image.Color = new Color(0.2f, 0.4f, 0.6f, 1);
+        scene.Tick(0.02f);
+        layer.Plan(events.DrawList, Size, allowed: false, events.LayoutVersion);
+        var bounds = image.RectTransform.WorldBounds;
+        float scale = canvas.GetComponent<Canvas>()!.ScaleFactor;
+        var area = layer.ChangedArea!.Value;
+        Assert.True(area.Width >= bounds.Width * scale && area.Width <= bounds.Width * scale + 8, $"{area} for {bounds}");
+    }
+
     [Theory]
     [InlineData(1f, true)]
     [InlineData(0.9f, false)]

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Viewport = Microsoft.Xna.Framework.Graphics.Viewport;
+using Tandlewick.Engine;
+using Tandlewick.Host;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Tandlewick.Tests.Host;
+
+/// <summary>Where the world changed between two frames, from the renderers alone (no GL needed for sprites).</summary>
+public class WorldDamageTests
+{
+    private sealed class Frame
+    {
+        public readonly Scene Scene = new();
+        public readonly Camera Camera;
+        public readonly HostDrawContext Context;
+        public readonly WorldDamage Damage = new();
+
+        public Frame()
+        {
+            Camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+            Camera.OrthographicSize = 8f;
+            Camera.Aspect = 540f / 960f;
+            Context = new HostDrawContext(null!, null!, Scene, null!, null!) { Viewport = new Viewport(0, 0, 540, 960) };
+        }
+
+        public SpriteRenderer Sprite(string name, Vector2 at)
+        {
+            var r = Scene.CreateObject(name).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(new Texture(name, 60, 60), 60); // one unit square
+            r.Transform.LocalPosition = new Vector3(at, 0);
+            return r;
+        }
+
+        public Rectangle? Next()
+        {
+            Scene.Tick(1f / 60f);
+            Context.Camera = Camera;
+            (Context.View, Context.Projection) = WorldRenderer.CameraMatrices(Camera);
+            return Damage.Measure(Context, null!);
+        }
+    }
+
+    [Fact]
+    public void A_moved_sprite_damages_where_it_was_and_where_it_is_and_nothing_else()
+    {
+        var f = new Frame();
+        var moving = f.Sprite("moving", new Vector2(-2, 3));
+        f.Sprite("still", new Vector2(2, -3));
+        Assert.Null(f.Next()); // nothing to compare with yet
+        Assert.Equal(Rectangle.Empty, f.Next());
+
+        moving.Transform.LocalPosition = new Vector3(-1, 3, 0);
+        var damage = f.Next()!.Value;
+        // 60 px a unit: the square from x -2.5 to -0.5 (both places), y 2.5 to 3.5, around the screen's centre (270, 480)
+        Assert.InRange(damage.Left, 270 - 2.5f * 60 - 3, 270 - 2.5f * 60);
+        Assert.InRange(damage.Right, 270 - 0.5f * 60, 270 - 0.5f * 60 + 3);
+        Assert.InRange(damage.Top, 480 - 3.5f * 60 - 3, 480 - 3.5f * 60);
+        Assert.InRange(damage.Bottom, 480 - 2.5f * 60, 480 - 2.5f * 60 + 3);
+        Assert.Equal(Rectangle.Empty, f.Next());
+    }
+
+    [Theory]
+    [InlineData("tint")]
+    [InlineData("disable")]
+    [InlineData("add")]
+    public void A_changed_coming_or_going_sprite_damages_its_area(string change)
+    {
+        var f = new Frame();
+        var sprite = f.Sprite("s", new Vector2(0, 0));
+        f.Next();
+        f.Next();
+        switch (change)
+        {
+            case "tint": sprite.Color = new Color(1, 0, 0, 1); break;
+            case "disable": sprite.Enabled = false; break;
+            case "add": f.Sprite("new", new Vector2(0, 0)); break;
+        }
+        var damage = f.Next()!.Value;
+        Assert.True(damage.Contains(new Rectangle(241, 451, 58, 58)) && damage.Width < 70, damage.ToString());
+    }
+
+    [Fact]
+    public void A_moved_camera_changes_every_pixel()
+    {
+        var f = new Frame();
+        f.Sprite("s", Vector2.Zero);
+        f.Next();
+        f.Camera.Transform.LocalPosition += new Vector3(0.1f, 0, 0);
+        Assert.Null(f.Next());
+        Assert.Equal(Rectangle.Empty, f.Next());
+    }
+}
