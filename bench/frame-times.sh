@@ -4,7 +4,8 @@
 # DROPS are in play it measures for SECONDS (20) and reports the median, p99 and maximum of each
 # frame's time from the start of its update to the end of presenting it, and of the frame interval,
 # over the frames that ran a physics step (the others only redraw). The drops in play during the
-# window are printed too. Goals: 500 drops median <= 7 ms and no frame above 25 ms; 1,000 drops
+# window are printed too, and so is the frame in which the level ends when it ends during the run
+# (goal: at most 16 ms). Goals: 500 drops median <= 7 ms and no frame above 25 ms; 1,000 drops
 # median <= 9 ms.
 #
 # usage: bench/frame-times.sh [DROPS] [SECONDS]       (builds Release first)
@@ -106,6 +107,19 @@ print(f"{'update share':24} median {update[0]:6.2f} ms  p99 {update[1]:6.2f} ms 
 slow = [r for r in stepping if r[1] > 16]
 print(f"frames above 16 ms: {len(slow)}, of them with a collection {sum(1 for r in slow if r[4])}, "
       f"collections in the window {sum(r[4] for r in window)} (gen 2: {sum(r[5] for r in window)})")
+# the frame in which the level ended: the one that logged "Rewards:" (the game logs local time of day)
+import datetime
+for line in open(game_log):
+    m = re.match(r"(\d\d):(\d\d):(\d\d)\.(\d{3}) .*Rewards: pot", line)
+    if not m or not rows:
+        continue
+    day = datetime.datetime.fromtimestamp(rows[0][0] / 1000).replace(hour=int(m[1]), minute=int(m[2]), second=int(m[3]), microsecond=int(m[4]) * 1000)
+    at = int(day.timestamp() * 1000)
+    end = next((r for r in rows if r[0] >= at), None)
+    if end:
+        print(f"{'level-end frame':24} {end[1]:6.2f} ms, update {end[3]:6.2f} ms (goal: at most 16 ms)")
+    break
+
 if drops >= 1000:
     goal, ok = "median <= 9 ms", med <= 9
 else:

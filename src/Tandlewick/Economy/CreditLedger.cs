@@ -54,6 +54,17 @@ public static class CreditLedger
         return tokens;
     }
 
+    /// <summary>
+    /// Writes and reads back a sample entry without storing it, so the serializer's first-use set-up
+    /// (several milliseconds) is paid here, on whatever thread calls this, and not in the frame that
+    /// first enters a credit. Safe to call from a worker: it touches no stored value.
+    /// </summary>
+    public static void Warm()
+    {
+        var text = DataStore.ObjectToJson(new LedgerEntry { Owner = "warm-up", Credit = Credit.Coins(1, "warm-up") });
+        _ = DataStore.ObjectFromJson<LedgerEntry?>(text);
+    }
+
     /// <summary>Pays the entry if it is still owed. True when this call paid it.</summary>
     public static bool Apply(CreditToken token)
     {

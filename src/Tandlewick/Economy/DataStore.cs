@@ -123,7 +123,7 @@ public static class DataStore
         if (Store.TryGet(key, out var stored) && stored.Kind != SettingKind.String)
             throw new JsonException($"it is stored as {stored.Kind.ToString().ToLowerInvariant()} {stored}, not as JSON text");
         if (!Store.TryGetString(key, out var text) || text.Length == 0) return defaultValue;
-        var value = JsonSerializer.Deserialize<T>(text, ObjectJson);
+        var value = ObjectFromJson<T>(text);
         return value is null ? defaultValue : value;
     }
 
@@ -131,6 +131,9 @@ public static class DataStore
 
     /// <summary>The compact JSON text an object is stored as (its fields by their own names).</summary>
     public static string ObjectToJson<T>(T value) => JsonSerializer.Serialize(value, ObjectJson);
+
+    /// <summary>The object stored as <paramref name="text"/> by <see cref="ObjectToJson"/>.</summary>
+    public static T? ObjectFromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, ObjectJson);
 
     /// <summary>Stores by the value's run-time type; a missing value or any other type stores nothing.</summary>
     public static void Set(string key, object? value)

@@ -64,7 +64,7 @@ public sealed class RewardPlan
         plan.CrownBoostToken = tokens[1];
         plan.PotToken = tokens[2];
         plan.CoinBoostToken = tokens[3];
-        plan.GemTokens.AddRange(tokens.Skip(4));
+        for (int i = 4; i < tokens.Length; i++) plan.GemTokens.Add(tokens[i]);
         return plan;
     }
 

@@ -87,6 +87,7 @@ public class StatePlay : StateBase
     public override void OnStateActivated()
     {
         ResetMembers();
+        LevelEndWarmUp.Start();
         goalMeter?.Hide();
         Game.Events.OnGameEvent -= OnGameEvent;
         Game.Events.OnGameEvent += OnGameEvent;
