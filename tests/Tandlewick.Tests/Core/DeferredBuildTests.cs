@@ -17,6 +17,8 @@ public class DeferredBuildTests
         using var log = LogCapture.Start();
         using var boot = new GameBoot(data.Path);
         var c = boot.Controller;
+        // one step a frame, however fast the machine: the spreading is then seen in frames, not timing
+        boot.Scene.FindObjectOfType<DeferredBuilder>()!.BudgetMilliseconds = 0;
         boot.Frames(DeferredBuilder.QuietFrames);
         Assert.False(c.itemShop!.IsBuilt || c.levels!.IsBuilt || c.spinwheel!.IsBuilt || c.play!.IsBuilt || c.story!.IsBuilt);
 
@@ -25,7 +27,7 @@ public class DeferredBuildTests
         Assert.False(c.itemShop.IsBuilt || c.levels.IsBuilt);
 
         int frames = 0;
-        while (!log.Messages(LogLevel.Info).Any(m => m.Contains("the rest of the scene built")) && frames < 600) { boot.Frames(1); frames++; }
+        while (!log.Messages(LogLevel.Info).Any(m => m.Contains("the rest of the scene built")) && frames < 5000) { boot.Frames(1); frames++; }
         Assert.True(frames > 3, $"all built in {frames} frames: the builder is not spreading its work");
         Assert.True(c.itemShop.IsBuilt && c.sodaShop!.IsBuilt && c.spinwheel.IsBuilt && c.levels.IsBuilt);
         Assert.True(c.menu!.IsBuilt && c.play.IsBuilt && c.rewards!.IsBuilt && c.story.IsBuilt);
