@@ -187,14 +187,14 @@ public sealed class HostGame : Game
         {
             if (DrawsNothing(drawer)) continue;
             if (drawer is not Drawing.LiquidDrawer liquid) return NoPart();
-            area = Union(area, liquid.Damage);
+            area = Rects.Union(area, liquid.Damage);
         }
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++)
         {
             if (DrawsNothing(ui[i])) continue;
             if (ui[i] is not Ui.UiDrawer { ChangedArea: { } changed }) return NoPart();
-            area = Union(area, changed);
+            area = Rects.Union(area, changed);
         }
         area = Rectangle.Intersect(area, new Rectangle(0, 0, viewport.Width, viewport.Height));
         if ((float)area.Width * area.Height > MostRedrawn * viewport.Width * viewport.Height) return NoPart();
@@ -205,7 +205,6 @@ public sealed class HostGame : Game
             partialFrames = 0;
             return null;
         }
-        static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
     }
 
     private bool UiHidesWorld()

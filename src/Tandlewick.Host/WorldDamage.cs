@@ -52,12 +52,12 @@ internal sealed class WorldDamage
             if (!AreaOf(r, meshes, toPixels, out var area)) known = false;
             now[r] = (look, area);
             if (!known) continue;
-            if (!drawn.TryGetValue(r, out var before)) damage = Union(damage, area);
-            else if (before.Look != look) damage = Union(Union(damage, before.Area), area);
+            if (!drawn.TryGetValue(r, out var before)) damage = Rects.Union(damage, area);
+            else if (before.Look != look) damage = Rects.Union(Rects.Union(damage, before.Area), area);
         }
         if (known)
             foreach (var (r, before) in drawn)
-                if (!now.ContainsKey(r)) damage = Union(damage, before.Area);
+                if (!now.ContainsKey(r)) damage = Rects.Union(damage, before.Area);
         (drawn, now) = (now, drawn);
         drawnView = ctx.View;
         drawnProjection = ctx.Projection;
@@ -65,9 +65,6 @@ internal sealed class WorldDamage
         recorded = camera != null;
         return known ? damage : null;
     }
-
-    private static Rectangle Union(Rectangle a, Rectangle b) =>
-        a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
 
     private static ulong Look(Renderer r)
     {

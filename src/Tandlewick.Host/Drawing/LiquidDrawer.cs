@@ -128,7 +128,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         finally
         {
             // what this frame composites is what the frame before filled; it changes the screen only where either lies
-            Damage = fillLooks[shown] == onScreenLook ? Rectangle.Empty : Union(fillAreas[shown], onScreenArea);
+            Damage = fillLooks[shown] == onScreenLook ? Rectangle.Empty : Rects.Union(fillAreas[shown], onScreenArea);
         }
     }
 
@@ -137,8 +137,6 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     /// liquid shown is the same), known once <see cref="Prepare"/> has run.
     /// </summary>
     public Rectangle Damage { get; private set; }
-
-    private static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
 
     private void Fill(HostDrawContext context, LiquidAtlas atlas, List<Patch> list, List<LiquidCoverage> pool)
     {
@@ -167,17 +165,21 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
                 area.Build();
                 list.Add(new Patch(g.Color, page, body, gloss, area));
                 foreach (var r in area.Rectangles)
-                    fillAreas[filled] = Union(fillAreas[filled], ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight));
+                {
+                    var drawn = ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight);
+                    drawn.Inflate(1, 1);
+                    fillAreas[filled] = Rects.Union(fillAreas[filled], drawn);
+                }
             }
         }
     }
 
-    /// <summary>Slot texels to viewport pixels, as the composite maps them.</summary>
+    /// <summary>Slot texels to viewport pixels. Shared edges map to the same pixel, so neighbouring pieces neither gap nor overlap (the gloss adds up).</summary>
     private static Rectangle ToViewport(Rectangle r, Viewport vp, int tw, int th)
     {
         int x0 = r.X * vp.Width / tw, y0 = r.Y * vp.Height / th;
         int x1 = r.Right * vp.Width / tw, y1 = r.Bottom * vp.Height / th;
-        return new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Draw(HostDrawContext context)
@@ -263,12 +265,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         alphaTest.ReferenceAlpha = reference;
         batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer, alphaTest);
         foreach (var r in reach.Rectangles)
-        {
-            // shared edges map to the same pixel, so neighbouring pieces neither gap nor overlap (the gloss adds up)
-            int x0 = r.X * vp.Width / tw, y0 = r.Y * vp.Height / th;
-            int x1 = r.Right * vp.Width / tw, y1 = r.Bottom * vp.Height / th;
-            batch.Draw(source, new Rectangle(x0, y0, x1 - x0, y1 - y0), new Rectangle(slot.X + r.X, slot.Y + r.Y, r.Width, r.Height), XnaColor.White);
-        }
+            batch.Draw(source, ToViewport(r, vp, tw, th), new Rectangle(slot.X + r.X, slot.Y + r.Y, r.Width, r.Height), XnaColor.White);
         batch.End();
     }
 

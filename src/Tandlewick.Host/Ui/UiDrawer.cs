@@ -146,7 +146,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     /// <summary>True when the UI would look like the frame last drawn, to within a pixel's motion (see <see cref="UiLayer.NearlyDrawn"/>).</summary>
     public bool NearlyOnScreen(Scene scene, Rectangle viewport)
     {
-        if (layer == null || scene.GetSystem<EventSystem>() is not { } events) return false;
+        if (scene.GetSystem<EventSystem>() is not { } events) return false;
         events.EnsureLayout();
         return layer.NearlyDrawn(events.DrawList, new Point(viewport.Width, viewport.Height), events.LayoutVersion);
     }

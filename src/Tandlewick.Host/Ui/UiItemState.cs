@@ -9,17 +9,6 @@ internal static class UiItemState
     /// <summary>Text may overflow its box (outline, shadow, no shrinking); the drawer's culling allows the same margin.</summary>
     public const float TextMargin = 40f;
 
-    /// <summary>Everything about the item's look, its corners included.</summary>
-    public static ulong Hash(in UiDrawItem item)
-    {
-        var h = new StateHash();
-        h.Add(Look(item));
-        Span<Vector2> corners = stackalloc Vector2[4];
-        item.Graphic.RectTransform.GetWorldCorners(corners);
-        for (int k = 0; k < 4; k++) h.Add(corners[k]);
-        return h.Value;
-    }
-
     /// <summary>Everything about the item's look but where its corners lie.</summary>
     public static ulong Look(in UiDrawItem item)
     {

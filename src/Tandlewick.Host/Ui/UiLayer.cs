@@ -88,7 +88,7 @@ internal sealed class UiLayer : IDisposable
         if (record && changed <= MostChanged * screen)
         {
             var all = Rectangle.Empty;
-            foreach (var r in regions) all = all.IsEmpty ? r : Rectangle.Union(all, r);
+            foreach (var r in regions) all = Rects.Union(all, r);
             ChangedArea = all;
         }
         if (!allowed || painted < HeavyScreens * screen || !EnsureTarget(size))
