@@ -56,20 +56,11 @@ internal sealed class FrameSignature
 
     private void AddRenderers(Scene scene)
     {
-        // the drawing order follows from the sorting fields hashed here, so the set need not be sorted
+        // the drawing order follows from the sorting fields in each look, so the set need not be sorted
         foreach (var r in RenderRegistry.For(scene).Unsorted)
         {
             Add(r);
-            Add(r.Transform.WorldMatrix); Add(r.Transform.WorldZ); Add(r.Color); Add(r.SortingOrder); Add(r.SortingLayer.GetHashCode());
-            switch (r)
-            {
-                case SpriteRenderer s:
-                    Add(s.Sprite); Add(s.Sprite?.Texture.Version ?? 0); Add(s.DrawSize); Add(s.FlipX ? 1 : 0); Add(s.FlipY ? 2 : 0);
-                    break;
-                case MeshRenderer m:
-                    Add(m.Mesh); Add(m.Mesh?.Version ?? 0); Add(m.Texture); Add(m.Texture?.Version ?? 0);
-                    break;
-            }
+            hash.Add(WorldDamage.Look(r));
         }
     }
 

@@ -66,7 +66,8 @@ internal sealed class WorldDamage
         return known ? damage : null;
     }
 
-    private static ulong Look(Renderer r)
+    /// <summary>Everything about a renderer that shows in the frame: where it is, its colour, its sorting, its picture or mesh and their versions.</summary>
+    public static ulong Look(Renderer r)
     {
         var h = new StateHash();
         h.Add(r.Transform.WorldMatrix); h.Add(r.Transform.WorldZ); h.Add(r.Color); h.Add(r.SortingOrder); h.Add(r.SortingLayer.GetHashCode());
