@@ -30,16 +30,11 @@ internal sealed unsafe class BackBufferProbe
     {
         bool software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
         if (!software || Environment.GetEnvironmentVariable("TANDLEWICK_FULL_FRAMES") == "1") return null;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) return null;
-            IntPtr read;
-            var fn = "glReadPixels\0"u8;
-            fixed (byte* b = fn) read = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)get)(b);
-            return read == IntPtr.Zero ? null : new BackBufferProbe(read);
-        }
-        return null;
+        if (!SdlLibrary.TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) return null;
+        IntPtr read;
+        var fn = "glReadPixels\0"u8;
+        fixed (byte* b = fn) read = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)get)(b);
+        return read == IntPtr.Zero ? null : new BackBufferProbe(read);
     }
 
     /// <summary>Presenting was seen to keep the back buffer.</summary>

@@ -20,15 +20,11 @@ internal sealed unsafe class SdlWindow
 
     public SdlWindow()
     {
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags)) getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var mouse)) getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowDisplayIndex", out var index)) getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)index;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetCurrentDisplayMode", out var mode)) getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)mode;
-            return;
-        }
+        if (!SdlLibrary.TryLoad(out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flags)) getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)flags;
+        if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var mouse)) getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
+        if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowDisplayIndex", out var index)) getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)index;
+        if (NativeLibrary.TryGetExport(lib, "SDL_GetCurrentDisplayMode", out var mode)) getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)mode;
     }
 
     /// <summary>Whether SDL could be asked at all.</summary>
