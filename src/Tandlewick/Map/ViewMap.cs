@@ -72,7 +72,8 @@ public sealed class ViewMap : ScreenView
     /// <summary>Keeps the parts of the blocks within a screen of the view active, after the scroll has moved this frame.</summary>
     protected override void LateUpdate()
     {
-        if (Canvas == null) return;
+        // a hidden map (a level being played) keeps its parts as they were until it shows again
+        if (Canvas == null || !IsShown) return;
         float height = Canvas.Size.Y;
         foreach (var block in Blocks) block.ShowNear(-height, 2 * height);
     }
