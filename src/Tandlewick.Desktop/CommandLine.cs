@@ -50,6 +50,8 @@ public static class CommandLine
             v => Tandlewick.Localisation.Translations.LanguageCodes.Contains(v.ToLowerInvariant()) ? null
                 : $"unknown language '{v}'; the languages are " + string.Join(", ", Tandlewick.Localisation.Translations.LanguageCodes)),
         Flag("--crash-test", "throw out of a frame shortly after start, to try the crash report", (o, v) => o with { CrashTest = v }),
+        Text("--write-icons", "DIR", "write the game's icon as PNGs of every size and a Windows .ico into DIR, then quit",
+            (o, v) => o with { WriteIcons = v }, v => File.Exists(v) ? $"'{v}' is a file, not a folder" : null),
     ];
 
     private static string? HttpAddress(string value) =>

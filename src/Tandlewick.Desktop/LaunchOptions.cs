@@ -17,5 +17,7 @@ public sealed record LaunchOptions
     public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
     public string? Language { get; init; }
     public bool CrashTest { get; init; }
+    /// <summary>Write the icon files into this folder and quit.</summary>
+    public string? WriteIcons { get; init; }
     public bool Help { get; init; }
 }

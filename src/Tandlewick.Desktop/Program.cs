@@ -1,5 +1,6 @@
 using Tandlewick.Core;
 using Tandlewick.Desktop;
+using Tandlewick.Desktop.Branding;
 using Tandlewick.Engine;
 using Tandlewick.Host;
 
@@ -7,10 +8,13 @@ return CommandLine.Run(args, Start);
 
 static int Start(LaunchOptions options)
 {
+    if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
     // the data assets are read and the first screen's pictures drawn on workers while the log, the data
     // folder and the window are set up
     StartupDataWarmUp.Start();
     StartupArtWarmUp.Start();
+    // big enough for a sharp title bar and task switcher; painted on a worker like the other art
+    var windowIcon = Task.Run(() => GameIcon.Paint(64));
     string dataDir = options.DataDir ?? DataFolder.Default();
     if (OutputPaths.CheckDataFolder(dataDir) is { } problem)
     {
@@ -67,6 +71,7 @@ static int Start(LaunchOptions options)
             FixedFrameTime = options.Frames != null || options.Screenshot != null ? CommandLine.CountedFrameTime : null,
             ScreenshotPath = options.Screenshot,
             FrameLogPath = options.FrameLog,
+            Icon = windowIcon.Result,
         };
         SoftwareGlThreads.Apply();
         var game = new HostGame(scene, hostOptions);
@@ -86,6 +91,20 @@ static int Start(LaunchOptions options)
     {
         Log.Error($"Fatal: {e}");
         Tandlewick.Services.Crash.CrashReporter.Write(e);
+        return 1;
+    }
+}
+
+static int WriteIcons(string folder)
+{
+    try
+    {
+        foreach (var path in IconFiles.Write(folder)) Console.WriteLine(path);
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"tandlewick: cannot write the icons into '{folder}': {e.Message}");
         return 1;
     }
 }

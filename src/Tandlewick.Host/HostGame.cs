@@ -110,6 +110,7 @@ public sealed class HostGame : Game
     {
         base.Initialize();
         XErrorGuard.Install();
+        if (options.Icon != null) WindowIcon.Apply(Window.Handle, options.Icon);
         Application.QuitRequested = quitHandler;
         spriteBatch = new SpriteBatch(GraphicsDevice);
         textures = new TextureUploader(GraphicsDevice);

@@ -106,4 +106,20 @@ public sealed class CommandLineTests
         foreach (var listed in new[] { "--ads", "--analytics-url", "--crash-test", "energyshop", "coinshop", "advert", "banner" })
             Assert.Contains(listed, CommandLine.Usage);
     }
+
+    [Fact]
+    public void The_version_option_prints_the_project_files_version()
+    {
+        var project = Path.Combine(RepoPaths.Root(), "src", "Tandlewick.Desktop", "Tandlewick.Desktop.csproj");
+        var version = System.Xml.Linq.XDocument.Load(project).Descendants("Version").Single().Value;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new System.Diagnostics.ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(CommandLine).Assembly.Location);
+        psi.ArgumentList.Add("--version");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal((0, version), (p.ExitCode, output.Trim()));
+    }
 }

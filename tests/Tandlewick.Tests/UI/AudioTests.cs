@@ -112,7 +112,7 @@ public class AudioTests
     public void Sound_names_used_by_the_game_code_are_all_registered()
     {
         // any literal handed to Play(...) anywhere in the game must be a registered item
-        var root = FindRepoRoot();
+        var root = RepoPaths.Root();
         var audio = new AudioManager(new Scene().Clock, new FakeOutput());
         var play = new Regex(@"\.Play\(\s*""([A-Za-z]+)""");
         var seen = new HashSet<string>();
@@ -128,12 +128,5 @@ public class AudioTests
         // the scan itself must find the game's sounds, or it checks nothing
         Assert.Contains("gamemusic", seen);
         Assert.Contains("collectcookie", seen);
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tandlewick.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found");
     }
 }
