@@ -6,7 +6,7 @@ namespace Tandlewick.EventServer;
 /// <summary>The HTML page: counts per type and the latest events, every stored text encoded.</summary>
 public static class EventPage
 {
-    public static string Render(IReadOnlyList<(string Type, long Count)> counts, IReadOnlyList<StoredEvent> latest)
+    public static string Render(IReadOnlyList<(string Type, long Count)> counts, IReadOnlyList<DayCount> days, IReadOnlyList<StoredEvent> latest)
     {
         static string E(string s) => WebUtility.HtmlEncode(s);
         var html = new StringBuilder("""
@@ -16,6 +16,8 @@ public static class EventPage
             code{font-size:90%}</style></head><body><h1>Tandlewick events</h1><h2>Counts per type</h2><table><tr><th>Type</th><th>Count</th></tr>
             """);
         foreach (var (type, count) in counts) html.Append($"<tr><td>{E(type)}</td><td>{count}</td></tr>");
+        html.Append("</table><h2>Per day (UTC)</h2><table><tr><th>Day</th><th>Type</th><th>Count</th></tr>");
+        foreach (var d in days) html.Append($"<tr><td>{d.Day:yyyy-MM-dd}</td><td>{E(d.Type)}</td><td>{d.Count}</td></tr>");
         html.Append($"</table><h2>Latest {latest.Count} events</h2><table><tr><th>#</th><th>Received (UTC)</th><th>Type</th><th>Player</th><th>Content</th></tr>");
         foreach (var e in latest)
             html.Append($"<tr><td>{e.Row}</td><td>{E(e.Received.ToString("yyyy-MM-dd HH:mm:ss"))}</td><td>{E(e.Type)}</td><td>{E(e.PlayerId)}</td><td><code>{E(e.Content)}</code></td></tr>");
