@@ -166,3 +166,15 @@ public sealed class HostPointerTests
         Assert.InRange(top - camera.Transform.Position.Y, 0.9f * 2 * StatePlay.WheelStep, 2 * StatePlay.WheelStep + 0.01f);
     }
 }
+
+public sealed class WindowPointerTests
+{
+    [GlFact]
+    public void Mouse_events_queued_between_two_frames_all_reach_the_game_in_the_next_one()
+    {
+        var report = HostRunner.Run("pointer-events", frames: 8).Report;
+        // pushed while one frame ran: both clicks land in the next, and the drag off B and back is seen
+        var pushed = int.Parse(report!.Split(' ')[0]["pushed@".Length..]);
+        Assert.Equal($"pushed@{pushed} clicks=A@{pushed + 1},B@{pushed + 1} drags=275,380;270,380", report);
+    }
+}
