@@ -110,7 +110,8 @@ public class StatePlay : StateBase
         if (LowestDropLocation != null) LowestDropLocation.Position = start;
         hasInteractiveObjects = Level.SceneObject.GetComponentInChildren<InteractiveObjectBase>() != null;
         isScrolling = false;
-        pointerDown = true; // the touch that dismissed the menu is still down
+        // the touch that dismissed the menu is still down; a level started without one is not held
+        pointerDown = EventSystem.For(Scene).PressedHandler is GameAreaSurface;
         Level.OpenSpouts();
         playView?.ShowView();
     }

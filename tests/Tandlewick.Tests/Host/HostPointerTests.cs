@@ -50,6 +50,23 @@ public sealed class HostPointerTests
     }
 
     [Fact]
+    public void A_quick_click_on_the_level_card_starts_play_digs_its_hole_and_leaves_the_finger_up()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 0 });
+        boot.Seconds(1.5f);
+        Assert.IsType<StateMenu>(boot.Controller.ActiveState);
+        var host = new HostInput();
+        var at = new Vector2(270, 600);
+        Frame(boot.Scene, host, At(PointerEventKind.Down, at), At(PointerEventKind.Up, at));
+        var play = Assert.IsType<StatePlay>(boot.Controller.ActiveState);
+        boot.Frames(2);
+        Assert.False(play.pointerDown);
+        Assert.Null(play.dig);
+        Assert.False(IsDirt(boot.Controller.activeGame!.Level!, WorldOf(play, at)), "the click that started the level dug nothing");
+    }
+
+    [Fact]
     public void Two_taps_inside_one_frame_are_both_delivered_in_order()
     {
         var ui = new Tandlewick.Tests.UI.UiFixture();
