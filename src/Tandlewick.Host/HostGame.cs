@@ -21,6 +21,8 @@ public sealed class HostGame : Game
     private readonly HostOptions options;
     private readonly HostInput input = new();
     private readonly SdlWindow sdl = new();
+    private SdlPointerEvents? pointerEvents;
+    private readonly List<HostPointerEvent> pointerBatch = new();
     private readonly Action quitHandler;
     private SpriteBatch? spriteBatch;
     /// <summary>Frames between sweeps for GPU copies of collected textures and meshes.</summary>
@@ -110,6 +112,9 @@ public sealed class HostGame : Game
     {
         base.Initialize();
         XErrorGuard.Install();
+        // the window is the final one now (SDL replaces its first one while the device is made)
+        pointerEvents = SdlPointerEvents.Watch(Window.Handle);
+        if (pointerEvents == null) Log.Warning("No mouse events from SDL: the mouse is polled once a frame, so a click inside one frame is missed");
         if (options.Icon != null) WindowIcon.Apply(Window.Handle, options.Icon);
         Application.QuitRequested = quitHandler;
         spriteBatch = new SpriteBatch(GraphicsDevice);
@@ -144,8 +149,10 @@ public sealed class HostGame : Game
         UpdateViewport();
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
+        pointerBatch.Clear();
+        pointerEvents?.Drain(pointerBatch);
         NoteInput(mouse, keyboard);
-        input.Feed(scene.Input, viewport, sdl.MousePosition(new Point(mouse.X, mouse.Y)), mouse, keyboard);
+        input.Feed(scene.Input, viewport, pointerEvents != null ? pointerBatch : null, sdl.MousePosition(new Point(mouse.X, mouse.Y)), mouse, keyboard);
         if (input.WentDown(Key.F11)) ToggleFullScreen();
         if (Camera.Main(scene) is { } camera) camera.Aspect = viewport.Width / (float)viewport.Height;
         scene.Tick(options.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -242,7 +249,7 @@ public sealed class HostGame : Game
     private void NoteInput(MouseState mouse, KeyboardState keyboard)
     {
         var now = (mouse.X, mouse.Y, mouse.LeftButton, mouse.RightButton, mouse.ScrollWheelValue);
-        if (now != lastMouse || mouse.LeftButton == ButtonState.Pressed || keyboard.GetPressedKeyCount() > 0)
+        if (now != lastMouse || pointerBatch.Count > 0 || scene.Input.PointerHeld || mouse.LeftButton == ButtonState.Pressed || keyboard.GetPressedKeyCount() > 0)
         {
             lastInputAt = Environment.TickCount64;
             ambient = false;
@@ -355,6 +362,7 @@ public sealed class HostGame : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
+        input.ReleaseHeld();
         Application.RaiseFocusChanged(false);
     }
 
@@ -384,6 +392,7 @@ public sealed class HostGame : Game
             capture.Dispose();
             spriteBatch?.Dispose();
             frameLog?.Dispose();
+            pointerEvents?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -53,7 +53,7 @@ public sealed class EventSystem : ISceneSystem
     {
         current = false;
         if (Enabled) ProcessPointer();
-        else if (pressActive) Release();
+        else if (pressActive) Release(scene.Input.PointerPosition);
     }
 
     /// <summary>After everything else in the frame: what the host is about to draw.</summary>
@@ -175,21 +175,34 @@ public sealed class EventSystem : ISceneSystem
     private void ProcessPointer()
     {
         var input = scene.Input;
-        var pos = input.PointerPosition;
+        var events = input.PointerEvents;
         eventData.ScreenSize = input.ScreenSize;
         // hit tests need this frame's rectangles (a resize, the physics steps); a still pointer needs none
-        if (input.PointerDownThisFrame || input.PointerUpThisFrame || pressActive || input.WheelDelta != 0) UpdateLayout();
+        if (events.Count > 0 || pressActive || input.WheelDelta != 0) UpdateLayout();
 
-        if (pressActive && input.PointerUpThisFrame && !input.PointerDownThisFrame) Release();
-        if (input.PointerDownThisFrame)
+        // every press, move and release of the frame in order: a tap inside one frame is a tap, two are two
+        for (int i = 0; i < events.Count; i++)
         {
-            if (pressActive) Release();
-            Press(pos);
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    if (pressActive) Release(e.Position);
+                    // what an earlier tap of this frame opened is hit by the next one
+                    if (i > 0) UpdateLayout();
+                    Press(e.Position);
+                    break;
+                case PointerEventKind.Move:
+                    if (pressActive) Move(e.Position);
+                    break;
+                case PointerEventKind.Up:
+                    if (pressActive) Release(e.Position);
+                    break;
+            }
         }
-        if (pressActive && input.PointerHeld) Move(pos);
-        if (pressActive && !input.PointerHeld) Release(); // pressed and released within one frame
+        if (pressActive && !input.PointerHeld) Release(input.PointerPosition);
 
-        if (input.WheelDelta != 0) Scroll(pos, input.WheelDelta);
+        if (input.WheelDelta != 0) Scroll(input.PointerPosition, input.WheelDelta);
     }
 
     private void Press(Vector2 pos)
@@ -234,9 +247,8 @@ public sealed class EventSystem : ISceneSystem
         if (pressHandler != null) Deliver(pressHandler, h => h.OnPointerDrag(eventData));
     }
 
-    private void Release()
+    private void Release(Vector2 pos)
     {
-        var pos = scene.Input.PointerPosition;
         eventData.Delta = pos - lastPosition;
         eventData.Position = pos;
         eventData.PointerCurrentRaycast = Raycast(pos)?.SceneObject;

@@ -50,7 +50,8 @@ public static class MainScene
 
         // touches on the level itself reach the state chain through a surface under every view
         var area = ScreenView.Create<ScreenView>(scene, "GameArea", GameAreaOrder);
-        area.SceneObject.AddComponent<GameAreaSurface>().Target = controller;
+        var surface = area.SceneObject.AddComponent<GameAreaSurface>();
+        surface.Target = controller;
         area.ShowView();
 
         var chrome = ScreenView.Create<ScreenView>(scene, "Chrome", ChromeOrder);
@@ -75,7 +76,7 @@ public static class MainScene
         // in the order they were always made, so canvases of one sorting order keep theirs
         controller.menu = deferred.Add(new DeferredPart<StateMenu>("the level menu", () => BuildMenu(scene, gameCamera)));
         var map = controller.stateMap;
-        controller.play = deferred.Add(new DeferredPart<StatePlay>("the level screen", () => BuildPlay(scene, gameCamera, lowestDrop, map)));
+        controller.play = deferred.Add(new DeferredPart<StatePlay>("the level screen", () => BuildPlay(scene, gameCamera, lowestDrop, map, surface)));
         controller.rewards = deferred.Add(new DeferredPart<StateRewards>("the rewards", () => BuildRewards(scene, gameCamera, ui)));
         controller.story = deferred.Add(new DeferredPart<StateStory>("the story", () => BuildStory(scene)));
         controller.coinShop = Screen<CoinShopView, StateCoinShop>(scene, "CoinShop", ShopOrder, (view, state) => view.Build(state));
@@ -248,7 +249,7 @@ public static class MainScene
             view.MapButton!.Clicked += state.OnMapButtonClicked;
         });
 
-    private static StatePlay BuildPlay(Scene scene, GameCamera gameCamera, Transform lowestDrop, StateMap map) =>
+    private static StatePlay BuildPlay(Scene scene, GameCamera gameCamera, Transform lowestDrop, StateMap map, GameAreaSurface surface) =>
         Screen<PlayView, StatePlay>(scene, "PlayView", HudOrder, (view, state) =>
         {
             view.Build();
@@ -256,6 +257,7 @@ public static class MainScene
             state.gameCamera = gameCamera;
             state.LowestDropLocation = lowestDrop;
             state.stateMap = map;
+            state.touchSurface = surface;
             state.goalMeter = GoalMeter.Create(scene, DropPalette.Soda(GameDataManager.Instance.Inventory.SelectedSodaType));
         });
 

@@ -40,6 +40,7 @@ public class StateMap : StateBase
         viewMap?.Initialize(this);
         viewMap?.ShowView();
         RunTutorial();
+        StartRoutine(MapLayoutLog.AfterLayout(Ui));
     }
 
     public override void OnChildStateEnded(StateBase childState) => RunTutorial();

@@ -16,6 +16,7 @@ public class StateSettings : StateBase
 
     public override void OnStateActivated()
     {
+        Engine.Log.Info("Settings open");
         view?.ShowView();
         popup?.Open();
         // filling the switches must not switch the music or the sounds

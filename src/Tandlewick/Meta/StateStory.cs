@@ -6,7 +6,8 @@ namespace Tandlewick.Meta;
 
 /// <summary>
 /// The first-start story: three pictures of 4 s each; a touch moves on, but only once a picture has
-/// been up for a second, so the touch that started the game does not skip it.
+/// been up for a second, so the touch that started the game does not skip it. A touch is a press: a
+/// finger still down when the next picture comes does not skip that one too.
 /// </summary>
 public class StateStory : StateBase
 {
@@ -23,7 +24,7 @@ public class StateStory : StateBase
 
     public override void UpdateState()
     {
-        if (!Scene.Input.PointerHeld && !Scene.Input.GetKeyDown(Key.Enter) && !Scene.Input.GetKeyDown(Key.Space)) return;
+        if (!Scene.Input.PointerDownThisFrame && !Scene.Input.GetKeyDown(Key.Enter) && !Scene.Input.GetKeyDown(Key.Space)) return;
         if (!skip) Log.Info("tap");
         skip = true;
     }

@@ -18,13 +18,17 @@ public class CameraFollower : Component
 
     private Vector2 velocity;
 
+    /// <summary>While set the rig stays where it is (the finger is down on the level); cleared, it eases on.</summary>
+    public bool Held { get; set; }
+
     protected override void OnEnable() => velocity = Vector2.Zero;
 
     protected override void LateUpdate()
     {
         if (Driven == null) return;
         var pos = Transform.Position;
-        if (Target != null)
+        if (Held) velocity = Vector2.Zero;
+        else if (Target != null)
         {
             var target = Target.Position;
             float dt = Clock.DeltaTime;

@@ -25,4 +25,20 @@ public class GameCamera : Component
     public Vector3 GetLevelBottomPosition(Level level) => new(0, level.GetCameraBottomY() + Size, 0);
 
     public void MoveCameraTo(Vector3 position) => Background?.MoveVirtualCameraTo(position);
+
+    /// <summary>
+    /// Held, the view stays where it is shown, so the finger digs where it aims: the target is pinned to the
+    /// view and the rig stops easing. Let go, the rig eases toward the target again.
+    /// </summary>
+    public void HoldView(bool hold)
+    {
+        var rig = Background?.gameVirtualCamera;
+        if (rig == null) return;
+        if (hold && !rig.Held && CameraPosition != null)
+        {
+            var view = rig.Transform.Position;
+            CameraPosition.Position = new Vector3(view.X, view.Y, CameraPosition.Position.Z);
+        }
+        rig.Held = hold;
+    }
 }

@@ -19,6 +19,7 @@ namespace Tandlewick.Play;
 /// <summary>
 /// Runs one level: counts goaled drops and gems into the game record, decides the end, keeps the
 /// camera on the leading drop and turns the finger into dig strokes or touches on level objects.
+/// While the finger is down the view holds still, so what it aims at is what it digs.
 /// </summary>
 public class StatePlay : StateBase
 {
@@ -41,6 +42,8 @@ public class StatePlay : StateBase
     public Text? collectedCoinsText;
     public StateMap? stateMap;
     public bool hasInteractiveObjects;
+    /// <summary>The surface under the level: its drags are the finger's path, which states get no hook for.</summary>
+    public GameAreaSurface? touchSurface;
     /// <summary>Plays the level in place of the pointer when set (--autoplay).</summary>
     public Autoplay.AutoPlayer? autoPlayer;
 
@@ -50,8 +53,10 @@ public class StatePlay : StateBase
     public const float WheelQuietTime = 0.6f;
 
     private Vector2 lastTouchPointer;
-    private bool wheelScrolling;
+    private bool wheelScrolling, pressedSinceWheel;
     private float lastWheelTime;
+    /// <summary>Where the finger went since the last frame, in order (screen pixels; false: the release).</summary>
+    private readonly List<(Vector2 Screen, bool Down)> fingerPath = new();
 
     /// <summary>Seconds between the end of a level and the rewards.</summary>
     public const float FinishDelay = 1.35f;
@@ -62,7 +67,11 @@ public class StatePlay : StateBase
     protected override void Awake() => playView?.HideView();
 
     // the bus is static: a play state that goes away must never be called again
-    protected override void OnDestroy() => Game.Events.OnGameEvent -= OnGameEvent;
+    protected override void OnDestroy()
+    {
+        Game.Events.OnGameEvent -= OnGameEvent;
+        if (touchSurface != null) touchSurface.PointerDrag -= OnFingerMoved;
+    }
 
     public void Initialize(Game game, Action<Game> onLevelFinished)
     {
@@ -91,12 +100,18 @@ public class StatePlay : StateBase
         goalMeter?.Hide();
         Game.Events.OnGameEvent -= OnGameEvent;
         Game.Events.OnGameEvent += OnGameEvent;
+        if (touchSurface != null)
+        {
+            touchSurface.PointerDrag -= OnFingerMoved;
+            touchSurface.PointerDrag += OnFingerMoved;
+        }
         var start = Level.IsBalloonLevel ? gameCamera!.GetLevelBottomPosition(Level) : gameCamera!.GetLevelTopPosition(Level);
         CameraTarget.Position = start;
         if (LowestDropLocation != null) LowestDropLocation.Position = start;
         hasInteractiveObjects = Level.SceneObject.GetComponentInChildren<InteractiveObjectBase>() != null;
         isScrolling = false;
-        pointerDown = true; // the touch that dismissed the menu is still down
+        // the touch that dismissed the menu is still down; a level started without one is not held
+        pointerDown = EventSystem.For(Scene).PressedHandler is GameAreaSurface;
         Level.OpenSpouts();
         playView?.ShowView();
     }
@@ -107,6 +122,7 @@ public class StatePlay : StateBase
         playView?.HideView();
         goalMeter?.Hide();
         Game.Events.OnGameEvent -= OnGameEvent;
+        if (touchSurface != null) touchSurface.PointerDrag -= OnFingerMoved;
         base.EndState();
     }
 
@@ -117,6 +133,8 @@ public class StatePlay : StateBase
         pointerDown = false;
         dig = null;
         activeObject = null;
+        fingerPath.Clear();
+        gameCamera?.HoldView(false);
     }
 
     public void OnGameEvent(object? sender, GameEvent e)
@@ -220,8 +238,18 @@ public class StatePlay : StateBase
         }
 
         var pointer = Scene.Input.PointerPosition;
-        if (autoPlayer != null) (pointerDown, pointer) = autoPlayer.Step(this);
-        else UpdateWheel(Scene.Input.WheelDelta);
+        if (autoPlayer != null)
+        {
+            (pointerDown, pointer) = autoPlayer.Step(this);
+            fingerPath.Clear();
+            fingerPath.Add((pointer, pointerDown));
+        }
+        else
+        {
+            UpdateWheel(Scene.Input.WheelDelta);
+            // a finger that did not move still holds its object, and the touch that opened the level digs
+            if (fingerPath.Count == 0 && pointerDown) fingerPath.Add((pointer, true));
+        }
 
         UpdateLowerDropPosition();
         var target = CameraTarget;
@@ -231,11 +259,8 @@ public class StatePlay : StateBase
             bool follow = Level.IsBalloonLevel ? lowest.Position.Y > target.Position.Y : lowest.Position.Y < target.Position.Y;
             if (follow) target.Position = lowest.Position;
         }
-        if (dig != null && pointerDown && !isScrolling)
-        {
-            var p = target.Position;
-            target.Position = new Vector3(p.X, MathUtil.LerpUnclamped(dragStartLocation.Y, lowest.Position.Y, 0.4f), p.Z);
-        }
+        // the wheel and the scroll bar still move a held view; nothing else does
+        gameCamera!.HoldView(pointerDown && !isScrolling);
 
         var topPos = gameCamera!.GetLevelTopPosition(Level);
         var bottomPos = gameCamera.GetLevelBottomPosition(Level);
@@ -250,40 +275,22 @@ public class StatePlay : StateBase
             target.Position = new Vector3(p.X, Math.Clamp(p.Y, lo, hi), p.Z);
         }
 
-        if (!ToGroundPosition(pointer, out var ground)) return;
+        // the camera has not moved since the frame the finger saw, so every point lands where it was aimed;
+        // the autoplayer's finger is already on its next stroke when it lifts
+        bool handReleases = autoPlayer == null;
+        for (int i = 0; i < fingerPath.Count; i++) FollowFinger(fingerPath[i].Screen, fingerPath[i].Down, handReleases);
+        fingerPath.Clear();
+    }
 
-        if (pointerDown)
-        {
-            if (hasInteractiveObjects && activeObject == null && dig == null)
-            {
-                var hit = PhysicsWorld.For(Scene).OverlapPoint(ground, PhysicsLayers.GetMask("Interactive"));
-                var obj = hit?.GetComponentInParent<InteractiveObjectBase>();
-                if (obj != null)
-                {
-                    activeObject = obj;
-                    obj.OnTouchDown(ground);
-                }
-            }
-            if (activeObject == null)
-            {
-                var area = Level.GameArea;
-                if (dig == null)
-                {
-                    dragStartLocation = target.Position;
-                    dig = new DigOperation(activeTool, ground + new Vector2(0, 0.05f));
-                    lastTouchPointer = pointer;
-                }
-                // Only the hand adds touch points: a still pointer under an easing camera digs no further.
-                if (dig.Touches.Count == 1 || PointerMovedFar(pointer) && Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist)
-                {
-                    dig.Touches.Add(ground);
-                    lastTouchPointer = pointer;
-                    area?.Dig(dig);
-                }
-            }
-            else activeObject.OnTouchMove(ground);
-            return;
-        }
+    /// <summary>
+    /// One position of the finger: a touch while down; the release also touches its own point first, so a
+    /// stroke digs up to where the finger lifted and a press and release inside one frame digs a hole.
+    /// </summary>
+    private void FollowFinger(Vector2 screen, bool down, bool releaseTouches)
+    {
+        if (!ToGroundPosition(screen, out var ground)) return;
+        if (down || releaseTouches) Touch(screen, ground);
+        if (down) return;
 
         if (dig != null)
         {
@@ -294,6 +301,38 @@ public class StatePlay : StateBase
         {
             activeObject.OnTouchUp(ground);
             activeObject = null;
+        }
+    }
+
+    private void Touch(Vector2 pointer, Vector2 ground)
+    {
+        if (hasInteractiveObjects && activeObject == null && dig == null)
+        {
+            var hit = PhysicsWorld.For(Scene).OverlapPoint(ground, PhysicsLayers.GetMask("Interactive"));
+            var obj = hit?.GetComponentInParent<InteractiveObjectBase>();
+            if (obj != null)
+            {
+                activeObject = obj;
+                obj.OnTouchDown(ground);
+            }
+        }
+        if (activeObject != null)
+        {
+            activeObject.OnTouchMove(ground);
+            return;
+        }
+        var area = Level.GameArea;
+        if (dig == null)
+        {
+            dragStartLocation = CameraTarget.Position;
+            dig = new DigOperation(activeTool, ground + new Vector2(0, 0.05f));
+            lastTouchPointer = pointer;
+        }
+        // Only the hand adds touch points: a still pointer under a scrolling view digs no further.
+        if (dig.Touches.Count == 1 || PointerMovedFar(pointer) && Vector2.Distance(ground, dig.LastTouch) >= GameArea.MinTouchDist)
+        {
+            DigStroke.Extend(dig, ground, area);
+            lastTouchPointer = pointer;
         }
     }
 
@@ -318,9 +357,10 @@ public class StatePlay : StateBase
             scrollBar.SetValueWithoutNotify(Math.Clamp(value, 0f, 1f));
             isScrolling = true;
             wheelScrolling = true;
+            pressedSinceWheel = false;
             lastWheelTime = Clock.Time;
         }
-        else if (wheelScrolling && (pointerDown || Clock.Time - lastWheelTime > WheelQuietTime))
+        else if (wheelScrolling && (pressedSinceWheel || Clock.Time - lastWheelTime > WheelQuietTime))
         {
             wheelScrolling = false;
             isScrolling = false;
@@ -381,12 +421,22 @@ public class StatePlay : StateBase
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (this.IsActiveState() && autoPlayer == null) pointerDown = true;
+        if (!this.IsActiveState() || autoPlayer != null) return;
+        pointerDown = true;
+        pressedSinceWheel = true;
+        fingerPath.Add((eventData.Position, true));
+    }
+
+    private void OnFingerMoved(PointerEventData eventData)
+    {
+        if (this.IsActiveState() && autoPlayer == null && pointerDown) fingerPath.Add((eventData.Position, true));
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        if (this.IsActiveState() && autoPlayer == null) pointerDown = false;
+        if (!this.IsActiveState() || autoPlayer != null) return;
+        if (pointerDown) fingerPath.Add((eventData.Position, false));
+        pointerDown = false;
     }
 
     public void OnScrollStart() => isScrolling = true;

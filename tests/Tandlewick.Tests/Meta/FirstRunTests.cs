@@ -69,6 +69,33 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
+    public void One_click_held_into_the_next_picture_is_one_tap()
+    {
+        var b = Start();
+        b.Frames(1);
+        var story = Assert.IsType<StateStory>(b.Controller.ActiveState);
+        bool finished = false;
+        story.Initialize(() => finished = true);
+        story.StopAllRoutines();
+        story.OnStateActivated();
+        var shownAt = new List<float>();
+        float t = 0;
+        int picture = -1;
+        while (!finished && t < 20f)
+        {
+            int shown = Array.FindIndex(story.images, i => i.ActiveSelf);
+            if (shown != picture) { picture = shown; shownAt.Add(t); }
+            // an ordinary click, 120 ms, still down when the first picture gives way at 1 s
+            b.Scene.Input.SetPointer(new System.Numerics.Vector2(270, 600), t >= 0.95f && t < 1.07f);
+            b.Scene.Tick(GameBoot.Frame);
+            t += GameBoot.Frame;
+        }
+        Assert.Equal(3, shownAt.Count);
+        Assert.Equal(1f, shownAt[1], 0.1f);
+        Assert.Equal(4f, shownAt[2] - shownAt[1], 0.1f); // the second picture keeps its 4 s
+    }
+
+    [Fact]
     public void A_first_run_goes_story_terms_map_and_the_terms_cannot_be_backed_out_of()
     {
         var b = Start();

@@ -11,22 +11,18 @@ namespace Tandlewick.Tests.PlayState;
 public class PlayFeelTests
 {
     [Fact]
-    public void A_still_pointer_under_a_moving_camera_digs_no_further_and_a_moving_one_does()
+    public void A_still_pointer_digs_no_further_under_a_scrolled_view_and_a_moving_one_does()
     {
-        using var f = new PlayFixture();
+        using var f = new PlayFixture(level: 15);
         var input = f.Boot.Scene.Input;
         input.SetPointer(new Vector2(270, 500), true);
         f.Boot.Frames(3);
         var dig = f.Play.dig!;
         int touches = dig.Touches.Count;
-        var target = f.Play.gameCamera!.CameraPosition!;
-        for (int i = 0; i < 30; i++)
-        {
-            target.Position -= new Vector3(0, 0.1f, 0); // the camera eases down under the held pointer
-            f.Boot.Frames(1);
-        }
+        input.AddWheel(-1); // the wheel still moves a held view: the ground under the still pointer changes
+        f.Boot.Seconds(1f);
         Assert.Equal(touches, dig.Touches.Count);
-        input.SetPointer(new Vector2(270, 560), true);
+        input.SetPointer(new Vector2(270, 515), true);
         f.Boot.Frames(1);
         Assert.Equal(touches + 1, dig.Touches.Count);
     }

@@ -230,10 +230,9 @@ public class PlayStateTests
         Vector2 Screen(Vector2 w) { var v = cam.WorldToViewport(w); return new Vector2(v.X * 540, (1 - v.Y) * 960); }
         var meshBefore = f.Level.SceneObject.GetComponentsInChildren<Tandlewick.Terrain.DirtArea>().Sum(a => a.GetComponentInChildren<MeshRenderer>()?.Mesh?.Version ?? 0);
         input.SetPointer(Screen(at), true);
-        f.Controller.OnPointerDown(new Tandlewick.Engine.UI.PointerEventData());
+        f.Boot.Frames(1);
         for (int i = 1; i <= 10; i++) { input.SetPointer(Screen(at + new Vector2(0.2f * i, -0.1f * i)), true); f.Boot.Frames(1); }
         input.SetPointer(Screen(at + new Vector2(2, -1)), false);
-        f.Controller.OnPointerUp(new Tandlewick.Engine.UI.PointerEventData());
         f.Boot.Frames(2);
         Assert.Equal("down", knob.Touches[0]);
         Assert.Contains("move", knob.Touches);

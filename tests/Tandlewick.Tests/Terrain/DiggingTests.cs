@@ -217,4 +217,21 @@ public class DigStrokeTests
         Assert.Null(stroke.Current);
         Assert.Null(game.currentPath);
     }
+
+    [Theory]
+    [InlineData(0.2f, 1)]   // a slow drag's step: the point itself
+    [InlineData(0.29f, 1)]
+    [InlineData(0.3f, 2)]   // two steps of 0.15
+    [InlineData(1f, 6)]     // a flick's jump: steps just over 0.15, ending on the point
+    [InlineData(6.7f, 44)]
+    public void A_jump_is_followed_in_even_steps_no_shorter_than_the_least_touch_distance(float jump, int kept)
+    {
+        var dig = new DigOperation(new Tool(), new Vector2(1f, 2f));
+        var to = new Vector2(1f + jump * 0.6f, 2f - jump * 0.8f);
+        DigStroke.Extend(dig, to, null);
+        Assert.Equal(kept + 1, dig.Touches.Count);
+        Assert.Equal(to, dig.LastTouch);
+        for (int i = 1; i < dig.Touches.Count; i++)
+            Assert.InRange(Vector2.Distance(dig.Touches[i - 1], dig.Touches[i]), GameArea.MinTouchDist - 0.02f, 2 * GameArea.MinTouchDist);
+    }
 }

@@ -5,7 +5,7 @@ using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Terrain.Dev;
 
-/// <summary>Turns the pointer held over the sandbox into a digging stroke, one touch per frame.</summary>
+/// <summary>Turns the pointer held over the sandbox into a digging stroke through every position it passes.</summary>
 public sealed class SandboxDigger : Component, IPointerHandler
 {
     public DigStroke? Stroke;
@@ -16,17 +16,26 @@ public sealed class SandboxDigger : Component, IPointerHandler
     private Vector2 world;
 
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.WorldPoint(Camera!));
-    public void OnPointerDrag(PointerEventData eventData) => world = eventData.WorldPoint(Camera!);
-    public void OnPointerUp(PointerEventData eventData) => Lift();
+    public void OnPointerDrag(PointerEventData eventData) => MoveTo(eventData.WorldPoint(Camera!));
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        MoveTo(eventData.WorldPoint(Camera!));
+        Lift();
+    }
 
     /// <summary>Also used by the scripted demo, in world units.</summary>
     public void Press(Vector2 at)
     {
         held = true;
-        world = at;
+        MoveTo(at);
     }
 
-    public void MoveTo(Vector2 at) => world = at;
+    public void MoveTo(Vector2 at)
+    {
+        world = at;
+        if (held) Stroke?.Touch(world, Tool);
+    }
 
     public void Lift()
     {
