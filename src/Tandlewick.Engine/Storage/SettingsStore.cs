@@ -13,12 +13,17 @@ public sealed class SettingsStore : IDisposable
 
     private readonly Dictionary<string, SettingValue> values;
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
-    private readonly SqliteSettingsFile? file;
+    private SqliteSettingsFile? file;
+    /// <summary>Where the file is, also while it is lost and not yet made again.</summary>
+    private readonly string? path;
     private bool clearAll;
+    /// <summary>The file was lost: the next commit writes every value, not only the changed ones.</summary>
+    private bool writeAll;
 
     private SettingsStore(SqliteSettingsFile? file, Dictionary<string, SettingValue> values)
     {
         this.file = file;
+        path = file?.Path;
         this.values = values;
     }
 
@@ -69,9 +74,9 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>The database file behind this store, or null for an in-memory store.</summary>
-    public string? FilePath => file?.Path;
-    public bool IsPersistent => file != null;
-    public bool HasUnsavedChanges => clearAll || changed.Count > 0;
+    public string? FilePath => path;
+    public bool IsPersistent => path != null;
+    public bool HasUnsavedChanges => clearAll || writeAll || changed.Count > 0;
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
@@ -130,20 +135,68 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public bool Save()
     {
-        if (file == null)
+        if (path == null)
         {
             changed.Clear();
             clearAll = false;
             return true;
         }
+        if (file != null && file.HasMoved()) LetGoOfMovedFile(file);
+        if (file == null && !MakeFileAgain()) return false;
         if (!HasUnsavedChanges) return true;
-        if (!file.Commit(values, changed, clearAll, out var error))
+        bool all = writeAll;
+        if (!file!.Commit(values, all ? values.Keys : changed, clearAll || all, out var error))
         {
             Log.Error($"Could not save settings to {file.Path}: {error}");
             return false;
         }
+        if (all) Log.Info($"Settings file {path} written again with all {values.Count} settings");
         changed.Clear();
         clearAll = false;
+        writeAll = false;
+        return true;
+    }
+
+    /// <summary>
+    /// The settings file was deleted or replaced while the game ran: its connection writes into a file
+    /// nobody will open again. Everything is in memory, so it is all written to a new file.
+    /// </summary>
+    private void LetGoOfMovedFile(SqliteSettingsFile moved)
+    {
+        Log.Error($"Settings file {moved.Path} was deleted or replaced while the game ran; writing all settings to a new file");
+        moved.Dispose();
+        file = null;
+        writeAll = true;
+        try
+        {
+            if (SqliteSettingsFile.ClearMovedName(moved.Path) is { } kept)
+                Log.Warning($"The file found in its place is kept as {kept}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not clear the way for a new settings file {moved.Path}: {e.Message}");
+        }
+    }
+
+    private bool MakeFileAgain()
+    {
+        var found = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var fresh = SqliteSettingsFile.TryOpen(path!, found, out _, out var reason);
+        if (fresh == null)
+        {
+            // the values stay in memory and pending: the next save tries again
+            Log.Error($"Could not save settings: a new settings file {path} cannot be made ({reason})");
+            return false;
+        }
+        if (found.Count > 0)
+        {
+            // something made a file here between the two steps: it is not this run's, so it is not written over
+            fresh.Dispose();
+            Log.Error($"Could not save settings: {path} was made again by someone else with {found.Count} settings; it is left alone");
+            return false;
+        }
+        file = fresh;
+        writeAll = true;
         return true;
     }
 

@@ -237,6 +237,64 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(200, coins);
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file and journal")]
+    [InlineData("folder")]
+    [InlineData("replaced")]
+    public void A_file_deleted_or_replaced_while_the_game_runs_is_written_again_whole_at_the_next_save(string lost)
+    {
+        var store = SettingsStore.Open(DbPath);
+        store.SetInt("coins", 700);
+        store.SetString("PlayerId", "player-1");
+        Assert.True(store.Save());
+        store.SetInt("crowns", 3); // saved, then lost with the file
+        Assert.True(store.Save());
+        switch (lost)
+        {
+            case "file": File.Delete(DbPath); break;
+            case "file and journal": foreach (var f in Directory.GetFiles(dir.Path)) File.Delete(f); break;
+            case "folder": Directory.Delete(dir.Path, recursive: true); break;
+            case "replaced":
+                using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File("other.db")};Pooling=False"))
+                {
+                    other.Open();
+                    using var cmd = other.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('someone else''s file')";
+                    cmd.ExecuteNonQuery();
+                }
+                File.Move(dir.File("other.db"), DbPath, overwrite: true);
+                break;
+        }
+
+        using var cap = LogCapture.Start();
+        store.SetInt("coins", 650);
+        Assert.True(store.Save());
+        Assert.Contains(cap.Messages(LogLevel.Error), m => m.Contains(DbPath) && m.Contains("deleted or replaced"));
+        store.SetInt("energy", 4); // later saves go on into the new file
+        Assert.True(store.Save());
+        store.Dispose();
+
+        using (var reopened = SettingsStore.Open(DbPath))
+        {
+            Assert.True(reopened.IsPersistent);
+            var kept = reopened.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={reopened.TryGet(k, out var v)} {v}").ToArray();
+            Assert.Equal(["PlayerId=True \"player-1\"", "coins=True 650", "crowns=True 3", "energy=True 4"], kept);
+        }
+        var aside = Directory.GetFiles(dir.Path, "settings.db.replaced-*");
+        if (lost != "replaced")
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        // the file found in its place is kept, untouched
+        using var replaced = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Assert.Single(aside)};Pooling=False;Mode=ReadOnly");
+        replaced.Open();
+        using var read = replaced.CreateCommand();
+        read.CommandText = "SELECT text FROM notes";
+        Assert.Equal("someone else's file", read.ExecuteScalar());
+    }
+
     [Fact]
     public void AMissingDataFolderIsCreated()
     {
