@@ -30,6 +30,16 @@ public sealed class SettingsStore : IDisposable
     /// <summary>A store that lives only in memory: tests, and the fallback when the file cannot be used.</summary>
     public static SettingsStore InMemory() => new(null, new Dictionary<string, SettingValue>(StringComparer.Ordinal));
 
+    /// <summary>The fallback: what could be read of the file, kept in memory, and why nothing will be saved.</summary>
+    private static SettingsStore NotSaved(Dictionary<string, SettingValue> values, SettingsFileFailure because) =>
+        new(null, values) { NotSavedBecause = because };
+
+    /// <summary>
+    /// Why this run's settings will not be saved although the game asked for its file (another running
+    /// copy holds it, or the folder or file cannot be written); <see cref="SettingsFileFailure.None"/> otherwise.
+    /// </summary>
+    public SettingsFileFailure NotSavedBecause { get; private init; }
+
     /// <summary>
     /// Opens (or creates) the settings database at <paramref name="path"/>. A file that is not a readable
     /// settings database is moved aside under a new name and a fresh one is started; a file held by another
@@ -46,8 +56,8 @@ public sealed class SettingsStore : IDisposable
         {
             case SettingsFileFailure.Locked:
                 Report($"Settings file {path} is in use by another running copy of the game ({reason}). " +
-                       "Starting with default settings kept in memory only: nothing will be saved this run.");
-                return InMemory();
+                       ReadOnlyStart(path, loaded));
+                return NotSaved(loaded, SettingsFileFailure.Locked);
 
             case SettingsFileFailure.Unreadable:
                 string aside;
@@ -56,7 +66,7 @@ public sealed class SettingsStore : IDisposable
                 {
                     Report($"Settings file {path} is not a readable settings database ({reason}) and could not be moved aside ({e.Message}). " +
                            "Starting with default settings kept in memory only: nothing will be saved this run.");
-                    return InMemory();
+                    return NotSaved(new Dictionary<string, SettingValue>(StringComparer.Ordinal), SettingsFileFailure.Inaccessible);
                 }
                 Report($"Settings file {path} is not a readable settings database ({reason}). " +
                        $"Kept it as {aside} and starting with default settings.");
@@ -64,13 +74,26 @@ public sealed class SettingsStore : IDisposable
                 var fresh = SqliteSettingsFile.TryOpen(path, loaded, out _, out var freshReason);
                 if (fresh != null) return new SettingsStore(fresh, loaded);
                 Report($"Could not create a new settings file {path} ({freshReason}). Settings are kept in memory only this run.");
-                return InMemory();
+                return NotSaved(loaded, SettingsFileFailure.Inaccessible);
 
             default:
-                Report($"Settings file {path} cannot be opened ({reason}). " +
-                       "Starting with default settings kept in memory only: nothing will be saved this run.");
-                return InMemory();
+                Report($"Settings file {path} cannot be opened ({reason}). " + ReadOnlyStart(path, loaded));
+                return NotSaved(loaded, SettingsFileFailure.Inaccessible);
         }
+    }
+
+    /// <summary>
+    /// Reads what the file holds (through a copy: it cannot be opened in place) so the player plays on
+    /// with their progress, and says what this run does.
+    /// </summary>
+    private static string ReadOnlyStart(string path, Dictionary<string, SettingValue> into)
+    {
+        into.Clear();
+        if (!File.Exists(path)) return "There is no save to read: starting with default settings kept in memory only; nothing will be saved this run.";
+        if (SqliteSettingsFile.ReadCopy(path, into, out var reason))
+            return $"Read its {into.Count} settings from a copy: playing on with them, but nothing will be saved this run.";
+        into.Clear();
+        return $"It could not be read either ({reason}): starting with default settings kept in memory only; nothing will be saved this run.";
     }
 
     /// <summary>The database file behind this store, or null for an in-memory store.</summary>

@@ -245,6 +245,36 @@ internal sealed class SqliteSettingsFile : IDisposable
     }
 
     /// <summary>
+    /// Loads the rows of a file that cannot be opened in place (a read-only folder, a lock held by another
+    /// running copy) from a copy in a temporary folder; the file itself is only read. The journal is copied
+    /// before the file, so a checkpoint of the other copy in between leaves pages the journal also holds.
+    /// </summary>
+    public static bool ReadCopy(string path, Dictionary<string, SettingValue> into, out string reason)
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tandlewick-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var copy = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(path));
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            File.Copy(path, copy);
+            using var opened = TryOpen(copy, into, out _, out reason);
+            return opened != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
     /// After the connection to a moved file is closed, clears its name for a fresh file: a file put in its
     /// place is kept under a new name (returned; null when the name was free), and the journal left behind
     /// by the closed connection, which holds the old file's last pages, is deleted so it is never replayed

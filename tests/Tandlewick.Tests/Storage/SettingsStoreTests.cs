@@ -219,13 +219,17 @@ public class SettingsStoreTests : IDisposable
         using (var second = SettingsStore.Open(DbPath))
         {
             Assert.False(second.IsPersistent);
-            Assert.False(second.HasKey("coins"));
+            Assert.Equal(SettingsFileFailure.Locked, second.NotSavedBecause);
+            // the second copy plays on with the progress the first one saved
+            Assert.True(second.TryGetInt("coins", out var read));
+            Assert.Equal(100, read);
             second.SetInt("coins", 1);
             Assert.True(second.Save());
         }
         var error = Assert.Single(cap.Messages(LogLevel.Error));
         Assert.Contains("another running copy", error);
-        Assert.Contains("in memory", error);
+        Assert.Contains("nothing will be saved", error);
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "tandlewick-settings-*"));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
 
         // The first copy keeps working on its own file.
@@ -293,6 +297,34 @@ public class SettingsStoreTests : IDisposable
         using var read = replaced.CreateCommand();
         read.CommandText = "SELECT text FROM notes";
         Assert.Equal("someone else's file", read.ExecuteScalar());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_good_save_in_a_folder_that_cannot_be_written_is_read_and_played_on_without_saving()
+    {
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            store.SetInt("coins", 4321);
+            store.SetString("PlayerId", "player-7");
+            Assert.True(store.Save());
+        }
+        var before = Directory.GetFiles(dir.Path).Select(f => (f, File.ReadAllBytes(f).Length)).ToArray();
+        using var readOnly = ReadOnlyFolder.Make(dir.Path);
+        using var cap = LogCapture.Start();
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(SettingsFileFailure.Inaccessible, store.NotSavedBecause);
+            Assert.True(store.TryGetInt("coins", out var coins));
+            Assert.Equal(4321, coins);
+            Assert.True(store.TryGetString("PlayerId", out var id));
+            Assert.Equal("player-7", id);
+            store.SetInt("coins", 1);
+            Assert.True(store.Save());
+        }
+        Assert.Contains(cap.Messages(LogLevel.Error), m => m.Contains("Read its 2 settings from a copy") && m.Contains("nothing will be saved"));
+        Assert.Equal(before, Directory.GetFiles(dir.Path).Select(f => (f, File.ReadAllBytes(f).Length)).ToArray());
     }
 
     [Fact]
