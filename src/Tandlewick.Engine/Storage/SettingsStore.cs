@@ -4,7 +4,7 @@ namespace Tandlewick.Engine;
 /// The game's stored settings: integers, floats and strings under string keys. Every value lives in
 /// memory, so reads and writes never touch the disk; <see cref="Save"/> commits the keys changed since the
 /// last save in one transaction. A file that cannot be used never stops the game: the problem is reported
-/// and the game plays on with defaults (see <see cref="Open"/>).
+/// and the game plays on with what could be read of it, or defaults (see <see cref="Open"/>).
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -43,7 +43,8 @@ public sealed class SettingsStore : IDisposable
     /// <summary>
     /// Opens (or creates) the settings database at <paramref name="path"/>. A file that is not a readable
     /// settings database is moved aside under a new name and a fresh one is started; a file held by another
-    /// running copy of the game is left alone and this run keeps its settings in memory only.
+    /// running copy of the game, or one that cannot be written (a read-only folder), is left alone: this
+    /// run reads it through a copy and keeps its settings in memory only (<see cref="NotSavedBecause"/>).
     /// </summary>
     public static SettingsStore Open(string path)
     {
