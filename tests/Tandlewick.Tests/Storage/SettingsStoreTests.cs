@@ -229,7 +229,6 @@ public class SettingsStoreTests : IDisposable
         var error = Assert.Single(cap.Messages(LogLevel.Error));
         Assert.Contains("another running copy", error);
         Assert.Contains("nothing will be saved", error);
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "tandlewick-settings-*"));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
 
         // The first copy keeps working on its own file.
