@@ -66,7 +66,14 @@ public sealed class HostGame : Game
     private Point windowedSize;
     private Point windowedPosition;
     private bool fullScreen;
-    private bool resizing, minimized, quitRequested, exitApproved, quittingRaised;
+    private bool resizing, minimized, quitRequested, exitApproved;
+    private int quittingRaised;
+    /// <summary>How often the X server is asked whether the window still exists (a loss no draw reports).</summary>
+    private const long AliveCheckMs = 1000;
+    private long nextAliveCheck;
+    /// <summary>A game still running this long after its window was lost is saved and ended from outside its loop.</summary>
+    private static readonly TimeSpan LostWindowGrace = TimeSpan.FromSeconds(15);
+    private readonly LostWindowWatchdog watchdog;
     private double? closeDeferredAt;
 
     public HostGame(Scene scene, HostOptions options)
@@ -94,6 +101,7 @@ public sealed class HostGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         quitHandler = () => quitRequested = true;
+        watchdog = new LostWindowWatchdog(LostWindowGrace, RaiseQuittingOnce, Environment.Exit);
         if (options.FrameLogPath != null) frameLog = FrameTimeLog.Open(options.FrameLogPath);
     }
 
@@ -112,6 +120,9 @@ public sealed class HostGame : Game
     {
         base.Initialize();
         XErrorGuard.Install();
+        XErrorGuard.Watch(Window.Handle);
+        XErrorGuard.SaveBeforeForcedExit = RaiseQuittingOnce;
+        XErrorGuard.Lost += watchdog.Arm;
         // the window is the final one now (SDL replaces its first one while the device is made)
         pointerEvents = SdlPointerEvents.Watch(Window.Handle);
         if (pointerEvents == null) Log.Warning("No mouse events from SDL: the mouse is polled once a frame, so a click inside one frame is missed");
@@ -138,6 +149,11 @@ public sealed class HostGame : Game
     {
         pacer?.Wait(ambient ? AmbientPeriods : 1);
         frameLog?.BeginFrame();
+        if (Environment.TickCount64 >= nextAliveCheck)
+        {
+            nextAliveCheck = Environment.TickCount64 + AliveCheckMs;
+            XErrorGuard.CheckAlive();
+        }
         if (quitRequested) ExitApproved();
         else if (XErrorGuard.WindowLost && !exitApproved)
         {
@@ -384,6 +400,8 @@ public sealed class HostGame : Game
         if (disposing)
         {
             if (Application.QuitRequested == quitHandler) Application.QuitRequested = null;
+            XErrorGuard.Lost -= watchdog.Arm;
+            XErrorGuard.SaveBeforeForcedExit = null;
             // Everything GL is freed here, on the game's thread: left to finalizers it crashes the process.
             foreach (var drawer in Drawers.All) (drawer as IDisposable)?.Dispose();
             world?.Dispose();
@@ -422,13 +440,14 @@ public sealed class HostGame : Game
         Exit();
     }
 
+    /// <summary>Once, from whichever thread gets here first (the loop, the watchdog, an X handler).</summary>
     private void RaiseQuittingOnce()
     {
-        if (quittingRaised) return;
-        quittingRaised = true;
+        if (Interlocked.Exchange(ref quittingRaised, 1) != 0) return;
         try { Application.RaiseQuitting(); }
         catch (Exception e) { Log.Error($"Quitting handler failed: {e.GetType().Name}: {e.Message}"); }
     }
+
 
     private void TrackMinimized()
     {

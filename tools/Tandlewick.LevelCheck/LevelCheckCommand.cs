@@ -9,7 +9,8 @@ namespace Tandlewick.LevelCheck;
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
 /// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
 /// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins; a level that cannot be
-/// built at all (a refused file every level needs) is said in the summary, not thrown.
+/// built at all (a refused file every level needs) is said in the summary, not thrown. Every data asset
+/// of the content folder is read through the game's own loaders, and each one refused is a content error.
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -23,7 +24,28 @@ public static class LevelCheckCommand
             Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]");
             return 2;
         }
+        var shippedRoot = DataAssets.ContentRoot;
+        var shippedTable = Tandlewick.Localisation.Translations.Instance;
+        // another content folder's data assets are the ones its levels are built and checked with
+        if (options.Content != null && Directory.Exists(Path.Combine(options.Content, "data")))
+        {
+            DataAssets.ContentRoot = Path.GetFullPath(options.Content);
+            DataAssets.ClearCache();
+        }
+        try { return Check(options, output); }
+        finally
+        {
+            // the caller (a test) goes on with the game's own content
+            DataAssets.ContentRoot = shippedRoot;
+            DataAssets.ClearCache();
+            Tandlewick.Localisation.Translations.Instance = shippedTable;
+        }
+    }
+
+    private static int Check(CheckOptions options, TextWriter output)
+    {
         DataStore.Store = SettingsStore.InMemory();
+        var dataProblems = DataAssetCheck.Run();
         var library = LevelBuilder.OpenContent(options.Content);
         var builder = new LevelBuilder(library);
         var report = new CheckReport(output, options.Verbose);
@@ -44,7 +66,7 @@ public static class LevelCheckCommand
             report.Add(built, played);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
-        foreach (var refused in library.Refused.Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
+        foreach (var refused in dataProblems.Concat(library.Refused).Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
         // a text missing a language would show English (or nothing) to those players
         foreach (var (key, missing) in Tandlewick.Localisation.Translations.Instance.IncompleteEntries())
             report.AddRefusal($"translation \"{key}\" has no text for {string.Join(", ", missing)}");

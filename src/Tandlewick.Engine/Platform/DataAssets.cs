@@ -62,5 +62,6 @@ public static class DataAssets
     public static void ClearCache()
     {
         lock (Cache) Cache.Clear();
+        CheckedAssets.ClearCache();
     }
 }

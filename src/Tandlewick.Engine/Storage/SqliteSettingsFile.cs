@@ -22,6 +22,30 @@ internal sealed class SqliteSettingsFile : IDisposable
 
     public string Path { get; }
 
+    private const int FileControlHasMoved = 20;
+
+    [System.Runtime.InteropServices.DllImport("e_sqlite3", EntryPoint = "sqlite3_file_control")]
+    private static extern int FileControl(IntPtr db, byte[] name, int op, ref int result);
+
+    private static readonly byte[] MainDatabase = "main\0"u8.ToArray();
+
+    /// <summary>
+    /// True when the name no longer leads to the file this connection writes: deleted, renamed, or
+    /// another file put in its place. Writes would go on into a file nobody will open again.
+    /// </summary>
+    public bool HasMoved()
+    {
+        try
+        {
+            int moved = 0;
+            if (connection.Handle is { } db && FileControl(db.DangerousGetHandle(), MainDatabase, FileControlHasMoved, ref moved) == 0)
+                return moved != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        // without SQLite's own answer a deletion is still seen
+        return !File.Exists(Path);
+    }
+
     /// <summary>Opens the file and loads every row into <paramref name="into"/>; null with the failure on any problem.</summary>
     public static SqliteSettingsFile? TryOpen(string path, Dictionary<string, SettingValue> into, out SettingsFileFailure failure, out string reason)
     {
@@ -218,6 +242,57 @@ internal sealed class SqliteSettingsFile : IDisposable
         foreach (var suffix in Companions)
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: false);
         return target;
+    }
+
+    /// <summary>
+    /// Loads the rows of a file that cannot be opened in place (a read-only folder, a lock held by another
+    /// running copy) from a copy in a temporary folder; the file itself is only read. The journal is copied
+    /// before the file, so a checkpoint of the other copy in between leaves pages the journal also holds.
+    /// </summary>
+    public static bool ReadCopy(string path, Dictionary<string, SettingValue> into, out string reason)
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tandlewick-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var copy = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(path));
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            File.Copy(path, copy);
+            using var opened = TryOpen(copy, into, out _, out reason);
+            return opened != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// After the connection to a moved file is closed, clears its name for a fresh file: a file put in its
+    /// place is kept under a new name (returned; null when the name was free), and the journal left behind
+    /// by the closed connection, which holds the old file's last pages, is deleted so it is never replayed
+    /// into another file.
+    /// </summary>
+    public static string? ClearMovedName(string path)
+    {
+        string? kept = null;
+        if (File.Exists(path))
+        {
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            kept = path + ".replaced-" + stamp;
+            for (int n = 2; Exists(kept); n++) kept = path + ".replaced-" + stamp + "-" + n;
+            File.Move(path, kept, overwrite: false);
+        }
+        foreach (var suffix in Companions)
+            if (File.Exists(path + suffix)) File.Delete(path + suffix);
+        return kept;
     }
 
     // A stale log left beside a fresh database would be replayed into it.

@@ -137,6 +137,8 @@ public class MainController : BaseController
                 });
             }
 
+            TellIfNotSaving();
+
             var service = GameServices.Current;
             service.SignIn(silent: true, ok => DebugView.Log(ok ? "Signed in as " + service.PlayerName : "Sign-in failed", this));
         }
@@ -145,6 +147,29 @@ public class MainController : BaseController
             Log.Error("MainController.Start " + e, this);
         }
     }
+
+    /// <summary>
+    /// A save that cannot be written (another running copy holds it, or its folder is read-only) was read
+    /// and play goes on; the player is told once, above the first screen, that this run is not kept.
+    /// </summary>
+    private void TellIfNotSaving()
+    {
+        var because = DataStore.Store.NotSavedBecause;
+        if (because == SettingsFileFailure.None || Ui == null) return;
+        StartRoutine(TellOnceShown(because));
+    }
+
+    /// <summary>Once the first screen has faded in, so the note is drawn above it.</summary>
+    private System.Collections.IEnumerator TellOnceShown(SettingsFileFailure because)
+    {
+        while (fader != null && fader.currentAlpha != 0f) yield return null;
+        string text = Localisation.Translations.Translate(because == SettingsFileFailure.Locked ? "nosave_locked" : "nosave_folder");
+        NotSavingNote = Ui!.ShowMessage(Localisation.Translations.Translate("nosave_title"), text);
+        Log.Info("Told the player that progress will not be saved");
+    }
+
+    /// <summary>The note that this run's progress is not saved, once shown.</summary>
+    public Engine.UI.Kit.Popup? NotSavingNote { get; private set; }
 
     // ---------- screens ----------
 

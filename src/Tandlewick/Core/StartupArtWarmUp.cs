@@ -29,7 +29,7 @@ public static class StartupArtWarmUp
     private static Task StartFirstScreen()
     {
         // the shared gem catalogue the game's data reads later: its pictures are drawn once
-        var gems = Task.Run(() => DataAssets.Load<Gems>(DataAssets.LoadCopy<GameDataManager>(GameDataManager.AssetName).GemsAsset));
+        var gems = Task.Run(() => Gems.Load(WarmGemsAsset(), report: false));
         var first = new List<Task>
         {
             // the top bar, then the bottom bar (its cookie button shows the first level of the heart)
@@ -66,6 +66,18 @@ public static class StartupArtWarmUp
             Run(() => { WheelArt.Disc(); WheelArt.Pointer(); WheelArt.Hub(); WheelArt.GiftBox(); });
             CatalogueArtWarmUp.Start(catalogue);
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>The catalogue the game will read; a broken entry asset leaves that to the build, which tells.</summary>
+    private static string WarmGemsAsset()
+    {
+        try
+        {
+            var data = CheckedAssets.Load<GameDataManager>(GameDataManager.AssetName);
+            data.Validate(GameDataManager.AssetName);
+            return data.GemsAsset;
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException or System.Text.Json.JsonException) { return GameDataManager.BuiltIn().GemsAsset; }
     }
 
     private static Task Run(Action draw) => Task.Run(() =>

@@ -18,9 +18,9 @@ public static class StartupDataWarmUp
         Run(() => DataAssets.Load<Localisation.Translations>("Translations"));
         Run(() =>
         {
-            DataAssets.LoadCopy<GameDataManager>(GameDataManager.AssetName);
+            CheckedAssets.Load<GameDataManager>(GameDataManager.AssetName);
             CheckedAssets.Load<Scoring>("Scoring");
-            DataAssets.Load<Gems>("Gems");
+            Gems.Load("Gems", report: false);
         });
         Run(() =>
         {

@@ -38,15 +38,59 @@ public sealed class GameDataManager
             if (_instance == null || !ReferenceEquals(loadedFrom, DataStore.Store))
             {
                 loadedFrom = DataStore.Store;
-                var live = DataAssets.LoadCopy<GameDataManager>(AssetName);
+                var live = LoadAsset();
                 live.Scoring = Scoring.Load(live.ScoringAsset);
-                live.Gems = DataAssets.Load<Gems>(live.GemsAsset);
+                live.Gems = Gems.Load(live.GemsAsset);
                 _instance = live;
                 live.Inventory.LoadData();
             }
             return _instance;
         }
     }
+
+    /// <summary>
+    /// A fresh copy of the asset; a broken one (unreadable, mistyped, an unknown or repeated id) gives one
+    /// error naming the file and the field and the built-in starting inventory, so nothing of it reaches the save.
+    /// </summary>
+    public static GameDataManager LoadAsset(string? text = null) =>
+        CheckedAssets.LoadOrBuiltIn(AssetName, BuiltIn, d => d.Validate(AssetName), "The game uses the built-in starting inventory.", text);
+
+    /// <summary>Refuses starting lists the inventory cannot use and asset names that are not plain names.</summary>
+    public void Validate(string assetName)
+    {
+        InvalidDataException Bad(string field, string problem) => new($"{CheckedAssets.Named(assetName)}: field \"{field}\" {problem}.");
+        var cookies = new HashSet<CookieIds>();
+        for (int i = 0; i < Inventory.Items.Count; i++)
+        {
+            var item = Inventory.Items[i] ?? throw Bad($"Inventory.Items[{i}]", "is empty");
+            if (!cookies.Add(item.Id)) throw Bad($"Inventory.Items[{i}].Id", $"lists {item.Id} a second time");
+            if (item.Level is < 0 or > InventoryExtensions.MaxLevel) throw Bad($"Inventory.Items[{i}].Level", $"is {item.Level}; it must be 0 to {InventoryExtensions.MaxLevel}");
+            if (item.Count < 0) throw Bad($"Inventory.Items[{i}].Count", $"is {item.Count}; it must be 0 or more");
+        }
+        foreach (var id in Enum.GetValues<CookieIds>())
+            if (!cookies.Contains(id)) throw Bad("Inventory.Items", $"has no entry for {id}");
+        var sodas = new HashSet<SodaIds>();
+        for (int i = 0; i < Inventory.SodaItems.Count; i++)
+        {
+            var item = Inventory.SodaItems[i] ?? throw Bad($"Inventory.SodaItems[{i}]", "is empty");
+            if (!sodas.Add(item.Id)) throw Bad($"Inventory.SodaItems[{i}].Id", $"lists {item.Id} a second time");
+        }
+        foreach (var id in Enum.GetValues<SodaIds>())
+            if (!sodas.Contains(id)) throw Bad("Inventory.SodaItems", $"has no entry for {id}");
+        foreach (var (field, name) in new[] { (nameof(ScoringAsset), ScoringAsset), (nameof(GemsAsset), GemsAsset) })
+            if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+                throw Bad(field, $"is \"{name}\"; it must be the plain name of a data asset");
+    }
+
+    /// <summary>Every cookie type at level 0 with no cookies, and only the pink soda owned: the shipped asset's start.</summary>
+    public static GameDataManager BuiltIn() => new()
+    {
+        Inventory = new Inventory
+        {
+            Items = Enum.GetValues<CookieIds>().Select(id => new CookieItem { Id = id }).ToList(),
+            SodaItems = Enum.GetValues<SodaIds>().Select(id => new SodaItem { Id = id, IsFound = id == SodaIds.Pink, IsUnlocked = id == SodaIds.Pink }).ToList(),
+        },
+    };
 
     /// <summary>Forgets the live copy so the next use loads afresh (tests, a store swapped under the game).</summary>
     internal static void Reset()

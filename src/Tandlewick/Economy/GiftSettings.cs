@@ -37,5 +37,5 @@ public sealed class GiftSettings
         CheckedAssets.LoadOrBuiltIn(assetName, () => new GiftSettings(), s => s.Validate(gems, assetName), "The map uses the built-in gift values.", text);
 
     private static InvalidDataException Refused(string asset, string field, string problem) =>
-        new($"Data asset \"{asset}\": field \"{field}\" {problem}.");
+        new($"{CheckedAssets.Named(asset)}: field \"{field}\" {problem}.");
 }

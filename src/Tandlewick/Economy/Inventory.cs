@@ -51,6 +51,12 @@ public sealed class Inventory
         Inventory? stored;
         try
         {
+            if (ShapeProblem() is { } shape)
+            {
+                KeepUnreadable(shape);
+                SaveData();
+                return;
+            }
             stored = DataStore.GetObject<Inventory?>(InventoryKey, null);
         }
         catch (JsonException e)
@@ -93,6 +99,31 @@ public sealed class Inventory
             Log.Warning($"Stored \"{InventoryKey}\" has no {kind} {id(item)}: it starts from its starting entry");
         }
         return missing.Count > 0;
+    }
+
+    /// <summary>
+    /// What makes stored text unusable before it is read as an inventory: empty text, JSON that is not an
+    /// object with an "Items" list of entries with an "Id" (the reader would make a fresh inventory of it
+    /// and the save would overwrite it). Null when it has the shape or nothing is stored as text.
+    /// </summary>
+    private static string? ShapeProblem()
+    {
+        if (!DataStore.Store.TryGetString(InventoryKey, out var text)) return null;
+        if (text.Length == 0) return "it is empty text";
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return $"it is JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an inventory object";
+        if (!root.TryGetProperty(nameof(Items), out var items) || items.ValueKind != JsonValueKind.Array) return "it has no \"Items\" list";
+        if (root.TryGetProperty(nameof(SodaItems), out var sodas) && sodas.ValueKind is not (JsonValueKind.Array or JsonValueKind.Null))
+            return "its \"SodaItems\" is not a list";
+        foreach (var list in new[] { items, sodas })
+        {
+            if (list.ValueKind != JsonValueKind.Array) continue;
+            foreach (var entry in list.EnumerateArray())
+                if (entry.ValueKind == JsonValueKind.Object && !entry.TryGetProperty("Id", out _))
+                    return "an entry has no \"Id\"";
+        }
+        return null;
     }
 
     private static string? Problem(Inventory stored)

@@ -31,9 +31,9 @@ public sealed class Scoring
     public void Validate(string assetName)
     {
         if (coinsForCookieByLevel.Length == 0)
-            throw new InvalidDataException($"Data asset \"{assetName}\": field \"{nameof(coinsForCookieByLevel)}\" needs at least one entry.");
+            throw new InvalidDataException($"{Tandlewick.Engine.CheckedAssets.Named(assetName)}: field \"{nameof(coinsForCookieByLevel)}\" needs at least one entry.");
         if (mapGiftCoinPacks.Length == 0)
-            throw new InvalidDataException($"Data asset \"{assetName}\": field \"{nameof(mapGiftCoinPacks)}\" needs at least one entry.");
+            throw new InvalidDataException($"{Tandlewick.Engine.CheckedAssets.Named(assetName)}: field \"{nameof(mapGiftCoinPacks)}\" needs at least one entry.");
     }
 
     /// <summary>count × trunc(base × (1 + level × 0.5)), in 32-bit floats as the shop displays it.</summary>

@@ -32,7 +32,7 @@ public class AssetFallbackTests
         using var log = LogCapture.Start();
         var scoring = Scoring.Load("Scoring", With("Scoring", field, value));
         var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal($"Data asset \"Scoring\": {problem}. The game uses the built-in scoring values.", error);
+        Assert.Equal($"Data asset \"Scoring\" (data/Scoring.json): {problem}. The game uses the built-in scoring values.", error);
         var builtIn = new Scoring();
         Assert.Equal((100, 50, 10, 5), (builtIn.coinsForCookieByLevel[0], scoring.coinsPerSodaPercentage, scoring.rainbowSodaMultiplier, scoring.doubleRewardAvailableAfterLevel));
         Assert.Equal(builtIn.mapGiftCoinPacks, scoring.mapGiftCoinPacks);
@@ -51,7 +51,7 @@ public class AssetFallbackTests
         using var log = LogCapture.Start();
         var settings = GiftSettings.Load(GameDataManager.Instance.Gems, "Gifts", With("Gifts", field, value));
         var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal($"Data asset \"Gifts\": {problem}. The map uses the built-in gift values.", error);
+        Assert.Equal($"Data asset \"Gifts\" (data/Gifts.json): {problem}. The map uses the built-in gift values.", error);
         var builtIn = new GiftSettings();
         Assert.Equal((3, 5, 7, 4, 5), (settings.FirstGift, settings.FirstCookieGift, settings.CookieGiftInterval, settings.FirstFloatingGift, settings.FloatingGiftInterval));
         Assert.Equal((builtIn.FirstGift, builtIn.FloatingGiftInterval), (settings.FirstGift, settings.FloatingGiftInterval));
@@ -62,7 +62,7 @@ public class AssetFallbackTests
     {
         using var log = LogCapture.Start();
         var scoring = Scoring.Load("Scoring", "{ coinsPerSodaPercentage: ");
-        Assert.StartsWith("Data asset \"Scoring\" is not valid JSON", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.StartsWith("Data asset \"Scoring\" (data/Scoring.json) is not valid JSON", Assert.Single(log.Messages(LogLevel.Error)));
         Assert.Equal(50, scoring.coinsPerSodaPercentage);
     }
 

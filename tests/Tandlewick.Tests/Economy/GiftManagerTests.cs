@@ -85,7 +85,7 @@ public class GiftManagerTests : EconomyFixture
         var gems = new Gems { Types = [new GemType { TypeId = CookieIds.Circle }, new GemType { TypeId = CookieIds.Heart, MinLevelIndex = 3 }] };
         var settings = System.Text.Json.JsonSerializer.Deserialize<GiftSettings>("{" + json + "}", DataAssets.JsonOptions)!;
         var e = Assert.Throws<InvalidDataException>(() => settings.Validate(gems, "Gifts"));
-        Assert.StartsWith("Data asset \"Gifts\": " + message, e.Message);
+        Assert.StartsWith("Data asset \"Gifts\" (data/Gifts.json): " + message, e.Message);
         Assert.Contains(field, e.Message);
     }
 

@@ -156,12 +156,19 @@ public class InventoryTests : EconomyFixture
 
     [Theory]
     [InlineData("not json at all", "not valid inventory JSON")]
-    [InlineData("[1, 2, 3]", "not valid inventory JSON")]
+    [InlineData("[1, 2, 3]", "JSON array, not an inventory object")]
     [InlineData("{\"Items\":[{\"Id\":\"Circle\",\"Count\":1,\"Level\":0}],\"SodaItems\":[]}", "not valid inventory JSON")]
     [InlineData("{\"Items\":[{\"Id\":42,\"Count\":1,\"Level\":0}],\"SodaItems\":[]}", "unknown cookie id 42")]
     [InlineData("{\"Items\":[],\"SodaItems\":[{\"Id\":-1,\"IsFound\":true,\"IsUnlocked\":true}]}", "unknown soda id -1")]
     [InlineData("{\"Items\":null,\"SodaItems\":[]}", "no \"Items\" list")]
     [InlineData("{\"Items\":[null],\"SodaItems\":[]}", "entry of \"Items\" is empty")]
+    [InlineData("", "empty text")]
+    [InlineData("null", "JSON null, not an inventory object")]
+    [InlineData("\"inventory\"", "JSON string, not an inventory object")]
+    [InlineData("{\"Coins\":5,\"Level\":3}", "no \"Items\" list")]
+    [InlineData("{\"Items\":{\"Id\":1},\"SodaItems\":[]}", "no \"Items\" list")]
+    [InlineData("{\"Items\":[],\"SodaItems\":7}", "\"SodaItems\" is not a list")]
+    [InlineData("{\"Items\":[{\"Type\":1,\"Amount\":4}],\"SodaItems\":[]}", "an entry has no \"Id\"")]
     public void UnreadableStoredInventoryIsKeptAsideAndTheStartingOneIsUsed(string text, string reason)
     {
         DataStore.SetString("inventory", text);

@@ -32,4 +32,44 @@ public sealed class LevelCheckTests
         Assert.Contains(text.Split('\n'), l => l.StartsWith("refused: ", StringComparison.Ordinal) && l.Contains(named));
         Assert.Contains("summary: 3 levels built, 3 with content errors", text);
     }
+
+    [Theory]
+    [InlineData("Translations", "{ \"Texts\": [ { \"Key\": \"ok\"", "Data asset \"Translations\"")]
+    [InlineData("Translations", "{ \"Texts\": 5, \"LevelNames\": [], \"AvailableLanguages\": [0] }", "")]
+    [InlineData("Town", "", "")]
+    [InlineData("Town", "{ \"Columns\": 6, \"Rows\": 6, \"Buildings\": [] }", "building coffeeshop is missing")]
+    [InlineData("Gifts", "{ \"FirstGift\": \"three\" }", "field \"FirstGift\" must be a number")]
+    [InlineData("Gems", "{ \"Types\": [", "is not valid JSON")]
+    [InlineData("GameDataManager", "", "is not valid JSON")]
+    [InlineData("Scoring", "[]", "must be an object")]
+    [InlineData("SpinwheelPrizes", "{ \"gifts\": [] }", "has 0 prizes")]
+    public void A_broken_data_asset_of_the_content_folder_is_refused_with_its_file(string asset, string text, string problem)
+    {
+        using var content = new TempFolder();
+        CopyFolder(DataAssets.ContentRoot, content.Path);
+        File.WriteAllText(Path.Combine(content.Path, "data", asset + ".json"), text);
+        var shipped = DataAssets.ContentRoot;
+
+        var output = new StringWriter();
+        int code = LevelCheckCommand.Run(["--content", content.Path, "--from", "0", "--to", "0"], output);
+        Tandlewick.Economy.GameDataManager.Reset();
+
+        string report = output.ToString();
+        Assert.Equal(1, code);
+        Assert.Contains(report.Split('\n'), l => l.StartsWith("refused: ", StringComparison.Ordinal) && l.Contains($"data/{asset}.json") && l.Contains(problem));
+        Assert.Contains("1 files refused", report);
+        Assert.Equal(shipped, DataAssets.ContentRoot);
+    }
+
+    [Fact]
+    public void The_shipped_data_assets_pass()
+    {
+        using var content = new TempFolder();
+        CopyFolder(DataAssets.ContentRoot, content.Path);
+        var output = new StringWriter();
+        int code = LevelCheckCommand.Run(["--content", content.Path, "--from", "0", "--to", "0"], output);
+        Tandlewick.Economy.GameDataManager.Reset();
+        Assert.Contains("0 files refused", output.ToString());
+        Assert.Equal(0, code);
+    }
 }

@@ -183,6 +183,24 @@ public class TownTests
         Assert.Equal(f.Now, f["coffeeshop"].LastCollected);
         Assert.False(f["coffeeshop"].IsCollectable);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("coffeeshop-collected"));
+        f.Now = f.Now.AddDays(1);
+        Assert.True(f["coffeeshop"].IsCollectable);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(400)]
+    public void A_collection_time_in_the_future_is_logged_and_the_day_starts_from_now(int daysAhead)
+    {
+        using var f = new TownFixture();
+        using var log = LogCapture.Start();
+        f.Built("coffeeshop", f.Now.AddDays(daysAhead));
+        Assert.Equal(f.Now, f["coffeeshop"].LastCollected);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("coffeeshop-collected") && m.Contains("future"));
+        Assert.Equal(DataStore.TimeToString(f.Now), DataStore.GetString("coffeeshop-collected"));
+        // a day on, the income is there instead of waiting for the stored date
+        f.Now = f.Now.AddDays(1);
+        Assert.True(f["coffeeshop"].IsCollectable);
     }
 
     [Theory]

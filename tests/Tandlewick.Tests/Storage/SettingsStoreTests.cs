@@ -219,13 +219,16 @@ public class SettingsStoreTests : IDisposable
         using (var second = SettingsStore.Open(DbPath))
         {
             Assert.False(second.IsPersistent);
-            Assert.False(second.HasKey("coins"));
+            Assert.Equal(SettingsFileFailure.Locked, second.NotSavedBecause);
+            // the second copy plays on with the progress the first one saved
+            Assert.True(second.TryGetInt("coins", out var read));
+            Assert.Equal(100, read);
             second.SetInt("coins", 1);
             Assert.True(second.Save());
         }
         var error = Assert.Single(cap.Messages(LogLevel.Error));
         Assert.Contains("another running copy", error);
-        Assert.Contains("in memory", error);
+        Assert.Contains("nothing will be saved", error);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
 
         // The first copy keeps working on its own file.
@@ -235,6 +238,92 @@ public class SettingsStoreTests : IDisposable
         using var reopened = SettingsStore.Open(DbPath);
         Assert.True(reopened.TryGetInt("coins", out var coins));
         Assert.Equal(200, coins);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file and journal")]
+    [InlineData("folder")]
+    [InlineData("replaced")]
+    public void A_file_deleted_or_replaced_while_the_game_runs_is_written_again_whole_at_the_next_save(string lost)
+    {
+        var store = SettingsStore.Open(DbPath);
+        store.SetInt("coins", 700);
+        store.SetString("PlayerId", "player-1");
+        Assert.True(store.Save());
+        store.SetInt("crowns", 3); // saved, then lost with the file
+        Assert.True(store.Save());
+        switch (lost)
+        {
+            case "file": File.Delete(DbPath); break;
+            case "file and journal": foreach (var f in Directory.GetFiles(dir.Path)) File.Delete(f); break;
+            case "folder": Directory.Delete(dir.Path, recursive: true); break;
+            case "replaced":
+                using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File("other.db")};Pooling=False"))
+                {
+                    other.Open();
+                    using var cmd = other.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('someone else''s file')";
+                    cmd.ExecuteNonQuery();
+                }
+                File.Move(dir.File("other.db"), DbPath, overwrite: true);
+                break;
+        }
+
+        using var cap = LogCapture.Start();
+        store.SetInt("coins", 650);
+        Assert.True(store.Save());
+        Assert.Contains(cap.Messages(LogLevel.Error), m => m.Contains(DbPath) && m.Contains("deleted or replaced"));
+        store.SetInt("energy", 4); // later saves go on into the new file
+        Assert.True(store.Save());
+        store.Dispose();
+
+        using (var reopened = SettingsStore.Open(DbPath))
+        {
+            Assert.True(reopened.IsPersistent);
+            var kept = reopened.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={reopened.TryGet(k, out var v)} {v}").ToArray();
+            Assert.Equal(["PlayerId=True \"player-1\"", "coins=True 650", "crowns=True 3", "energy=True 4"], kept);
+        }
+        var aside = Directory.GetFiles(dir.Path, "settings.db.replaced-*");
+        if (lost != "replaced")
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        // the file found in its place is kept, untouched
+        using var replaced = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Assert.Single(aside)};Pooling=False;Mode=ReadOnly");
+        replaced.Open();
+        using var read = replaced.CreateCommand();
+        read.CommandText = "SELECT text FROM notes";
+        Assert.Equal("someone else's file", read.ExecuteScalar());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_good_save_in_a_folder_that_cannot_be_written_is_read_and_played_on_without_saving()
+    {
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            store.SetInt("coins", 4321);
+            store.SetString("PlayerId", "player-7");
+            Assert.True(store.Save());
+        }
+        var before = Directory.GetFiles(dir.Path).Select(f => (f, File.ReadAllBytes(f).Length)).ToArray();
+        using var readOnly = ReadOnlyFolder.Make(dir.Path);
+        using var cap = LogCapture.Start();
+        using (var store = SettingsStore.Open(DbPath))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(SettingsFileFailure.Inaccessible, store.NotSavedBecause);
+            Assert.True(store.TryGetInt("coins", out var coins));
+            Assert.Equal(4321, coins);
+            Assert.True(store.TryGetString("PlayerId", out var id));
+            Assert.Equal("player-7", id);
+            store.SetInt("coins", 1);
+            Assert.True(store.Save());
+        }
+        Assert.Contains(cap.Messages(LogLevel.Error), m => m.Contains("Read its 2 settings from a copy") && m.Contains("nothing will be saved"));
+        Assert.Equal(before, Directory.GetFiles(dir.Path).Select(f => (f, File.ReadAllBytes(f).Length)).ToArray());
     }
 
     [Fact]

@@ -56,10 +56,25 @@ public sealed class Building : Component
         set => DataStore.SetInt(LevelKey, value);
     }
 
-    /// <summary>Construction or last collection; an unreadable time reads as now (the store logs it).</summary>
+    /// <summary>
+    /// Construction or last collection. An unreadable time (kept aside by the store) and a time in the
+    /// future (the clock was set back) become now, stored, so the day starts again from here instead of
+    /// the income waiting, unseen, for the clock to catch up.
+    /// </summary>
     public DateTime LastCollected
     {
-        get => DataStore.GetTime(CollectedKey, Now);
+        get
+        {
+            var now = Now;
+            if (DataStore.TryGetTime(CollectedKey, out var stored))
+            {
+                if (stored <= now) return stored;
+                Log.Warning($"Stored \"{CollectedKey}\" {stored:O} is in the future; the clock was set back: treating it as now", this);
+            }
+            else if (!DataStore.HasKey(CollectedKey)) return now;
+            DataStore.SetTime(CollectedKey, now);
+            return now;
+        }
         set => DataStore.SetTime(CollectedKey, value);
     }
 
