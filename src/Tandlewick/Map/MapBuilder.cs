@@ -224,9 +224,9 @@ public static class MapBuilder
     private static MapAvatar BuildAvatar(SceneObject content)
     {
         var rt = UiKit.Rect(content, "Avatar", new Vector2(10, 10), Vector2.Zero, Vector2.Zero);
-        var shadow = Picture(rt.SceneObject, "Shadow", MapArt.SoftShadow(), new Vector2(110, 40), new Vector2(0, 40));
+        var shadow = Picture(rt.SceneObject, "Shadow", MapArt.SoftShadow(), new Vector2(110, 40), new Vector2(0, MapAvatar.FootY + 6));
         shadow.Color = Color.White;
-        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(125, 150), new Vector2(0, 70));
+        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(125, 150), new Vector2(0, MapAvatar.FootY));
         body.RectTransform.Pivot = new Vector2(0.5f, 0.1f);
         var avatar = rt.SceneObject.AddComponent<MapAvatar>();
         avatar.Body = body.RectTransform;

@@ -283,8 +283,9 @@ public sealed class ViewMap : ScreenView
     }
 
     /// <summary>
-    /// The stored avatar index, checked: −1 is a first visit; a negative, unreadable or too-far index
-    /// puts the avatar on the next unplayed node, and the log says what was read.
+    /// The stored avatar index, checked: −1 is a first visit; any node of the path is kept, locked or
+    /// not (a tap on a locked node stores it); a negative, unreadable or beyond-the-path index puts the
+    /// avatar on the next unplayed node, and the log says what was read.
     /// </summary>
     private static int ReadAvatarIndex()
     {
@@ -297,9 +298,9 @@ public sealed class ViewMap : ScreenView
             return next;
         }
         if (index == -1) return -1;
-        if (index < 0 || index > next)
+        if (index < 0 || index > LevelInfo.LastPlayableIndex)
         {
-            Log.Warning($"Stored \"{AvatarKey}\" is {index}, outside 0..{next}; the avatar stands on node {next + 1}");
+            Log.Warning($"Stored \"{AvatarKey}\" is {index}, outside the path's 0..{LevelInfo.LastPlayableIndex}; the avatar stands on node {next + 1}");
             return next;
         }
         return index;
