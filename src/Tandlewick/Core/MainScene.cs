@@ -225,7 +225,7 @@ public static class MainScene
     }
 
 
-    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder, dialogOrder: PopupOrder);
 
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });
