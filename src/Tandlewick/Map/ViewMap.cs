@@ -74,6 +74,7 @@ public sealed class ViewMap : ScreenView
     {
         // a hidden map (a level being played) keeps its parts as they were until it shows again
         if (Canvas == null || !IsShown) return;
+        FitWindow();
         float height = Canvas.Size.Y;
         foreach (var block in Blocks) block.ShowNear(-height, 2 * height);
     }
@@ -185,11 +186,12 @@ public sealed class ViewMap : ScreenView
         StartRoutine(CollectMapGift(giftBubbleFloating));
     }
 
-    /// <summary>Scrolls so the avatar sits half a screen from the top (never below the start of the path).</summary>
+    /// <summary>Scrolls so the avatar sits in the middle of the path's window (never below the start of the path).</summary>
     public void MoveToAvatar()
     {
         if (Scroll == null || avatar == null || Canvas == null) return;
-        float y = MathF.Min(Canvas.Size.Y / 2 - avatar.Rect.AnchoredPosition.Y, 0);
+        FitWindow();
+        float y = MathF.Min(WindowHeight / 2 - avatar.Rect.AnchoredPosition.Y, 0);
         Scroll.ContentPosition = new Vector2(Scroll.ContentPosition.X, y);
     }
 
@@ -347,5 +349,32 @@ public sealed class ViewMap : ScreenView
         base.HideView();
     }
 
-    internal void Attach(ScrollView scroll) => Scroll = scroll;
+    internal void Attach(ScrollView scroll, RectTransform window)
+    {
+        Scroll = scroll;
+        this.window = window;
+    }
+
+    /// <summary>The part of the screen the path shows in: all of it but the bottom bar while the bar is up.</summary>
+    public RectTransform? Window => window;
+    private RectTransform? window;
+
+    /// <summary>
+    /// Lifts the window's bottom edge over the bottom bar while it is up (nodes neither draw nor take
+    /// taps under it), keeping the view's middle where it was.
+    /// </summary>
+    private void FitWindow()
+    {
+        if (window == null) return;
+        var bar = MainController.Instance?.Ui?.BottomBar;
+        float inset = bar != null && bar.ActiveInHierarchy ? UiController.BarHeight : 0f;
+        float before = -window.SizeDelta.Y;
+        if (inset == before) return;
+        window.Stretch(bottom: inset);
+        if (Scroll != null)
+            Scroll.ContentPosition = new Vector2(Scroll.ContentPosition.X, MathF.Min(Scroll.ContentPosition.Y - (inset - before) / 2, 0));
+    }
+
+    /// <summary>The height the path shows in.</summary>
+    private float WindowHeight => window != null && window.Height > 0 ? window.Height : Canvas?.Size.Y ?? 0;
 }
