@@ -366,8 +366,7 @@ public sealed class ViewMap : ScreenView
     private void FitWindow()
     {
         if (window == null) return;
-        var bar = MainController.Instance?.Ui?.BottomBar;
-        float inset = bar != null && bar.ActiveInHierarchy ? UiController.BarHeight : 0f;
+        float inset = MainController.Instance?.Ui is { BottomBarInUse: true } ? UiController.BarHeight : 0f;
         float before = -window.SizeDelta.Y;
         if (inset == before) return;
         window.Stretch(bottom: inset);

@@ -83,6 +83,14 @@ public sealed class MapTutorialTests : IDisposable
             Assert.True(shown.Y >= bar.Y + bar.Height - 0.5f, $"{item.Graphic.SceneObject.Name} of a node shows at {shown}, under the bar {bar}");
         }
         Assert.True(nodesShown > 10);
+
+        // a shop hides the bar while it is open; the path behind it stays where it was
+        var before = map.Scroll!.ContentPosition;
+        Controller.stateMap!.OnItemShopButtonClicked();
+        boot.Seconds(1f);
+        Assert.False(Ui.BottomBar!.ActiveSelf);
+        Assert.Equal(before, map.Scroll.ContentPosition);
+        Assert.Equal(bar.Y + bar.Height, map.Window!.WorldBounds.Y, 1f);
     }
 
     private static bool Under(SceneObject obj, SceneObject root)

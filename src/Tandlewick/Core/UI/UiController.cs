@@ -154,6 +154,17 @@ public class UiController : Component
     /// <summary>The clickable part of a button slot.</summary>
     public static AnimatedButton? ButtonOf(RectTransform? slot) => slot?.SceneObject.GetComponentInChildren<AnimatedButton>();
 
+    /// <summary>
+    /// The bar is up, or only out of the way of a shop while its buttons keep their places: the map keeps
+    /// its path above the bar's height either way, so opening a shop does not shift the path behind it.
+    /// </summary>
+    public bool BottomBarInUse =>
+        BottomBar is { ActiveSelf: true }
+        || ButtonCookieShop?.AnchoredPosition.Y == BottomShown || ButtonMission?.AnchoredPosition.Y == BottomShown
+        || ButtonSodaShop?.AnchoredPosition.Y == BottomShown || ButtonSpinwheel?.AnchoredPosition.Y == BottomShown
+        || ButtonTown?.AnchoredPosition.X == TownShown
+        || ButtonBalloon?.AnchoredPosition.X == Levels.BalloonGameController.ShownX;
+
     // ---------- bars ----------
 
     public void ShowTopBar(bool animate, bool show) => TopBar?.SetActive(show);
