@@ -71,6 +71,11 @@ public sealed class MapTutorialTests : IDisposable
         var bar = Ui.BottomBar!.GetComponent<RectTransform>()!.WorldBounds;
         foreach (var b in buttons) Assert.True(b.Y >= bar.Y - 1 && b.Y + b.Height <= bar.Y + bar.Height + 1, $"button {b} outside the bar {bar}");
         for (int i = 1; i < buttons.Count; i++) Assert.True(buttons[i].X >= buttons[i - 1].X + buttons[i - 1].Width, "buttons overlap");
+        foreach (var badge in Ui.Badges.Values)
+        {
+            var r = badge.Image!.RectTransform.WorldBounds;
+            Assert.True(r.X >= 0 && r.X + r.Width <= bar.X + bar.Width, $"a badge at {r} leaves the screen");
+        }
 
         var map = Controller.stateMap!.viewMap!;
         int nodesShown = 0;

@@ -137,7 +137,8 @@ public class UiController : Component
         picture.RaycastTarget = false;
         var text = UiKit.Label(button.SceneObject, "Label", "", 40, new Vector2(SlotWidth, 52), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 4)).Translated(labelKey).SingleLine();
         text.RaycastTarget = false;
-        var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(64, 64), new Vector2(1, 1), new Vector2(-4, -4)).SceneObject.AddComponent<Image>();
+        // inside the button's corner far enough that the last slot's badge stays on the screen
+        var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(64, 64), new Vector2(1, 1), new Vector2(-20, -8)).SceneObject.AddComponent<Image>();
         badgeImage.Sprite = UiShapes.Circle(128, 8);
         badgeImage.Color = Palette.Danger;
         badgeImage.RaycastTarget = false;
