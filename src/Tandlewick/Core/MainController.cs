@@ -45,6 +45,8 @@ public class MainController : BaseController
     public StateEnergyShop? energyShop;
     public StateSettings? stateSettings;
     public StateTerms? stateTerms;
+    /// <summary>The page that shows the terms of use and the privacy notice shipped with the game.</summary>
+    public StateDocument? stateDocument;
     public StateShareToFB? stateShare;
     /// <summary>
     /// Closed shops that each press copies afresh (their canvas is their parent); built after the first

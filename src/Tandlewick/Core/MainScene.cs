@@ -25,7 +25,7 @@ public static class MainScene
 {
     /// <summary>Canvas sorting orders, back to front: the rewards card sits under the top bar its rewards fly to.</summary>
     private const int GameAreaOrder = -100, HudOrder = 0, ScreenOrder = 10, RewardsOrder = 40, ShopOrder = 40, ChromeOrder = 50, MetaOverlayOrder = 55, BannerOrder = 60,
-        OverlayOrder = 100, PopupOrder = 110, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
+        OverlayOrder = 100, PopupOrder = 110, DocumentOrder = 120, SocialOrder = 700, EffectsOrder = 500, GameServiceOrder = 800, AdvertOrder = 900, FaderOrder = 1000;
 
     public static MainController Build(Scene scene, LevelInfo? launchLevel = null, BootOptions? options = null)
     {
@@ -83,6 +83,8 @@ public static class MainScene
         controller.energyShop = Screen<EnergyShopView, StateEnergyShop>(scene, "EnergyShop", ShopOrder, (view, state) => view.Build(state, GameDataManager.Instance.MaxEnergy));
         controller.stateSettings = Screen<SettingsView, StateSettings>(scene, "Settings", PopupOrder, (view, state) => view.Build(state));
         controller.stateTerms = Screen<TermsView, StateTerms>(scene, "Terms", PopupOrder, (view, state) => view.Build(state));
+        controller.stateDocument = Screen<DocumentView, StateDocument>(scene, "Document", DocumentOrder, (view, state) => view.Build(state));
+        controller.stateTerms.document = controller.stateDocument;
         controller.stateShare = Screen<ShareView, StateShareToFB>(scene, "Share", PopupOrder, (view, state) => view.Build(state));
         var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
         social.Build();
@@ -226,7 +228,7 @@ public static class MainScene
     }
 
 
-    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder);
+    private static StateTown BuildTown(Scene scene) => TownScene.Build(scene, ScreenOrder, dialogOrder: PopupOrder);
 
     private static StateStory BuildStory(Scene scene) =>
         Screen<StoryView, StateStory>(scene, "StoryView", OverlayOrder, (view, state) => { view.Build(); state.canvas = view; state.images = view.Pictures; });

@@ -5,10 +5,12 @@ using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Map;
 
-/// <summary>The player's figure on the map: bobs gently while standing, hops while it walks to a node.</summary>
+/// <summary>The player's figure on the map: stands on its node, bobs gently while standing, hops while it walks to a node.</summary>
 public sealed class MapAvatar : Component
 {
     public const float WalkTime = 2.5f;
+    /// <summary>Where the feet stand, below the node's centre: on the disc's face, not on its rim.</summary>
+    public const float FootY = -24f;
 
     public RectTransform? Body;
     public bool IsWalking { get; private set; }
@@ -43,7 +45,7 @@ public sealed class MapAvatar : Component
         time += Clock.DeltaTime;
         float lift = IsWalking ? MathF.Abs(MathF.Sin(time * 9f)) * 26f : (MathF.Sin(time * 2.6f) * 0.5f + 0.5f) * 8f;
         float squash = IsWalking ? 1f : 1f + MathF.Sin(time * 2.6f + 1.6f) * 0.025f;
-        Body.AnchoredPosition = new Vector2(0, 70 + lift);
+        Body.AnchoredPosition = new Vector2(0, FootY + lift);
         var s = Body.Transform.LocalScale;
         Body.Transform.LocalScale = new Vector3(MathF.Sign(s.X == 0 ? 1 : s.X) / squash, squash, 1);
     }

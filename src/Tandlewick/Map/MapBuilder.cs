@@ -24,17 +24,20 @@ public static class MapBuilder
     {
         var root = view.SceneObject;
         view.giftManager = gifts;
-        var viewport = root.GetComponent<RectTransform>()!;
         var hit = root.AddComponent<Image>();
         hit.Color = Palette.Background;
         var scroll = root.AddComponent<ScrollView>();
-        scroll.Viewport = viewport;
-        var content = UiKit.Rect(root, "Content", new Vector2(MapLayout.Width, MapLayout.PageHeight * 3), new Vector2(0.5f, 0));
+        // the path shows above the bottom bar only (the view lifts the window's bottom edge while the bar is up)
+        var window = UiKit.Rect(root, "Viewport", Vector2.Zero);
+        window.Stretch();
+        window.SceneObject.AddComponent<RectMask>();
+        scroll.Viewport = window;
+        var content = UiKit.Rect(window.SceneObject, "Content", new Vector2(MapLayout.Width, MapLayout.PageHeight * 3), new Vector2(0.5f, 0));
         content.Pivot = new Vector2(0.5f, 0);
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
         view.scrollViewContent = content;
-        view.Attach(scroll);
+        view.Attach(scroll, window);
 
         for (int b = 0; b < MapLayout.Shapes.Length; b++) view.Blocks.Add(BuildBlock(view, content.SceneObject, b));
         foreach (var block in view.Blocks) view.LevelNodes.AddRange(block.Nodes);
@@ -224,9 +227,9 @@ public static class MapBuilder
     private static MapAvatar BuildAvatar(SceneObject content)
     {
         var rt = UiKit.Rect(content, "Avatar", new Vector2(10, 10), Vector2.Zero, Vector2.Zero);
-        var shadow = Picture(rt.SceneObject, "Shadow", MapArt.SoftShadow(), new Vector2(110, 40), new Vector2(0, 40));
+        var shadow = Picture(rt.SceneObject, "Shadow", MapArt.SoftShadow(), new Vector2(110, 40), new Vector2(0, MapAvatar.FootY + 6));
         shadow.Color = Color.White;
-        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(125, 150), new Vector2(0, 70));
+        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(125, 150), new Vector2(0, MapAvatar.FootY));
         body.RectTransform.Pivot = new Vector2(0.5f, 0.1f);
         var avatar = rt.SceneObject.AddComponent<MapAvatar>();
         avatar.Body = body.RectTransform;

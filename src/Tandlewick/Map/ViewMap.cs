@@ -74,6 +74,7 @@ public sealed class ViewMap : ScreenView
     {
         // a hidden map (a level being played) keeps its parts as they were until it shows again
         if (Canvas == null || !IsShown) return;
+        FitWindow();
         float height = Canvas.Size.Y;
         foreach (var block in Blocks) block.ShowNear(-height, 2 * height);
     }
@@ -185,11 +186,12 @@ public sealed class ViewMap : ScreenView
         StartRoutine(CollectMapGift(giftBubbleFloating));
     }
 
-    /// <summary>Scrolls so the avatar sits half a screen from the top (never below the start of the path).</summary>
+    /// <summary>Scrolls so the avatar sits in the middle of the path's window (never below the start of the path).</summary>
     public void MoveToAvatar()
     {
         if (Scroll == null || avatar == null || Canvas == null) return;
-        float y = MathF.Min(Canvas.Size.Y / 2 - avatar.Rect.AnchoredPosition.Y, 0);
+        FitWindow();
+        float y = MathF.Min(WindowHeight / 2 - avatar.Rect.AnchoredPosition.Y, 0);
         Scroll.ContentPosition = new Vector2(Scroll.ContentPosition.X, y);
     }
 
@@ -283,8 +285,9 @@ public sealed class ViewMap : ScreenView
     }
 
     /// <summary>
-    /// The stored avatar index, checked: −1 is a first visit; a negative, unreadable or too-far index
-    /// puts the avatar on the next unplayed node, and the log says what was read.
+    /// The stored avatar index, checked: −1 is a first visit; any node of the path is kept, locked or
+    /// not (a tap on a locked node stores it); a negative, unreadable or beyond-the-path index puts the
+    /// avatar on the next unplayed node, and the log says what was read.
     /// </summary>
     private static int ReadAvatarIndex()
     {
@@ -297,9 +300,9 @@ public sealed class ViewMap : ScreenView
             return next;
         }
         if (index == -1) return -1;
-        if (index < 0 || index > next)
+        if (index < 0 || index > LevelInfo.LastPlayableIndex)
         {
-            Log.Warning($"Stored \"{AvatarKey}\" is {index}, outside 0..{next}; the avatar stands on node {next + 1}");
+            Log.Warning($"Stored \"{AvatarKey}\" is {index}, outside the path's 0..{LevelInfo.LastPlayableIndex}; the avatar stands on node {next + 1}");
             return next;
         }
         return index;
@@ -346,5 +349,31 @@ public sealed class ViewMap : ScreenView
         base.HideView();
     }
 
-    internal void Attach(ScrollView scroll) => Scroll = scroll;
+    internal void Attach(ScrollView scroll, RectTransform window)
+    {
+        Scroll = scroll;
+        this.window = window;
+    }
+
+    /// <summary>The part of the screen the path shows in: all of it but the bottom bar while the bar is up.</summary>
+    public RectTransform? Window => window;
+    private RectTransform? window;
+
+    /// <summary>
+    /// Lifts the window's bottom edge over the bottom bar while it is up (nodes neither draw nor take
+    /// taps under it), keeping the view's middle where it was.
+    /// </summary>
+    private void FitWindow()
+    {
+        if (window == null) return;
+        float inset = MainController.Instance?.Ui is { BottomBarInUse: true } ? UiController.BarHeight : 0f;
+        float before = -window.SizeDelta.Y;
+        if (inset == before) return;
+        window.Stretch(bottom: inset);
+        if (Scroll != null)
+            Scroll.ContentPosition = new Vector2(Scroll.ContentPosition.X, MathF.Min(Scroll.ContentPosition.Y - (inset - before) / 2, 0));
+    }
+
+    /// <summary>The height the path shows in.</summary>
+    private float WindowHeight => window != null && window.Height > 0 ? window.Height : Canvas?.Size.Y ?? 0;
 }

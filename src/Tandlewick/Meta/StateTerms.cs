@@ -8,7 +8,7 @@ using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Meta;
 
-/// <summary>The terms a new player accepts before playing; it cannot be dismissed any other way.</summary>
+/// <summary>The terms a new player accepts before playing; it cannot be dismissed any other way. The terms of use and the privacy notice open on a page over it.</summary>
 public class StateTerms : StateBase
 {
     public static string Key_Consent = "consent";
@@ -38,11 +38,17 @@ public class StateTerms : StateBase
         EndState();
     }
 
-    public void OnTosClicked() => Open("terms_toslink");
+    /// <summary>The page the terms of use and the privacy notice open on: they ship with the game, so they read without a browser or a connection.</summary>
+    public StateDocument? document;
 
-    public void OnPrivacyPolicyClicked() => Open("terms_pplink");
+    public void OnTosClicked() => Read("terms_tos", DocumentKeys.TermsOfUse);
 
-    private static void Open(string key) => Application.OpenUrl(Translations.Translate(key));
+    public void OnPrivacyPolicyClicked() => Read("terms_pp", DocumentKeys.Privacy);
+
+    private void Read(string titleKey, string textKey)
+    {
+        if (this.IsActiveState()) document?.Open(this, titleKey, textKey);
+    }
 
     public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
 

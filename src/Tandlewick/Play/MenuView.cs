@@ -13,8 +13,14 @@ public class MenuView : ViewMenu
 {
     public AnimatedButton? MapButton;
     private RectTransform? cardRect;
+    private RectTransform? hintRect;
 
     private const float ReferenceHeight = 1920f, CardHalfHeight = 165f;
+    /// <summary>The tap hint's usual place above the bottom edge, its half height at the top of its pulse, and its gap to the card.</summary>
+    private const float HintY = 420f, HintHalfHeight = 72f, HintGap = 24f;
+
+    public RectTransform? Card => cardRect;
+    public RectTransform? Hint => hintRect;
 
     public void Build()
     {
@@ -25,8 +31,9 @@ public class MenuView : ViewMenu
         cardRect = card.RectTransform;
         levelText = UiKit.Label(card.SceneObject, "Level", "", 110, new Vector2(700, 150), Palette.Accent, anchor: top, position: new Vector2(0, -110));
         levelSubText = UiKit.Label(card.SceneObject, "Subtitle", "", 56, new Vector2(700, 110), Palette.TextDark, outline: false, anchor: top, position: new Vector2(0, -240));
-        var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 420)).Translated("menu_touchtodig");
+        var hint = UiKit.Label(root, "Hint", "Touch to dig!", 80, new Vector2(900, 130), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, HintY)).Translated("menu_touchtodig");
         hint.Transform.TweenScale(1.1f, 0.7f).SetLoops(-1, LoopType.Yoyo);
+        hintRect = hint.RectTransform;
         // high enough to stay clear of the advert banner along the bottom
         MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60).Translated("menu_map");
         var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300)).Translated("menu_bannerinfo");
@@ -48,5 +55,18 @@ public class MenuView : ViewMenu
             if (gap > bestGap) (bestGap, best) = (gap, -y);
         }
         cardRect.AnchoredPosition = new Vector2(cardRect.AnchoredPosition.X, best);
+        PlaceHint(-best);
+    }
+
+    /// <summary>The tap hint keeps its place near the bottom unless the card reaches it; then it sits just above the card, never over its text.</summary>
+    private void PlaceHint(float cardY)
+    {
+        if (hintRect == null) return;
+        // heights from the top of the screen; the hint is placed by its centre
+        float hintTop = ReferenceHeight - HintY - HintHalfHeight;
+        float y = cardY + CardHalfHeight + HintGap <= hintTop
+            ? HintY
+            : ReferenceHeight - (cardY - CardHalfHeight - HintGap - HintHalfHeight);
+        hintRect.AnchoredPosition = new Vector2(hintRect.AnchoredPosition.X, y);
     }
 }

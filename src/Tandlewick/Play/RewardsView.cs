@@ -77,9 +77,8 @@ public class RewardsView : ScreenView
         TripleAd = TripleButton.SceneObject.AddComponent<WatchAdButton>();
         TripleAd.PlacementId = AdPlacements.TriplePot;
         TripleButton.SceneObject.SetActive(false);
-        var finger = Picture(c, "TutorialFinger", UiShapes.Circle(128, 10), 90, new Vector2(0.5f, 0f), new Vector2(200, 110));
-        finger.Color = Palette.ButtonSecondary;
-        TutorialFinger = finger.Transform;
+        // the hand the tutorials point with, last on the card so it draws over the buttons
+        TutorialFinger = Core.TutorialFinger.Create(c);
     }
 
     private const float ButtonWidth = 390, ButtonOffset = 215;

@@ -6,6 +6,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
+using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Services;
 
@@ -122,6 +123,14 @@ public class StateRewards : StateBase
         if (game!.Level!.LevelInfo.LevelIndex <= 2 && view?.TutorialFinger is { } finger)
         {
             finger.KillTweens();
+            // on continue, which shows after the multiplier; it follows when the triple offer moves it aside
+            if (view.ContinueButton is { } target)
+            {
+                var follow = finger.SceneObject.GetComponent<FollowTransform>() ?? finger.SceneObject.AddComponent<FollowTransform>();
+                follow.target = target.Transform;
+                follow.speed = 8f;
+                finger.Position = target.Transform.Position;
+            }
             finger.LocalScale = new Vector3(0.01f, 0.01f, 1);
             finger.SceneObject.SetActive(true);
             finger.TweenScale(1f, 0.25f);
@@ -263,6 +272,7 @@ public class StateRewards : StateBase
         if (!this.IsActiveState() || watching) return;
         view?.ShowTripleOffer(false);
         view?.ContinueButton?.SceneObject.SetActive(false);
+        HideFinger();
         StartRoutine(AddCoinsToBalanceAndEndState());
     }
 
@@ -285,6 +295,13 @@ public class StateRewards : StateBase
         view?.HideView();
         CreditLedger.ApplyPendingFor(LedgerOwner);
         ToMap();
+    }
+
+    private void HideFinger()
+    {
+        if (view?.TutorialFinger is not { } finger) return;
+        finger.KillTweens();
+        finger.SceneObject.SetActive(false);
     }
 
     private void ToMap() => MainController.Instance?.ToMapState();

@@ -36,6 +36,15 @@ public class MapTests
 
     private static Vector2 AvatarAt(GameBoot boot) => View(boot).avatar!.Rect.AnchoredPosition;
 
+    /// <summary>The figure's feet stand on the disc of the node, as the screen shows them (its bob allowed).</summary>
+    private static void StandsOn(GameBoot boot, int levelIndex)
+    {
+        var feet = View(boot).avatar!.Body!.Transform.Position;
+        var node = View(boot).NodeOf(levelIndex)!.Transform.Position;
+        Assert.InRange(feet.X - node.X, -10f, 10f);
+        Assert.InRange(feet.Y - node.Y, -40f, 0f);
+    }
+
     [Fact]
     public void A_new_player_walks_in_from_below_the_path_to_node_1_without_writing_a_key()
     {
@@ -70,6 +79,7 @@ public class MapTests
         Assert.Equal(n + 1, DataStore.GetInt(ViewMap.AvatarKey, -1));
         Assert.False(DataStore.GetBoolean(ViewMap.MoveKey, true));
         Assert.Equal(MapLayout.NodePosition(n + 1), AvatarAt(boot));
+        StandsOn(boot, n + 1);
         Assert.Equal(n + 1, View(boot).CurrentNode!.LevelIndex);
         Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.StartsWith("No node found", StringComparison.Ordinal));
     }
@@ -181,13 +191,33 @@ public class MapTests
             {
                 case "text": DataStore.SetString(ViewMap.AvatarKey, "abc"); break;
                 case "negative": DataStore.SetInt(ViewMap.AvatarKey, -7); break;
-                default: DataStore.SetInt(ViewMap.AvatarKey, 50); break;
+                default: DataStore.SetInt(ViewMap.AvatarKey, LevelInfo.LastPlayableIndex + 1); break;
             }
         });
         boot.Seconds(0.5f);
         Assert.Equal(MapLayout.NodePosition(3), AvatarAt(boot));
-        string read = how switch { "text" => "\"abc\"", "negative" => "-7", _ => "50" };
+        string read = how switch { "text" => "\"abc\"", "negative" => "-7", _ => (LevelInfo.LastPlayableIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) };
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("is " + read, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tapped_locked_node_is_where_the_next_set_up_puts_the_avatar()
+    {
+        using var data = new TempFolder();
+        using (var first = Boot(data, () => { Won(1); DataStore.SetInt(ViewMap.AvatarKey, 2); }))
+        {
+            first.Seconds(0.5f);
+            StandsOn(first, 2);
+            var locked = View(first).NodeOf(7)!;
+            Assert.Equal(Level.LevelStatus.Locked, locked.status);
+            View(first).OnLevelNodeClicked(locked);
+            Assert.Equal(MapLayout.NodePosition(2), AvatarAt(first)); // nothing moves on screen
+        }
+        using var again = Boot(data);
+        again.Seconds(0.5f);
+        Assert.Equal(MapLayout.NodePosition(7), AvatarAt(again));
+        StandsOn(again, 7);
+        Assert.Equal(7, DataStore.GetInt(ViewMap.AvatarKey, -1));
     }
 
     [Fact]

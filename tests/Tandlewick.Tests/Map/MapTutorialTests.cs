@@ -50,6 +50,60 @@ public sealed class MapTutorialTests : IDisposable
 
     private static Transform? Pressable(RectTransform? slot) => UiController.ButtonOf(slot)!.Transform;
 
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(12, 11)]
+    [InlineData(12, 0)]
+    public void Every_feature_button_sits_in_the_bar_over_the_path_and_no_node_shows_under_one(int levels, int avatar)
+    {
+        OpenMap(() =>
+        {
+            Completed(levels);
+            DataStore.SetInt(ViewMap.AvatarKey, avatar);
+            foreach (var key in new[] { StateMapTutorial.MissionKey, StateMapTutorial.TownKey, StateMapTutorial.CookieKey, StateMapTutorial.SodaKey, StateMapTutorial.SpinKey })
+                DataStore.SetInt(key, 1);
+        });
+        boot!.Seconds(2f);
+        Ui.ButtonBalloon!.AnchoredPosition = Ui.ButtonBalloon.AnchoredPosition with { X = BalloonGameController.ShownX };
+        boot.Frames(2);
+        var slots = new[] { Ui.ButtonCookieShop, Ui.ButtonMission, Ui.ButtonSodaShop, Ui.ButtonSpinwheel, Ui.ButtonTown, Ui.ButtonBalloon };
+        var buttons = slots.Select(s => UiController.ButtonOf(s)!.GetComponent<RectTransform>()!.WorldBounds).ToList();
+        var bar = Ui.BottomBar!.GetComponent<RectTransform>()!.WorldBounds;
+        foreach (var b in buttons) Assert.True(b.Y >= bar.Y - 1 && b.Y + b.Height <= bar.Y + bar.Height + 1, $"button {b} outside the bar {bar}");
+        for (int i = 1; i < buttons.Count; i++) Assert.True(buttons[i].X >= buttons[i - 1].X + buttons[i - 1].Width, "buttons overlap");
+        foreach (var badge in Ui.Badges.Values)
+        {
+            var r = badge.Image!.RectTransform.WorldBounds;
+            Assert.True(r.X >= 0 && r.X + r.Width <= bar.X + bar.Width, $"a badge at {r} leaves the screen");
+        }
+
+        var map = Controller.stateMap!.viewMap!;
+        int nodesShown = 0;
+        foreach (var item in boot.Scene.GetSystem<EventSystem>()!.DrawList)
+        {
+            if (!item.Graphic.Draws || map.LevelNodes.All(n => !Under(item.Graphic.SceneObject, n.SceneObject))) continue;
+            var shown = item.Clip is { } clip ? item.Graphic.RectTransform.WorldBounds.Intersect(clip) : item.Graphic.RectTransform.WorldBounds;
+            if (shown.Width <= 0.5f || shown.Height <= 0.5f) continue;
+            nodesShown++;
+            Assert.True(shown.Y >= bar.Y + bar.Height - 0.5f, $"{item.Graphic.SceneObject.Name} of a node shows at {shown}, under the bar {bar}");
+        }
+        Assert.True(nodesShown > 10);
+
+        // a shop hides the bar while it is open; the path behind it stays where it was
+        var before = map.Scroll!.ContentPosition;
+        Controller.stateMap!.OnItemShopButtonClicked();
+        boot.Seconds(1f);
+        Assert.False(Ui.BottomBar!.ActiveSelf);
+        Assert.Equal(before, map.Scroll.ContentPosition);
+        Assert.Equal(bar.Y + bar.Height, map.Window!.WorldBounds.Y, 1f);
+    }
+
+    private static bool Under(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o != null; o = o.Parent) if (o == root) return true;
+        return false;
+    }
+
     [Fact]
     public void A_first_run_ends_on_a_bare_map_with_the_finger_on_node_1_after_the_story_and_the_terms()
     {

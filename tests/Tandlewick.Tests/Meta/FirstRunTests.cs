@@ -131,17 +131,68 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("terms_toslink", "https://example.org/tandlewick/terms/fi")]
-    [InlineData("terms_pplink", "https://example.org/tandlewick/privacy/fi")]
-    public void The_terms_links_open_their_address_in_the_players_language(string key, string expected)
+    [InlineData("Tos", "doc_terms", "fi")]
+    [InlineData("PrivacyPolicy", "doc_privacy", "de")]
+    [InlineData("Tos", "doc_terms", "pt")]
+    public void The_terms_buttons_open_the_shipped_text_on_a_page_that_scrolls_and_closes_on_back(string button, string key, string language)
     {
         var opened = new List<string>();
         Application.UrlOpener = url => { opened.Add(url); return true; };
-        var b = Start(new BootOptions { Screen = "terms", Language = "fi" });
+        using var log = LogCapture.Start();
+        var b = Start(new BootOptions { Screen = "terms", Language = language });
         b.Seconds(2f);
         var terms = Assert.IsType<StateTerms>(b.Controller.ActiveState);
-        if (key == "terms_toslink") terms.OnTosClicked(); else terms.OnPrivacyPolicyClicked();
-        Assert.Equal([expected], opened);
+        var control = terms.view!.SceneObject.GetComponentsInChildren<Tandlewick.Engine.UI.RectTransform>().First(r => r.SceneObject.Name == button);
+        b.Tap(Tandlewick.Engine.UI.EventSystem.ScreenPointOf(control));
+        b.Seconds(0.6f);
+        var page = Assert.IsType<StateDocument>(b.Controller.ActiveState);
+        Assert.Empty(opened); // nothing needs a browser
+        var view = page.view!;
+        Assert.Equal(Tandlewick.Localisation.Translations.Translate(key), view.Body!.Content);
+        Assert.True(view.Body.Content.Length > 600);
+        var scroll = view.Scroll!;
+        var pane = scroll.Viewport!;
+        Assert.True(view.Body.Layout.Height > pane.Height, "the text fits without scrolling: nothing to test");
+        Assert.True(view.Body.RectTransform.Height >= view.Body.Layout.Height - 1, "the text's box cuts its lines");
+
+        // the wheel scrolls down, and the page never scrolls past the end of the text
+        var middle = Tandlewick.Engine.UI.EventSystem.ScreenPointOf(pane);
+        b.Scene.Input.SetPointer(middle, false);
+        b.Scene.Input.AddWheel(-3);
+        b.Frames(2);
+        float wheeled = scroll.ContentPosition.Y;
+        Assert.True(wheeled > 100, $"wheel moved the text to {wheeled}");
+        for (int i = 0; i < 200; i++) { b.Scene.Input.AddWheel(-3); b.Frames(1); }
+        float end = scroll.ContentPosition.Y;
+        Assert.InRange(end, view.Body.Layout.Height - pane.Height, view.Body.Layout.Height + 200);
+
+        // a drag down the screen pulls the text back towards its start
+        for (int i = 0; i <= 10; i++) { b.Scene.Input.SetPointer(middle + new System.Numerics.Vector2(0, -30 + 20 * i), true); b.Frames(1); }
+        b.Scene.Input.SetPointer(middle + new System.Numerics.Vector2(0, 170), false);
+        b.Frames(1);
+        Assert.True(scroll.ContentPosition.Y < end - 100, $"drag left the text at {scroll.ContentPosition.Y} from {end}");
+
+        b.Scene.Input.SetKey(Key.Escape, true);
+        b.Frames(1);
+        b.Scene.Input.SetKey(Key.Escape, false);
+        b.Seconds(0.6f);
+        Assert.Same(terms, b.Controller.ActiveState); // back on the terms, which still wait for Accept
+        Assert.False(view.IsShown);
+        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.Contains("Text not found"));
+    }
+
+    [Fact]
+    public void Both_documents_are_shipped_in_every_language()
+    {
+        Start().Frames(1);
+        foreach (var key in new[] { DocumentKeys.TermsOfUse, DocumentKeys.Privacy })
+            for (int language = 0; language < Tandlewick.Localisation.Translations.LanguageCodes.Count; language++)
+            {
+                Tandlewick.Localisation.Translations.SetLanguageNum(language);
+                var text = Tandlewick.Localisation.Translations.Translate(key);
+                Assert.True(text.Length > 600 && text.Contains("Tandlewick"), $"{key} in {Tandlewick.Localisation.Translations.LanguageCodes[language]}");
+            }
+        Tandlewick.Localisation.Translations.SetLanguageNum(0);
     }
 
     [Fact]

@@ -40,6 +40,28 @@ public class PlayLevelTests
         boot.Scene.Tick(GameBoot.Frame);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(14)]
+    public void The_tap_hint_never_covers_the_level_card(int index)
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = index });
+        boot.Seconds(1.5f);
+        Assert.IsType<StateMenu>(boot.Controller.ActiveState);
+        var menu = (MenuView)boot.Controller.stateMenu!.viewMenu!;
+        var card = menu.Card!.WorldBounds;
+        var hint = menu.Hint!;
+        // the hint pulses to 1.1 times its size
+        var b = hint.WorldBounds;
+        float grow = 0.1f * b.Height / 2 / hint.Transform.LocalScale.Y;
+        bool apart = b.Y - grow > card.Y + card.Height || b.Y + b.Height + grow < card.Y;
+        Assert.True(apart, $"hint {b.Y}..{b.Y + b.Height} against card {card.Y}..{card.Y + card.Height}");
+    }
+
     [Fact]
     public void Hand_made_level_0_is_won_with_one_stroke_from_the_emitter_to_the_goal()
     {

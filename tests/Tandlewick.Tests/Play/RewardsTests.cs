@@ -67,6 +67,29 @@ public class RewardsTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_first_levels_point_the_hand_at_continue_and_continue_puts_it_away(int index, bool points)
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, index, g => { g.Stars = 2; g.SodaPercentage = 60; });
+        var rewards = boot.Controller.stateRewards!;
+        boot.Seconds(7f);
+        var view = rewards.view!;
+        var finger = view.TutorialFinger!;
+        var hand = TutorialFinger.Create(boot.Scene.CreateObject("Other")).SceneObject.GetComponent<Tandlewick.Engine.UI.Image>()!.Sprite;
+        Assert.Same(hand, finger.SceneObject.GetComponent<Tandlewick.Engine.UI.Image>()!.Sprite);
+        Assert.Equal(points, finger.SceneObject.ActiveInHierarchy);
+        if (!points) return;
+        Assert.True(view.ContinueButton!.SceneObject.ActiveSelf);
+        Assert.True(System.Numerics.Vector3.Distance(view.ContinueButton.Transform.Position, finger.Position) < 5f);
+        rewards.OnContinueButtonClicked();
+        boot.Frames(1);
+        Assert.False(finger.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void The_gem_rows_texts_and_bar_do_not_overlap(int width, int height)

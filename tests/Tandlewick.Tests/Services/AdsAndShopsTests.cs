@@ -90,6 +90,28 @@ public sealed class AdsAndShopsTests : IDisposable
         Assert.Equal(8, Data.Energy);
     }
 
+    [Theory]
+    [InlineData("en", "Watch to the end: level coins x3")]
+    [InlineData("de", "Bis zum Ende schauen: Level-Münzen x3")]
+    public void Every_clip_names_its_reward_and_the_tripled_pot_reads_as_a_factor(string language, string triple)
+    {
+        var b = OnMap(AdMode.Clip);
+        Tandlewick.Localisation.Translations.SetLanguageNum(Tandlewick.Localisation.Translations.LanguageCodes.ToList().IndexOf(language));
+        using var log = Tandlewick.Engine.LogCapture.Start();
+        foreach (var placement in LocalAdService.DefaultPlacements)
+        {
+            Service.ShowRewardedVideo(placement.PlacementName);
+            var clip = b.Scene.Roots.Select(r => r.GetComponent<AdvertClipView>()).OfType<AdvertClipView>().Single();
+            Assert.True(clip.IsPlaying);
+            Assert.DoesNotContain("{", clip.RewardLine);
+            if (placement.PlacementName == AdPlacements.TriplePot) Assert.Equal(triple, clip.RewardLine);
+            else Assert.Contains("+" + placement.RewardAmount + " ", clip.RewardLine);
+            clip.Skip();
+            b.Frames(2);
+        }
+        Assert.DoesNotContain(log.Messages(Tandlewick.Engine.LogLevel.Warning).Concat(log.Messages(Tandlewick.Engine.LogLevel.Error)), m => m.Contains("Text not found"));
+    }
+
     [Fact]
     public void Two_buttons_on_one_placement_never_both_pay_and_other_placements_pay_neither()
     {

@@ -32,7 +32,13 @@ public class UiController : Component
     public RectTransform? ButtonCookieShop, ButtonMission, ButtonSodaShop, ButtonSpinwheel, ButtonTown;
     /// <summary>Slid in and out by the map's balloon controller, never by <see cref="HideAll"/>.</summary>
     public RectTransform? ButtonBalloon;
-    public const float BalloonY = 560f;
+    /// <summary>
+    /// The bottom bar: an opaque tray along the bottom edge holding the six feature buttons in a row
+    /// (cookies, missions, sodas, spin, town, balloon), so no button floats over the map's path. The
+    /// town and balloon buttons slide in from the right along tracks that put their shown positions in the row.
+    /// </summary>
+    public const float BarHeight = 230f, SlotSpacing = 176f;
+    public const float SlotWidth = 176f, SlotHeight = 210f, ButtonSize = 164f;
     public MainController? mainController;
     public RectTransform? moreCoinsButton, moreEnergyButton, settingsButton;
     public float TopBarOffset;
@@ -66,20 +72,31 @@ public class UiController : Component
 
     private void BuildBottomBar(SceneObject canvasRoot)
     {
-        var holder = UiKit.Rect(canvasRoot, "BottomBar", new Vector2(0, 250), new Vector2(0.5f, 0), new Vector2(0, 24));
+        var holder = UiKit.Rect(canvasRoot, "BottomBar", new Vector2(0, BarHeight), new Vector2(0.5f, 0), Vector2.Zero);
         holder.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         holder.Pivot = new Vector2(0.5f, 0);
-        holder.SizeDelta = new Vector2(0, 250);
-        holder.AnchoredPosition = new Vector2(0, 24);
+        holder.SizeDelta = new Vector2(0, BarHeight);
+        holder.AnchoredPosition = Vector2.Zero;
         BottomBar = holder.SceneObject;
+        // the tray runs on below the screen's edge, so only its top corners are round; it takes the
+        // touches on it, so a press between two buttons never reaches the map
+        var tray = UiKit.Panel(holder.SceneObject, "Tray", Vector2.Zero, Palette.BackgroundDeep, radius: 48);
+        tray.RectTransform.Stretch(10, -60, 10, 0);
         var data = GameDataManager.Instance;
-        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "bar_cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(-402, BottomHidden));
-        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "bar_missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(-134, BottomHidden));
-        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
-        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
-        ButtonTown = FeatureButton(holder.SceneObject, "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
-        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
+        ButtonCookieShop = FeatureButton(holder.SceneObject, "CookieShop", "bar_cookies", data.Gems.GetSprite(CookieIds.Heart, 0), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(Slot(0), BottomHidden));
+        ButtonMission = FeatureButton(holder.SceneObject, "Missions", "bar_missions", ChromeIcons.Missions(), Palette.Accent, new Vector2(0.5f, 0), new Vector2(Slot(1), BottomHidden));
+        ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(Slot(2), BottomHidden));
+        ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(Slot(3), BottomHidden));
+        ButtonTown = FeatureButton(Track(holder.SceneObject, "TownTrack", Slot(4) - TownShown), "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 0));
+        ButtonBalloon = FeatureButton(Track(holder.SceneObject, "BalloonTrack", Slot(5) - Levels.BalloonGameController.ShownX), "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, 0));
     }
+
+    /// <summary>The centre of the bar's slot <paramref name="i"/> (0 to 5), from the middle of the screen.</summary>
+    public static float Slot(int i) => (i - 2.5f) * SlotSpacing;
+
+    /// <summary>A point in the bar a sideways-sliding button's positions are measured from: its shown position lands on its slot, its hidden one off the screen.</summary>
+    private static SceneObject Track(SceneObject holder, string name, float x) =>
+        UiKit.Rect(holder, name, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(x, 0)).SceneObject;
 
 
     private static T Counter<T>(SceneObject bar, string name, Sprite picture, Vector2 position) where T : ValueView, new()
@@ -110,21 +127,22 @@ public class UiController : Component
 
     private RectTransform FeatureButton(SceneObject parent, string name, string labelKey, Sprite icon, Color colour, Vector2 anchor, Vector2 hidden)
     {
-        var slot = UiKit.Rect(parent, name, new Vector2(230, 240), anchor, hidden);
-        slot.Pivot = new Vector2(anchor.X == 1 ? 0.5f : 0.5f, 0);
+        var slot = UiKit.Rect(parent, name, new Vector2(SlotWidth, SlotHeight), anchor, hidden);
+        slot.Pivot = new Vector2(0.5f, 0);
         slot.AnchoredPosition = hidden;
-        var button = UiKit.Button(slot.SceneObject, "Button", "", new Vector2(200, 200), colour, new Vector2(0.5f, 1), new Vector2(0, -100));
-        var picture = UiKit.Rect(button.SceneObject, "Icon", new Vector2(150, 150), position: new Vector2(0, 8)).SceneObject.AddComponent<Image>();
+        var button = UiKit.Button(slot.SceneObject, "Button", "", new Vector2(ButtonSize, ButtonSize), colour, new Vector2(0.5f, 1), new Vector2(0, -ButtonSize / 2));
+        var picture = UiKit.Rect(button.SceneObject, "Icon", new Vector2(120, 120), position: new Vector2(0, 10)).SceneObject.AddComponent<Image>();
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var text = UiKit.Label(button.SceneObject, "Label", "", 46, new Vector2(220, 60), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6)).Translated(labelKey).SingleLine();
+        var text = UiKit.Label(button.SceneObject, "Label", "", 40, new Vector2(SlotWidth, 52), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 4)).Translated(labelKey).SingleLine();
         text.RaycastTarget = false;
-        var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(76, 76), new Vector2(1, 1), new Vector2(-8, -8)).SceneObject.AddComponent<Image>();
+        // inside the button's corner far enough that the last slot's badge stays on the screen
+        var badgeImage = UiKit.Rect(button.SceneObject, "Badge", new Vector2(64, 64), new Vector2(1, 1), new Vector2(-20, -8)).SceneObject.AddComponent<Image>();
         badgeImage.Sprite = UiShapes.Circle(128, 8);
         badgeImage.Color = Palette.Danger;
         badgeImage.RaycastTarget = false;
-        var count = UiKit.Label(badgeImage.SceneObject, "Count", "", 46, new Vector2(70, 60));
+        var count = UiKit.Label(badgeImage.SceneObject, "Count", "", 40, new Vector2(60, 52));
         count.RaycastTarget = false;
         var badge = badgeImage.SceneObject.AddComponent<NotificationIcon>();
         badge.CountText = count;
@@ -136,6 +154,17 @@ public class UiController : Component
 
     /// <summary>The clickable part of a button slot.</summary>
     public static AnimatedButton? ButtonOf(RectTransform? slot) => slot?.SceneObject.GetComponentInChildren<AnimatedButton>();
+
+    /// <summary>
+    /// The bar is up, or only out of the way of a shop while its buttons keep their places: the map keeps
+    /// its path above the bar's height either way, so opening a shop does not shift the path behind it.
+    /// </summary>
+    public bool BottomBarInUse =>
+        BottomBar is { ActiveSelf: true }
+        || ButtonCookieShop?.AnchoredPosition.Y == BottomShown || ButtonMission?.AnchoredPosition.Y == BottomShown
+        || ButtonSodaShop?.AnchoredPosition.Y == BottomShown || ButtonSpinwheel?.AnchoredPosition.Y == BottomShown
+        || ButtonTown?.AnchoredPosition.X == TownShown
+        || ButtonBalloon?.AnchoredPosition.X == Levels.BalloonGameController.ShownX;
 
     // ---------- bars ----------
 

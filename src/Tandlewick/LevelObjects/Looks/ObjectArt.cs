@@ -28,6 +28,11 @@ public static class ObjectArt
                 sprite = cache[name] = DottedLine();
                 return true;
             }
+            if (name == "Balloon")
+            {
+                sprite = cache[name] = Balloon();
+                return true;
+            }
             if (!Shaders.TryGetValue(name, out var shade)) return false;
             var tex = Texture.Generate(name, Size, Size, (x, y) => shade((x + 0.5f) / Size * 2f - 1f, 1f - (y + 0.5f) / Size * 2f));
             sprite = cache[name] = new Sprite(tex, Size, name: name);
@@ -175,6 +180,40 @@ public static class ObjectArt
             return r > 1f ? Color.Clear : Color.White.WithAlpha(0.9f * Edge(r));
         });
         return new Sprite(tex, 128, new System.Numerics.Vector2(0.5f, 1f), name: "DottedLine");
+    }
+
+    // The balloon of balloon levels: a glossy red body with a dark rim and a white halo round it, so it
+    // reads on dark dirt and on the pale channels alike, a knot and a short wavy string. Its pivot is the
+    // body's centre, 0.9 units across (the collider's 0.7 plus rim and halo).
+    private static Sprite Balloon()
+    {
+        const int w = 96, h = 128;
+        const float cx = 47.5f, cy = 46f, rx = 36f, ry = 41f;
+        var tex = Texture.Generate("Balloon", w, h, (x, y) =>
+        {
+            float dx = (x - cx) / rx, dy = (y - cy) / ry;
+            float r = Len(dx, dy);
+            // the body's edge in pixels: negative inside
+            float edge = (r - 1f) * MathF.Min(rx, ry);
+            if (edge <= 0f)
+            {
+                if (edge > -3.5f) return Color.FromHex(0x5A1430);
+                float light = MathUtil.Clamp01(1f - Len(dx + 0.38f, dy + 0.42f) * 1.1f);
+                var body = Color.Lerp(Color.FromHex(0xC8103C), Color.FromHex(0xFF5A70), light);
+                bool shine = Len((dx + 0.42f) / 0.22f, (dy + 0.45f) / 0.32f) < 1f;
+                return shine ? Color.Lerp(body, Color.White, 0.85f) : body;
+            }
+            if (edge < 3.5f) return Color.White.WithAlpha(0.95f);
+            if (edge < 7f) return Color.White.WithAlpha(0.95f * (7f - edge) / 3.5f);
+            // the knot under the body, then the string
+            float ky = y - (cy + ry);
+            if (ky >= 0f && ky < 9f && MathF.Abs(x - cx) < 3f + ky * 0.6f) return Color.FromHex(0x5A1430);
+            float sx = cx + 5f * MathF.Sin((y - cy - ry) * 0.35f);
+            if (ky >= 9f && y < h - 2 && MathF.Abs(x - sx) < 1.6f) return Color.White;
+            if (ky >= 9f && y < h - 2 && MathF.Abs(x - sx) < 3.2f) return Color.FromHex(0x5A1430);
+            return Color.Clear;
+        });
+        return new Sprite(tex, 2f * rx / 0.9f, new System.Numerics.Vector2(0.5f, 1f - (cy + 0.5f) / h), name: "Balloon");
     }
 
     // Seven segments: a b c d e f g, lit per digit.

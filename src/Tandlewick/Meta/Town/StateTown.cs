@@ -27,6 +27,8 @@ public class StateTown : StateBase, IHasNotifications
     public StateBuild? buildTemplate;
     public RectTransform? collectPanel;
     public Canvas? canvas;
+    /// <summary>Where the build dialog opens; the town's own canvas when not set.</summary>
+    public Canvas? dialogCanvas;
     public List<TownTile> MapTiles = new();
     public List<Building> Buildings = new();
     public bool isCollectable;
@@ -187,7 +189,7 @@ public class StateTown : StateBase, IHasNotifications
     public void ShowBuildDialog(Building building)
     {
         if (!this.IsActiveState() || buildTemplate == null || canvas == null) return;
-        var dialog = StateBuild.CreateFrom(buildTemplate, canvas.SceneObject);
+        var dialog = StateBuild.CreateFrom(buildTemplate, (dialogCanvas ?? canvas).SceneObject);
         dialog.Initialize(this, building);
         (StateManager ?? this.GetMainController())?.SetActiveState(dialog);
     }

@@ -14,7 +14,8 @@ public static class TownScene
 {
     public const float TileHeight = 3.2f;
 
-    public static StateTown Build(Scene scene, int sortingOrder, TownData? data = null)
+    /// <param name="dialogOrder">The sorting order of the build dialog's canvas: above the chrome, so it dims the counters and the gear with the rest.</param>
+    public static StateTown Build(Scene scene, int sortingOrder, TownData? data = null, int? dialogOrder = null)
     {
         data ??= TownContent.LoadAsset();
         var view = ScreenView.Create<TownView>(scene, "TownView", sortingOrder);
@@ -52,7 +53,10 @@ public static class TownScene
 
         var buildings = root.AddChild("Buildings");
         foreach (var site in sites) state.Buildings.Add(AddBuilding(buildings, state, view, data, site));
-        state.buildTemplate = BuildDialog.CreateTemplate(view.SceneObject, state.Buildings.Select(b => b.Id));
+        var dialogs = ScreenView.Create<ScreenView>(scene, "TownPopups", dialogOrder ?? sortingOrder);
+        dialogs.ShowView();
+        state.dialogCanvas = dialogs.Canvas;
+        state.buildTemplate = BuildDialog.CreateTemplate(dialogs.SceneObject, state.Buildings.Select(b => b.Id));
 
         view.HideView();
         root.SetActive(false);

@@ -78,6 +78,9 @@ public sealed class AdvertClipView : ScreenView
 
     public bool IsPlaying => onFinished != null;
 
+    /// <summary>What the clip says it pays ("Watch to the end: +3 energy").</summary>
+    public string RewardLine => rewardLine?.Content ?? "";
+
     /// <summary>Shows the clip for a placement; <paramref name="finished"/> gets whether it ran to its end.</summary>
     public void Play(AdPlacement placement, Action<bool> finished)
     {
@@ -85,8 +88,9 @@ public sealed class AdvertClipView : ScreenView
         onFinished = finished;
         Remaining = Seconds;
         clock = 0;
-        rewardLine?.Translated("ad_watchtoend", s => string.Format(CultureInfo.InvariantCulture, s, placement.RewardAmount,
-            Translations.Translate("ad_reward_" + placement.RewardName.ToLowerInvariant())));
+        // a factor reads "coins x3", an amount "+3 spins"
+        rewardLine?.Translated(placement.Multiplies ? "ad_watchtoend_times" : "ad_watchtoend", s => string.Format(CultureInfo.InvariantCulture, s,
+            placement.RewardAmount, Translations.Translate("ad_reward_" + placement.RewardName.ToLowerInvariant())));
         Animate();
         ShowView();
     }

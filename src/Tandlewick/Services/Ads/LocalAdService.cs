@@ -33,7 +33,7 @@ public sealed class LocalAdService : IAdService
         new(AdPlacements.UpgradeCookie, "Upgrade", 1),
         new(AdPlacements.UnlockSoda, "Soda", 1),
         new(AdPlacements.RainbowSoda, "RainbowSoda", 1),
-        new(AdPlacements.TriplePot, "TriplePot", 3),
+        new(AdPlacements.TriplePot, "TriplePot", 3, Multiplies: true),
     ];
 
     public AdMode Mode { get; set; }
