@@ -34,20 +34,73 @@ public sealed class EarClipper
     {
         if (outline.Polygon is { Count: >= 3 } ring)
         {
-            count = 0;
-            int start = AddRing(ring, wantPositive: true);
-            var holes = new List<int>();
+            var outlines = new List<Path64>();
+            var holes = new List<Path64>();
+            Sort(ring, outlines, holes);
             for (int i = 0; i < outline.Count; i++)
-                if (outline[i].Polygon is { Count: >= 3 } hole) holes.Add(AddRing(hole, wantPositive: false));
-            if (start >= 0)
+                if (outline[i].Polygon is { Count: >= 3 } hole) Sort(hole, outlines, holes);
+            foreach (var piece in outlines)
             {
-                start = BridgeHoles(start, holes);
+                count = 0;
+                int start = AddRing(piece, wantPositive: true);
+                var bridged = new List<int>();
+                foreach (var hole in holes)
+                    if (outlines.Count == 1 || Within(hole, piece)) bridged.Add(AddRing(hole, wantPositive: false));
+                if (start < 0) continue;
+                BridgeHoles(start, bridged);
                 Clip(start);
             }
         }
         // Islands inside the holes are outlines of their own.
         for (int i = 0; i < outline.Count; i++)
             for (int k = 0; k < outline[i].Count; k++) AddOutline(outline[i][k]);
+    }
+
+    /// <summary>
+    /// Clipper's rings may touch themselves at a corner. Cut there, each loop is an outline or a hole by its turn
+    /// (a loop out and back along one line, a hairline spike, holds too few corners and is dropped).
+    /// </summary>
+    private static void Sort(Path64 ring, List<Path64> outlines, List<Path64> holes)
+    {
+        foreach (var loop in Loops(ring))
+        {
+            double area = Clipper.Area(loop);
+            if (area > 0) outlines.Add(loop);
+            else if (area < 0) holes.Add(loop);
+        }
+    }
+
+    private static List<Path64> Loops(Path64 ring)
+    {
+        var loops = new List<Path64>(1);
+        var stack = new Path64(ring.Count);
+        var at = new Dictionary<Point64, int>(ring.Count);
+        foreach (var p in ring)
+        {
+            if (!at.TryGetValue(p, out int j))
+            {
+                at[p] = stack.Count;
+                stack.Add(p);
+                continue;
+            }
+            // Back at p: the corners since its first visit close a loop of their own.
+            if (stack.Count - j >= 3) loops.Add(new Path64(stack.GetRange(j, stack.Count - j)));
+            for (int k = j + 1; k < stack.Count; k++) at.Remove(stack[k]);
+            stack.RemoveRange(j + 1, stack.Count - j - 1);
+        }
+        if (stack.Count >= 3) loops.Add(stack);
+        return loops;
+    }
+
+    /// <summary>The hole lies inside the outline: judged at its first corner not on the outline.</summary>
+    private static bool Within(Path64 hole, Path64 outline)
+    {
+        foreach (var p in hole)
+        {
+            var where = Clipper.PointInPolygon(p, outline);
+            if (where != PointInPolygonResult.IsOn) return where == PointInPolygonResult.IsInside;
+        }
+        return true;
     }
 
     /// <summary>Links a ring's corners in a cycle, outlines counter-clockwise and holes clockwise; -1 when empty.</summary>
@@ -90,7 +143,7 @@ public sealed class EarClipper
     /// Joins every hole to the outline by a cut from its rightmost corner to a corner it sees, rightmost holes first,
     /// so each cut crosses no hole still to come.
     /// </summary>
-    private int BridgeHoles(int outline, List<int> holes)
+    private void BridgeHoles(int outline, List<int> holes)
     {
         var rightmost = new List<int>(holes.Count);
         foreach (int h in holes)
@@ -108,7 +161,6 @@ public sealed class EarClipper
             if (seen < 0) continue; // only on broken nesting: the hole is then left out
             Bridge(seen, m);
         }
-        return outline;
     }
 
     /// <summary>
