@@ -74,7 +74,11 @@ public sealed class TerrainDigBench : IBenchmark
         var shapes = middle.Shapes;
         Mesh? flat = null;
         Stats.Measure("  flat mesh", 20, 200, () => flat = MeshCreator.CreateFromTerrain(terrain));
-        Stats.Measure("  triangulate", 20, 200, () => Clipper2Lib.Clipper.Triangulate(terrain, out _, false));
+        var tree = new Clipper2Lib.PolyTree64();
+        var union = new Clipper2Lib.Clipper64 { PreserveCollinear = false };
+        union.AddSubject(terrain);
+        union.Execute(Clipper2Lib.ClipType.Union, Clipper2Lib.FillRule.NonZero, tree);
+        Stats.Measure("  triangulate (ear clipping)", 20, 200, () => new EarClipper().Triangulate(tree));
         Stats.Measure("  extrude", 20, 200, () => MeshCreator.ExtrudeMesh(flat!, new Vector3(0, 0, -0.1f), new Vector3(0, 0, 0.1f)));
         var rim = middle.SceneObject.GetComponentInChildren<DirtRim>()!;
         Stats.Measure("  rim", 20, 200, () => rim.Build(shapes, middle.minX / 40f, middle.maxX / 40f, middle.minY / 40f, middle.maxY / 40f,
@@ -105,8 +109,9 @@ public sealed class TerrainDigBench : IBenchmark
 
     /// <summary>
     /// Strokes of six points 0.15 apart scrubbed again and again along two crossing channels of the middle tile,
-    /// as a player digs the same way out over and over. Registered in the deferred mode and built once, so
-    /// that setting up 2,000 strokes does not take as long as digging them by hand would.
+    /// as a player digs the same way out over and over. Registered in the deferred mode and built every
+    /// <see cref="SetupBatch"/> strokes, so that setting up 2,000 strokes does not take as long as digging them by
+    /// hand would, nor as long as one difference of all of them (minutes: they overlap everywhere).
     /// </summary>
     private static void DigOldStrokes(GameArea game, DirtArea middle, int count)
     {
@@ -129,15 +134,22 @@ public sealed class TerrainDigBench : IBenchmark
                 p += 0.15f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
             game.EndDig();
+            if ((s + 1) % SetupBatch == 0) Build(game, colliders: false);
         }
         game.useRoutine = false;
+        Build(game, colliders: true);
+        game.RecheckSeams();
+    }
+
+    private const int SetupBatch = 25;
+
+    private static void Build(GameArea game, bool colliders)
+    {
         foreach (var dirt in game.dirts)
         {
-            if (!dirt.updateArea) continue;
-            dirt.UpdateArea();
-            dirt.UpdateColliders();
+            if (dirt.updateArea) dirt.UpdateArea();
+            if (colliders) dirt.UpdateColliders();
         }
-        game.RecheckSeams();
     }
 
     /// <summary>

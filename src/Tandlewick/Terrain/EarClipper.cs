@@ -3,10 +3,11 @@ using Clipper2Lib;
 namespace Tandlewick.Terrain;
 
 /// <summary>
-/// Triangulates dirt outlines by ear clipping on the integer grid. Every step clips one corner, so a polygon of
-/// n corners (holes bridged in) costs at most n − 2 clips and memory in proportion to n, whatever its shape:
-/// slivers, touching rings and collinear runs slow no loop down and grow no list. Where no clean ear is left
-/// (only on degenerate input) the sharpest convex corner is clipped anyway, so it never gives up.
+/// Triangulates dirt outlines by ear clipping on the integer grid. Each round of the cycle clips or drops at least
+/// one corner, so a polygon of n corners (holes bridged in) takes at most n rounds and memory in proportion to n,
+/// whatever its shape: slivers, touching rings and straight runs neither stall a loop nor grow a list. Where no
+/// clean ear is left (a ring crossing itself by a unit where Clipper rounded) a corner is clipped anyway, so it
+/// never gives up.
 /// </summary>
 public sealed class EarClipper
 {
@@ -15,9 +16,6 @@ public sealed class EarClipper
     private int count;
     private readonly List<Point64> corners = new();
 
-    /// <summary>Corners the last call had to clip without a clean ear (degenerate input only).</summary>
-    public int Forced { get; private set; }
-
     /// <summary>
     /// The triangles of a region given as Clipper's tree of outlines and holes, three corners each, every triangle
     /// counter-clockwise. The list is reused by the next call.
@@ -25,7 +23,6 @@ public sealed class EarClipper
     public List<Point64> Triangulate(PolyTree64 tree)
     {
         corners.Clear();
-        Forced = 0;
         for (int i = 0; i < tree.Count; i++) AddOutline(tree[i]);
         return corners;
     }
@@ -269,7 +266,6 @@ public sealed class EarClipper
             // A whole round without an ear: only a ring crossing itself (Clipper rounds crossings to the grid) gets
             // here. Clip the slightest convex corner anyway, which is where such a crossing is, or with none convex
             // drop a corner, so the next round has one corner fewer.
-            Forced++;
             int forced = SlightestConvex(ear);
             if (forced >= 0) Emit(prev[forced], forced, next[forced]);
             else forced = ear;
