@@ -14,12 +14,13 @@ namespace Tandlewick.Bench;
 /// their rim, the levels' touch radius, the middle tile already holding 50 to 2,000 strokes scrubbed along
 /// two channels with drops resting in them; each sample is the dig itself, the next frame's physics step
 /// (the chains rebuilt, the drops against them) and the rim rebuilt at the end of that frame.
-/// Also how far resting drops move while the tile under them is re-dug beside them.
+/// Then every dig of short flicks over a tall grid, and how far resting drops move while the tile under them is
+/// re-dug beside them.
 /// </summary>
 public sealed class TerrainDigBench : IBenchmark
 {
     public string Name => "terrain-dig";
-    public string Description => "dig cost per touch point on a game tile at 50..2000 strokes, drift of resting drops";
+    public string Description => "dig cost per touch point on a game tile at 50..2000 strokes, 800 flicks over 8x16 tiles, drift of resting drops";
 
     private const float Radius = 0.45f;
     private const float Frame = 0.02f; // one physics step per frame
@@ -52,7 +53,50 @@ public sealed class TerrainDigBench : IBenchmark
             Console.WriteLine($"growth {medians[i - 1].Strokes}->{medians[i].Strokes} strokes (x{strokes:0.0}): median x{cost:0.00}   goal: at most x{strokes:0.0} (linear)");
         }
         if (args.Contains("--parts")) Parts(tile.Width, tile.Height);
+        Flicks(ArgValue(args, "--flicks", 800));
         Drift(tile.Width, tile.Height);
+    }
+
+    /// <summary>
+    /// Short flicks all over a tall grid of the levels' tiles, one frame after each: every dig's time and the
+    /// most any one flick allocated. Flick 447 of this sequence once made a tile the triangulator ran away on.
+    /// </summary>
+    private static void Flicks(int count)
+    {
+        var scene = new Scene();
+        PhysicsWorld.For(scene);
+        var inst = scene.CreateObject("Dirts").AddComponent<DirtInstantiator>();
+        inst.Transform.Position = new Vector3(0, 40, 0);
+        inst.DirtSource = DirtTileTemplate.Create(2.5f, 2.5f, edgeChains: 16);
+        inst.cols = 8;
+        inst.rows = 16;
+        var game = scene.CreateObject("GameArea").AddComponent<GameArea>();
+        game.TouchRadius = Radius;
+        game.Initialize(inst.InstantiateDirts());
+        var random = new Random(1);
+        var digs = new List<double>();
+        long worstFlick = 0;
+        for (int flick = 0; flick < count; flick++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var p = new Vector2(-10 + 20 * random.NextSingle(), 40 - 40 * random.NextSingle());
+            float a = MathF.Tau * random.NextSingle();
+            var dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
+            for (int i = 0; i < 6; i++)
+            {
+                dig.Touches.Add(p);
+                long t0 = Stopwatch.GetTimestamp();
+                game.Dig(dig);
+                digs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                a += (random.NextSingle() - 0.5f) * 0.6f;
+                p += 0.15f * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+            game.EndDig();
+            worstFlick = Math.Max(worstFlick, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            scene.Tick(Frame);
+        }
+        Stats.Report($"dig, {count} flicks on 8x16 tiles", digs.ToArray());
+        Console.WriteLine($"    most allocated by one flick {worstFlick / 1024.0 / 1024.0:0.0} MB, heap at the end {GC.GetTotalMemory(false) >> 20} MB");
     }
 
     /// <summary>Where one update of the middle tile goes, with 800 strokes held and a stroke half way down it.</summary>
@@ -74,7 +118,11 @@ public sealed class TerrainDigBench : IBenchmark
         var shapes = middle.Shapes;
         Mesh? flat = null;
         Stats.Measure("  flat mesh", 20, 200, () => flat = MeshCreator.CreateFromTerrain(terrain));
-        Stats.Measure("  triangulate", 20, 200, () => Clipper2Lib.Clipper.Triangulate(terrain, out _, false));
+        var tree = new Clipper2Lib.PolyTree64();
+        var union = new Clipper2Lib.Clipper64 { PreserveCollinear = false };
+        union.AddSubject(terrain);
+        union.Execute(Clipper2Lib.ClipType.Union, Clipper2Lib.FillRule.NonZero, tree);
+        Stats.Measure("  triangulate (ear clipping)", 20, 200, () => new EarClipper().Triangulate(tree));
         Stats.Measure("  extrude", 20, 200, () => MeshCreator.ExtrudeMesh(flat!, new Vector3(0, 0, -0.1f), new Vector3(0, 0, 0.1f)));
         var rim = middle.SceneObject.GetComponentInChildren<DirtRim>()!;
         Stats.Measure("  rim", 20, 200, () => rim.Build(shapes, middle.minX / 40f, middle.maxX / 40f, middle.minY / 40f, middle.maxY / 40f,
@@ -105,8 +153,9 @@ public sealed class TerrainDigBench : IBenchmark
 
     /// <summary>
     /// Strokes of six points 0.15 apart scrubbed again and again along two crossing channels of the middle tile,
-    /// as a player digs the same way out over and over. Registered in the deferred mode and built once, so
-    /// that setting up 2,000 strokes does not take as long as digging them by hand would.
+    /// as a player digs the same way out over and over. Registered in the deferred mode and built every
+    /// <see cref="SetupBatch"/> strokes, so that setting up 2,000 strokes does not take as long as digging them by
+    /// hand would, nor as long as one difference of all of them (minutes: they overlap everywhere).
     /// </summary>
     private static void DigOldStrokes(GameArea game, DirtArea middle, int count)
     {
@@ -129,15 +178,22 @@ public sealed class TerrainDigBench : IBenchmark
                 p += 0.15f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
             game.EndDig();
+            if ((s + 1) % SetupBatch == 0) Build(game, colliders: false);
         }
         game.useRoutine = false;
+        Build(game, colliders: true);
+        game.RecheckSeams();
+    }
+
+    private const int SetupBatch = 25;
+
+    private static void Build(GameArea game, bool colliders)
+    {
         foreach (var dirt in game.dirts)
         {
-            if (!dirt.updateArea) continue;
-            dirt.UpdateArea();
-            dirt.UpdateColliders();
+            if (dirt.updateArea) dirt.UpdateArea();
+            if (colliders) dirt.UpdateColliders();
         }
-        game.RecheckSeams();
     }
 
     /// <summary>

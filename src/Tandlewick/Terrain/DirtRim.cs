@@ -57,6 +57,7 @@ public sealed class DirtRim : Component
         var vertices = new List<Vector3>();
         var colors = new List<Color>();
         var triangles = new List<int>();
+        var walls = DugEdges(rings, left, right, bottom, top);
         foreach (var ring in rings)
         {
             int n = ring.Count - 1; // the closing point repeats the first
@@ -80,9 +81,10 @@ public sealed class DirtRim : Component
                 else if (border[i] && !border[before]) direction = normal[before];
                 else direction = SmoothedNormal(normal, length, border, i);
                 var p = ring[i];
+                float depth = Depth(p, direction, walls);
                 for (int k = 0; k < Profile.Length; k++)
                 {
-                    vertices.Add(new Vector3(Vector2.Clamp(p + direction * (Profile[k].Depth * width), low, high), 0f));
+                    vertices.Add(new Vector3(Vector2.Clamp(p + direction * (Profile[k].Depth * depth), low, high), 0f));
                     colors.Add(color.WithAlpha(color.A * Profile[k].Alpha));
                 }
             }
@@ -103,6 +105,42 @@ public sealed class DirtRim : Component
             Uv = new Vector2[vertices.Count],
             Triangles = triangles.ToArray(),
         };
+    }
+
+    /// <summary>Every dug edge of the tile (tile-border edges are no wall: the dirt goes on beyond them).</summary>
+    private static List<(Vector2 A, Vector2 B)> DugEdges(List<List<Vector2>> rings, float left, float right, float bottom, float top)
+    {
+        var walls = new List<(Vector2, Vector2)>();
+        foreach (var ring in rings)
+            for (int i = 0; i + 1 < ring.Count; i++)
+                if (!OnTileBorder(ring[i], ring[i + 1], left, right, bottom, top)) walls.Add((ring[i], ring[i + 1]));
+        return walls;
+    }
+
+    /// <summary>
+    /// The band's width at an edge point: the full width, or half the way to the dug edge across the dirt where
+    /// the dirt is thinner (a wedge's tip, a wall between two channels), so the band never reaches past the dirt
+    /// into the channel beyond.
+    /// </summary>
+    private float Depth(Vector2 p, Vector2 direction, List<(Vector2 A, Vector2 B)> walls)
+    {
+        float reach = width * 2f;
+        float nearest = reach;
+        foreach (var (a, b) in walls)
+        {
+            if (MathF.Min(a.X, b.X) > p.X + reach || MathF.Max(a.X, b.X) < p.X - reach ||
+                MathF.Min(a.Y, b.Y) > p.Y + reach || MathF.Max(a.Y, b.Y) < p.Y - reach) continue;
+            // Where the ray p + t·direction crosses the edge a–b.
+            var e = b - a;
+            float denominator = direction.X * e.Y - direction.Y * e.X;
+            if (MathF.Abs(denominator) < 1e-9f) continue;
+            var ap = a - p;
+            float t = (ap.X * e.Y - ap.Y * e.X) / denominator;
+            float u = (ap.X * direction.Y - ap.Y * direction.X) / denominator;
+            // The edges that meet at p itself are no wall across the dirt.
+            if (t > 1e-4f && t < nearest && u >= 0f && u <= 1f) nearest = t;
+        }
+        return MathF.Min(width, nearest / 2f);
     }
 
     /// <summary>Depth across the band (share of its width) and opacity there: a crisp dark line, then a soft shade.</summary>

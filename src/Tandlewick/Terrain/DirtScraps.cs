@@ -84,7 +84,9 @@ public sealed class DirtScraps
         if (removed.Count == 0) return terrain;
         Removed += removed.Count;
         RemovedBounds = Union(RemovedBounds, Clipper.GetBounds(removed));
-        return Clipper.Difference(terrain, removed, FillRule.NonZero);
+        // Clipper's own difference keeps straight runs and hairline spikes, which no mesh draws but a chain collides
+        // with: the terrain's rings leave them out.
+        return PolygonMath.Execute(ClipType.Difference, FillRule.NonZero, terrain, removed);
     }
 
     /// <summary>

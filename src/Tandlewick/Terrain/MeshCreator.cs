@@ -22,30 +22,34 @@ public static class MeshCreator
         }
         if (contours.Count == 0) return null;
 
-        // The triangulator wants clean, correctly oriented rings: an even-odd union gives exactly the odd rule
-        // (holes cut out, overlapping outlines cancel) in Clipper's own output form.
-        var clean = PolygonMath.Execute(ClipType.Union, FillRule.EvenOdd, contours, []);
-        return FromClean(clean);
+        // The even-odd rule: holes cut out, overlapping outlines cancel.
+        return FromRegion(contours, FillRule.EvenOdd);
     }
 
     /// <summary>
-    /// Triangulates a dirt area's terrain as Clipper's difference returned it (already clean and oriented, so
-    /// the union above is not needed). Returns null when there is nothing left.
+    /// Triangulates a dirt area's terrain, the region its rings bound under the non-zero rule, as its colliders
+    /// see it. Returns null when there is nothing left.
     /// </summary>
     public static Mesh? CreateFromTerrain(Paths64 terrain)
     {
         foreach (var ring in terrain)
-            if (ring.Count >= 3) return FromClean(terrain);
+            if (ring.Count >= 3) return FromRegion(terrain, FillRule.NonZero);
         return null;
     }
 
-    private static Mesh FromClean(Paths64 clean)
+    /// <summary>
+    /// The union sorts the rings into outlines and their holes and leaves out straight runs, repeated points and
+    /// hairline spikes, which hold no area; the ear clipper then always succeeds in bounded time.
+    /// </summary>
+    private static Mesh FromRegion(Paths64 rings, FillRule rule)
     {
         var mesh = new Mesh { Name = "flat" };
-        if (clean.Count == 0) return mesh;
-        var triangles = Triangulate(clean);
-        if (triangles == null) return mesh;
-        Fill(mesh, triangles);
+        var clipper = new Clipper64 { PreserveCollinear = false };
+        clipper.AddSubject(rings);
+        var tree = new PolyTree64();
+        clipper.Execute(ClipType.Union, rule, tree);
+        if (tree.Count == 0) return mesh;
+        Fill(mesh, new EarClipper().Triangulate(tree));
         return mesh;
     }
 
@@ -72,31 +76,19 @@ public static class MeshCreator
         return path;
     }
 
-    /// <summary>
-    /// The mesh is only drawn, so thin triangles do no harm and the Delaunay pass (most of the cost) is
-    /// skipped; it is the fallback should the plain pass fail.
-    /// </summary>
-    private static Paths64? Triangulate(Paths64 clean)
-    {
-        if (Clipper.Triangulate(clean, out var triangles, false) == TriangulateResult.success) return triangles;
-        var second = Clipper.Triangulate(clean, out triangles, true);
-        if (second == TriangulateResult.success) return triangles;
-        Log.Warning("Terrain triangulation failed: " + second);
-        return null;
-    }
-
     /// <summary>Merges equal points so shared edges share indices; every triangle is made counter-clockwise.</summary>
-    private static void Fill(Mesh mesh, Paths64 triangles)
+    private static void Fill(Mesh mesh, List<Point64> corners)
     {
-        var index = new Dictionary<Point64, int>(triangles.Count * 2);
-        var vertices = new List<Vector3>(triangles.Count * 2);
-        var indices = new List<int>(triangles.Count * 3);
-        foreach (var t in triangles)
+        int triangles = corners.Count / 3;
+        var index = new Dictionary<Point64, int>(triangles * 2);
+        var vertices = new List<Vector3>(triangles * 2);
+        var indices = new List<int>(triangles * 3);
+        for (int i = 0; i + 2 < corners.Count; i += 3)
         {
-            if (t.Count != 3) continue;
-            long cross = (t[1].X - t[0].X) * (t[2].Y - t[0].Y) - (t[1].Y - t[0].Y) * (t[2].X - t[0].X);
+            Point64 t0 = corners[i], t1 = corners[i + 1], t2 = corners[i + 2];
+            long cross = (t1.X - t0.X) * (t2.Y - t0.Y) - (t1.Y - t0.Y) * (t2.X - t0.X);
             if (cross == 0) continue;
-            int a = IndexOf(t[0]), b = IndexOf(t[1]), c = IndexOf(t[2]);
+            int a = IndexOf(t0), b = IndexOf(t1), c = IndexOf(t2);
             if (cross > 0) indices.AddRange([a, b, c]);
             else indices.AddRange([a, c, b]);
         }

@@ -126,4 +126,28 @@ public class DirtRimTests
         Assert.All(mesh.Vertices, v => Assert.InRange(v.Y, 0f, 3f));
         Assert.Contains(mesh.Colors, c => c.A > 0.9f);
     }
+
+    [Fact]
+    public void Rim_on_a_wall_thinner_than_its_band_stays_inside_the_wall()
+    {
+        var scene = new Scene();
+        var area = TerrainFixture.Tile(scene, 0, 0);
+        var rim = area.GetComponentInChildren<DirtRim>()!;
+        rim.width = 0.6f;
+        // Two channels 1 wide leave a wall 0.4 thick between them (y 1.5 to 1.9).
+        foreach (float y in new[] { 1.0f, 2.4f })
+        {
+            var touch = new List<System.Numerics.Vector2> { new(-0.2f, y), new(5.2f, y) }.ToClipperPoly();
+            area.UpdateDigPath(new DigPath { TouchPath = touch, OffsetPath = PolygonMath.CreateOffsetShape(touch, 20) }, true);
+        }
+        scene.Tick(0.02f);
+        var mesh = rim.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.NotEmpty(mesh.Triangles);
+        foreach (var v in mesh.Vertices)
+        {
+            var at = new Clipper2Lib.Point64(Math.Round(v.X * 40.0), Math.Round(v.Y * 40.0));
+            bool inside = area.Terrain.Any(ring => Clipper2Lib.Clipper.Area(ring) > 0 && Clipper2Lib.Clipper.PointInPolygon(at, ring) != Clipper2Lib.PointInPolygonResult.IsOutside);
+            Assert.True(inside, $"rim vertex {v} lies outside the dirt");
+        }
+    }
 }
