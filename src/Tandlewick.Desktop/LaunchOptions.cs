@@ -17,5 +17,6 @@ public sealed record LaunchOptions
     public Tandlewick.Services.Ads.AdMode Ads { get; init; } = Tandlewick.Services.Ads.AdMode.Clip;
     public string? Language { get; init; }
     public bool CrashTest { get; init; }
+    public bool LayoutAudit { get; init; }
     public bool Help { get; init; }
 }
