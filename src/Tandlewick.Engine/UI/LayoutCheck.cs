@@ -34,14 +34,16 @@ public static class LayoutCheck
             var d = draw[i];
             if (!Visible(d)) continue;
             var scroll = d.Graphic.GetComponentInParent<ScrollView>();
+            var viewport = new UiRect(0, 0, d.Canvas.Size.X, d.Canvas.Size.Y);
+            var clip = d.Clip is { } c ? c.Intersect(viewport) : viewport;
             if (d.Graphic is Text text && text.Content.Trim().Length > 0)
             {
-                var ink = Clip(InkBox(text), d.Clip);
+                var ink = Clip(InkBox(text), clip);
                 if (ink is not { } box) continue;
                 texts.Add((text, new Item(text, box, i, scroll)));
                 CheckOwn(text, d.Canvas, problems);
             }
-            else if (d.Graphic.GetComponent<Selectable>() is { } sel && ReferenceEquals(sel.TargetGraphic, d.Graphic) && Clip(d.Graphic.RectTransform.WorldBounds, d.Clip) is { } b)
+            else if (d.Graphic.GetComponent<Selectable>() is { } sel && ReferenceEquals(sel.TargetGraphic, d.Graphic) && Clip(d.Graphic.RectTransform.WorldBounds, clip) is { } b)
                 buttons.Add((sel, new Item(d.Graphic, b, i, scroll)));
         }
 

@@ -57,10 +57,10 @@ public static class LayoutAudit
             scene.Advance(SettleSeconds, 1f / 60f);
             // a demo screen writes its own progress as it opens: the counters go wide again after it
             WidenCounters();
+            // every size sees the same moment: only the window changes, no time passes
             foreach (var size in Sizes)
             {
                 scene.Input.ScreenSize = size;
-                scene.Tick(1f / 60f);
                 var events = EventSystem.For(scene);
                 events.UpdateLayout();
                 foreach (var p in LayoutCheck.Run(events))
