@@ -38,10 +38,9 @@ public static class LayoutCheck
             var clip = d.Clip is { } c ? c.Intersect(viewport) : viewport;
             if (d.Graphic is Text text && text.Content.Trim().Length > 0)
             {
-                var ink = Clip(InkBox(text), clip);
-                if (ink is not { } box) continue;
-                texts.Add((text, new Item(text, box, i, scroll)));
+                // its own fit is checked even scrolled or slid out of view: the player sees it later
                 CheckOwn(text, d.Canvas, problems);
+                if (Clip(InkBox(text), clip) is { } box) texts.Add((text, new Item(text, box, i, scroll)));
             }
             else if (d.Graphic.GetComponent<Selectable>() is { } sel && ReferenceEquals(sel.TargetGraphic, d.Graphic) && Clip(d.Graphic.RectTransform.WorldBounds, clip) is { } b)
                 buttons.Add((sel, new Item(d.Graphic, b, i, scroll)));
