@@ -50,7 +50,7 @@ public static class LayoutCheck
         {
             for (int b = a + 1; b < texts.Count; b++)
                 if (Overlap(texts[a].Ink, texts[b].Ink))
-                    problems.Add(new Problem(texts[a].Text, $"overlaps the text \"{Shown(texts[b].Text)}\""));
+                    problems.Add(new Problem(texts[b].Text, $"overlaps the text \"{Shown(texts[a].Text)}\""));
             foreach (var (button, box) in buttons)
                 if (!texts[a].Text.SceneObject.IsDescendantOf(button.SceneObject) && Overlap(texts[a].Ink, box))
                     problems.Add(new Problem(texts[a].Text, $"overlaps the button {NameOf(button.SceneObject)}"));
