@@ -42,7 +42,8 @@ public static class LayoutCheck
                 CheckOwn(text, d.Canvas, problems);
                 if (Clip(InkBox(text), clip) is { } box) texts.Add((text, new Item(text, box, i, scroll)));
             }
-            else if (d.Graphic.GetComponent<Selectable>() is { } sel && ReferenceEquals(sel.TargetGraphic, d.Graphic) && Clip(d.Graphic.RectTransform.WorldBounds, clip) is { } b)
+            // a control's body is the graphic on its own object (a toggle's track, not its knob)
+            else if (d.Graphic.GetComponent<Selectable>() is { } sel && !buttons.Exists(x => ReferenceEquals(x.Button, sel)) && Clip(d.Graphic.RectTransform.WorldBounds, clip) is { } b)
                 buttons.Add((sel, new Item(d.Graphic, b, i, scroll)));
         }
 

@@ -18,7 +18,10 @@ public class LayoutAuditTests
         try
         {
             foreach (var language in Tandlewick.Localisation.Translations.LanguageCodes)
-                Assert.Empty(LayoutAudit.Screen("map-rich", language));
+            {
+                var findings = LayoutAudit.Screen("map-rich", language);
+                Assert.True(findings.Count == 0, string.Join("\n", findings));
+            }
 
             using var dir = new Tandlewick.Tests.Storage.TempFolder();
             using var boot = new GameBoot(dir.Path, new BootOptions { Screen = "map-rich" });
@@ -46,7 +49,7 @@ public class LayoutAuditTests
     {
         var output = new StringWriter();
         int code = LayoutAuditRun.Start(new LaunchOptions { LayoutAudit = true, Screen = "settings", Language = "fi" }, output);
-        Assert.Equal("layout audit: 0 problems over 1 screens in 1 languages", output.ToString().Trim().Split('\n')[^1]);
+        Assert.True(output.ToString().Trim() == "layout audit: 0 problems over 1 screens in 1 languages", output.ToString());
         Assert.Equal(0, code);
         Assert.True(CommandLine.Parse(["--layout-audit"]).Options!.LayoutAudit);
         Assert.Contains("--layout-audit", CommandLine.Usage);

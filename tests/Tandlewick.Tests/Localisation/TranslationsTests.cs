@@ -141,5 +141,7 @@ public sealed class TranslationsTests : IDisposable
         Translations.Instance.NextLanguage();
         Assert.Equal("Bonjour", hello.Content);
         Assert.Equal("Bonjour 42", formatted.Content);
+        // labels left alive would answer every later language change with this test's table gone
+        foreach (var root in scene.Roots.ToArray()) scene.DestroyImmediate(root);
     }
 }
