@@ -49,6 +49,8 @@ public static class CommandLine
             (o, v) => o with { Language = v?.ToLowerInvariant() },
             v => Tandlewick.Localisation.Translations.LanguageCodes.Contains(v.ToLowerInvariant()) ? null
                 : $"unknown language '{v}'; the languages are " + string.Join(", ", Tandlewick.Localisation.Translations.LanguageCodes)),
+        Flag("--layout-audit", "open every screen below in each language (or only --screen, --language) at 540x960 and 1080x1920 with the counters at 9,999,999, list each text that breaks inside a word, overflows its box, shrinks below the readable size or overlaps a text or a button, then quit: 0 when none does",
+            (o, v) => o with { LayoutAudit = v }),
         Flag("--crash-test", "throw out of a frame shortly after start, to try the crash report", (o, v) => o with { CrashTest = v }),
         Text("--write-icons", "DIR", "write the game's icon as PNGs of every size and a Windows .ico into DIR, then quit",
             (o, v) => o with { WriteIcons = v }, v => File.Exists(v) ? $"'{v}' is a file, not a folder" : null),

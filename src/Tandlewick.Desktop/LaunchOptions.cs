@@ -19,5 +19,6 @@ public sealed record LaunchOptions
     public bool CrashTest { get; init; }
     /// <summary>Write the icon files into this folder and quit.</summary>
     public string? WriteIcons { get; init; }
+    public bool LayoutAudit { get; init; }
     public bool Help { get; init; }
 }

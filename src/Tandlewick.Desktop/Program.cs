@@ -33,7 +33,7 @@ static int Start(LaunchOptions options)
     }
     Application.PersistentDataPath = dataDir;
 
-    Log.AddSink(new ConsoleLogSink());
+    if (!options.LayoutAudit) Log.AddSink(new ConsoleLogSink());
     string logPath = Path.Combine(dataDir, "tandlewick.log");
     using var fileLog = FileLogSink.TryOpen(logPath, out var logProblem);
     if (fileLog != null) Log.AddSink(fileLog);
@@ -47,6 +47,7 @@ static int Start(LaunchOptions options)
     };
 
     Log.Info($"Tandlewick {Application.Version}, data folder {dataDir}");
+    if (options.LayoutAudit) return LayoutAuditRun.Start(options);
     try
     {
         var scene = new Scene();

@@ -101,6 +101,7 @@ public sealed class EventSystem : ISceneSystem
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         RectTransform? rect = null;
         VerticalLayoutGroup? layout = null;
+        WidthFitter? fitter = null;
         bool masks = false;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -115,9 +116,11 @@ public sealed class EventSystem : ISceneSystem
                     interactable &= g.Interactable;
                     break;
                 case VerticalLayoutGroup v when v.Enabled: layout = v; break;
+                case WidthFitter f when f.Enabled: fitter = f; break;
                 case RectMask m when m.Enabled: masks = true; break;
             }
         }
+        fitter?.Fit();
         rect?.Sync();
         layout?.Arrange();
         for (int i = 0; i < comps.Count; i++)

@@ -19,9 +19,18 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
     public float LineSpacing { get; set; } = 1f;
-    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
+    /// <summary>
+    /// Shrinks the font until the text fits its rectangle, never below <see cref="ShrinkFloor"/>; a label
+    /// that does not wrap and still does not fit takes further lines between its words when its
+    /// rectangle is tall enough. Past that it overflows, and the screen must give it room.
+    /// </summary>
     public bool AutoShrink { get; set; }
-    public float MinFontSize { get; set; } = 20f;
+    /// <summary>Below this share of its style's size a label is no longer comfortable to read.</summary>
+    public const float ReadableShrink = 0.7f;
+    /// <summary>A floor above <see cref="ReadableShrink"/> of the style's size, for labels that must stay bigger.</summary>
+    public float MinFontSize { get; set; }
+    /// <summary>The smallest size shrinking may reach.</summary>
+    public float ShrinkFloor => MathF.Min(FontSize, MathF.Max(MinFontSize, FontSize * ReadableShrink));
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
@@ -38,15 +47,31 @@ public sealed class Text : Graphic
             var key = (content, FontSize, size.X, size.Y, Wrap, LineSpacing, AutoShrink, MinFontSize, TextMeasurement.Version);
             if (layout != null && key == layoutKey) return layout;
             layoutKey = key;
-            var m = TextMeasurement.Current;
-            float fontSize = FontSize;
-            layout = TextLayout.Build(content, fontSize, size.X, Wrap, LineSpacing, m);
-            while (AutoShrink && fontSize > MinFontSize && (layout.Width > size.X + 0.01f || layout.Height > size.Y + 0.01f))
-            {
-                fontSize = MathF.Max(MinFontSize, fontSize - 2f);
-                layout = TextLayout.Build(content, fontSize, size.X, Wrap, LineSpacing, m);
-            }
+            layout = Fit(size, TextMeasurement.Current);
             return layout;
+        }
+    }
+
+    private TextLayout Fit(System.Numerics.Vector2 box, ITextMeasurer m)
+    {
+        var full = TextLayout.Build(content, FontSize, box.X, Wrap, LineSpacing, m);
+        if (!AutoShrink || full.Fits(box.X, box.Y)) return full;
+        float floor = ShrinkFloor;
+        var shrunk = Shrink(box, Wrap, floor, m);
+        if (shrunk != null) return shrunk;
+        // a one-line label that cannot shrink enough takes a second line where its words allow
+        if (!Wrap && content.Contains(' ') && Shrink(box, true, floor, m) is { } wrapped) return wrapped;
+        return TextLayout.Build(content, floor, box.X, Wrap, LineSpacing, m);
+    }
+
+    /// <summary>The largest size from the style's down to <paramref name="floor"/> at which the text fits, or null.</summary>
+    private TextLayout? Shrink(System.Numerics.Vector2 box, bool wrap, float floor, ITextMeasurer m)
+    {
+        for (float size = FontSize; ; size = MathF.Max(floor, size - 2f))
+        {
+            var l = TextLayout.Build(content, size, box.X, wrap, LineSpacing, m);
+            if (l.Fits(box.X, box.Y)) return l;
+            if (size <= floor) return null;
         }
     }
 

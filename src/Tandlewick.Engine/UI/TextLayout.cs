@@ -32,27 +32,23 @@ public sealed class TextLayout
 
     private void Wrap(string paragraph, float fontSize, float maxWidth, ITextMeasurer measurer)
     {
+        // lines break only between words: a word wider than the box keeps its line and overflows,
+        // which the label's shrinking or its layout must make room for
         string current = "";
         foreach (var word in paragraph.Split(' '))
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
-            if (measurer.MeasureWidth(candidate, fontSize) <= maxWidth)
+            if (current.Length == 0 || measurer.MeasureWidth(candidate, fontSize) <= maxWidth)
             {
                 current = candidate;
                 continue;
             }
-            if (current.Length > 0) Add(current, measurer);
-            // a single word wider than the box is cut where it no longer fits
-            var rest = word;
-            while (rest.Length > 1 && measurer.MeasureWidth(rest, fontSize) > maxWidth)
-            {
-                int n = rest.Length - 1;
-                while (n > 1 && measurer.MeasureWidth(rest.AsSpan(0, n), fontSize) > maxWidth) n--;
-                Add(rest[..n], measurer);
-                rest = rest[n..];
-            }
-            current = rest;
+            Add(current, measurer);
+            current = word;
         }
         Add(current, measurer);
     }
+
+    /// <summary>Whether the lines fit a box (a hair of slack for float rounding).</summary>
+    public bool Fits(float width, float height) => Width <= width + 0.01f && Height <= height + 0.01f;
 }

@@ -27,6 +27,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     private GraphicsDevice device = null!;
     private TextureUploader textures = null!;
     private UiFonts fonts = null!;
+    private readonly DrawnTextWidths drawnWidths = new();
     private BasicEffect fanEffect = null!;
     private SpriteBatch batch = null!;
     private HostDrawContext context = null!;
@@ -410,14 +411,15 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
             var pos = ToPixels(NVector2.Transform(text.LineOrigin(i), m));
             pos.Y += (slot - drawnLine) * 0.5f;
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            var lineScale = glyphScale with { X = glyphScale.X * drawnWidths.Fit(font, line, layout.Lines[i].Width * scale * sx, glyphScale.X) };
             if (shadow.A > 0)
             {
                 // the shadow is soft anyway: a coarser ring is enough
-                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, glyphScale, outlinePx, 4);
-                else batch.DrawString(font, line, pos + shadowPx, shadow, -angle, Vector2.Zero, glyphScale);
+                if (ring > 0) Ring(font, line, pos + shadowPx, shadow, -angle, lineScale, outlinePx, 4);
+                else batch.DrawString(font, line, pos + shadowPx, shadow, -angle, Vector2.Zero, lineScale);
             }
-            if (ring > 0 && outline.A > 0) Ring(font, line, pos, outline, -angle, glyphScale, outlinePx, ring);
-            batch.DrawString(font, line, pos, fill, -angle, Vector2.Zero, glyphScale);
+            if (ring > 0 && outline.A > 0) Ring(font, line, pos, outline, -angle, lineScale, outlinePx, ring);
+            batch.DrawString(font, line, pos, fill, -angle, Vector2.Zero, lineScale);
         }
     }
 

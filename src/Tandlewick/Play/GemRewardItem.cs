@@ -41,6 +41,8 @@ public sealed class GemRewardItem : Component
         }
         if (collectedCountText != null) collectedCountText.Content = string.Format(CultureInfo.InvariantCulture, "x{0}", info.Count);
         countProgress?.SceneObject.SetActive(false);
+        // the row pops in before it counts: it shows the stored count, never "0 /15" under "FULL"
+        UpdateTexts(inventoryItem.Count, inventoryItem.GetTargetCount());
     }
 
     public IEnumerator RewardRoutine()

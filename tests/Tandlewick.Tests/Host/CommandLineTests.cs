@@ -84,6 +84,9 @@ public sealed class CommandLineTests
             Assert.Contains(option.Option.Name, usage);
         Assert.Contains("play normal level N (0 to 9999", usage);
         Assert.Contains("play balloon level N (0 to 9999", usage);
+        // a screen with several names says what each shows, never one text twice
+        var descriptions = Tandlewick.Core.Screens.ScreenCatalog.Describe().Select(d => d.Description).ToList();
+        Assert.Equal(descriptions.Count, descriptions.Distinct().Count());
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public sealed class TranslationsTests : IDisposable
         Translations.Instance.NextLanguage();
         Assert.Equal("Bonjour", hello.Content);
         Assert.Equal("Bonjour 42", formatted.Content);
-        // texts left alive would answer later tests' language changes with this table's keys
-        foreach (var text in new[] { hello, formatted, about }) scene.DestroyImmediate(text.SceneObject);
+        // labels left alive would answer every later language change with this test's table gone
+        foreach (var root in scene.Roots.ToArray()) scene.DestroyImmediate(root);
     }
 }

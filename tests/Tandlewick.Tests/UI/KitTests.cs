@@ -112,10 +112,12 @@ public class KitTests
         Assert.All(lines, l => Assert.True(l.Width <= 500, $"'{l.Text}' {l.Width}"));
         Assert.Equal("Dig channels so the soda reaches the goal", string.Join(" ", lines.Select(l => l.Text)));
 
+        // too long for one line even at the readable floor: it takes more lines, between words
         label.Wrap = false;
         label.AutoShrink = true;
-        Assert.Single(label.Layout.Lines);
-        Assert.True(label.Layout.FontSize < 60 && label.Layout.Width <= 500);
+        Assert.True(label.Layout.Lines.Count > 1);
+        Assert.True(label.Layout.FontSize >= 60 * Text.ReadableShrink && label.Layout.Width <= 500);
+        Assert.Equal("Dig channels so the soda reaches the goal", string.Join(" ", label.Layout.Lines.Select(l => l.Text)));
 
         label.Content = "Hi";
         label.Alignment = TextAnchor.UpperLeft;

@@ -45,7 +45,7 @@ public static class UiKit
         }
     }
 
-    /// <summary>Keeps a short label on one line: its font shrinks to fit rather than a word breaking.</summary>
+    /// <summary>Keeps a short label on one line while shrinking can fit it; only past that does it take a second line.</summary>
     public static Text SingleLine(this Text label)
     {
         label.Wrap = false;
@@ -61,7 +61,6 @@ public static class UiKit
         label.FontSize = fontSize;
         label.Color = color ?? Palette.Text;
         label.AutoShrink = true;
-        label.MinFontSize = MathF.Min(fontSize, 24f);
         if (outline)
         {
             label.OutlineWidth = MathF.Max(3f, fontSize * 0.09f);

@@ -7,7 +7,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class SandboxScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["sandbox", "sandbox-demo"];
-    public override string Description => "dig freely with every liquid (sandbox-demo scripts a stroke)";
+    public override string Description => "dig freely with every liquid";
+    public override string Describe(string name) => name switch { "sandbox-demo" => "dig freely with every liquid, a scripted stroke first", _ => Description };
     public override bool IsDeveloperScreen => true;
 
     public override void Build(Scene scene, string name)
@@ -23,7 +24,8 @@ public sealed class SandboxScreens : GameScreen
 public sealed class UiDemoScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["ui-demo", "ui-demo-popup"];
-    public override string Description => "every UI control (ui-demo-popup opens the popup)";
+    public override string Description => "every UI control";
+    public override string Describe(string name) => name == "ui-demo-popup" ? "every UI control, with the popup open" : Description;
     public override bool IsDeveloperScreen => true;
 
     public override void Build(Scene scene, string name)

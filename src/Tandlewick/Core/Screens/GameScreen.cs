@@ -11,8 +11,11 @@ public abstract class GameScreen
     /// <summary>The names this screen answers to on the command line (lower case, no spaces).</summary>
     public abstract IReadOnlyList<string> Names { get; }
 
-    /// <summary>One line for <c>--help</c>.</summary>
+    /// <summary>One line for <c>--help</c>: what the first of <see cref="Names"/> shows.</summary>
     public abstract string Description { get; }
+
+    /// <summary>What one of <see cref="Names"/> shows; a screen with several names tells each apart.</summary>
+    public virtual string Describe(string name) => Description;
 
     /// <summary>
     /// True for a developer screen that builds its own scene with no game around it; false for a

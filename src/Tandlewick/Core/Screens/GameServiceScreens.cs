@@ -7,7 +7,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class GameServiceScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["achievements", "leaderboard"];
-    public override string Description => "the game service's achievements or crowns leaderboard";
+    public override string Description => "the game service's achievements";
+    public override string Describe(string name) => name switch { "leaderboard" => "the game service's crowns leaderboard", _ => Description };
 
     public override void Open(MainController controller, string name) => OverMap.Open(controller, () =>
     {

@@ -7,7 +7,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class ItemShopScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["itemshop", "itemshop-demo"];
-    public override string Description => "the cookie upgrade shop over the map (itemshop-demo: rows to upgrade, one locked, one capped)";
+    public override string Description => "the cookie upgrade shop over the map";
+    public override string Describe(string name) => name switch { "itemshop-demo" => "the cookie upgrade shop with rows to upgrade, one locked, one capped", _ => Description };
 
     public override void Open(MainController controller, string name)
     {

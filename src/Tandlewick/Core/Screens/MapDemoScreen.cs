@@ -16,7 +16,8 @@ public sealed class MapDemoScreen : GameScreen
     public const int FarCompleted = 400;
 
     public override IReadOnlyList<string> Names { get; } = ["map-demo", "map-400"];
-    public override string Description => "the map of a player 12 (map-400: 400) levels in (writes that progress: use a fresh --data-dir)";
+    public override string Description => "the map of a player 12 levels in (writes that progress: use a fresh --data-dir)";
+    public override string Describe(string name) => name switch { "map-400" => "the map of a player 400 levels in (writes that progress: use a fresh --data-dir)", _ => Description };
 
     public override void Open(MainController controller, string name)
     {

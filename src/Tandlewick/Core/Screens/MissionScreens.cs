@@ -6,7 +6,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class MissionScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["missions", "missions-demo"];
-    public override string Description => "the missions over the map (missions-demo: two to claim, one running, the service buttons)";
+    public override string Description => "the missions over the map";
+    public override string Describe(string name) => name switch { "missions-demo" => "the missions with two to claim, one running and the service buttons", _ => Description };
 
     public override void Open(MainController controller, string name)
     {

@@ -13,7 +13,7 @@ public static class ScreenCatalog
 
     /// <summary>"name  description" lines for the help text, sorted by name.</summary>
     public static IEnumerable<(string Name, string Description)> Describe() =>
-        Names.Select(n => (n, ByName.Value[n].Description));
+        Names.Select(n => (n, ByName.Value[n].Describe(n)));
 
     private static IReadOnlyDictionary<string, GameScreen> Discover()
     {

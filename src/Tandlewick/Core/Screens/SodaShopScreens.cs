@@ -6,7 +6,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class SodaShopScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["sodashop", "sodashop-demo"];
-    public override string Description => "the soda shop over the map (sodashop-demo: sodas found, one locked, one selected)";
+    public override string Description => "the soda shop over the map";
+    public override string Describe(string name) => name switch { "sodashop-demo" => "the soda shop with sodas found, one locked, one selected", _ => Description };
 
     public override void Open(MainController controller, string name)
     {

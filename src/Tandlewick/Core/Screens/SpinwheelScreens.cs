@@ -8,7 +8,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class SpinwheelScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["spinwheel", "spinwheel-spinning"];
-    public override string Description => "the spin wheel over the map (spinwheel-spinning: a spin starts once it is open)";
+    public override string Description => "the spin wheel over the map";
+    public override string Describe(string name) => name switch { "spinwheel-spinning" => "the spin wheel, spinning once it is open", _ => Description };
 
     public override void Open(MainController controller, string name) =>
         OverMap.Open(controller, () =>

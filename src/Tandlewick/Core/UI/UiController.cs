@@ -57,12 +57,12 @@ public class UiController : Component
         this.canvasRoot = canvasRoot;
         var bar = UiKit.Panel(canvasRoot, "TopBar", new Vector2(0, 130), Palette.BackgroundDeep.WithAlpha(0.9f), radius: 48);
         bar.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        bar.RectTransform.SizeDelta = new Vector2(-40, 130);
+        bar.RectTransform.SizeDelta = new Vector2(-BarInset, 130);
         bar.RectTransform.AnchoredPosition = new Vector2(0, -85);
         TopBar = bar.SceneObject;
-        CoinsView = Counter<ValueViewCoins>(bar.SceneObject, "Coins", RewardArt.Coin(), new Vector2(-330, 0));
-        CrownsView = Counter<ValueViewCrowns>(bar.SceneObject, "Crowns", RewardArt.Crown(), new Vector2(0, 0));
-        EnergyView = Counter<ValueViewEnergy>(bar.SceneObject, "Energy", RewardArt.Bolt(), new Vector2(330, 0));
+        CoinsView = Counter<ValueViewCoins>(bar.SceneObject, "Coins", RewardArt.Coin(), -CounterSpacing, withButton: true);
+        CrownsView = Counter<ValueViewCrowns>(bar.SceneObject, "Crowns", RewardArt.Crown(), 0, withButton: false);
+        EnergyView = Counter<ValueViewEnergy>(bar.SceneObject, "Energy", RewardArt.Bolt(), CounterSpacing, withButton: true);
         moreCoinsButton = TopButton(CoinsView.SceneObject, "MoreCoins", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
         moreEnergyButton = TopButton(EnergyView.SceneObject, "MoreEnergy", ChromeIcons.Plus(), Palette.Button, new Vector2(1, 0.5f), new Vector2(-40, 0), 84);
         var settingsSlot = UiKit.Rect(canvasRoot, "SettingsSlot", new Vector2(120, 120), new Vector2(1, 1), new Vector2(-80, -230));
@@ -99,17 +99,25 @@ public class UiController : Component
         UiKit.Rect(holder, name, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(x, 0)).SceneObject;
 
 
-    private static T Counter<T>(SceneObject bar, string name, Sprite picture, Vector2 position) where T : ValueView, new()
+    // three pills across the bar, each with room for 9,999,999 between its icon and its + button (the
+    // crowns have no button, so their pill is the narrower)
+    private const float BarInset = 20f, CounterWidth = 370f, CrownsWidth = 290f, CounterSpacing = 345f;
+    private const float IconRoom = 102f, PlusRoom = 96f, EdgeRoom = 16f;
+
+    private static T Counter<T>(SceneObject bar, string name, Sprite picture, float x, bool withButton) where T : ValueView, new()
     {
-        var pill = UiKit.Panel(bar, name, new Vector2(300, 96), Palette.TextDark, radius: 48, anchor: new Vector2(0.5f, 0.5f), position: position);
+        float width = withButton ? CounterWidth : CrownsWidth;
+        var pill = UiKit.Panel(bar, name, new Vector2(width, 96), Palette.TextDark, radius: 48, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(x, 0));
         pill.RaycastTarget = false;
-        var icon = UiKit.Rect(pill.SceneObject, "Icon", new Vector2(104, 104), new Vector2(0f, 0.5f), new Vector2(40, 0)).SceneObject.AddComponent<Image>();
+        var icon = UiKit.Rect(pill.SceneObject, "Icon", new Vector2(96, 96), new Vector2(0f, 0.5f), new Vector2(50, 0)).SceneObject.AddComponent<Image>();
         icon.Sprite = picture;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var view = pill.SceneObject.AddComponent<T>();
         view.icon = icon;
-        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 60, new Vector2(140, 90), ValueView.Normal, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 0));
+        // the value sits in the room between the icon and the + button (or the pill's end)
+        float room = width - IconRoom - (withButton ? PlusRoom : EdgeRoom);
+        view.valueText = UiKit.Label(pill.SceneObject, "Value", "0", 56, new Vector2(room, 90), ValueView.Normal, anchor: new Vector2(0f, 0.5f), position: new Vector2(IconRoom + room / 2, 0)).SingleLine();
         return view;
     }
 

@@ -51,9 +51,10 @@ public static class SodaShopWindow
         var unlockable = LookLayer(tile, "Unlockable");
         view.icons.Add(Picture(unlockable, "Icon", null, 190, Middle, iconAt));
         Picture(unlockable, "Lock", ShopArt.Padlock(), 90, Middle, iconAt + new Vector2(70, -60));
-        view.unlockButton = UiKit.Button(unlockable, "Unlock", "", new Vector2(230, 100), Palette.ButtonSecondary, Middle, new Vector2(0, -100));
-        Picture(view.unlockButton.SceneObject, "Video", ShopArt.Video(), 70, Middle, new Vector2(-62, 2));
-        UiKit.Label(view.unlockButton.SceneObject, "Label", "", 40, new Vector2(130, 70), anchor: Middle, position: new Vector2(34, 4)).Translated("shop_soda_unlock").SingleLine();
+        // as wide as the tile allows: "Freischalten", "Desbloquear" need the room beside the video icon
+        view.unlockButton = UiKit.Button(unlockable, "Unlock", "", new Vector2(270, 100), Palette.ButtonSecondary, Middle, new Vector2(0, -100));
+        Picture(view.unlockButton.SceneObject, "Video", ShopArt.Video(), 60, Middle, new Vector2(-96, 2));
+        UiKit.Label(view.unlockButton.SceneObject, "Label", "", 40, new Vector2(186, 70), anchor: Middle, position: new Vector2(30, 4)).Translated("shop_soda_unlock").SingleLine();
         view.unlockableView = unlockable;
 
         var available = LookLayer(tile, "Available");

@@ -14,7 +14,8 @@ namespace Tandlewick.Meta.Town;
 public sealed class TownDemoScreen : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["town-demo", "town-first-site", "town-full"];
-    public override string Description => "the town with five buildings, income ready and the last going up (town-first-site: nothing built, the first site open; town-full: all six, all ready)";
+    public override string Description => "the town with five buildings, income ready and the last going up";
+    public override string Describe(string name) => name switch { "town-first-site" => "the town with nothing built and the first site open", "town-full" => "the town with all six buildings, all income ready", _ => Description };
 
     public override void Open(MainController controller, string name)
     {

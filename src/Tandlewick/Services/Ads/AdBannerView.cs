@@ -17,9 +17,15 @@ public sealed class AdBannerView : ScreenView
         var strip = UiKit.Panel(Root, "Banner", new Vector2(0, Height), Color.FromHex(0xfffbef), radius: 20, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, Height / 2f));
         strip.RectTransform.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         strip.RectTransform.SizeDelta = new Vector2(0, Height);
-        var tag = UiKit.Panel(strip.SceneObject, "AdTag", new Vector2(90, 56), Palette.Accent, radius: 16, anchor: new Vector2(0, 0.5f), position: new Vector2(70, 0));
+        // a sticker on the strip's top edge, as wide as its word ("AD", "PUBBLICITÀ")
+        var tag = UiKit.Panel(strip.SceneObject, "AdTag", new Vector2(90, 60), Palette.Accent, radius: 18, anchor: new Vector2(0, 1));
         tag.RaycastTarget = false;
-        UiKit.Label(tag.SceneObject, "Text", "AD", 36, new Vector2(80, 50), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
+        tag.RectTransform.Pivot = new Vector2(0, 0.5f);
+        tag.RectTransform.AnchoredPosition = new Vector2(24, 0);
+        var tagText = UiKit.Label(tag.SceneObject, "Text", "AD", 40, new Vector2(80, 56), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
+        var fit = tag.SceneObject.AddComponent<WidthFitter>();
+        fit.Label = tagText;
+        fit.MinWidth = 90;
         var icon = UiKit.Rect(strip.SceneObject, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(200, 0)).SceneObject.AddComponent<Image>();
         icon.Sprite = UiShapes.Circle(128, 8);
         icon.Color = Palette.Soda;

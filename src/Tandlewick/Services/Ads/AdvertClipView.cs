@@ -34,8 +34,14 @@ public sealed class AdvertClipView : ScreenView
     public void Build()
     {
         Backdrop(Color.FromHex(0x2a1646));
-        var tag = UiKit.Panel(Root, "AdTag", new Vector2(150, 80), Palette.Accent, radius: 24, anchor: new Vector2(0, 1), position: new Vector2(110, -90));
-        UiKit.Label(tag.SceneObject, "Text", "AD", 48, new Vector2(130, 70), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
+        // as wide as its word in every language ("AD", "PUBBLICITÀ"), never smaller type
+        var tag = UiKit.Panel(Root, "AdTag", new Vector2(150, 84), Palette.Accent, radius: 24, anchor: new Vector2(0, 1));
+        tag.RectTransform.Pivot = new Vector2(0, 0.5f);
+        tag.RectTransform.AnchoredPosition = new Vector2(36, -90);
+        var tagText = UiKit.Label(tag.SceneObject, "Text", "AD", 52, new Vector2(130, 76), Palette.TextDark, outline: false).Translated("ad_tag").SingleLine();
+        var fit = tag.SceneObject.AddComponent<WidthFitter>();
+        fit.Label = tagText;
+        fit.MinWidth = 150;
 
         card = UiKit.Panel(Root, "Card", new Vector2(900, 1200), Palette.Background, radius: 70, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 60)).RectTransform;
         UiKit.Label(card.SceneObject, "Title", "Tandlewick", 130, new Vector2(820, 170), Palette.Accent, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -120));
@@ -71,8 +77,9 @@ public sealed class AdvertClipView : ScreenView
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
-        countdown = UiKit.Label(Root, "Countdown", "", 64, new Vector2(600, 100), anchor: new Vector2(0.5f, 0), position: new Vector2(-140, 140));
-        var skip = UiKit.Button(Root, "Skip", "Skip", new Vector2(280, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(300, 140), 60).Translated("ad_skip");
+        countdown = UiKit.Label(Root, "Countdown", "", 64, new Vector2(520, 100), anchor: new Vector2(0.5f, 0), position: new Vector2(-190, 140));
+        // wide enough for "Überspringen" at its size
+        var skip = UiKit.Button(Root, "Skip", "Skip", new Vector2(340, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0), new Vector2(270, 140), 60).Translated("ad_skip");
         skip.Clicked += Skip;
     }
 
