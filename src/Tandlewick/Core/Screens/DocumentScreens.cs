@@ -4,7 +4,8 @@ namespace Tandlewick.Core.Screens;
 public sealed class DocumentScreens : GameScreen
 {
     public override IReadOnlyList<string> Names { get; } = ["terms-page", "privacy-page"];
-    public override string Description => "the terms of use (privacy-page: the privacy notice) on their scrolling page, over the terms";
+    public override string Description => "the terms of use on their scrolling page, over the terms";
+    public override string Describe(string name) => name == "privacy-page" ? "the privacy notice on its scrolling page, over the terms" : Description;
 
     public override void Open(MainController controller, string name) =>
         OverMap.Open(controller, () =>

@@ -14,7 +14,8 @@ public sealed class RewardsScreen : GameScreen
     public const int LevelIndex = 3;
 
     public override IReadOnlyList<string> Names { get; } = ["rewards", "rewards-first"];
-    public override string Description => "the rewards tally of a won level (3 stars, 100 % soda, three kinds of gems; rewards-first: level 1, the hand on Continue)";
+    public override string Description => "the rewards tally of a won level (3 stars, 100 % soda, three kinds of gems)";
+    public override string Describe(string name) => name == "rewards-first" ? "the rewards tally of level 1, the hand pointing at Continue" : Description;
 
     public override void Open(MainController controller, string name)
     {
