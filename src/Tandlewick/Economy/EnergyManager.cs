@@ -70,14 +70,14 @@ public class EnergyManager : Component
 
     public int GetEnergy() => GameDataManager.Instance.Energy;
 
-    /// <summary>Spends <paramref name="amount"/> unless energy is already at or below zero.</summary>
-    public bool SpendEnergy(int amount)
+    /// <summary>Spends <paramref name="amount"/> for <paramref name="purpose"/>, saved at once; false when there is not that much.</summary>
+    public bool SpendEnergy(int amount, string purpose = "a level start")
     {
         var data = GameDataManager.Instance;
-        if (data.Energy <= 0) return false;
-        data.Energy -= amount;
-        if (data.Energy <= 0) DataStore.SetTime("energyOutTime", Now());
-        return true;
+        return CreditLedger.Spend(Credit.Energy(amount, cap: false, purpose), () =>
+        {
+            if (data.Energy - amount <= 0) DataStore.SetTime("energyOutTime", Now());
+        });
     }
 
     public void Refresh() => CheckEnergyTimer();

@@ -86,9 +86,10 @@ public sealed class ShopTests : IDisposable
         Assert.False(row.ShowsUpgrade);
         Assert.Equal(ShopItemView.StarOn, row.levelStarImages[0].Color);
         Assert.Equal(ShopItemView.StarOff, row.levelStarImages[1].Color);
-        // what was saved is what a fresh read sees
-        DataStore.Save();
-        Assert.Contains("\"Level\":1", DataStore.GetString(Inventory.InventoryKey));
+        // bought means stored: a kill now keeps the level and the price paid
+        GameBoot.KillAndReopen();
+        Assert.Equal(1, Item(CookieIds.Heart).Level);
+        Assert.Equal(500, Data.Wallet.GetCoins());
     }
 
     [Fact]
@@ -132,6 +133,10 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(levelAfter, Item(CookieIds.Circle).Level);
         Assert.Equal(levelAfter == 1 ? 0 : 15, Item(CookieIds.Circle).Count);
         Assert.Equal(5000, Data.Wallet.GetCoins());
+        // the video's reward was stored when the video ended
+        GameBoot.KillAndReopen();
+        Assert.Equal(levelAfter, Item(CookieIds.Circle).Level);
+        Assert.Empty(CreditLedger.Pending());
     }
 
     [Fact]

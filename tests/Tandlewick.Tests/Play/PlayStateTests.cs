@@ -294,7 +294,9 @@ public class PreparePlayTests
         int drops = level.SceneObject.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Oil).Sum(e => e.BallsToEmit);
         Assert.True(gems > 0);
         Assert.Equal(drops + gems, level.TotalBalls);
-        Assert.True(cap.Contains(LogLevel.Info, "USING RAINBOW SODA. count 1 -> 0"));
+        Assert.True(cap.Contains(LogLevel.Info, "Spent 1 Rainbow soda from level 0"));
+        GameBoot.KillAndReopen();
+        Assert.Equal(0, GameDataManager.Instance.Inventory.RainbowSodaCount);
 
         boot.Controller.Play(new LevelInfo(LevelType.Normal, 0));
         boot.Seconds(2.5f);

@@ -157,10 +157,10 @@ public class UiController : Component
 
     // ---------- feature buttons ----------
 
-    public void ShowMissionsButton(bool animate, bool unused = false) => ShowBottomButton(ButtonMission, animate, true);
-    public void ShowCookieShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonCookieShop, animate, true);
-    public void ShowSodaShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSodaShop, animate, true);
-    public void ShowSpinWheelButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSpinwheel, animate, true);
+    public void ShowMissionsButton(bool animate) => ShowBottomButton(ButtonMission, animate, true);
+    public void ShowCookieShopButton(bool animate) => ShowBottomButton(ButtonCookieShop, animate, true);
+    public void ShowSodaShopButton(bool animate) => ShowBottomButton(ButtonSodaShop, animate, true);
+    public void ShowSpinWheelButton(bool animate) => ShowBottomButton(ButtonSpinwheel, animate, true);
     public void ShowTownButton(bool animate) => ShowTownButton(ButtonTown, animate, true);
 
     public void HideMissionsButton() => HideBottomButton(ButtonMission, false);

@@ -87,7 +87,6 @@ public sealed class Bomb : Component
             }
             else if (collider.GetComponentInParent<Boulder>() is { } boulder)
             {
-                Log.Info("TODO Breakable effect", boulder);
                 boulder.SceneObject.SetActive(false);
             }
         }

@@ -87,7 +87,7 @@ public class StateSodaShop : PopupState, IHasNotifications
         if (FindSoda(soda) == null) return;
         unlockSodaAd.WatchAd(_ =>
         {
-            GameDataManager.Instance.Inventory.SetSodaUnlocked(soda);
+            CreditLedger.Apply(CreditLedger.Enter(Credit.SodaUnlock(soda, "unlock video"), LedgerOwner));
             Log.Info($"Soda shop: {soda} unlocked for a video");
             OnUseSodaItemClicked(typeId);
         });
