@@ -60,6 +60,10 @@ public static class MainScene
         ui.mainController = controller;
         controller.Ui = ui;
         if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
+        // energy grants fly from the energy effect to the counter, when there is one to fly to
+        controller.EnergyManager.Flight = (amount, token) => controller.Ui is { EnergyView: not null } shown
+            ? CollectRoutines.CollectEnergyRoutine(amount, EffectManager.Instance?.EnergyCollectEffect?.Transform.Position ?? System.Numerics.Vector3.Zero, shown, cap: false, token)
+            : null;
         chrome.ShowView();
         EffectManager.Create(scene, EffectsOrder);
 

@@ -206,7 +206,7 @@ public class StateRewards : StateBase
     /// <summary>The triple offer stands beside continue once enough levels are done and a video can be shown.</summary>
     public bool TripleOffered =>
         plan is { Tripled: false, Pot: > 0 } && view?.TripleAd is { IsAdAvailable: true }
-        && GameDataManager.Instance.Scoring.DoubleRewardAvailable(game);
+        && GameDataManager.Instance.Scoring.DoubleRewardAvailable();
 
     private void ShowContinue()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tandlewick.Levels;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;

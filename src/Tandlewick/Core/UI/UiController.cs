@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Map;
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
@@ -78,7 +79,7 @@ public class UiController : Component
         ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(134, BottomHidden));
         ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(402, BottomHidden));
         ButtonTown = FeatureButton(holder.SceneObject, "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 300));
-        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, BalloonY));
+        ButtonBalloon = FeatureButton(holder.SceneObject, "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Map.BalloonGameController.HiddenX, BalloonY));
     }
 
 
