@@ -80,15 +80,7 @@ public class StateMap : StateBase
     {
         var main = this.GetMainController();
         if (main == null || main.ActiveState is not StateMap) return;
-        if (GameDataManager.Instance.Energy <= 0)
-        {
-            OnEnergyShopClicked();
-            return;
-        }
-        bool spent = main.EnergyManager?.SpendEnergy(1) == true;
-        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
-        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
-        main.Play(levelInfo, spent ? 1 : 0);
+        if (!main.Session.StartFromMap(levelInfo)) OnEnergyShopClicked();
     }
 
     public override void OnBackPressed()

@@ -82,6 +82,9 @@ public class StateMapTutorial : TutorialBase
         }
     }
 
+    /// <summary>The building the town's reveal waits for: once it stands, the town button has done its job.</summary>
+    private const string TownTutorialBuilding = "coffeeshop";
+
     /// <summary>The buttons whose point in the game is passed, or that were revealed before, put in place at once.</summary>
     private void RestoreEarned(UiController ui, int done, bool townEnabled)
     {
@@ -89,7 +92,7 @@ public class StateMapTutorial : TutorialBase
         Restore(ui, ui.ButtonCookieShop, done > cookiesTutorialLevelIndex || StateItemShopTutorial.IsCompleted || Shown(CookieKey));
         Restore(ui, ui.ButtonSodaShop, done > sodaTutorialLevelIndex || StateSodaShopTutorial.IsCompleted || Shown(SodaKey));
         Restore(ui, ui.ButtonSpinwheel, done > spinwheelTutorialLevelIndex || Has(SpinWheelTutorialKey) || Shown(SpinKey));
-        bool town = DataStore.GetInt("coffeeshop-level", -1) >= 0 || done > townTutorialLevelIndex || Shown(TownKey);
+        bool town = BuildingRecord.StoredLevel(TownTutorialBuilding) >= 0 || done > townTutorialLevelIndex || Shown(TownKey);
         if (town && townEnabled)
         {
             ui.ShowBottomBar(false, true);
@@ -111,7 +114,7 @@ public class StateMapTutorial : TutorialBase
     private (RectTransform? Button, string Key, WaitForSeconds Pause)? NextReveal(UiController ui, int done, bool townEnabled)
     {
         if (done == missionsTutorialLevelIndex && !MissionsTutorialDone) return (ui.ButtonMission, MissionKey, SlideWait);
-        if (done == townTutorialLevelIndex && DataStore.GetInt("coffeeshop-level", -1) < 0) return (ui.ButtonTown, TownKey, SlideWait);
+        if (done == townTutorialLevelIndex && BuildingRecord.StoredLevel(TownTutorialBuilding) < 0) return (ui.ButtonTown, TownKey, SlideWait);
         if (done >= cookiesTutorialLevelIndex && done < sodaTutorialLevelIndex && !StateItemShopTutorial.IsCompleted && StateItemShopTutorial.IsAvailable)
             return (ui.ButtonCookieShop, CookieKey, SlideWait);
         if (done == sodaTutorialLevelIndex && !StateSodaShopTutorial.IsCompleted) return (ui.ButtonSodaShop, SodaKey, SodaWait);

@@ -402,18 +402,8 @@ public class StatePlay : StateBase
     public void OnRestartClicked()
     {
         if (!this.IsActiveState()) return;
-        var controller = this.GetMainController();
-        var energy = controller?.EnergyManager;
-        if (energy == null || energy.GetEnergy() <= 0)
-        {
-            stateMap?.OnEnergyShopClicked();
-            return;
-        }
-        bool spent = energy.SpendEnergy(1);
-        var info = Level.LevelInfo;
-        EndState();
-        if (info.LevelType == LevelType.Normal) EngineAnalytics.LevelFail(info.LevelIndex);
-        controller!.Play(info, spent ? 1 : 0);
+        var session = this.GetMainController()?.Session;
+        if (session?.Restart(Level.LevelInfo, EndState) != true) stateMap?.OnEnergyShopClicked();
     }
 
     public override void OnBackPressed()
