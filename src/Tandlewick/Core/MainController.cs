@@ -50,17 +50,12 @@ public class MainController : BaseController
     public StateTerms? stateTerms;
     public StateShareToFB? stateShare;
     /// <summary>
-    /// Closed shops that each press copies afresh (their canvas is their parent); built after the first
-    /// screen is up, or the moment one is asked for sooner.
+    /// The closed template of a bottom-bar screen (<see cref="MapFeatures"/>) that each press copies afresh
+    /// (its canvas is its parent); built after the first screen is up, or the moment it is asked for sooner.
     /// </summary>
-    public Meta.Shops.StateItemShop? itemShopTemplate => itemShop?.Get();
-    public Meta.Shops.StateSodaShop? sodaShopTemplate => sodaShop?.Get();
-    public Meta.Missions.StateMissions? missionsTemplate => missions?.Get();
-    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate => spinwheel?.Get();
-    internal DeferredPart<Meta.Shops.StateItemShop>? itemShop;
-    internal DeferredPart<Meta.Shops.StateSodaShop>? sodaShop;
-    internal DeferredPart<Meta.Missions.StateMissions>? missions;
-    internal DeferredPart<Meta.Spinwheel.StateSpinwheel>? spinwheel;
+    public T? Template<T>() where T : StateBase => TemplatePart(typeof(T))?.Get() as T;
+    internal DeferredPart<StateBase>? TemplatePart(Type type) => templates.GetValueOrDefault(type);
+    internal readonly Dictionary<Type, DeferredPart<StateBase>> templates = new();
     /// <summary>The current missions and the game service reports; on the main object so its refresh runs on every screen.</summary>
     public Meta.Missions.MissionManager? missionManager;
 
@@ -115,13 +110,8 @@ public class MainController : BaseController
             PlayMusic(SoundSettings.MusicOn ? 1 : 0);
             fader!.FadeOutImmediately();
 
-            var playerId = DataStore.GetString("PlayerId", "");
-            if (string.IsNullOrWhiteSpace(playerId))
-            {
-                playerId = Guid.NewGuid().ToString("D");
-                DataStore.SetString("PlayerId", playerId);
-                IsNewPlayer = true;
-            }
+            var playerId = PlayerIdentity.Ensure(out bool created);
+            IsNewPlayer = created;
 
             AdManager!.Initialize(playerId);
             EnergyManager!.Initialize();
@@ -133,11 +123,7 @@ public class MainController : BaseController
             else
             {
                 DataStore.SetBoolean("StoryShown", true);
-                ToStoryState(() =>
-                {
-                    Log.Info("Story finished: to the map");
-                    ToFirstMap();
-                });
+                ToStoryState(() => { Log.Info("Story finished: to the map"); ToFirstMap(); });
             }
 
             var service = GameServices.Current;
@@ -151,11 +137,8 @@ public class MainController : BaseController
 
     // ---------- screens ----------
 
-    public void ToMapState() => Transition(stateMap, () =>
-    {
-        Session.DestroyGame();
-        SwitchMusic(SoundLibrary.MapMusic);
-    });
+    /// <summary>The map; the level left behind, if any, goes with the fade.</summary>
+    public void ToMapState() => Transition(stateMap, () => { Session.DestroyGame(); SwitchMusic(SoundLibrary.MapMusic); });
 
     /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
     public void ToFirstMap() => ToMapState();

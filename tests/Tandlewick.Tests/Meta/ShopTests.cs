@@ -162,7 +162,7 @@ public sealed class ShopTests : IDisposable
         SetItem(CookieIds.Heart, 0, 15);
         SetItem(CookieIds.Star, 12, 30);
         // the badge reads stored values only: the template was never activated
-        Assert.Equal(2, b.Controller.itemShopTemplate!.Notifications);
+        Assert.Equal(2, b.Controller.Template<Tandlewick.Meta.Shops.StateItemShop>()!.Notifications);
 
         var shop = OpenItemShop();
         var never = Row(shop, CookieIds.Circle);
@@ -184,7 +184,7 @@ public sealed class ShopTests : IDisposable
     public void Each_press_opens_a_fresh_copy_that_is_gone_after_closing()
     {
         var b = OnMap();
-        var template = b.Controller.itemShopTemplate!;
+        var template = b.Controller.Template<Tandlewick.Meta.Shops.StateItemShop>()!;
         var first = OpenItemShop();
         Assert.NotSame(template, first);
         Assert.False(template.SceneObject.ActiveSelf);
@@ -263,7 +263,7 @@ public sealed class ShopTests : IDisposable
     {
         var b = OnMap();
         foreach (var id in new[] { SodaIds.Orange, SodaIds.Choco }) Data.Inventory.SetSodaFound(id);
-        Assert.Equal(2, b.Controller.sodaShopTemplate!.Notifications);
+        Assert.Equal(2, b.Controller.Template<Tandlewick.Meta.Shops.StateSodaShop>()!.Notifications);
         var shop = OpenSodaShop();
         var orange = shop.ItemViews.Single(v => v.typeId == SodaIds.Orange);
         Assert.True(orange.unlockableView!.ActiveSelf);

@@ -27,7 +27,7 @@ public class StateItemShop : PopupState, IHasNotifications
     /// Opens a fresh copy of the controller's item shop template over the map. Null when the game has no
     /// template or the map is not the active screen.
     /// </summary>
-    public static StateItemShop? Open(MainController controller) => OpenOverMap(controller, controller.itemShopTemplate, CreateFrom);
+    public static StateItemShop? Open(MainController controller) => OpenOverMap(controller, controller.Template<StateItemShop>(), CreateFrom);
 
     /// <summary>A copy of the template under <paramref name="parent"/>, its close control wired to the copy.</summary>
     public static StateItemShop CreateFrom(StateItemShop template, SceneObject parent)
