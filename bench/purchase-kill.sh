@@ -20,9 +20,13 @@ BENCH_DLL="$ROOT/bench/Tandlewick.Bench/bin/Release/net10.0/Tandlewick.Bench.dll
 # kept KIND DB: "yes" when the purchase of KIND and its price are both in the database, else what is there
 kept() {
     python3 - "$1" "$2" <<'PY'
-import json, sqlite3, sys
+import json, os, shutil, sqlite3, sys, tempfile
 kind, path = sys.argv[1], sys.argv[2]
-db = sqlite3.connect(f"file:{path}?mode=ro", uri=True)
+# a killed run can leave its write-ahead log without the index a read-only open needs: read a copy
+work = tempfile.mkdtemp()
+for suffix in ("", "-wal"):
+    if os.path.exists(path + suffix): shutil.copy(path + suffix, os.path.join(work, "settings.db" + suffix))
+db = sqlite3.connect(os.path.join(work, "settings.db"))
 def get(key, default=None):
     row = db.execute("SELECT value FROM settings WHERE key = ?", (key,)).fetchone()
     return default if row is None else row[0]
@@ -40,6 +44,8 @@ checks = {
 }
 ok, what = checks[kind]
 print("yes" if ok and owed == 0 else ("owed" if owed else "no") + f" ({what})")
+db.close()
+shutil.rmtree(work)
 PY
 }
 
