@@ -29,6 +29,9 @@ public abstract class MapFeature
 
     public abstract StateBase BuildTemplate(SceneObject canvas);
 
+    /// <summary>How the map's tutorial introduces the button.</summary>
+    public abstract MapReveal Reveal { get; }
+
     /// <summary>A fresh copy of the template over the map; null when that cannot be.</summary>
     public abstract StateBase? Open(MainController main);
 }

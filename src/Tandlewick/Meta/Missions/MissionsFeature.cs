@@ -13,5 +13,12 @@ public sealed class MissionsFeature : MapFeature<StateMissions>
     public override RectTransform? Button(UiController ui) => ui.ButtonMission;
     public override IHasNotifications? Badge(MainController main) => main.missionManager;
     public override StateBase BuildTemplate(SceneObject canvas) => MissionsWindow.CreateTemplate(canvas);
+
+    public const string ShownKey = "missionbuttonshown";
+    public const int RevealLevel = 2;
+    public override MapReveal Reveal { get; } = new(ShownKey,
+        done => done > RevealLevel || StateMissionsTutorial.IsCompleted,
+        (done, _) => done == RevealLevel && !StateMissionsTutorial.IsCompleted,
+        UiController.MoveTime);
     public override StateBase? Open(MainController main) => StateMissions.Open(main);
 }

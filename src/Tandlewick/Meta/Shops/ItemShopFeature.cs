@@ -13,5 +13,13 @@ public sealed class ItemShopFeature : MapFeature<StateItemShop>
     public override RectTransform? Button(UiController ui) => ui.ButtonCookieShop;
     public override IHasNotifications Badge(MainController main) => new NotificationCount(StateItemShop.GetNotificationCount);
     public override StateBase BuildTemplate(SceneObject canvas) => ItemShopWindow.CreateTemplate(canvas);
+
+    public const string ShownKey = "cookiebuttonshown";
+    public const int RevealLevel = 4;
+    /// <summary>Offered from its level until the soda shop's, while the first upgrade waits to be made.</summary>
+    public override MapReveal Reveal { get; } = new(ShownKey,
+        done => done > RevealLevel || StateItemShopTutorial.IsCompleted,
+        (done, _) => done >= RevealLevel && done < SodaShopFeature.RevealLevel && !StateItemShopTutorial.IsCompleted && StateItemShopTutorial.IsAvailable,
+        UiController.MoveTime);
     public override StateBase? Open(MainController main) => StateItemShop.Open(main);
 }

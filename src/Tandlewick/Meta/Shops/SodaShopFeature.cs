@@ -13,5 +13,13 @@ public sealed class SodaShopFeature : MapFeature<StateSodaShop>
     public override RectTransform? Button(UiController ui) => ui.ButtonSodaShop;
     public override IHasNotifications Badge(MainController main) => new NotificationCount(StateSodaShop.GetNotificationCount);
     public override StateBase BuildTemplate(SceneObject canvas) => SodaShopWindow.CreateTemplate(canvas);
+
+    public const string ShownKey = "sodabuttonshown";
+    public const int RevealLevel = 6;
+    /// <summary>The finger waits three slides: the soda shop's button comes in after its neighbours settle.</summary>
+    public override MapReveal Reveal { get; } = new(ShownKey,
+        done => done > RevealLevel || StateSodaShopTutorial.IsCompleted,
+        (done, _) => done == RevealLevel && !StateSodaShopTutorial.IsCompleted,
+        3 * UiController.MoveTime);
     public override StateBase? Open(MainController main) => StateSodaShop.Open(main);
 }
