@@ -12,7 +12,7 @@ namespace Tandlewick.Core;
 
 /// <summary>
 /// The root of the game: hosts the state chain, runs the start-up sequence, moves between root screens
-/// behind the fader, chains the play flow and owns the game record of the level being played.
+/// behind the fader and holds the screens the play flow (<see cref="Session"/>) moves through.
 /// </summary>
 public class MainController : BaseController
 {
@@ -32,7 +32,7 @@ public class MainController : BaseController
     internal DeferredPart<StateStory>? story;
     public StateTown? townState;
     public Fader? fader;
-    public AudioListener? audioListener;
+    public AudioListener? audioListener { get => Music.Listener; set => Music.Listener = value; }
     /// <summary>The levels' catalogue; loaded after the first screen is up, or now when a level is asked for sooner.</summary>
     public LevelManager? LevelManager => levels?.Get();
     internal DeferredPart<LevelManager>? levels;
@@ -40,7 +40,10 @@ public class MainController : BaseController
     public bool EnableTown = true;
     public CustomEventManager? CustomEventManager;
     public AdManager? AdManager;
-    public Game? activeGame;
+    /// <summary>The play flow of the level being played.</summary>
+    public LevelSession Session { get; private set; } = null!;
+    /// <summary>The record of the level being played.</summary>
+    public Game? activeGame { get => Session.Game; set => Session.Game = value; }
     public StateCoinShop? coinShop;
     public StateEnergyShop? energyShop;
     public StateSettings? stateSettings;
@@ -49,25 +52,18 @@ public class MainController : BaseController
     public StateDocument? stateDocument;
     public StateShareToFB? stateShare;
     /// <summary>
-    /// Closed shops that each press copies afresh (their canvas is their parent); built after the first
-    /// screen is up, or the moment one is asked for sooner.
+    /// The closed template of a bottom-bar screen (<see cref="MapFeatures"/>) that each press copies afresh
+    /// (its canvas is its parent); built after the first screen is up, or the moment it is asked for sooner.
     /// </summary>
-    public Meta.Shops.StateItemShop? itemShopTemplate => itemShop?.Get();
-    public Meta.Shops.StateSodaShop? sodaShopTemplate => sodaShop?.Get();
-    public Meta.Missions.StateMissions? missionsTemplate => missions?.Get();
-    public Meta.Spinwheel.StateSpinwheel? spinwheelTemplate => spinwheel?.Get();
-    internal DeferredPart<Meta.Shops.StateItemShop>? itemShop;
-    internal DeferredPart<Meta.Shops.StateSodaShop>? sodaShop;
-    internal DeferredPart<Meta.Missions.StateMissions>? missions;
-    internal DeferredPart<Meta.Spinwheel.StateSpinwheel>? spinwheel;
+    public T? Template<T>() where T : StateBase => TemplatePart(typeof(T))?.Get() as T;
+    internal DeferredPart<StateBase>? TemplatePart(Type type) => templates.GetValueOrDefault(type);
+    internal readonly Dictionary<Type, DeferredPart<StateBase>> templates = new();
     /// <summary>The current missions and the game service reports; on the main object so its refresh runs on every screen.</summary>
     public Meta.Missions.MissionManager? missionManager;
 
-    /// <summary>Music and sound categories; the scene hands in its audio manager.</summary>
-    public AudioManager? Audio;
-
-    /// <summary>The piece for the screen shown: the calm one on the map and in the town, the bright one in levels.</summary>
-    public string CurrentMusic { get; private set; } = SoundLibrary.MapMusic;
+    public readonly GameMusic Music = new();
+    public AudioManager? Audio { get => Music.Audio; set => Music.Audio = value; }
+    public string CurrentMusic => Music.Current;
 
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
@@ -91,6 +87,8 @@ public class MainController : BaseController
     protected override void Awake()
     {
         Instance = this;
+        Session = new LevelSession(this);
+        Music.Source = () => Ui?.GameCamera?.SceneObject;
         if (SocialNetwork.IsInitialized) SocialNetwork.ActivateApp();
         else SocialNetwork.Init(
             () => { if (SocialNetwork.IsInitialized) SocialNetwork.ActivateApp(); },
@@ -107,20 +105,15 @@ public class MainController : BaseController
         try
         {
             GameAnalytics.Initialize();
-            PlaySounds(DataStore.GetInt("sfx", 1));
+            PlaySounds(SoundSettings.SoundsOn ? 1 : 0);
             // every sound is made on worker threads now, so no first play costs a frame; the music starts when ready
             Audio?.PrepareAll();
-            CurrentMusic = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
-            PlayMusic(DataStore.GetInt("music", 1));
+            Music.Current = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
+            PlayMusic(SoundSettings.MusicOn ? 1 : 0);
             fader!.FadeOutImmediately();
 
-            var playerId = DataStore.GetString("PlayerId", "");
-            if (string.IsNullOrWhiteSpace(playerId))
-            {
-                playerId = Guid.NewGuid().ToString("D");
-                DataStore.SetString("PlayerId", playerId);
-                IsNewPlayer = true;
-            }
+            var playerId = PlayerIdentity.Ensure(out bool created);
+            IsNewPlayer = created;
 
             AdManager!.Initialize(playerId);
             EnergyManager!.Initialize();
@@ -132,11 +125,7 @@ public class MainController : BaseController
             else
             {
                 DataStore.SetBoolean("StoryShown", true);
-                ToStoryState(() =>
-                {
-                    Log.Info("on finish. to mapstate");
-                    ToFirstMap();
-                });
+                ToStoryState(() => { Log.Info("Story finished: to the map"); ToFirstMap(); });
             }
 
             TellIfNotSaving();
@@ -175,11 +164,8 @@ public class MainController : BaseController
 
     // ---------- screens ----------
 
-    public void ToMapState() => Transition(stateMap, () =>
-    {
-        DestroyActiveGame();
-        SwitchMusic(SoundLibrary.MapMusic);
-    });
+    /// <summary>The map; the level left behind, if any, goes with the fade.</summary>
+    public void ToMapState() => Transition(stateMap, () => { Session.DestroyGame(); SwitchMusic(SoundLibrary.MapMusic); });
 
     /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
     public void ToFirstMap() => ToMapState();
@@ -220,78 +206,8 @@ public class MainController : BaseController
         });
     }
 
-    /// <summary>Energy the level being prepared cost; refunded when it cannot be prepared.</summary>
-    private int startCost;
-
     /// <summary>Prepares and shows a level; <paramref name="energySpent"/> is what starting it cost.</summary>
-    public void Play(LevelInfo levelInfo, int energySpent = 0)
-    {
-        fader!.FadeOut(() =>
-        {
-            startCost = energySpent;
-            statePreparePlay!.onPrepareFailed = OnPrepareFailed;
-            if (levelInfo.LevelType == LevelType.Normal) LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
-            SwitchMusic(SoundLibrary.GameMusic);
-            EndAllChildStates();
-            DestroyActiveGame();
-            statePreparePlay!.Initialize(levelInfo, OnGamePrepared);
-            SetActiveState(statePreparePlay);
-            fader.FadeIn();
-        });
-    }
-
-    /// <summary>A level that cannot be built: said in the log and to the player, its energy refunded, back to the map.</summary>
-    public void OnPrepareFailed(LevelInfo levelInfo, Exception error)
-    {
-        Log.Error($"Level {levelInfo} could not be prepared: {error}", this);
-        EndAllChildStates();
-        DestroyActiveGame();
-        int refund = startCost;
-        startCost = 0;
-        if (refund > 0) CreditLedger.Apply(CreditLedger.Enter(Credit.Energy(refund, false, "refund for level " + levelInfo), "prepare"));
-        if (stateMap != null) SetActiveState(stateMap);
-        string refunded = refund > 0 ? " The energy it cost has been given back." : "";
-        Ui?.ShowMessage("Level unavailable", $"This level could not be prepared: {error.Message}{refunded}");
-    }
-
-    public void OnGamePrepared(Game game)
-    {
-        startCost = 0;
-        EndAllChildStates();
-        activeGame = game;
-        stateMenu!.Initialize(game, OnStartPlaying);
-        stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
-        SetActiveState(stateMenu);
-    }
-
-    public void OnStartPlaying(Game game)
-    {
-        EndAllChildStates();
-        statePlay!.Initialize(game, OnGameFinished);
-        statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
-        SetActiveState(statePlay);
-    }
-
-    public void OnGameFinished(Game game)
-    {
-        EndAllChildStates();
-        stateRewards!.Initialize(game);
-        SetActiveState(stateRewards);
-    }
-
-    public void ToMenuState()
-    {
-        EndAllChildStates();
-        stateMenu!.Initialize(activeGame!, OnStartPlaying);
-        SetActiveState(stateMenu);
-    }
-
-    public void DestroyActiveGame()
-    {
-        if (activeGame == null) return;
-        Scene.DestroyImmediate(activeGame.SceneObject);
-        activeGame = null;
-    }
+    public void Play(LevelInfo levelInfo, int energySpent = 0) => Session.Play(levelInfo, energySpent);
 
     public void Quit()
     {
@@ -299,36 +215,12 @@ public class MainController : BaseController
         fader!.FadeOut(Application.Quit);
     }
 
-    public bool CheckEnergy() => GameDataManager.Instance.Energy > 0;
-
     // ---------- settings ----------
 
-    public void PlayMusic(int enable)
-    {
-        DataStore.SetInt("music", enable);
-        if (Audio == null) return;
-        if (enable == 1)
-        {
-            Audio.SetCategoryVolume("Music", 1f);
-            Audio.Play(CurrentMusic, Ui?.GameCamera?.SceneObject, volume: 1f, delay: 0f, fromStart: true);
-        }
-        else Audio.SetCategoryVolume("Music", 0f);
-    }
+    public void PlayMusic(int enable) => Music.SetMusic(enable == 1);
 
     /// <summary>Changes pieces behind the fader; with music switched off the new piece waits for it to be switched on.</summary>
-    private void SwitchMusic(string name)
-    {
-        if (CurrentMusic == name) return;
-        Audio?.Stop(CurrentMusic);
-        CurrentMusic = name;
-        if (DataStore.GetInt("music", 1) == 1) PlayMusic(1);
-    }
+    public void SwitchMusic(string name) => Music.Switch(name);
 
-    public void PlaySounds(int enable)
-    {
-        DataStore.SetInt("sfx", enable);
-        bool on = enable == 1;
-        if (audioListener != null) audioListener.Enabled = on;
-        Audio?.SetCategoryVolume("SFX", on ? 1f : 0f);
-    }
+    public void PlaySounds(int enable) => Music.SetSounds(enable == 1);
 }

@@ -61,6 +61,10 @@ public static class MainScene
         ui.mainController = controller;
         controller.Ui = ui;
         if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
+        // energy grants fly from the energy effect to the counter, when there is one to fly to
+        controller.EnergyManager.Flight = (amount, token) => controller.Ui is { EnergyView: not null } shown
+            ? CollectRoutines.CollectEnergyRoutine(amount, EffectManager.Instance?.EnergyCollectEffect?.Transform.Position ?? System.Numerics.Vector3.Zero, shown, cap: false, token)
+            : null;
         chrome.ShowView();
         EffectManager.Create(scene, EffectsOrder);
 
@@ -175,10 +179,7 @@ public static class MainScene
             state.tutorial.viewMap = view;
             state.tutorial.tutorialFinger = TutorialFinger.Create(ui.SceneObject); // last on the chrome: over its buttons
         });
-        Wire(ui.ButtonCookieShop, map.OnItemShopButtonClicked);
-        Wire(ui.ButtonMission, map.OnMissionsButtonClicked);
-        Wire(ui.ButtonSodaShop, map.OnSodaShopButtonClicked);
-        Wire(ui.ButtonSpinwheel, map.OnSpinwheelButtonClicked);
+        foreach (var feature in MapFeatures.All) Wire(feature.Button(ui), () => map.OnFeatureButtonClicked(feature));
         Wire(ui.ButtonTown, map.OnTownButtonClicked);
         var balloon = map.SceneObject.AddComponent<BalloonGameController>();
         balloon.mainController = controller;
@@ -190,11 +191,7 @@ public static class MainScene
         Wire(ui.moreCoinsButton, map.OnAddCoinsButtonClicked);
         Wire(ui.moreEnergyButton, map.OnEnergyShopClicked);
         Wire(ui.settingsButton, map.OnSettingsButtonClicked);
-        // the shops' badges count from what is stored, so they are right before the shops are built
-        Badge(ui, ui.ButtonCookieShop, new NotificationCount(Meta.Shops.StateItemShop.GetNotificationCount));
-        Badge(ui, ui.ButtonSodaShop, new NotificationCount(Meta.Shops.StateSodaShop.GetNotificationCount));
-        Badge(ui, ui.ButtonSpinwheel, new NotificationCount(() => Meta.Spinwheel.StateSpinwheel.SpinsInStock(Meta.Spinwheel.StateSpinwheel.FreeSpinInterval)), showNumber: false);
-        Badge(ui, ui.ButtonMission, controller.missionManager);
+        foreach (var feature in MapFeatures.All) Badge(ui, feature.Button(ui), feature.Badge(controller), feature.BadgeShowsNumber);
         // the town may not count anything: its badge waits for it
         Badge(ui, ui.ButtonTown, town as IHasNotifications);
         return map;
@@ -218,13 +215,14 @@ public static class MainScene
     {
         var canvas = ScreenView.Create<ScreenView>(scene, "Shops", ShopOrder);
         canvas.ShowView();
-        controller.itemShop = deferred.Add(new DeferredPart<Meta.Shops.StateItemShop>("the cookie shop", () => Meta.Shops.ItemShopWindow.CreateTemplate(canvas.SceneObject)));
-        controller.sodaShop = deferred.Add(new DeferredPart<Meta.Shops.StateSodaShop>("the soda shop", () => Meta.Shops.SodaShopWindow.CreateTemplate(canvas.SceneObject)));
         // over the map's bottom bar, whose buttons open them; their rewards fly on the effects canvas above
         var overlays = ScreenView.Create<ScreenView>(scene, "MetaOverlays", MetaOverlayOrder);
         overlays.ShowView();
-        controller.missions = deferred.Add(new DeferredPart<Meta.Missions.StateMissions>("the missions", () => Meta.Missions.MissionsWindow.CreateTemplate(overlays.SceneObject)));
-        controller.spinwheel = deferred.Add(new DeferredPart<Meta.Spinwheel.StateSpinwheel>("the wheel", () => Meta.Spinwheel.SpinwheelWindow.CreateTemplate(overlays.SceneObject)));
+        foreach (var feature in MapFeatures.All)
+        {
+            var parent = (feature.OverBottomBar ? overlays : canvas).SceneObject;
+            controller.templates[feature.TemplateType] = deferred.Add(new DeferredPart<StateBase>(feature.Title, () => feature.BuildTemplate(parent)));
+        }
     }
 
 

@@ -31,6 +31,6 @@ public sealed class BoosterInfo
             return false;
         }
         // a corrupt level (neither -1 nor 0) shows the building unbuilt, so it grants nothing either
-        return DataStore.GetInt(building + "-level", -1) == 0;
+        return BuildingRecord.StoredLevel(building) == 0;
     }
 }

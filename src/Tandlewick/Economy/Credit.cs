@@ -20,11 +20,14 @@ public sealed record Credit
     public static Credit Cookies(CookieIds id, int amount, string source) => new() { Kind = CreditKind.Cookies, Item = (int)id, Amount = amount, Source = source };
     public static Credit LevelGems(CookieIds id, int count, string source) => new() { Kind = CreditKind.LevelGems, Item = (int)id, Amount = count, Source = source };
     public static Credit Sodas(SodaIds id, int amount, string source) => new() { Kind = CreditKind.Sodas, Item = (int)id, Amount = amount, Source = source };
+    public static Credit Upgrade(CookieIds id, string source) => new() { Kind = CreditKind.Upgrade, Item = (int)id, Amount = 1, Source = source };
+    public static Credit SodaUnlock(SodaIds id, string source) => new() { Kind = CreditKind.SodaUnlock, Item = (int)id, Amount = 1, Source = source };
 
     public override string ToString() => Kind switch
     {
-        CreditKind.Cookies or CreditKind.LevelGems => $"{Amount} {Kind} {(CookieIds)Item} from {Source}",
+        CreditKind.Cookies or CreditKind.LevelGems or CreditKind.Upgrade => $"{Amount} {Kind} {(CookieIds)Item} from {Source}",
         CreditKind.Sodas => $"{Amount} {(SodaIds)Item} soda from {Source}",
+        CreditKind.SodaUnlock => $"{(SodaIds)Item} soda unlock from {Source}",
         _ => $"{Amount} {Kind} from {Source}",
     };
 }

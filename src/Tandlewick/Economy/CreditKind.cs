@@ -14,4 +14,8 @@ public enum CreditKind
     LevelGems = 4,
     /// <summary>Sodas of <see cref="Credit.Item"/>: marks it found; the rainbow soda is also unlocked and counted.</summary>
     Sodas = 5,
+    /// <summary>Levels of the cookie item <see cref="Credit.Item"/> (a watched upgrade video); stops at the top level.</summary>
+    Upgrade = 6,
+    /// <summary>Unlocks the soda <see cref="Credit.Item"/> (a watched unlock video).</summary>
+    SodaUnlock = 7,
 }

@@ -19,6 +19,8 @@ namespace Tandlewick.Economy;
 /// Paying removes the entry and changes the counter in the same save, so a crash at any moment leaves
 /// either the entry or the credit, never both and never neither. An entry that cannot be read or paid is
 /// kept under "unreadable-credit-{id}" and logged.
+/// <para>Spending goes the same road the other way: <see cref="Spend"/> takes the cost and writes what it buys in
+/// one save, so nothing a screen shows as bought is undone by a crash.</para>
 /// </summary>
 public static class CreditLedger
 {
@@ -63,6 +65,56 @@ public static class CreditLedger
     {
         var text = DataStore.ObjectToJson(new LedgerEntry { Owner = "warm-up", Credit = Credit.Coins(1, "warm-up") });
         _ = DataStore.ObjectFromJson<LedgerEntry?>(text);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="cost"/> (coins, energy or rainbow sodas) and runs <paramref name="purchaseWrites"/>
+    /// (what it buys), saved in one transaction. False, with nothing taken or written, when the balance is
+    /// short. If the purchase's writes throw, nothing is taken and nothing is saved.
+    /// </summary>
+    public static bool Spend(Credit cost, Action? purchaseWrites = null)
+    {
+        Validate(cost);
+        if (cost.Kind is not (CreditKind.Coins or CreditKind.Energy) && !(cost.Kind == CreditKind.Sodas && (SodaIds)cost.Item == SodaIds.Rainbow))
+            throw new ArgumentException("Only coins, energy and rainbow sodas can be spent: " + cost, nameof(cost));
+        if (Balance(cost) < cost.Amount)
+        {
+            Log.Info("Refused to spend " + cost + ": the balance is " + Balance(cost));
+            return false;
+        }
+        purchaseWrites?.Invoke();
+        Take(cost);
+        DataStore.Save();
+        Log.Info("Spent " + cost);
+        return true;
+    }
+
+    private static int Balance(Credit cost)
+    {
+        var data = GameDataManager.Instance;
+        return cost.Kind switch
+        {
+            CreditKind.Coins => data.Wallet.coins,
+            CreditKind.Energy => data.Energy,
+            _ => data.Inventory.RainbowSodaCount,
+        };
+    }
+
+    private static void Take(Credit cost)
+    {
+        var data = GameDataManager.Instance;
+        switch (cost.Kind)
+        {
+            case CreditKind.Coins:
+                data.Wallet.Spend(cost.Amount);
+                break;
+            case CreditKind.Energy:
+                data.Energy -= cost.Amount;
+                break;
+            default:
+                data.Inventory.RainbowSodaCount -= cost.Amount;
+                break;
+        }
     }
 
     /// <summary>Pays the entry if it is still owed. True when this call paid it.</summary>
@@ -165,6 +217,23 @@ public static class CreditLedger
                     inventory.RainbowSodaCount += credit.Amount;
                 }
                 break;
+            case CreditKind.Upgrade:
+                var upgraded = data.Inventory.GetItem((CookieIds)credit.Item);
+                for (int i = 0; i < credit.Amount; i++)
+                {
+                    if (upgraded.IsLevelCapped())
+                    {
+                        Log.Warning($"{upgraded.Id} is already at its top level; the rest of \"{credit}\" is not applied");
+                        break;
+                    }
+                    upgraded.Upgrade();
+                }
+                break;
+            case CreditKind.SodaUnlock:
+                var unlocked = (SodaIds)credit.Item;
+                if (!data.Inventory.IsSodaFound(unlocked)) data.Inventory.SetSodaFound(unlocked);
+                if (!data.Inventory.IsSodaUnlocked(unlocked)) data.Inventory.SetSodaUnlocked(unlocked);
+                break;
             default:
                 throw new InvalidOperationException("unknown credit kind " + (int)credit.Kind);
         }
@@ -175,8 +244,9 @@ public static class CreditLedger
         ArgumentNullException.ThrowIfNull(credit);
         if (!Enum.IsDefined(credit.Kind)) throw new ArgumentException("Unknown credit kind " + (int)credit.Kind, nameof(credit));
         if (credit.Amount < 0) throw new ArgumentOutOfRangeException(nameof(credit), credit.Amount, "A credit pays a positive amount: " + credit);
-        bool cookie = credit.Kind is CreditKind.Cookies or CreditKind.LevelGems;
-        if (cookie && !Enum.IsDefined((CookieIds)credit.Item) || credit.Kind == CreditKind.Sodas && !Enum.IsDefined((SodaIds)credit.Item))
+        bool cookie = credit.Kind is CreditKind.Cookies or CreditKind.LevelGems or CreditKind.Upgrade;
+        bool soda = credit.Kind is CreditKind.Sodas or CreditKind.SodaUnlock;
+        if (cookie && !Enum.IsDefined((CookieIds)credit.Item) || soda && !Enum.IsDefined((SodaIds)credit.Item))
             throw new ArgumentException("Unknown item " + credit.Item + " for a " + credit.Kind + " credit", nameof(credit));
     }
 

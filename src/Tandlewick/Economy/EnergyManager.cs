@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tandlewick.Play;
-using Tandlewick.Core;
 using Tandlewick.Engine;
+using Tandlewick.Localisation;
 using Tandlewick.Services.Ads;
 
 namespace Tandlewick.Economy;
@@ -20,6 +19,12 @@ public class EnergyManager : Component
 
     /// <summary>How long a grant takes to fly to the counter before it is credited.</summary>
     public const float CollectSeconds = 1.5f;
+
+    /// <summary>
+    /// Flies a grant to the energy counter and credits its token as it lands; the screens set it. Null, or a
+    /// flight of null (no counter on screen), credits the grant after <see cref="CollectSeconds"/> instead.
+    /// </summary>
+    public Func<int, CreditToken, IEnumerator?>? Flight;
 
     /// <summary>The clock the rules read; tests move it.</summary>
     public Func<DateTime> Now = () => DateTime.Now;
@@ -70,14 +75,14 @@ public class EnergyManager : Component
 
     public int GetEnergy() => GameDataManager.Instance.Energy;
 
-    /// <summary>Spends <paramref name="amount"/> unless energy is already at or below zero.</summary>
-    public bool SpendEnergy(int amount)
+    /// <summary>Spends <paramref name="amount"/> for <paramref name="purpose"/>, saved at once; false when there is not that much.</summary>
+    public bool SpendEnergy(int amount, string purpose = "a level start")
     {
         var data = GameDataManager.Instance;
-        if (data.Energy <= 0) return false;
-        data.Energy -= amount;
-        if (data.Energy <= 0) DataStore.SetTime("energyOutTime", Now());
-        return true;
+        return CreditLedger.Spend(Credit.Energy(amount, cap: false, purpose), () =>
+        {
+            if (data.Energy - amount <= 0) DataStore.SetTime("energyOutTime", Now());
+        });
     }
 
     public void Refresh() => CheckEnergyTimer();
@@ -143,14 +148,10 @@ public class EnergyManager : Component
     /// After <paramref name="delay"/>, the energy flies from the energy effect's place to the counter and is
     /// credited as it lands; without a counter to fly to it is credited at the same moment.
     /// </summary>
-    private static IEnumerator Fly(int amount, CreditToken token, float delay)
+    private IEnumerator Fly(int amount, CreditToken token, float delay)
     {
         if (delay > 0) yield return new WaitForSeconds(delay);
-        if (MainController.Instance?.Ui is { EnergyView: not null } ui)
-        {
-            var origin = EffectManager.Instance?.EnergyCollectEffect?.Transform.Position ?? Vector3.Zero;
-            yield return CollectRoutines.CollectEnergyRoutine(amount, origin, ui, cap: false, token);
-        }
+        if (Flight?.Invoke(amount, token) is { } flight) yield return flight;
         else
         {
             yield return new WaitForSeconds(CollectSeconds);

@@ -1,4 +1,3 @@
-using Tandlewick.Play;
 
 namespace Tandlewick.Economy;
 
@@ -60,8 +59,6 @@ public sealed class Scoring
     }
 
     /// <summary>Crowns for a won level: 1, 2 or 4 for 1, 2 or 3 stars, plus 2 for all of the soda.</summary>
-    public int GetCrownsForGame(Game game) => GetCrownsForGame(game.Stars, game.SodaPercentage);
-
     public int GetCrownsForGame(int stars, int sodaPercentage)
     {
         int crowns = stars switch { 1 => 1, 2 => 2, 3 => 4, _ => 0 };
@@ -69,8 +66,8 @@ public sealed class Scoring
         return crowns;
     }
 
-    /// <summary>Whether the double-reward advert is offered after this game; it depends only on the player's progress.</summary>
-    public bool DoubleRewardAvailable(Game? game = null) => GameDataManager.Instance.LevelsCompleted > doubleRewardAvailableAfterLevel;
+    /// <summary>Whether the double-reward advert is offered after a level; it depends only on the player's progress.</summary>
+    public bool DoubleRewardAvailable() => GameDataManager.Instance.LevelsCompleted > doubleRewardAvailableAfterLevel;
 
     /// <summary>The first entry of that type; a type without an entry is a content error.</summary>
     public BoosterInfo GetBoosterInfo(BoostType type)

@@ -1,6 +1,6 @@
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 
@@ -15,7 +15,7 @@ public sealed class Coin : Component
         var bubble = other.SceneObject.GetComponent<GemBubble>();
         if (bubble == null || isUsed) return;
         isUsed = true;
-        Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.CoinCollected, "coin", this, "balloon", bubble));
+        Game.Events.FireGameEvent(new CoinCollected(this, bubble));
         SceneObject.SetActive(false);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 
@@ -156,24 +156,24 @@ public sealed class Emitter : LevelObjectBase
             case (DropMaterial.Oil, DropMaterial.Water):
                 ball.DropMaterial = DropMaterial.Oil;
                 AudioManager.For(Scene).Play(waterToSodaCollisionAudioItemId);
-                Fire("WaterToOil", "oilDrop", otherBall, "waterDrop", ball);
+                Fire(new LiquidReaction("WaterToOil", this) { OilDrop = otherBall, WaterDrop = ball });
                 Replace(ball, DropMaterial.Oil);
                 return true;
             case (DropMaterial.Water, DropMaterial.Lava):
                 otherBall.SceneObject.SetActive(false);
                 ball.DropMaterial = DropMaterial.Any;
                 otherBall.DropMaterial = DropMaterial.Any;
-                Fire("WaterPutOutLava", "waterDrop", otherBall, "lavaDrop", ball);
+                Fire(new LiquidReaction("WaterPutOutLava", this) { WaterDrop = otherBall, LavaDrop = ball });
                 ball.SceneObject.SetActive(false);
                 return true;
             case (DropMaterial.Water, DropMaterial.Acid):
                 ball.DropMaterial = DropMaterial.Water;
-                Fire("AcidToWater", "acidDrop", ball, "waterDrop", otherBall);
+                Fire(new LiquidReaction("AcidToWater", this) { AcidDrop = ball, WaterDrop = otherBall });
                 Replace(ball, DropMaterial.Water);
                 return true;
             case (DropMaterial.Acid, DropMaterial.Lava):
                 ball.DropMaterial = DropMaterial.Acid;
-                Fire("LavaToAcid", "acidDrop", otherBall, "lavaDrop", ball);
+                Fire(new LiquidReaction("LavaToAcid", this) { AcidDrop = otherBall, LavaDrop = ball });
                 Replace(ball, DropMaterial.Acid);
                 return true;
             case (DropMaterial.Acid, DropMaterial.Oil):
@@ -182,7 +182,7 @@ public sealed class Emitter : LevelObjectBase
                 return true;
             case (DropMaterial.Lava, DropMaterial.Oil):
                 ball.DropMaterial = DropMaterial.Lava;
-                Fire("OilBurn", "oilDrop", ball);
+                Fire(new LiquidReaction("OilBurn", this) { OilDrop = ball });
                 Replace(ball, DropMaterial.Lava);
                 return true;
             default:
@@ -190,14 +190,7 @@ public sealed class Emitter : LevelObjectBase
         }
     }
 
-    private void Fire(string type, params object[] data)
-    {
-        var all = new object[data.Length + 2];
-        data.CopyTo(all, 0);
-        all[^2] = "emitter";
-        all[^1] = this;
-        Game.Events.FireGameEvent(new Game.Events.GameEvent(type, all));
-    }
+    private static void Fire(LiquidReaction reaction) => Game.Events.FireGameEvent(reaction);
 
     private void Replace(Ball ball, DropMaterial material)
     {

@@ -1,6 +1,5 @@
 using Tandlewick.Engine;
-using Tandlewick.Play;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 

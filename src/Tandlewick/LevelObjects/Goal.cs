@@ -1,7 +1,7 @@
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 
@@ -56,7 +56,7 @@ public sealed class Goal : Component
         var gem = other.SceneObject.GetComponent<Gem>();
         if (gem != null)
         {
-            Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.GemCollected, "gem", gem, "goal", this));
+            Game.Events.FireGameEvent(new GemCollected(gem, this));
             gem.SceneObject.SetActive(false);
             AudioManager.For(Scene).Play(gemAudioItemId);
             return;
@@ -66,7 +66,7 @@ public sealed class Goal : Component
         drop.SceneObject.SetActive(false);
         if (drop.DropMaterial != DropMaterial.Oil) return;
         goaledBalls.Add(drop);
-        Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.BallGoaled, "ball", drop, "goal", this));
+        Game.Events.FireGameEvent(new DropGoaled(drop, this));
         AudioManager.For(Scene).Play(dropAudioItemId);
     }
 

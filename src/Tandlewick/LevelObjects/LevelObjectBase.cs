@@ -1,5 +1,5 @@
 using Tandlewick.Engine;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 

@@ -7,7 +7,7 @@ namespace Tandlewick.LevelObjects;
 /// A short puff of soft clouds that swell, rise and fade, then remove themselves: steam where water meets
 /// lava or acid, dark smoke where soda or lava burns.
 /// </summary>
-public sealed class PuffEffect : Play.ShortLivedEffect
+public sealed class PuffEffect : ShortLivedEffect
 {
     public const float Lifetime = 0.9f;
     private const int Clouds = 7;

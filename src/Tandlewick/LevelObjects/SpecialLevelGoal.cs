@@ -1,7 +1,7 @@
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 
@@ -15,7 +15,7 @@ public sealed class SpecialLevelGoal : Component
         var bubble = other.SceneObject.GetComponent<GemBubble>();
         if (bubble == null || isUsed) return;
         isUsed = true;
-        Game.Events.FireGameEvent(new Game.Events.GameEvent(Game.SpecialLevelGoaled, "bubble", bubble, "goal", this));
+        Game.Events.FireGameEvent(new SpecialGoalReached(bubble, this));
         bubble.SceneObject.SetActive(false);
         AudioManager.For(Scene).Play("specialLevelGoaled");
     }

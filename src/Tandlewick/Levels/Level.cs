@@ -1,7 +1,6 @@
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
-using Tandlewick.Play;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.Levels;

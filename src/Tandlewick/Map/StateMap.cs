@@ -17,8 +17,7 @@ namespace Tandlewick.Map;
 public class StateMap : StateBase
 {
     public ViewMap? viewMap;
-    public Func<SceneObject, StateBase>? quitTemplate, itemShopTemplate, coinShopTemplate, missionsTemplate, sodaShopTemplate,
-        spinwheelTemplate, energyShopTemplate, shareToFBTemplate, termsTemplate, settingsTemplate;
+    public Func<SceneObject, StateBase>? quitTemplate, coinShopTemplate, energyShopTemplate, shareToFBTemplate, termsTemplate, settingsTemplate;
     public SceneObject? canvas;
     public ValueView? CoinsView, CrownsView;
     public BalloonGameController? balloonGame;
@@ -81,15 +80,7 @@ public class StateMap : StateBase
     {
         var main = this.GetMainController();
         if (main == null || main.ActiveState is not StateMap) return;
-        if (GameDataManager.Instance.Energy <= 0)
-        {
-            OnEnergyShopClicked();
-            return;
-        }
-        bool spent = main.EnergyManager?.SpendEnergy(1) == true;
-        EngineAnalytics.LevelStart(levelInfo.LevelIndex);
-        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "Level" + levelInfo.LevelIndex);
-        main.Play(levelInfo, spent ? 1 : 0);
+        if (!main.Session.StartFromMap(levelInfo)) OnEnergyShopClicked();
     }
 
     public override void OnBackPressed()
@@ -97,31 +88,14 @@ public class StateMap : StateBase
         if (this.IsActiveState()) Open(quitTemplate, "quit_title");
     }
 
-    public void OnItemShopButtonClicked()
+    /// <summary>A bottom-bar button: opens its screen over the map, or a notice when its template could not be built.</summary>
+    public void OnFeatureButtonClicked(MapFeature feature)
     {
         if (!this.IsActiveState()) return;
-        if (Main is { itemShopTemplate: not null } main) Meta.Shops.StateItemShop.Open(main);
-        else Open(itemShopTemplate, "bar_cookies");
-    }
-    public void OnSpinwheelButtonClicked()
-    {
-        if (!this.IsActiveState()) return;
-        if (Main is { spinwheelTemplate: not null } main) Meta.Spinwheel.StateSpinwheel.Open(main);
-        else Open(spinwheelTemplate, "notice_spinwheel");
+        if (Main is { } main && main.TemplatePart(feature.TemplateType)?.Get() != null) feature.Open(main);
+        else OpenNotice(feature.TitleKey, "notice_comingsoon");
     }
 
-    public void OnMissionsButtonClicked()
-    {
-        if (!this.IsActiveState()) return;
-        if (Main is { missionsTemplate: not null } main) Meta.Missions.StateMissions.Open(main);
-        else Open(missionsTemplate, "bar_missions");
-    }
-    public void OnSodaShopButtonClicked()
-    {
-        if (!this.IsActiveState()) return;
-        if (Main is { sodaShopTemplate: not null } main) Meta.Shops.StateSodaShop.Open(main);
-        else Open(sodaShopTemplate, "bar_sodas");
-    }
     public void OnAddCoinsButtonClicked()
     {
         if (!ActiveIs(MapOrTown)) return;

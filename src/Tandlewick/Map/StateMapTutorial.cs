@@ -4,9 +4,6 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Meta;
-using Tandlewick.Meta.Missions;
-using Tandlewick.Meta.Shops;
-using Tandlewick.Meta.Spinwheel;
 
 namespace Tandlewick.Map;
 
@@ -17,23 +14,15 @@ namespace Tandlewick.Map;
 /// </summary>
 public class StateMapTutorial : TutorialBase
 {
-    public const string MissionKey = "missionbuttonshown", TownKey = "townbuttonshown", CookieKey = "cookiebuttonshown",
-        SodaKey = "sodabuttonshown", SpinKey = "spinbuttonshown";
-    public const string SpinWheelTutorialKey = StateSpinwheelTutorial.Key;
+    public const string TownKey = "townbuttonshown";
 
     public ViewMap? viewMap;
-    public int missionsTutorialLevelIndex = 2;
-    public int cookiesTutorialLevelIndex = 4;
-    public int sodaTutorialLevelIndex = 6;
-    public int spinwheelTutorialLevelIndex = 8;
     public int townTutorialLevelIndex = 3;
     public int firstFbShareAfterLevel = 19;
     public int fbShareInterval = 20;
 
-    /// <summary>The reveal waits: the slide-in's length, and the soda shop's three of them.</summary>
-    private static readonly WaitForSeconds SlideWait = new(UiController.MoveTime), SodaWait = new(3 * UiController.MoveTime);
-
-    private static bool MissionsTutorialDone => StateMissionsTutorial.IsCompleted;
+    /// <summary>The town's reveal waits for its slide-in.</summary>
+    private static readonly WaitForSeconds SlideWait = new(UiController.MoveTime);
 
     private static bool Shown(string key) => DataStore.GetInt(key, 0) == 1;
 
@@ -82,14 +71,15 @@ public class StateMapTutorial : TutorialBase
         }
     }
 
+    /// <summary>The building the town's reveal waits for: once it stands, the town button has done its job.</summary>
+    private const string TownTutorialBuilding = "coffeeshop";
+
     /// <summary>The buttons whose point in the game is passed, or that were revealed before, put in place at once.</summary>
     private void RestoreEarned(UiController ui, int done, bool townEnabled)
     {
-        Restore(ui, ui.ButtonMission, done > missionsTutorialLevelIndex || MissionsTutorialDone || Shown(MissionKey));
-        Restore(ui, ui.ButtonCookieShop, done > cookiesTutorialLevelIndex || StateItemShopTutorial.IsCompleted || Shown(CookieKey));
-        Restore(ui, ui.ButtonSodaShop, done > sodaTutorialLevelIndex || StateSodaShopTutorial.IsCompleted || Shown(SodaKey));
-        Restore(ui, ui.ButtonSpinwheel, done > spinwheelTutorialLevelIndex || Has(SpinWheelTutorialKey) || Shown(SpinKey));
-        bool town = DataStore.GetInt("coffeeshop-level", -1) >= 0 || done > townTutorialLevelIndex || Shown(TownKey);
+        foreach (var feature in MapFeatures.All)
+            Restore(ui, feature.Button(ui), feature.Reveal.Earned(done) || Shown(feature.Reveal.ShownKey));
+        bool town = BuildingRecord.StoredLevel(TownTutorialBuilding) >= 0 || done > townTutorialLevelIndex || Shown(TownKey);
         if (town && townEnabled)
         {
             ui.ShowBottomBar(false, true);
@@ -105,18 +95,16 @@ public class StateMapTutorial : TutorialBase
     }
 
     /// <summary>
-    /// The one button this visit introduces, its stored key and the pause before the finger points at it.
-    /// The thresholds are exclusive, so a visit never has two. The town's ignores the town switch, as designed.
+    /// The one button this visit introduces, its stored key and the pause before the finger points at it
+    /// (after the slide, rather than on a moving button). The features' levels and the town's are
+    /// exclusive, so a visit never has two. The town's ignores the town switch, as designed.
     /// </summary>
     private (RectTransform? Button, string Key, WaitForSeconds Pause)? NextReveal(UiController ui, int done, bool townEnabled)
     {
-        if (done == missionsTutorialLevelIndex && !MissionsTutorialDone) return (ui.ButtonMission, MissionKey, SlideWait);
-        if (done == townTutorialLevelIndex && DataStore.GetInt("coffeeshop-level", -1) < 0) return (ui.ButtonTown, TownKey, SlideWait);
-        if (done >= cookiesTutorialLevelIndex && done < sodaTutorialLevelIndex && !StateItemShopTutorial.IsCompleted && StateItemShopTutorial.IsAvailable)
-            return (ui.ButtonCookieShop, CookieKey, SlideWait);
-        if (done == sodaTutorialLevelIndex && !StateSodaShopTutorial.IsCompleted) return (ui.ButtonSodaShop, SodaKey, SodaWait);
-        // the finger waits for the slide like the others rather than landing on a moving button
-        if (done == spinwheelTutorialLevelIndex && !Has(SpinWheelTutorialKey) && townEnabled) return (ui.ButtonSpinwheel, SpinKey, SlideWait);
+        if (done == townTutorialLevelIndex && BuildingRecord.StoredLevel(TownTutorialBuilding) < 0) return (ui.ButtonTown, TownKey, SlideWait);
+        foreach (var feature in MapFeatures.All)
+            if (feature.Reveal.IntroducedAt(done, townEnabled))
+                return (feature.Button(ui), feature.Reveal.ShownKey, new WaitForSeconds(feature.Reveal.PauseSeconds));
         return null;
     }
 }

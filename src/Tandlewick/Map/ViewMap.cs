@@ -24,6 +24,9 @@ public sealed class ViewMap : ScreenView
     public const int MaxPageSteps = 1000;
     public const string AvatarKey = "avatarLevelIndex", MoveKey = "moveToNextNode";
 
+    /// <summary>The next time the map shows, the avatar walks on to the next node (a level was completed for the first time).</summary>
+    public static void AskToMoveToNextNode() => DataStore.SetBoolean(MoveKey, true);
+
     public LevelMapNode? nodeTemplate;
     public RectTransform? scrollViewContent;
     public MapAvatar? avatar;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Engine.UI;
 using Tandlewick.Core;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;

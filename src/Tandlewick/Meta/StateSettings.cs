@@ -20,8 +20,8 @@ public class StateSettings : StateBase
         view?.ShowView();
         popup?.Open();
         // filling the switches must not switch the music or the sounds
-        musicToggle?.SetIsOnWithoutNotify(DataStore.GetInt("music", 1) == 1);
-        soundsToggle?.SetIsOnWithoutNotify(DataStore.GetInt("sfx", 1) == 1);
+        musicToggle?.SetIsOnWithoutNotify(SoundSettings.MusicOn);
+        soundsToggle?.SetIsOnWithoutNotify(SoundSettings.SoundsOn);
     }
 
     public void OnToggleMusicChanged(bool val)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tandlewick.Engine.UI;
 using Tandlewick.Core;
 using Tandlewick.Engine;
 

@@ -27,7 +27,7 @@ public static class CollectRoutines
         Log.Info("collecting " + json);
         if (!Enum.IsDefined(gift.Type))
         {
-            Log.Error("TODO collect " + json);
+            Log.Error("A gift of an unknown type pays nothing: " + json);
             yield break;
         }
         var tokens = CreditLedger.EnterAll(CreditsFor(gift), owner, recordWrites);

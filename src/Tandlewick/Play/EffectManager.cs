@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
@@ -6,7 +7,6 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.LevelObjects;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.Play;
 
@@ -97,15 +97,14 @@ public sealed class EffectManager : GameEventListener
 
     protected override void OnGameEvent(GameEvent e)
     {
-        switch (e.Type)
+        switch (e)
         {
-            case "WaterPutOutLava": Puff(e, "waterDrop", PuffKind.Steam); break;
-            case "AcidToWater": Puff(e, "acidDrop", PuffKind.Steam); break;
-            case "OilBurn": Puff(e, "oilDrop", PuffKind.Smoke); break;
-            case "LavaToAcid": Puff(e, "lavaDrop", PuffKind.Smoke); break;
-            case "MineExplode": Explode(e); break;
-            case Game.GemCollected:
-                if (e.Get<Gem>("gem") is not { } gem) return;
+            case LiquidReaction { Type: "WaterPutOutLava" } r: Puff(r.WaterDrop, PuffKind.Steam); break;
+            case LiquidReaction { Type: "AcidToWater" } r: Puff(r.AcidDrop, PuffKind.Steam); break;
+            case LiquidReaction { Type: "OilBurn" } r: Puff(r.OilDrop, PuffKind.Smoke); break;
+            case LiquidReaction { Type: "LavaToAcid" } r: Puff(r.LavaDrop, PuffKind.Smoke); break;
+            case MineExploded mine: Explode(mine); break;
+            case GemCollected { Gem: var gem }:
                 var at = gem.Transform.Position;
                 if (gem.CollectEffect != null) PlayEffect(gem.CollectEffect, at, DepthShift);
                 else BurstEffect.Sparkle(Scene, at + new Vector3(0, 0, DepthShift));
@@ -113,22 +112,16 @@ public sealed class EffectManager : GameEventListener
         }
     }
 
-    private void Puff(GameEvent e, string key, PuffKind kind)
+    private void Puff(Ball? drop, PuffKind kind)
     {
-        if (e.Get<Ball>(key) is not { } drop) return;
+        if (drop == null) return;
         PuffEffect.Spawn(Scene, drop.Transform.Position + new Vector3(0, 0, DepthShift), kind);
     }
 
-    private void Explode(GameEvent e)
+    private void Explode(MineExploded mine)
     {
-        var p = e.Data.TryGetValue("position", out var v) ? v switch
-        {
-            Vector3 v3 => new Vector2(v3.X, v3.Y),
-            Vector2 v2 => v2,
-            _ => Vector2.Zero,
-        } : Vector2.Zero;
-        var at = new Vector3(p, ExplosionDepth);
-        if (e.Get<SceneObject>("effect") is { } template) PlayEffect(template, at, DepthShift);
+        var at = new Vector3(mine.Position.X, mine.Position.Y, ExplosionDepth);
+        if (mine.Effect is { } template) PlayEffect(template, at, DepthShift);
         else BurstEffect.Explosion(Scene, at + new Vector3(0, 0, DepthShift));
     }
 }

@@ -45,7 +45,7 @@ public sealed class RewardPlan
             plan.SodaType = data.Inventory.SelectedSodaType;
             plan.SodaMultiplier = scoring.GetSodaMultiplier(plan.SodaType);
             plan.PotBeforeMultiplier = coinsForCookies + scoring.GetCoinsForSoda(game.SodaPercentage, plan.SodaMultiplier);
-            plan.Crowns = scoring.GetCrownsForGame(game);
+            plan.Crowns = scoring.GetCrownsForGame(game.Stars, game.SodaPercentage);
         }
         plan.CrownBoost = Scoring.IsActive(BoostType.Crowns) ? (int)Scoring.BoostValue(BoostType.Crowns) : 0;
         plan.Pot = plan.PotBeforeMultiplier * StateRewards.RewardMultiplier;

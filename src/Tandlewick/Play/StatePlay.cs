@@ -12,7 +12,7 @@ using Tandlewick.Map;
 using Tandlewick.Play.Autoplay;
 using Tandlewick.Services;
 using Tandlewick.Terrain;
-using static Tandlewick.Play.Game.Events;
+using static Tandlewick.Levels.Game.Events;
 
 namespace Tandlewick.Play;
 
@@ -140,23 +140,23 @@ public class StatePlay : StateBase
     public void OnGameEvent(object? sender, GameEvent e)
     {
         if (!this.IsActiveState() || game == null) return;
-        switch (e.Type)
+        switch (e)
         {
-            case Game.BallGoaled:
-                BallGoaled(e.Data["goal"] as Goal);
+            case DropGoaled goaled:
+                BallGoaled(goaled.Goal);
                 break;
-            case Game.GemCollected:
-                game.AddGem((Gem)e.Data["gem"]!);
-                BallGoaled(e.Data["goal"] as Goal);
+            case GemCollected collected:
+                game.AddGem(collected.Gem);
+                BallGoaled(collected.Goal);
                 break;
-            case Game.SpecialLevelGoaled:
+            case SpecialGoalReached:
                 game.Result = Game.GameResult.Completed;
                 LevelFinished();
                 break;
-            case Game.CoinCollected:
+            case CoinCollected { Coin: var coin }:
                 int fromCoins = game.CollectedCoinsValue;
-                game.CollectedCoins.Add((Coin)e.Data["coin"]!);
-                var from = e.Data["coin"] is Coin coin ? coin.Transform.Position : Vector3.Zero;
+                game.CollectedCoins.Add(coin);
+                var from = coin.Transform.Position;
                 var to = balloonLevelView?.Transform.Position ?? Vector3.Zero;
                 StartRoutine(CollectCoins(from, to, fromCoins, game.CollectedCoinsValue, true));
                 break;
@@ -452,18 +452,8 @@ public class StatePlay : StateBase
     public void OnRestartClicked()
     {
         if (!this.IsActiveState()) return;
-        var controller = this.GetMainController();
-        var energy = controller?.EnergyManager;
-        if (energy == null || energy.GetEnergy() <= 0)
-        {
-            stateMap?.OnEnergyShopClicked();
-            return;
-        }
-        bool spent = energy.SpendEnergy(1);
-        var info = Level.LevelInfo;
-        EndState();
-        if (info.LevelType == LevelType.Normal) EngineAnalytics.LevelFail(info.LevelIndex);
-        controller!.Play(info, spent ? 1 : 0);
+        var session = this.GetMainController()?.Session;
+        if (session?.Restart(Level.LevelInfo, EndState) != true) stateMap?.OnEnergyShopClicked();
     }
 
     public override void OnBackPressed()

@@ -70,12 +70,7 @@ public class StatePreparePlay : StateBase
                 inventory.SelectedSodaType = inventory.LastUsedNormalSoda;
                 Log.Info("No rainbow soda left. reverted to " + inventory.SelectedSodaType);
             }
-            else
-            {
-                int old = inventory.RainbowSodaCount;
-                inventory.RainbowSodaCount = old - 1;
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "USING RAINBOW SODA. count {0} -> {1}", old, old - 1));
-            }
+            else CreditLedger.Spend(Credit.Sodas(SodaIds.Rainbow, 1, "level " + levelInfo));
         }
 
         var soda = data.Gems.GetSodaType(inventory.SelectedSodaType);

@@ -13,8 +13,8 @@ using Tandlewick.Services;
 namespace Tandlewick.Play;
 
 /// <summary>
-/// After a level: records the result and enters everything it pays in the credit ledger in that same
-/// save, then plays the tally: crowns fly and are credited, the pot fills, gems count into their rows,
+/// After a level, with the plan its session stored together with the result, plays the tally: crowns
+/// fly and are credited, the pot fills, gems count into their rows,
 /// the pot triples, and continue flies the pot (and the coin booster) to the wallet before the map.
 /// Whatever is still in flight when the screen goes is paid then.
 /// </summary>
@@ -33,69 +33,27 @@ public class StateRewards : StateBase
     private RewardPlan? plan;
     private bool continuing, watching, continueShown;
 
-    public void Initialize(Game game) => this.game = game;
+    /// <summary>The level's record and what it pays, already entered in the ledger with its result.</summary>
+    public void Initialize(Game game, RewardPlan plan)
+    {
+        this.game = game;
+        this.plan = plan;
+    }
 
     /// <summary>What this visit pays, worked out when it starts.</summary>
     public RewardPlan? Plan => plan;
 
     public override void OnStateActivated()
     {
-        // a previous visit that never finished its flights pays now, before this one enters its own
-        CreditLedger.ApplyPendingFor(LedgerOwner);
         continuing = watching = continueShown = false;
         ui?.ShowTopBar(false, true);
         totalCoins = 0;
         var g = game!;
-        plan = RewardPlan.For(g, LedgerOwner, () => WriteProgress(g));
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Rewards: pot {plan.Pot}, crowns {plan.Crowns} + {plan.CrownBoost}, coin booster {plan.CoinBoost}, gem kinds {plan.Gems.Count}"));
         var level = g.Level!;
         if (gameCamera != null)
             gameCamera.MoveCameraTo(level.LevelInfo.LevelType == LevelType.Balloon ? gameCamera.GetLevelTopPosition(level) : gameCamera.GetLevelBottomPosition(level));
         view?.Initialize(this, g);
-        ReportFinish(g);
         StartRoutine(RewardRoutine());
-    }
-
-    /// <summary>Every won normal level and every finished balloon level is reported.</summary>
-    private static void ReportFinish(Game game)
-    {
-        var info = game.Level!.LevelInfo;
-        bool won = game.Result == Game.GameResult.Completed;
-        if (info.LevelType == LevelType.Normal && won)
-        {
-            EngineAnalytics.LevelComplete(info.LevelIndex, game.Stars);
-            GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, "Level" + info.LevelIndex, game.Stars);
-        }
-        if ((info.LevelType == LevelType.Normal && won) || info.LevelType == LevelType.Balloon)
-            CustomEventManager.instance?.OnLevelFinish(info);
-    }
-
-    /// <summary>Best stars, completion and the progress counters; saved at once.</summary>
-    public static void RecordProgress(Game game)
-    {
-        WriteProgress(game);
-        DataStore.Save();
-    }
-
-    private static void WriteProgress(Game game)
-    {
-        var info = game.Level!.LevelInfo;
-        if (game.Result != Game.GameResult.Completed) return;
-        bool firstCompletion = Level.GetStars(info) <= 0;
-        if (game.Stars > Level.GetStars(info)) Level.SetStars(info, game.Stars);
-        Level.SetCompleted(info, true);
-        var data = GameDataManager.Instance;
-        if (info.LevelType == LevelType.Normal)
-        {
-            data.LevelsPlayed = Counts.Add(data.LevelsPlayed, 1);
-            if (firstCompletion)
-            {
-                data.LevelsCompleted = Counts.Add(data.LevelsCompleted, 1);
-                DataStore.SetBoolean("moveToNextNode", true);
-            }
-        }
-        else if (info.LevelType == LevelType.Balloon) DataStore.Increment("balloonlevelsplayed", 1);
     }
 
     private IEnumerator RewardRoutine()
@@ -215,7 +173,7 @@ public class StateRewards : StateBase
     /// <summary>The triple offer stands beside continue once enough levels are done and a video can be shown.</summary>
     public bool TripleOffered =>
         plan is { Tripled: false, Pot: > 0 } && view?.TripleAd is { IsAdAvailable: true }
-        && GameDataManager.Instance.Scoring.DoubleRewardAvailable(game);
+        && GameDataManager.Instance.Scoring.DoubleRewardAvailable();
 
     private void ShowContinue()
     {

@@ -90,7 +90,7 @@ public partial class CustomEventManager : Component
         var message = new MerrowMessage
         {
             Id = Guid.NewGuid().ToString("D"),
-            PlayerId = DataStore.GetString("PlayerId", ""),
+            PlayerId = PlayerIdentity.Current,
             Type = type,
             Content = content,
             Ts = GetCurrentMillisecondsInUTC().ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -20,16 +20,16 @@ public class DeferredBuildTests
         // one step a frame, however fast the machine: the spreading is then seen in frames, not timing
         boot.Scene.FindObjectOfType<DeferredBuilder>()!.BudgetMilliseconds = 0;
         boot.Frames(DeferredBuilder.QuietFrames);
-        Assert.False(c.itemShop!.IsBuilt || c.levels!.IsBuilt || c.spinwheel!.IsBuilt || c.play!.IsBuilt || c.story!.IsBuilt);
+        Assert.False(c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateItemShop))!.IsBuilt || c.levels!.IsBuilt || c.TemplatePart(typeof(Tandlewick.Meta.Spinwheel.StateSpinwheel))!.IsBuilt || c.play!.IsBuilt || c.story!.IsBuilt);
 
-        Assert.NotNull(c.missionsTemplate); // asked for: built on the spot, nothing else with it
-        Assert.True(c.missions!.IsBuilt);
-        Assert.False(c.itemShop.IsBuilt || c.levels.IsBuilt);
+        Assert.NotNull(c.Template<Tandlewick.Meta.Missions.StateMissions>()); // asked for: built on the spot, nothing else with it
+        Assert.True(c.TemplatePart(typeof(Tandlewick.Meta.Missions.StateMissions))!.IsBuilt);
+        Assert.False(c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateItemShop))!.IsBuilt || c.levels.IsBuilt);
 
         int frames = 0;
         while (!log.Messages(LogLevel.Info).Any(m => m.Contains("the rest of the scene built")) && frames < 5000) { boot.Frames(1); frames++; }
         Assert.True(frames > 3, $"all built in {frames} frames: the builder is not spreading its work");
-        Assert.True(c.itemShop.IsBuilt && c.sodaShop!.IsBuilt && c.spinwheel.IsBuilt && c.levels.IsBuilt);
+        Assert.True(c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateItemShop))!.IsBuilt && c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateSodaShop))!.IsBuilt && c.TemplatePart(typeof(Tandlewick.Meta.Spinwheel.StateSpinwheel))!.IsBuilt && c.levels.IsBuilt);
         Assert.True(c.menu!.IsBuilt && c.play.IsBuilt && c.rewards!.IsBuilt && c.story.IsBuilt);
         Assert.NotEmpty(c.LevelManager!.LevelAssets);
         Assert.NotNull(c.LevelManager.LevelBase);
@@ -79,14 +79,14 @@ public class DeferredBuildTests
         var sodas = Badge(ui.ButtonSodaShop);
         var wheel = Badge(ui.ButtonSpinwheel);
         var cookies = Badge(ui.ButtonCookieShop);
-        Assert.False(c.sodaShop!.IsBuilt || c.spinwheel!.IsBuilt || c.itemShop!.IsBuilt);
+        Assert.False(c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateSodaShop))!.IsBuilt || c.TemplatePart(typeof(Tandlewick.Meta.Spinwheel.StateSpinwheel))!.IsBuilt || c.TemplatePart(typeof(Tandlewick.Meta.Shops.StateItemShop))!.IsBuilt);
         Assert.Equal("2", sodas.CountText!.Content);
         Assert.True(sodas.Image!.Enabled);
         Assert.Equal("!", wheel.CountText!.Content);
         Assert.True(wheel.Image!.Enabled);
         // the same counts the built screens give
-        Assert.Equal(2, c.sodaShopTemplate!.Notifications);
-        Assert.Equal(2, c.spinwheelTemplate!.Notifications);
-        Assert.Equal(c.itemShopTemplate!.Notifications > 0, cookies.Image!.Enabled);
+        Assert.Equal(2, c.Template<Tandlewick.Meta.Shops.StateSodaShop>()!.Notifications);
+        Assert.Equal(2, c.Template<Tandlewick.Meta.Spinwheel.StateSpinwheel>()!.Notifications);
+        Assert.Equal(c.Template<Tandlewick.Meta.Shops.StateItemShop>()!.Notifications > 0, cookies.Image!.Enabled);
     }
 }

@@ -41,6 +41,20 @@ internal sealed class GameBoot : IDisposable
         file.Dispose();
     }
 
+    /// <summary>
+    /// What a kill -9 at this moment leaves: the live store is dropped without saving and the file is
+    /// opened again as the store the checks read (the game's objects stay, detached from the file).
+    /// </summary>
+    public static void KillAndReopen()
+    {
+        var live = DataStore.Store;
+        var path = live.FilePath ?? throw new InvalidOperationException("the game has no file open");
+        DataStore.Store = SettingsStore.InMemory();
+        live.Dispose();
+        DataStore.Store = SettingsStore.Open(path);
+        GameDataManager.Reset();
+    }
+
     public Scene Scene { get; }
     public MainController Controller { get; }
 

@@ -62,6 +62,16 @@ public class PrepareFailureTests
     }
 
     [Fact]
+    public void The_energy_a_level_start_spends_is_stored_at_the_tap()
+    {
+        using var data = new TempFolder();
+        using var boot = OnTheMap(data, energy: 3);
+        boot.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, 0));
+        GameBoot.KillAndReopen();
+        Assert.Equal(2, GameDataManager.Instance.Energy);
+    }
+
+    [Fact]
     public void A_level_started_from_the_command_line_refunds_nothing()
     {
         using var data = new TempFolder();

@@ -151,7 +151,7 @@ public class StateMachineTests
 
         using var cap = LogCapture.Start();
         f.Manager.SetActiveState(null);
-        Assert.True(cap.Contains(LogLevel.Error, "VORTELL SetActiveState(null)"));
+        Assert.True(cap.Contains(LogLevel.Error, "SetActiveState(null): no state to activate"));
         Assert.Null(f.Manager.ActiveState);
     }
 

@@ -51,6 +51,61 @@ public class CreditLedgerTests : IDisposable
         Assert.Equal(before + 9000, Coins);
     }
 
+    public static TheoryData<Credit, int> Spends => new()
+    {
+        { Credit.Coins(300, "building"), 200 },
+        { Credit.Energy(1, cap: false, "level start"), 11 },
+        { Credit.Sodas(SodaIds.Rainbow, 1, "level 4"), 1 },
+    };
+
+    private static int BalanceOf(CreditKind kind) => kind switch
+    {
+        CreditKind.Coins => Coins,
+        CreditKind.Energy => GameDataManager.Instance.Energy,
+        _ => GameDataManager.Instance.Inventory.RainbowSodaCount,
+    };
+
+    [Theory]
+    [MemberData(nameof(Spends))]
+    public void ASpendIsStoredWithWhatItBuysAndAShortBalanceTakesNothing(Credit cost, int left)
+    {
+        GameDataManager.Instance.Inventory.RainbowSodaCount = 2;
+        DataStore.SetInt(Wallet.CoinsKey, 500);
+        DataStore.Save();
+
+        Assert.True(CreditLedger.Spend(cost, () => DataStore.SetBoolean("bought", true)));
+        KillAndRestart();
+        Assert.Equal(left, BalanceOf(cost.Kind));
+        Assert.True(DataStore.GetBoolean("bought"));
+
+        DataStore.Remove("bought");
+        var tooMuch = cost with { Amount = left + 1 };
+        Assert.False(CreditLedger.Spend(tooMuch, () => DataStore.SetBoolean("bought", true)));
+        Assert.Equal(left, BalanceOf(cost.Kind));
+        Assert.False(DataStore.HasKey("bought"));
+    }
+
+    [Fact]
+    public void ASpendWhosePurchaseFailsTakesNothingAndOnlyBalancesCanBeSpent()
+    {
+        DataStore.SetInt(Wallet.CoinsKey, 500);
+        Assert.Throws<InvalidOperationException>(() => CreditLedger.Spend(Credit.Coins(100, "broken"), () => throw new InvalidOperationException("no site")));
+        Assert.Equal(500, Coins);
+        Assert.Throws<ArgumentException>(() => CreditLedger.Spend(Credit.Crowns(1, "crowns are not a currency")));
+        Assert.Throws<ArgumentException>(() => CreditLedger.Spend(Credit.Sodas(SodaIds.Green, 1, "only the rainbow is counted")));
+    }
+
+    [Fact]
+    public void AnUpgradeCreditStopsAtTheTopLevel()
+    {
+        var item = GameDataManager.Instance.Inventory.GetItem(CookieIds.Heart);
+        item.Level = InventoryExtensions.MaxLevel - 1;
+        CreditLedger.Apply(CreditLedger.Enter(Credit.Upgrade(CookieIds.Heart, "video") with { Amount = 2 }, "itemshop"));
+        KillAndRestart();
+        Assert.Equal(InventoryExtensions.MaxLevel, GameDataManager.Instance.Inventory.GetItem(CookieIds.Heart).Level);
+        Assert.Empty(CreditLedger.Pending());
+    }
+
     [Fact]
     public void ApplyPaysOnceWhateverPaidFirst()
     {

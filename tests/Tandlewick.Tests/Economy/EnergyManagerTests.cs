@@ -113,7 +113,7 @@ public class EnergyManagerTests : IDisposable
     [InlineData(90061, "1D 1H ")]
     [InlineData(double.NaN, "N/A")]
     public void Time_text_shows_the_largest_parts(double seconds, string text) =>
-        Assert.Equal(text, UtilFunctions.FormatEtaText(seconds));
+        Assert.Equal(text, Tandlewick.Localisation.UtilFunctions.FormatEtaText(seconds));
 
     [Fact]
     public void A_last_grant_in_the_future_counts_as_now_so_regeneration_resumes_from_here()

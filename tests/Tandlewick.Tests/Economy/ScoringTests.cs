@@ -54,16 +54,6 @@ public class ScoringTests : EconomyFixture
     public void CrownsForStarsAndAFullGoal(int stars, int soda, int crowns) =>
         Assert.Equal(crowns, scoring.GetCrownsForGame(stars, soda));
 
-    [Fact]
-    public void CrownsAreReadFromTheGameRecord()
-    {
-        var game = new Scene().CreateObject("Game").AddComponent<Tandlewick.Play.Game>();
-        (game.Stars, game.SodaPercentage) = (3, 100);
-        Assert.Equal(6, scoring.GetCrownsForGame(game));
-        (game.Stars, game.SodaPercentage) = (0, 100);
-        Assert.Equal(2, scoring.GetCrownsForGame(game));
-    }
-
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
@@ -72,10 +73,10 @@ public class CollectableTests
         coinArea.IsTrigger = true;
         var coin = coinObj.AddComponent<Coin>();
         f.Frames(3);
-        var e = Assert.Single(f.Events);
+        var e = Assert.IsType<CoinCollected>(Assert.Single(f.Events));
         Assert.Equal(Game.CoinCollected, e.Type);
-        Assert.Same(coin, e.Data["coin"]);
-        Assert.Same(bubble, e.Data["balloon"]);
+        Assert.Same(coin, e.Coin);
+        Assert.Same(bubble, e.Balloon);
         Assert.False(coinObj.ActiveSelf);
 
         f.Drop(DropMaterial.Water, bubbleObj.Transform.Position2 + new Vector2(0.38f, 0));

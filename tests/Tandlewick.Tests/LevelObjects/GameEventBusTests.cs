@@ -1,23 +1,23 @@
+using Tandlewick.Levels;
 using Tandlewick.Engine;
 using Tandlewick.Play;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.Tests.LevelObjects;
 
 public class GameEventBusTests
 {
-    [Fact]
-    public void Events_carry_their_type_and_paired_values()
-    {
-        var e = new GameEvent("OilBurn", "a", 1, "b", "x", "a", 2);
-        Assert.Equal("OilBurn", e.Type);
-        Assert.Equal(2, e.Data["a"]); // the later pair wins
-        Assert.Equal("x", e.Data["b"]);
-        Assert.Equal("WaterToOil", new GameEvent("OilBurn", "eventType", "WaterToOil").Type);
+    private sealed record Probe(string Name) : GameEvent(Name);
 
-        var error = Assert.Throws<ArgumentException>(() => new GameEvent("OilBurn", "a", 1, "b"));
-        Assert.StartsWith("must have paired parameters", error.Message);
-        Assert.Equal("data", error.ParamName);
+    [Fact]
+    public void Each_event_is_named_by_the_type_level_data_and_the_log_use()
+    {
+        Assert.Equal(
+            ["BallGoaled", "GemCollected", "SpecialLevelGoaled", "CoinCollected", "MineExplode", "OilBurn"],
+            new GameEvent[]
+            {
+                new DropGoaled(null!, null!), new GemCollected(null!, null!), new SpecialGoalReached(null!, null!),
+                new CoinCollected(null!, null!), new MineExploded(default, null), new LiquidReaction("OilBurn", null!),
+            }.Select(e => e.ToString()));
     }
 
     [Fact]
@@ -39,12 +39,12 @@ public class GameEventBusTests
         try
         {
             using var cap = LogCapture.Start();
-            Game.Events.FireGameEvent(new GameEvent("BallGoaled"));
+            Game.Events.FireGameEvent(new Probe("BallGoaled"));
             Assert.Equal(["first BallGoaled", "second BallGoaled"], heard);
             // the failing handler is logged, the rest still ran (listeners left by other tests' scenes may hear it too)
             Assert.Single(cap.Messages(LogLevel.Error), m => m.Contains("boom"));
             heard.Clear();
-            Game.Events.FireGameEvent(new GameEvent("GemCollected"));
+            Game.Events.FireGameEvent(new Probe("GemCollected"));
             Assert.Equal(["second GemCollected", "late"], heard);
         }
         finally
@@ -54,6 +54,6 @@ public class GameEventBusTests
             Game.Events.OnGameEvent -= second;
             Game.Events.OnGameEvent -= late;
         }
-        Game.Events.FireGameEvent(new GameEvent("BallGoaled")); // nobody listens: dropped silently
+        Game.Events.FireGameEvent(new Probe("BallGoaled")); // nobody listens: dropped silently
     }
 }

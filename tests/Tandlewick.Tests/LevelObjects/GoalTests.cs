@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
@@ -34,10 +35,10 @@ public class GoalTests
             f.Scene.Advance(1.5f);
             Assert.False(water.SceneObject.ActiveInHierarchy);
             Assert.False(soda.SceneObject.ActiveInHierarchy);
-            var goaled = Assert.Single(f.Events);
+            var goaled = Assert.IsType<DropGoaled>(Assert.Single(f.Events));
             Assert.Equal(Game.BallGoaled, goaled.Type);
-            Assert.Same(soda, goaled.Data["ball"]);
-            Assert.Same(goal, goaled.Data["goal"]);
+            Assert.Same(soda, goaled.Drop);
+            Assert.Same(goal, goaled.Goal);
             Assert.Equal(["dropgoaled"], audio.Played);
 
             // The same drop coming back into the goal is not counted again.
@@ -60,9 +61,9 @@ public class GoalTests
         var gem = gemObj.AddComponent<Gem>();
         gem.TypeId = CookieIds.Heart;
         f.Scene.Advance(1.5f);
-        var e = Assert.Single(f.Events);
+        var e = Assert.IsType<GemCollected>(Assert.Single(f.Events));
         Assert.Equal(Game.GemCollected, e.Type);
-        Assert.Same(gem, e.Data["gem"]);
+        Assert.Same(gem, e.Gem);
         Assert.False(gemObj.ActiveInHierarchy);
 
         goal.PlayCompleted(3);
@@ -121,9 +122,9 @@ public class GoalTests
         f.Scene.Advance(0.1f);
         var second = Bubble(-0.2f);
         f.Scene.Advance(0.1f);
-        var e = Assert.Single(f.Events);
+        var e = Assert.IsType<SpecialGoalReached>(Assert.Single(f.Events));
         Assert.Equal(Game.SpecialLevelGoaled, e.Type);
-        Assert.Same(first, e.Data["bubble"]);
+        Assert.Same(first, e.Bubble);
         Assert.True(special.isUsed);
         Assert.False(first.SceneObject.ActiveInHierarchy);
         Assert.True(second.SceneObject.ActiveInHierarchy);

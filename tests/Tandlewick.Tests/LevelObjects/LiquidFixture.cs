@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.Tests.LevelObjects;
 

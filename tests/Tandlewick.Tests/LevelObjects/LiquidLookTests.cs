@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.LevelObjects.Dev;
 using Tandlewick.Play;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.Tests.LevelObjects;
 
@@ -41,18 +41,18 @@ public class LiquidLookTests
         drop.Transform.Position = new Vector3(1, 2, 0);
         drop.SceneObject.SetActive(true);
 
-        Game.Events.FireGameEvent(new GameEvent("WaterPutOutLava", "waterDrop", drop, "lavaDrop", drop));
-        Game.Events.FireGameEvent(new GameEvent("BallGoaled", "ball", drop));
+        Game.Events.FireGameEvent(new LiquidReaction("WaterPutOutLava", null!) { WaterDrop = drop, LavaDrop = drop });
+        Game.Events.FireGameEvent(new DropGoaled(drop, null!));
         var puff = Assert.Single(scene.FindObjectsOfType<PuffEffect>());
         Assert.Equal(PuffKind.Steam, puff.Kind);
         Assert.Equal(new Vector3(1, 2, Tandlewick.Play.EffectManager.DepthShift), puff.Transform.Position);
-        Game.Events.FireGameEvent(new GameEvent("OilBurn", "oilDrop", drop));
+        Game.Events.FireGameEvent(new LiquidReaction("OilBurn", null!) { OilDrop = drop });
         Assert.Contains(scene.FindObjectsOfType<PuffEffect>(), p => p.Kind == PuffKind.Smoke);
 
         scene.Advance(PuffEffect.Lifetime + 0.1f);
         Assert.Empty(scene.FindObjectsOfType<PuffEffect>());
         puffs.Enabled = false;
-        Game.Events.FireGameEvent(new GameEvent("OilBurn", "oilDrop", drop));
+        Game.Events.FireGameEvent(new LiquidReaction("OilBurn", null!) { OilDrop = drop });
         Assert.Empty(scene.FindObjectsOfType<PuffEffect>());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 
@@ -33,9 +34,9 @@ public class ReactionTests
         Assert.Equal(evt == "" ? 0 : 1, f.Events.Count);
         if (evt != "")
         {
-            var e = f.Events[0];
+            var e = Assert.IsType<LiquidReaction>(f.Events[0]);
             Assert.Equal(evt, e.Type);
-            Assert.Same(f.Emitter, e.Data["emitter"]);
+            Assert.Same(f.Emitter, e.Emitter);
         }
         Assert.Equal(firstStays, a.SceneObject.ActiveInHierarchy);
         Assert.Equal(secondStays, b.SceneObject.ActiveInHierarchy);
@@ -60,13 +61,13 @@ public class ReactionTests
         var lava = f.Drop(DropMaterial.Lava, new Vector2(5, 0));
         var water2 = f.Drop(DropMaterial.Water, new Vector2(5.2f, 0));
         f.Frames(5);
-        var toOil = f.Events.Single(e => e.Type == "WaterToOil");
-        Assert.Same(soda, toOil.Data["oilDrop"]);
-        Assert.Same(water, toOil.Data["waterDrop"]);
+        var toOil = Assert.IsType<LiquidReaction>(f.Events.Single(e => e.Type == "WaterToOil"));
+        Assert.Same(soda, toOil.OilDrop);
+        Assert.Same(water, toOil.WaterDrop);
         Assert.Equal(DropMaterial.Oil, water.DropMaterial); // the mark on the consumed drop
-        var putOut = f.Events.Single(e => e.Type == "WaterPutOutLava");
-        Assert.Same(water2, putOut.Data["waterDrop"]);
-        Assert.Same(lava, putOut.Data["lavaDrop"]);
+        var putOut = Assert.IsType<LiquidReaction>(f.Events.Single(e => e.Type == "WaterPutOutLava"));
+        Assert.Same(water2, putOut.WaterDrop);
+        Assert.Same(lava, putOut.LavaDrop);
         Assert.Equal(DropMaterial.Any, lava.DropMaterial);
         Assert.Equal(DropMaterial.Any, water2.DropMaterial);
         // the new soda drop is reported to the level like any other

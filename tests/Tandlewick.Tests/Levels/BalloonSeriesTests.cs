@@ -1,3 +1,4 @@
+using Tandlewick.Map;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Tests.Levels;

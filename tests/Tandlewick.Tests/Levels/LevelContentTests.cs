@@ -58,7 +58,7 @@ public sealed class LevelContentTests
             var scene = new Scene();
             var manager = LevelCatalogue.Load(scene, Library);
             var level = manager.BuildLevel(new LevelInfo(LevelType.Normal, 12), 12);
-            var game = Play.Game.Create(scene);
+            var game = Game.Create(scene);
             game.SetLevel(level);
             level.Initialize(game);
             manager.SetupGems(level, 12, null);

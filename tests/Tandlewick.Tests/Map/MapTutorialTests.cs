@@ -60,7 +60,7 @@ public sealed class MapTutorialTests : IDisposable
         {
             Completed(levels);
             DataStore.SetInt(ViewMap.AvatarKey, avatar);
-            foreach (var key in new[] { StateMapTutorial.MissionKey, StateMapTutorial.TownKey, StateMapTutorial.CookieKey, StateMapTutorial.SodaKey, StateMapTutorial.SpinKey })
+            foreach (var key in new[] { Tandlewick.Meta.Missions.MissionsFeature.ShownKey, StateMapTutorial.TownKey, Tandlewick.Meta.Shops.ItemShopFeature.ShownKey, Tandlewick.Meta.Shops.SodaShopFeature.ShownKey, Tandlewick.Meta.Spinwheel.SpinwheelFeature.ShownKey })
                 DataStore.SetInt(key, 1);
         });
         boot!.Seconds(2f);
@@ -91,7 +91,7 @@ public sealed class MapTutorialTests : IDisposable
 
         // a shop hides the bar while it is open; the path behind it stays where it was
         var before = map.Scroll!.ContentPosition;
-        Controller.stateMap!.OnItemShopButtonClicked();
+        Controller.stateMap!.OnFeatureButtonClicked(MapFeatures.All.OfType<Tandlewick.Meta.Shops.ItemShopFeature>().Single());
         boot.Seconds(1f);
         Assert.False(Ui.BottomBar!.ActiveSelf);
         Assert.Equal(before, map.Scroll.ContentPosition);
@@ -130,11 +130,11 @@ public sealed class MapTutorialTests : IDisposable
 
     public static TheoryData<string, int, float> Reveals => new()
     {
-        { StateMapTutorial.MissionKey, 2, 1.5f },
+        { Tandlewick.Meta.Missions.MissionsFeature.ShownKey, 2, 1.5f },
         { StateMapTutorial.TownKey, 3, 1.5f },
-        { StateMapTutorial.CookieKey, 4, 1.5f },
-        { StateMapTutorial.SodaKey, 6, 4.5f },
-        { StateMapTutorial.SpinKey, 8, 1.5f },
+        { Tandlewick.Meta.Shops.ItemShopFeature.ShownKey, 4, 1.5f },
+        { Tandlewick.Meta.Shops.SodaShopFeature.ShownKey, 6, 4.5f },
+        { Tandlewick.Meta.Spinwheel.SpinwheelFeature.ShownKey, 8, 1.5f },
     };
 
     [Theory]
@@ -144,10 +144,10 @@ public sealed class MapTutorialTests : IDisposable
         OpenMap(() => { Completed(levels); CircleUpgradeable(); });
         var slot = key switch
         {
-            StateMapTutorial.MissionKey => Ui.ButtonMission,
+            Tandlewick.Meta.Missions.MissionsFeature.ShownKey => Ui.ButtonMission,
             StateMapTutorial.TownKey => Ui.ButtonTown,
-            StateMapTutorial.CookieKey => Ui.ButtonCookieShop,
-            StateMapTutorial.SodaKey => Ui.ButtonSodaShop,
+            Tandlewick.Meta.Shops.ItemShopFeature.ShownKey => Ui.ButtonCookieShop,
+            Tandlewick.Meta.Shops.SodaShopFeature.ShownKey => Ui.ButtonSodaShop,
             _ => Ui.ButtonSpinwheel,
         };
         bool town = slot == Ui.ButtonTown;
@@ -191,7 +191,7 @@ public sealed class MapTutorialTests : IDisposable
     {
         OpenMap(() => { Completed(levels); if (upgradeable) CircleUpgradeable(); });
         boot!.Seconds(1.6f);
-        Assert.Equal(revealed ? 1 : 0, DataStore.GetInt(StateMapTutorial.CookieKey, 0));
+        Assert.Equal(revealed ? 1 : 0, DataStore.GetInt(Tandlewick.Meta.Shops.ItemShopFeature.ShownKey, 0));
         Assert.Equal(revealed, Tutorial.fingerTarget == Pressable(Ui.ButtonCookieShop));
         if (levels == 4) Assert.Equal(UiController.BottomHidden, Y(Ui.ButtonCookieShop));
     }
@@ -199,10 +199,10 @@ public sealed class MapTutorialTests : IDisposable
     [Theory]
     [InlineData(9, null, true, true, true, true, true)]     // past every point: all five, at once
     [InlineData(5, null, true, true, false, false, true)]
-    [InlineData(1, StateMapTutorial.SodaKey, false, false, true, false, false)]
+    [InlineData(1, Tandlewick.Meta.Shops.SodaShopFeature.ShownKey, false, false, true, false, false)]
     [InlineData(2, "claimed-playmission2", true, false, false, false, false)]
     [InlineData(0, "coffeeshop-level", false, false, false, false, true)]
-    [InlineData(3, StateMapTutorial.SpinWheelTutorialKey, true, false, false, true, true)]
+    [InlineData(3, Tandlewick.Meta.Spinwheel.StateSpinwheelTutorial.Key, true, false, false, true, true)]
     public void Buttons_already_earned_are_in_place_at_once_and_nothing_is_revealed(
         int levels, string? key, bool missions, bool cookies, bool sodas, bool spin, bool town)
     {
@@ -210,9 +210,9 @@ public sealed class MapTutorialTests : IDisposable
         {
             Completed(levels);
             if (key == "coffeeshop-level") DataStore.SetInt(key, 0);
-            else if (key == StateMapTutorial.SpinWheelTutorialKey || key == "claimed-playmission2") DataStore.SetBoolean(key, true);
+            else if (key == Tandlewick.Meta.Spinwheel.StateSpinwheelTutorial.Key || key == "claimed-playmission2") DataStore.SetBoolean(key, true);
             else if (key != null) DataStore.SetInt(key, 1);
-            if (key == StateMapTutorial.SpinWheelTutorialKey) DataStore.SetInt("coffeeshop-level", 0); // no town reveal at 3
+            if (key == Tandlewick.Meta.Spinwheel.StateSpinwheelTutorial.Key) DataStore.SetInt("coffeeshop-level", 0); // no town reveal at 3
         });
         static float Expected(bool on) => on ? UiController.BottomShown : UiController.BottomHidden;
         Assert.Equal(
@@ -221,7 +221,7 @@ public sealed class MapTutorialTests : IDisposable
         Assert.Equal(levels > 0, Ui.TopBar!.ActiveSelf);
         boot!.Seconds(5f);
         Assert.True(Tutorial.fingerTarget == null || levels < 2, "no reveal, so no finger past the first two levels");
-        foreach (var k in new[] { StateMapTutorial.MissionKey, StateMapTutorial.CookieKey, StateMapTutorial.SpinKey })
+        foreach (var k in new[] { Tandlewick.Meta.Missions.MissionsFeature.ShownKey, Tandlewick.Meta.Shops.ItemShopFeature.ShownKey, Tandlewick.Meta.Spinwheel.SpinwheelFeature.ShownKey })
             if (k != key) Assert.Equal(0, DataStore.GetInt(k, 0));
     }
 

@@ -7,6 +7,7 @@ using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.UI;
 using Tandlewick.Levels;
 using Tandlewick.Meta.Town;
+using Tandlewick.Tests.Core;
 
 namespace Tandlewick.Tests.Meta;
 
@@ -47,6 +48,9 @@ public class BuildDialogTests
         Assert.Equal(0, shop.Level);
         Assert.True(Scoring.IsActive(BoostType.Cookie));
         Assert.Same(f.Town, f.Boot.Controller.ActiveState);
+        // the building and its price were one save: a kill now keeps both
+        GameBoot.KillAndReopen();
+        Assert.Equal((0, 0), (shop.Level, f.Coins));
         Assert.False(shop.buildAreaIndicator!.ActiveSelf);
         Assert.True(dialog.IsDestroyed || !dialog.SceneObject.ActiveInHierarchy);
     }
@@ -97,7 +101,7 @@ public class BuildDialogTests
         f.Boot.Tap(f.Pixel(f.Town.MapTiles[7].Transform3D.Position)); // the fountain's square
         f.Boot.Seconds(0.3f);
         Assert.Contains($"hit {f["candyshop"]}. is buildable False", log.Messages(LogLevel.Info));
-        Assert.Contains("no hit", log.Messages(LogLevel.Info));
+        Assert.Contains("Town tap on open ground", log.Messages(LogLevel.Info));
         Assert.Same(f.Town, f.Boot.Controller.ActiveState);
     }
 

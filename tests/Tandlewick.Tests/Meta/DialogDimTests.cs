@@ -31,7 +31,7 @@ public class DialogDimTests
         switch (dialog)
         {
             case "quit": map.OnBackPressed(); break;
-            case "missions": map.OnMissionsButtonClicked(); break;
+            case "missions": map.OnFeatureButtonClicked(Tandlewick.Core.MapFeatures.All.OfType<Tandlewick.Meta.Missions.MissionsFeature>().Single()); break;
             case "settings": map.OnSettingsButtonClicked(); break;
             default:
                 c.ToTownState();

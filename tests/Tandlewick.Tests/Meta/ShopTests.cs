@@ -86,9 +86,10 @@ public sealed class ShopTests : IDisposable
         Assert.False(row.ShowsUpgrade);
         Assert.Equal(ShopItemView.StarOn, row.levelStarImages[0].Color);
         Assert.Equal(ShopItemView.StarOff, row.levelStarImages[1].Color);
-        // what was saved is what a fresh read sees
-        DataStore.Save();
-        Assert.Contains("\"Level\":1", DataStore.GetString(Inventory.InventoryKey));
+        // bought means stored: a kill now keeps the level and the price paid
+        GameBoot.KillAndReopen();
+        Assert.Equal(1, Item(CookieIds.Heart).Level);
+        Assert.Equal(500, Data.Wallet.GetCoins());
     }
 
     [Fact]
@@ -132,6 +133,10 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(levelAfter, Item(CookieIds.Circle).Level);
         Assert.Equal(levelAfter == 1 ? 0 : 15, Item(CookieIds.Circle).Count);
         Assert.Equal(5000, Data.Wallet.GetCoins());
+        // the video's reward was stored when the video ended
+        GameBoot.KillAndReopen();
+        Assert.Equal(levelAfter, Item(CookieIds.Circle).Level);
+        Assert.Empty(CreditLedger.Pending());
     }
 
     [Fact]
@@ -157,7 +162,7 @@ public sealed class ShopTests : IDisposable
         SetItem(CookieIds.Heart, 0, 15);
         SetItem(CookieIds.Star, 12, 30);
         // the badge reads stored values only: the template was never activated
-        Assert.Equal(2, b.Controller.itemShopTemplate!.Notifications);
+        Assert.Equal(2, b.Controller.Template<Tandlewick.Meta.Shops.StateItemShop>()!.Notifications);
 
         var shop = OpenItemShop();
         var never = Row(shop, CookieIds.Circle);
@@ -179,7 +184,7 @@ public sealed class ShopTests : IDisposable
     public void Each_press_opens_a_fresh_copy_that_is_gone_after_closing()
     {
         var b = OnMap();
-        var template = b.Controller.itemShopTemplate!;
+        var template = b.Controller.Template<Tandlewick.Meta.Shops.StateItemShop>()!;
         var first = OpenItemShop();
         Assert.NotSame(template, first);
         Assert.False(template.SceneObject.ActiveSelf);
@@ -258,7 +263,7 @@ public sealed class ShopTests : IDisposable
     {
         var b = OnMap();
         foreach (var id in new[] { SodaIds.Orange, SodaIds.Choco }) Data.Inventory.SetSodaFound(id);
-        Assert.Equal(2, b.Controller.sodaShopTemplate!.Notifications);
+        Assert.Equal(2, b.Controller.Template<Tandlewick.Meta.Shops.StateSodaShop>()!.Notifications);
         var shop = OpenSodaShop();
         var orange = shop.ItemViews.Single(v => v.typeId == SodaIds.Orange);
         Assert.True(orange.unlockableView!.ActiveSelf);

@@ -38,7 +38,7 @@ public sealed class SpinwheelTests : IDisposable
 
     private static void Press(Tandlewick.Engine.Transform? control) => control!.SceneObject.GetComponent<AnimatedButton>()!.Press();
     private static int Coins => GameDataManager.Instance.Wallet.GetCoins();
-    private StateSpinwheel Template => boot!.Controller.spinwheelTemplate!;
+    private StateSpinwheel Template => boot!.Controller.Template<Tandlewick.Meta.Spinwheel.StateSpinwheel>()!;
 
     public void Dispose()
     {

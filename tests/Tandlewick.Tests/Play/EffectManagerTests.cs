@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tandlewick.Levels;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;
-using GameRecord = Tandlewick.Play.Game;
+using GameRecord = Tandlewick.Levels.Game;
 
 namespace Tandlewick.Tests.PlayState;
 
@@ -22,7 +23,7 @@ public class EffectManagerTests
 
         var plain = gems[0];
         plain.CollectEffect = null;
-        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", plain, "goal", play.Level.Goal));
+        GameRecord.Events.FireGameEvent(new GemCollected(plain, play.Level.Goal!));
         var sparkle = Assert.Single(Named(scene, "GemSparkle"));
         Assert.Equal(plain.Transform.Position.X, sparkle.Transform.Position.X, 3);
 
@@ -30,14 +31,14 @@ public class EffectManagerTests
         var template = scene.CreateObject("OwnGemEffect");
         template.SetActive(false);
         own.CollectEffect = template;
-        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", own, "goal", play.Level.Goal));
+        GameRecord.Events.FireGameEvent(new GemCollected(own, play.Level.Goal!));
         // the bus is static: a game another test left undisposed copies the template into this scene too
         var copies = Named(scene, "OwnGemEffect");
         Assert.NotEmpty(copies);
         Assert.All(copies, copy => Assert.Equal(new Vector2(own.Transform.Position.X, own.Transform.Position.Y), new Vector2(copy.Transform.Position.X, copy.Transform.Position.Y)));
         Assert.Single(Named(scene, "GemSparkle"));
 
-        GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent("MineExplode", "position", new Vector2(1, -2)));
+        GameRecord.Events.FireGameEvent(new MineExploded(new Vector3(1, -2, 0), null));
         Assert.Single(Named(scene, "Explosion"));
         play.Boot.Seconds(3f); // the bursts go by themselves
         Assert.Empty(Named(scene, "GemSparkle"));

@@ -8,7 +8,7 @@ using Tandlewick.Map;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
-using GameRecord = Tandlewick.Play.Game;
+using GameRecord = Tandlewick.Levels.Game;
 
 namespace Tandlewick.Tests.PlayState;
 
@@ -35,13 +35,13 @@ internal sealed class PlayFixture : IDisposable
     public void Goal(int drops)
     {
         for (int i = 0; i < drops; i++)
-            GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.BallGoaled, "ball", null, "goal", Level.Goal));
+            GameRecord.Events.FireGameEvent(new DropGoaled(null!, Level.Goal!));
     }
 
     public void GoalGems(int gems)
     {
         foreach (var gem in Level.SceneObject.GetComponentsInChildren<Gem>().Take(gems))
-            GameRecord.Events.FireGameEvent(new GameRecord.Events.GameEvent(GameRecord.GemCollected, "gem", gem, "goal", Level.Goal));
+            GameRecord.Events.FireGameEvent(new GemCollected(gem, Level.Goal!));
     }
 
     public void Dispose()
@@ -293,7 +293,9 @@ public class PreparePlayTests
         int drops = level.SceneObject.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Oil).Sum(e => e.BallsToEmit);
         Assert.True(gems > 0);
         Assert.Equal(drops + gems, level.TotalBalls);
-        Assert.True(cap.Contains(LogLevel.Info, "USING RAINBOW SODA. count 1 -> 0"));
+        Assert.True(cap.Contains(LogLevel.Info, "Spent 1 Rainbow soda from level 0"));
+        GameBoot.KillAndReopen();
+        Assert.Equal(0, GameDataManager.Instance.Inventory.RainbowSodaCount);
 
         boot.Controller.Play(new LevelInfo(LevelType.Normal, 0));
         boot.Seconds(2.5f);

@@ -18,7 +18,7 @@ public class ProgressRecordTests
             game.Result = Game.GameResult.Completed;
             game.Stars = stars;
             game.SodaPercentage = 40 + 20 * stars;
-            c.OnGameFinished(game);
+            c.Session.Finish(game);
         });
         c.EndAllChildStates();
         c.SetActiveState(c.statePreparePlay);

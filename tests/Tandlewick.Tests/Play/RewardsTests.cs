@@ -22,7 +22,7 @@ public class RewardsTests
             c.activeGame = game;
             game.Result = Game.GameResult.Completed;
             result(game);
-            c.OnGameFinished(game);
+            c.Session.Finish(game);
         });
         c.EndAllChildStates();
         c.SetActiveState(c.statePreparePlay);

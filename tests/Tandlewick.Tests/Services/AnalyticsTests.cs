@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tandlewick.Levels;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
@@ -34,7 +35,7 @@ public class AnalyticsTests
         var game = c.activeGame!;
         game.Result = Game.GameResult.Completed;
         game.Stars = 2;
-        c.OnGameFinished(game);
+        c.Session.Finish(game);
         boot.Frames(2);
         var finish = endpoint.WaitFor("FinishLevel").Json;
         Assert.Equal("{\"Index\":0,\"Type\":\"Normal\"}", finish.GetProperty("Content").GetString());

@@ -16,7 +16,7 @@ public sealed class SandboxScreens : GameScreen
         DeveloperCamera.Add(scene);
         bool scripted = name == "sandbox-demo";
         Tandlewick.Terrain.Dev.SandboxScreen.Build(scene, scripted);
-        Tandlewick.LevelObjects.Dev.LiquidSandbox.Attach(scene, scripted);
+        Tandlewick.LevelObjects.Dev.LiquidSandbox.Attach(scene, scripted, root => root.AddComponent<Tandlewick.Play.EffectManager>());
     }
 }
 

@@ -30,7 +30,7 @@ public sealed class RewardsScreen : GameScreen
             game.CollectedGemsByType[CookieIds.Heart] = 3;
             game.CollectedGemsByType[CookieIds.Star] = 2;
             game.CollectedGemsByType[CookieIds.Moon] = 4;
-            controller.OnGameFinished(game);
+            controller.Session.Finish(game);
         });
         controller.SetActiveState(controller.statePreparePlay);
         controller.fader?.FadeIn();

@@ -19,7 +19,7 @@ public class StateManager : StateBase
     {
         if (nextState == null)
         {
-            Log.Error("VORTELL SetActiveState(null)", this);
+            Log.Error("SetActiveState(null): no state to activate", this);
             return;
         }
         nextState.StateManager = this;
@@ -43,7 +43,7 @@ public class StateManager : StateBase
 
     public void EndState(StateBase currentState)
     {
-        if (Debugging) Log.Info("VORTELL Ending state " + currentState + ", it's parent is " + currentState.ParentState);
+        if (Debugging) Log.Info("Ending state " + currentState + ", it's parent is " + currentState.ParentState);
         if (currentState.State != StateActive)
             throw new InvalidOperationException($"StateManager: EndState called for inactive state {currentState} (state = {currentState.State})");
         currentState.State = StateEnded;

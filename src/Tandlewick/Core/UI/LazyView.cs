@@ -1,3 +1,4 @@
+using Tandlewick.Engine.UI;
 using Tandlewick.Engine;
 
 namespace Tandlewick.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Map;
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
@@ -88,7 +89,7 @@ public class UiController : Component
         ButtonSodaShop = FeatureButton(holder.SceneObject, "SodaShop", "bar_sodas", data.Gems.GetSodaSprite(SodaIds.Pink) ?? RewardArt.Sparkle(), Palette.AccentBlue, new Vector2(0.5f, 0), new Vector2(Slot(2), BottomHidden));
         ButtonSpinwheel = FeatureButton(holder.SceneObject, "SpinWheel", "bar_spin", ChromeIcons.SpinWheel(), Palette.Button, new Vector2(0.5f, 0), new Vector2(Slot(3), BottomHidden));
         ButtonTown = FeatureButton(Track(holder.SceneObject, "TownTrack", Slot(4) - TownShown), "Town", "map_town", ChromeIcons.Town(), Palette.Danger, new Vector2(1, 0), new Vector2(TownHidden, 0));
-        ButtonBalloon = FeatureButton(Track(holder.SceneObject, "BalloonTrack", Slot(5) - Levels.BalloonGameController.ShownX), "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Levels.BalloonGameController.HiddenX, 0));
+        ButtonBalloon = FeatureButton(Track(holder.SceneObject, "BalloonTrack", Slot(5) - Map.BalloonGameController.ShownX), "Balloon", "bar_balloon", ChromeIcons.Balloon(), Palette.AccentBlue, new Vector2(1, 0), new Vector2(Map.BalloonGameController.HiddenX, 0));
     }
 
     /// <summary>The centre of the bar's slot <paramref name="i"/> (0 to 5), from the middle of the screen.</summary>
@@ -172,7 +173,7 @@ public class UiController : Component
         || ButtonCookieShop?.AnchoredPosition.Y == BottomShown || ButtonMission?.AnchoredPosition.Y == BottomShown
         || ButtonSodaShop?.AnchoredPosition.Y == BottomShown || ButtonSpinwheel?.AnchoredPosition.Y == BottomShown
         || ButtonTown?.AnchoredPosition.X == TownShown
-        || ButtonBalloon?.AnchoredPosition.X == Levels.BalloonGameController.ShownX;
+        || ButtonBalloon?.AnchoredPosition.X == Map.BalloonGameController.ShownX;
 
     // ---------- bars ----------
 
@@ -194,10 +195,10 @@ public class UiController : Component
 
     // ---------- feature buttons ----------
 
-    public void ShowMissionsButton(bool animate, bool unused = false) => ShowBottomButton(ButtonMission, animate, true);
-    public void ShowCookieShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonCookieShop, animate, true);
-    public void ShowSodaShopButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSodaShop, animate, true);
-    public void ShowSpinWheelButton(bool animate, bool unused = false) => ShowBottomButton(ButtonSpinwheel, animate, true);
+    public void ShowMissionsButton(bool animate) => ShowBottomButton(ButtonMission, animate, true);
+    public void ShowCookieShopButton(bool animate) => ShowBottomButton(ButtonCookieShop, animate, true);
+    public void ShowSodaShopButton(bool animate) => ShowBottomButton(ButtonSodaShop, animate, true);
+    public void ShowSpinWheelButton(bool animate) => ShowBottomButton(ButtonSpinwheel, animate, true);
     public void ShowTownButton(bool animate) => ShowTownButton(ButtonTown, animate, true);
 
     public void HideMissionsButton() => HideBottomButton(ButtonMission, false);

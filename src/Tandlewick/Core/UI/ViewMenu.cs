@@ -1,3 +1,4 @@
+using Tandlewick.Levels;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;

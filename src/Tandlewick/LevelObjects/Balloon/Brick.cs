@@ -1,7 +1,7 @@
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects.Looks;
-using Tandlewick.Play;
+using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects;
 

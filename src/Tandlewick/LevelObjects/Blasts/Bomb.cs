@@ -4,7 +4,6 @@ using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Levels;
-using Tandlewick.Play;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelObjects;
@@ -63,7 +62,7 @@ public sealed class Bomb : Component
         if (!SceneObject.ActiveSelf) return;
         activated = false;
         var at = Transform.Position;
-        Game.Events.FireGameEvent(new Game.Events.GameEvent("MineExplode", "position", at, "effect", explosionEffect));
+        Game.Events.FireGameEvent(new MineExploded(at, explosionEffect));
         if (!string.IsNullOrEmpty(explosionSoundAudioId)) AudioManager.For(Scene).Play(explosionSoundAudioId);
         digShape?.Dig();
         foreach (var obj in BreakablesOf(Scene)) obj.SetActive(false);
@@ -87,7 +86,6 @@ public sealed class Bomb : Component
             }
             else if (collider.GetComponentInParent<Boulder>() is { } boulder)
             {
-                Log.Info("TODO Breakable effect", boulder);
                 boulder.SceneObject.SetActive(false);
             }
         }

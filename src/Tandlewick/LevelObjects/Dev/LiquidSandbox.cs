@@ -3,7 +3,6 @@ using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
-using Tandlewick.Play;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelObjects.Dev;
@@ -18,8 +17,11 @@ public static class LiquidSandbox
     private const float EmitterHeight = 4.6f;
     private static Sprite? pipe;
 
-    /// <summary>Finds the sandbox the terrain screen built and pours into it; the scripted demo clears its balls out of the way.</summary>
-    public static void Attach(Scene scene, bool scripted)
+    /// <summary>
+    /// Finds the sandbox the terrain screen built and pours into it; the scripted demo clears its balls out
+    /// of the way. <paramref name="addEffects"/> puts the play screens' reaction effects on the sandbox's root.
+    /// </summary>
+    public static void Attach(Scene scene, bool scripted, Action<SceneObject>? addEffects = null)
     {
         var root = scene.FindRoot("Sandbox");
         if (root == null) return;
@@ -47,7 +49,7 @@ public static class LiquidSandbox
         counter.Goal = goal;
         counter.Level = level;
         counter.Meter = GoalMeter.Create(scene, DropPalette.Soda(soda));
-        root.AddComponent<Play.EffectManager>();
+        addEffects?.Invoke(root);
 
         foreach (var e in root.GetComponentsInChildren<Emitter>()) e.Initialize(game);
     }

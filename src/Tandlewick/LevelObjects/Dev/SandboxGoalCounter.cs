@@ -1,7 +1,5 @@
 using Tandlewick.Engine;
 using Tandlewick.Levels;
-using Tandlewick.Play;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.LevelObjects.Dev;
 

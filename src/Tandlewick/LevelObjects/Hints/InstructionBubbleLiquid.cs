@@ -1,6 +1,5 @@
 using Tandlewick.Engine;
 using Tandlewick.Levels;
-using GameEvent = Tandlewick.Play.Game.Events.GameEvent;
 
 namespace Tandlewick.LevelObjects;
 
@@ -25,8 +24,8 @@ public sealed class InstructionBubbleLiquid : GameEventListener
 
     protected override void OnGameEvent(GameEvent e)
     {
-        if (!isActive || e.Type != eventName || emitter == null) return;
-        if (e.Get<Ball>("oilDrop")?.SourceEmitter != emitter && e.Get<Ball>("waterDrop")?.SourceEmitter != emitter) return;
+        if (!isActive || e is not LiquidReaction reaction || reaction.Type != eventName || emitter == null) return;
+        if (reaction.OilDrop?.SourceEmitter != emitter && reaction.WaterDrop?.SourceEmitter != emitter) return;
         isActive = false;
         base.OnDisable();
         HintBubble.Close(SceneObject);

@@ -1,6 +1,5 @@
 using Tandlewick.Engine;
 using Tandlewick.Levels;
-using Tandlewick.Play;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelObjects;

@@ -30,7 +30,7 @@ public class StateMissions : PopupState
     public static StateMissions? Open(MainController controller)
     {
         if (controller.missionManager is not { } manager) return null;
-        return OpenOverMap(controller, controller.missionsTemplate, (template, parent) =>
+        return OpenOverMap(controller, controller.Template<StateMissions>(), (template, parent) =>
         {
             manager.EnsureCreated();
             var screen = CreateFrom(template, parent);

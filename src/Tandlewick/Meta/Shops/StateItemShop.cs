@@ -14,6 +14,7 @@ namespace Tandlewick.Meta.Shops;
 /// </summary>
 public class StateItemShop : PopupState, IHasNotifications
 {
+    public const string LedgerOwner = "itemshop";
     public const int ItemCount = 10;
 
     public List<ShopItemView> ItemViews = new();
@@ -26,7 +27,7 @@ public class StateItemShop : PopupState, IHasNotifications
     /// Opens a fresh copy of the controller's item shop template over the map. Null when the game has no
     /// template or the map is not the active screen.
     /// </summary>
-    public static StateItemShop? Open(MainController controller) => OpenOverMap(controller, controller.itemShopTemplate, CreateFrom);
+    public static StateItemShop? Open(MainController controller) => OpenOverMap(controller, controller.Template<StateItemShop>(), CreateFrom);
 
     /// <summary>A copy of the template under <paramref name="parent"/>, its close control wired to the copy.</summary>
     public static StateItemShop CreateFrom(StateItemShop template, SceneObject parent)
@@ -77,23 +78,21 @@ public class StateItemShop : PopupState, IHasNotifications
                 // the item is read again: the inventory may have been reloaded while the video played
                 var rewarded = FindItem(item.Id);
                 if (rewarded == null || rewarded.IsLevelCapped()) return;
-                rewarded.Upgrade();
+                // the video's reward is owed the moment it ends, and paid now
+                CreditLedger.Apply(CreditLedger.Enter(Credit.Upgrade(rewarded.Id, "upgrade video"), LedgerOwner));
                 Log.Info($"Item shop: {rewarded.Id} upgraded to level {rewarded.Level} for a video");
                 RefreshItems();
             });
             return;
         }
 
-        var wallet = GameDataManager.Instance.Wallet;
         int price = item.GetUpgradePrice();
-        if (!wallet.CanAfford(price))
+        if (!CreditLedger.Spend(Credit.Coins(price, $"upgrade of {item.Id} to level {item.Level + 1}"), item.Upgrade))
         {
             // spent elsewhere since the row was drawn: show the not-enough look now
             RefreshItems();
             return;
         }
-        item.Upgrade();
-        wallet.Spend(price);
         Log.Info($"Item shop: {item.Id} upgraded to level {item.Level} for {price} coins");
         RefreshItems();
     }

@@ -33,7 +33,7 @@ public class StateSodaShop : PopupState, IHasNotifications
     public StateSodaShopTutorial? tutorial;
 
     /// <summary>Opens a fresh copy of the controller's soda shop template over the map; null when it cannot.</summary>
-    public static StateSodaShop? Open(MainController controller) => OpenOverMap(controller, controller.sodaShopTemplate, CreateFrom);
+    public static StateSodaShop? Open(MainController controller) => OpenOverMap(controller, controller.Template<StateSodaShop>(), CreateFrom);
 
     public static StateSodaShop CreateFrom(StateSodaShop template, SceneObject parent)
     {
@@ -87,7 +87,7 @@ public class StateSodaShop : PopupState, IHasNotifications
         if (FindSoda(soda) == null) return;
         unlockSodaAd.WatchAd(_ =>
         {
-            GameDataManager.Instance.Inventory.SetSodaUnlocked(soda);
+            CreditLedger.Apply(CreditLedger.Enter(Credit.SodaUnlock(soda, "unlock video"), LedgerOwner));
             Log.Info($"Soda shop: {soda} unlocked for a video");
             OnUseSodaItemClicked(typeId);
         });

@@ -64,7 +64,7 @@ public class StateSpinwheel : PopupState, IHasNotifications
         set => GameDataManager.Instance.Spins = value;
     }
 
-    public static StateSpinwheel? Open(MainController controller) => OpenOverMap(controller, controller.spinwheelTemplate, CreateFrom);
+    public static StateSpinwheel? Open(MainController controller) => OpenOverMap(controller, controller.Template<StateSpinwheel>(), CreateFrom);
 
     public static StateSpinwheel CreateFrom(StateSpinwheel template, SceneObject parent)
     {

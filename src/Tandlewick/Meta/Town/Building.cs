@@ -35,8 +35,8 @@ public sealed class Building : Component
 
     private bool badLevelLogged;
 
-    private string LevelKey => Id + "-level";
-    private string CollectedKey => Id + "-collected";
+    private string LevelKey => BuildingRecord.LevelKey(Id);
+    private string CollectedKey => BuildingRecord.CollectedKey(Id);
     private DateTime Now => townController?.Now() ?? DateTime.Now;
 
     /// <summary>-1 not built, 0 built; any other stored value reads as not built (and is reported once).</summary>

@@ -94,10 +94,9 @@ public class StateBuild : PopupState
     public void OnBuildButtonClicked()
     {
         if (!this.IsActiveState() || building == null || controller == null) return;
-        var wallet = GameDataManager.Instance.Wallet;
-        if (!wallet.CanAfford(building.Price)) return;
-        wallet.Spend(building.Price);
-        controller.Build(building);
+        var bought = building;
+        var town = controller;
+        if (!CreditLedger.Spend(Credit.Coins(bought.Price, "building " + bought.Id), () => town.Build(bought))) return;
         EndState();
     }
 

@@ -203,7 +203,7 @@ public class StateTown : StateBase, IHasNotifications
         var ray = townCamera.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
         if (!Physics3D.Raycast(Scene, ray, out var hit))
         {
-            Log.Info("no hit");
+            Log.Info("Town tap on open ground");
             return;
         }
         var building = hit.Collider.SceneObject.Parent?.GetComponent<Building>();

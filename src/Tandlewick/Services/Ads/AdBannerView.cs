@@ -1,6 +1,5 @@
 using Tandlewick.Localisation;
 using System.Numerics;
-using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;

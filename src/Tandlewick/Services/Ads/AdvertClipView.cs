@@ -1,7 +1,6 @@
 using Tandlewick.Localisation;
 using System.Globalization;
 using System.Numerics;
-using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;

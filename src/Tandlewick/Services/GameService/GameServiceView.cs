@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tandlewick.Core;
 using Tandlewick.Engine;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.UI;

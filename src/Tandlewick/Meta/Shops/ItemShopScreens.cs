@@ -1,7 +1,8 @@
+using Tandlewick.Core;
+using Tandlewick.Core.Screens;
 using Tandlewick.Economy;
-using Tandlewick.Meta.Shops;
 
-namespace Tandlewick.Core.Screens;
+namespace Tandlewick.Meta.Shops;
 
 /// <summary>The item shop over the map; "itemshop-demo" first gives the player a grown collection.</summary>
 public sealed class ItemShopScreens : GameScreen

@@ -5,9 +5,9 @@ using Tandlewick.Engine;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 
-using Tandlewick.Map;
+using Tandlewick.Levels;
 
-namespace Tandlewick.Levels;
+namespace Tandlewick.Map;
 
 /// <summary>
 /// The map's balloon button: how many balloon levels wait (one per ten normal levels completed, with the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tandlewick.Economy.Art;
 using Tandlewick.Engine;
 
-namespace Tandlewick.Play;
+namespace Tandlewick.LevelObjects;
 
 /// <summary>
 /// A flash in the level that swells and fades, then removes itself: the mine's explosion and the

@@ -1,6 +1,6 @@
 using Tandlewick.Engine;
 
-namespace Tandlewick.Play;
+namespace Tandlewick.LevelObjects;
 
 /// <summary>An effect drawn from its age each frame that removes its object once it has lived out.</summary>
 public abstract class ShortLivedEffect : Component

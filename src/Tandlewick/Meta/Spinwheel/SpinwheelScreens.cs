@@ -1,8 +1,9 @@
 using System.Collections;
+using Tandlewick.Core;
+using Tandlewick.Core.Screens;
 using Tandlewick.Engine;
-using Tandlewick.Meta.Spinwheel;
 
-namespace Tandlewick.Core.Screens;
+namespace Tandlewick.Meta.Spinwheel;
 
 /// <summary>The spin wheel over the map; "spinwheel-spinning" presses Spin once the wheel is open (a spin is given if none is left).</summary>
 public sealed class SpinwheelScreens : GameScreen

@@ -1,9 +1,8 @@
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
-using Tandlewick.Levels;
 
-namespace Tandlewick.Play;
+namespace Tandlewick.Levels;
 
 /// <summary>
 /// The record of one attempt at one level and the scene root of that level: the level's object sits
@@ -22,6 +21,7 @@ public sealed partial class Game : Component
     public const string GemDestroyed = "GemDestroyed";
     public const string SpecialLevelGoaled = "SpecialLevelGoaled";
     public const string CoinCollected = "CoinCollected";
+    public const string MineExplode = "MineExplode";
 
     public Level? Level;
     public GameResult Result = GameResult.None;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Localisation;
 
 public static class UtilFunctions
 {

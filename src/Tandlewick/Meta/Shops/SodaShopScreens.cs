@@ -1,6 +1,7 @@
-using Tandlewick.Meta.Shops;
+using Tandlewick.Core;
+using Tandlewick.Core.Screens;
 
-namespace Tandlewick.Core.Screens;
+namespace Tandlewick.Meta.Shops;
 
 /// <summary>The soda shop over the map; "sodashop-demo" first gives the player found, locked and selected sodas.</summary>
 public sealed class SodaShopScreens : GameScreen

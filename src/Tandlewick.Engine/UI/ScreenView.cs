@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tandlewick.Engine;
-using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Engine.UI;
 
 /// <summary>A view that owns its own full-screen canvas, built in code by the screen that uses it.</summary>
 public class ScreenView : ViewBase

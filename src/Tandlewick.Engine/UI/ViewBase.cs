@@ -1,7 +1,6 @@
 using Tandlewick.Engine;
-using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Engine.UI;
 
 /// <summary>A full-screen view: shown by enabling its canvas, hidden by disabling it.</summary>
 public class ViewBase : Component

@@ -1,6 +1,7 @@
-using Tandlewick.Meta.Missions;
+using Tandlewick.Core;
+using Tandlewick.Core.Screens;
 
-namespace Tandlewick.Core.Screens;
+namespace Tandlewick.Meta.Missions;
 
 /// <summary>The missions over the map; "missions-demo" first gives the player missions to claim and one running.</summary>
 public sealed class MissionScreens : GameScreen
