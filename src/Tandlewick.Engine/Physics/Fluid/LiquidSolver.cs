@@ -5,22 +5,30 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Tandlewick.Engine.Physics.Fluid;
 
 /// <summary>
-/// The pass that makes liquid bodies a liquid: before each engine step it finds neighbouring drops
+/// The pass that makes liquid bodies a liquid: before each engine step it finds each drop's neighbours
 /// through a <see cref="SpatialHash"/>, relaxes their densities towards rest (a pressure and a near
-/// pressure push along each pair), damps closing pairs (viscosity) and evens out neighbours' velocities,
-/// and hands the result to the engine as velocity changes; the engine keeps the contacts against the
-/// ground, objects and the drops' small solid cores. Drops rest a little apart, so touches between them
-/// are reported as solid contacts from here (reactions). A connected body of liquid sleeps and wakes as
-/// a whole.
+/// pressure push along each pair), damps closing pairs (viscosity), evens out neighbours' velocities and
+/// keeps the drops' solid cores from overlapping, and hands the result to the engine as velocities. The
+/// engine never pairs two drops (their fixtures share a negative group): it keeps the contacts against the
+/// ground and the objects only. Touches between drops are reported as solid contacts from here
+/// (reactions). A connected body of liquid sleeps and wakes as a whole.
+/// The per-drop work runs on <see cref="ParallelRanges"/>: each drop gathers from its own neighbour list in
+/// a fixed order and writes only its own slots, so the numbers do not depend on the thread count.
 /// </summary>
 internal sealed class LiquidSolver
 {
-    private struct Pair
+    private struct Neighbour
     {
-        public int I, J;
-        public float W;
+        public int J;
+        public float W, Distance;
         public AVector2 N;
     }
+
+    /// <summary>Neighbours kept per drop; a pool at rest has about 16 within reach, one squeezed to its cores about 28.</summary>
+    private const int MaxNeighbours = 40;
+
+    /// <summary>Below this many drops the pass stays on the calling thread: waking helpers costs more than it saves.</summary>
+    private const int ParallelFrom = 384;
 
     private readonly List<Rigidbody2D> members = new();
     private readonly ContactTracker contacts;
@@ -29,22 +37,31 @@ internal sealed class LiquidSolver
     private readonly List<ColliderPair> ended = new();
     private readonly List<AVector2> vanished = new();
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
-    private AVector2[] push = new AVector2[64], dv = new AVector2[64];
+    private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
+    private float[] maxSpeed = new float[64];
     private bool[] awake = new bool[64];
     private int[] parent = new int[64], groupId = new int[64];
     private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
     private bool[] nearSleeper = new bool[64];
+    private int[] neighbourCount = new int[64];
+    private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
+    private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
     private int groupCounter;
-    private Pair[] pairs = new Pair[256];
-    private readonly int[] neighbourKeys = new int[9];
-    private int pairCount;
     private long step;
     private bool membersLeft;
+    private float stepDt, restDensity;
 
-    public LiquidSolver(ContactTracker contacts) => this.contacts = contacts;
+    public LiquidSolver(ContactTracker contacts)
+    {
+        this.contacts = contacts;
+        findNeighbours = FindNeighbours;
+        sumDensities = SumDensities;
+        relax = Relax;
+        separateCores = SeparateCores;
+    }
 
     public LiquidSettings Settings { get; set; } = new();
 
@@ -79,10 +96,20 @@ internal sealed class LiquidSolver
         if (anyAwake)
         {
             var s = Settings;
+            stepDt = dt;
+            restDensity = s.RestDensity();
+            int threads = n >= ParallelFrom ? s.Threads : 1;
             hash.Build(predicted, n, s.Reach);
-            FindPairs(n, s);
+            ParallelRanges.Shared.For(n, threads, findNeighbours);
+            ReportTouches(n, s);
             SleepOrWakeTogether(n, s);
-            Relax(n, dt, s);
+            ParallelRanges.Shared.For(n, threads, sumDensities);
+            ParallelRanges.Shared.For(n, threads, relax);
+            for (int k = 0; k < s.CoreIterations; k++)
+            {
+                ParallelRanges.Shared.For(n, threads, separateCores);
+                (core, coreNext) = (coreNext, core);
+            }
             Apply(n, dt);
         }
         if (anyAwake || membersLeft) EndStaleTouches();
@@ -109,44 +136,63 @@ internal sealed class LiquidSolver
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
             viscosity[i] = rb.LiquidViscosity;
-            density[i] = nearDensity[i] = 0;
-            push[i] = dv[i] = AVector2.Zero;
+            maxSpeed[i] = rb.MaxSpeed;
+            core[i] = position[i];
+            neighbourCount[i] = 0;
         }
         return any;
     }
 
-    /// <summary>Every pair within reach with at least one awake drop, once; pairs of two sleepers are skipped.</summary>
-    private void FindPairs(int n, LiquidSettings s)
+    /// <summary>Every drop within reach of an awake drop, nearest cells first, in the hash's fixed order.</summary>
+    private void FindNeighbours(int from, int to)
     {
-        pairCount = 0;
+        var s = Settings;
         float h = s.Reach, h2 = h * h;
-        for (int i = 0; i < n; i++)
+        Span<int> keys = stackalloc int[9];
+        for (int i = from; i < to; i++)
         {
+            neighbourCount[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
-            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keys = 0;
+            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
                 {
                     // Two cells may share a bucket: visit each bucket once.
                     int key = hash.Key(cx + dx, cy + dy);
                     bool seen = false;
-                    for (int k = 0; k < keys; k++) if (neighbourKeys[k] == key) { seen = true; break; }
+                    for (int k = 0; k < keyCount; k++) if (keys[k] == key) { seen = true; break; }
                     if (seen) continue;
-                    neighbourKeys[keys++] = key;
+                    keys[keyCount++] = key;
                     foreach (int j in hash.Bucket(key))
                     {
-                        if (j == i || (awake[j] && j < i)) continue;
+                        if (j == i || count == MaxNeighbours) continue;
                         var d = predicted[j] - p;
                         float d2 = d.LengthSquared();
                         if (d2 >= h2) continue;
                         float dist = MathF.Sqrt(d2);
+                        // The same pair seen from the other drop gets exactly the opposite normal.
                         var normal = dist > 1e-6f ? d * (1f / dist) : new AVector2(0, i < j ? 1 : -1);
-                        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
-                        pairs[pairCount++] = new Pair { I = i, J = j, W = 1f - dist / h, N = normal };
-                        if (dist < (radius[i] + radius[j]) * s.TouchFactor) Touch(i, j, normal);
+                        neighbours[slot + count++] = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
                     }
                 }
+            neighbourCount[i] = count;
+        }
+    }
+
+    /// <summary>Drops whose looks meet touch: each pair once, from its awake drop with the lower index (or its only awake one).</summary>
+    private void ReportTouches(int n, LiquidSettings s)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                ref var nb = ref neighbours[slot + k];
+                int j = nb.J;
+                if (awake[j] && j < i) continue;
+                if (nb.Distance < (radius[i] + radius[j]) * s.TouchFactor) Touch(i, j, nb.N);
+            }
         }
     }
 
@@ -165,14 +211,22 @@ internal sealed class LiquidSolver
             nearSleeper[i] = false;
         }
         wakeGroups.Clear();
-        for (int k = 0; k < pairCount; k++)
+        for (int i = 0; i < n; i++)
         {
-            ref var pr = ref pairs[k];
-            if (awake[pr.J]) Union(pr.I, pr.J);
-            else wakeGroups.Add(members[pr.J].LiquidGroup);
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
+                else if (j > i) Union(i, j);
+            }
         }
-        for (int k = 0; k < pairCount; k++)
-            if (!awake[pairs[k].J]) nearSleeper[Find(pairs[k].I)] = true;
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+                if (!awake[neighbours[slot + k].J]) { nearSleeper[Find(i)] = true; break; }
+        }
         for (int i = 0; i < n; i++)
         {
             if (!awake[i]) continue;
@@ -212,51 +266,96 @@ internal sealed class LiquidSolver
         if (a != b) parent[Math.Max(a, b)] = Math.Min(a, b);
     }
 
-    private void Relax(int n, float dt, LiquidSettings s)
+    private void SumDensities(int from, int to)
     {
-        for (int k = 0; k < pairCount; k++)
+        for (int i = from; i < to; i++)
         {
-            ref var pr = ref pairs[k];
-            if (!awake[pr.I]) continue;
-            float w2 = pr.W * pr.W;
-            density[pr.I] += w2;
-            nearDensity[pr.I] += w2 * pr.W;
-            density[pr.J] += w2;
-            nearDensity[pr.J] += w2 * pr.W;
-        }
-        float rest = s.RestDensity(), dt2 = dt * dt;
-        for (int k = 0; k < pairCount; k++)
-        {
-            ref var pr = ref pairs[k];
-            int i = pr.I, j = pr.J;
             if (!awake[i]) continue;
-            bool both = awake[j];
-            // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
-            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
-            float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
-            float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
-            var d = pr.N * (dt2 * (p * pr.W + pn * pr.W * pr.W));
-            if (both)
+            float sum = 0, near = 0;
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
             {
-                push[i] -= d * 0.5f;
-                push[j] += d * 0.5f;
+                float w = neighbours[slot + k].W, w2 = w * w;
+                sum += w2;
+                near += w2 * w;
             }
-            else push[i] -= d;
+            density[i] = sum;
+            nearDensity[i] = near;
+        }
+    }
 
-            var relative = velocity[i] - velocity[j];
-            // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
-            var smooth = relative * (s.Smoothing * pr.W * 0.5f);
-            dv[i] -= smooth;
-            if (both) dv[j] += smooth;
-            float u = relative.X * pr.N.X + relative.Y * pr.N.Y;
-            if (u > 0)
+    /// <summary>
+    /// Each awake drop's share of every pair it is in: half the pair's push when both drops are awake (the
+    /// other drop takes the opposite half from its own list), all of it against a sleeper, which does not move.
+    /// </summary>
+    private void Relax(int from, int to)
+    {
+        var s = Settings;
+        float dt = stepDt, rest = restDensity, dt2 = dt * dt, inverseDt = 1f / dt;
+        for (int i = from; i < to; i++)
+        {
+            if (!awake[i]) continue;
+            var push = AVector2.Zero;
+            var dv = AVector2.Zero;
+            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
             {
-                float thick = MathF.Max(viscosity[i], viscosity[j]);
-                var impulse = pr.N * (dt * pr.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
-                if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
-                dv[i] -= impulse;
-                if (both) dv[j] += impulse;
+                ref var nb = ref neighbours[slot + k];
+                int j = nb.J;
+                bool both = awake[j];
+                // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
+                float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
+                float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
+                var d = nb.N * (dt2 * (p * nb.W + pn * nb.W * nb.W));
+                push -= both ? d * 0.5f : d;
+
+                var relative = velocity[i] - velocity[j];
+                // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
+                dv -= relative * (s.Smoothing * nb.W * 0.5f);
+                float u = relative.X * nb.N.X + relative.Y * nb.N.Y;
+                if (u > 0)
+                {
+                    float thick = MathF.Max(viscosity[i], viscosity[j]);
+                    var impulse = nb.N * (dt * nb.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
+                    if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
+                    dv -= impulse;
+                }
             }
+            var v = velocity[i] + dv + push * inverseDt;
+            core[i] = position[i] + v * dt;
+        }
+    }
+
+    /// <summary>
+    /// One round of pushing overlapping cores apart where the step would leave them, each drop from the
+    /// last round's positions (so the order of drops does not matter): half the overlap each, all of it
+    /// against a sleeper. The engine no longer does this for drops, and a deep pool would squeeze its
+    /// bottom drops together.
+    /// </summary>
+    private void SeparateCores(int from, int to)
+    {
+        float share = Settings.CoreStiffness;
+        for (int i = from; i < to; i++)
+        {
+            var x = core[i];
+            if (!awake[i]) { coreNext[i] = x; continue; }
+            var move = AVector2.Zero;
+            float ri = radius[i];
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                ref var nb = ref neighbours[slot + k];
+                int j = nb.J;
+                float min = ri + radius[j];
+                var d = core[j] - x;
+                float d2 = d.LengthSquared();
+                if (d2 >= min * min) continue;
+                float dist = MathF.Sqrt(d2);
+                var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
+                move -= normal * ((min - dist) * (awake[j] ? 0.5f : 1f));
+            }
+            coreNext[i] = x + move * share;
         }
     }
 
@@ -299,16 +398,14 @@ internal sealed class LiquidSolver
         for (int i = 0; i < n; i++)
         {
             if (!awake[i]) continue;
-            var rb = members[i];
-            var body = rb.Body!;
-            var v = velocity[i] + dv[i] + push[i] * inverseDt;
-            float max = rb.MaxSpeed;
+            var v = (core[i] - position[i]) * inverseDt;
+            float max = maxSpeed[i];
             if (max > 0)
             {
                 float sq = v.LengthSquared();
                 if (sq > max * max) v *= max / MathF.Sqrt(sq);
             }
-            body.LinearVelocity = v;
+            members[i].Body!.LinearVelocity = v;
         }
     }
 
@@ -351,17 +448,20 @@ internal sealed class LiquidSolver
         Array.Resize(ref position, size);
         Array.Resize(ref predicted, size);
         Array.Resize(ref velocity, size);
-        Array.Resize(ref push, size);
-        Array.Resize(ref dv, size);
+        Array.Resize(ref core, size);
+        Array.Resize(ref coreNext, size);
         Array.Resize(ref radius, size);
         Array.Resize(ref density, size);
         Array.Resize(ref nearDensity, size);
         Array.Resize(ref viscosity, size);
+        Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);
         Array.Resize(ref parent, size);
         Array.Resize(ref groupId, size);
         Array.Resize(ref groupCalm, size);
         Array.Resize(ref groupStep, size);
         Array.Resize(ref nearSleeper, size);
+        Array.Resize(ref neighbourCount, size);
+        neighbours = new Neighbour[size * MaxNeighbours];
     }
 }
