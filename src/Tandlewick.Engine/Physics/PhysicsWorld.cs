@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     public PhysicsWorld(Vector2 gravity)
     {
-        World = new World(gravity.ToAether());
+        World = new World(new DropBroadPhase()) { Gravity = gravity.ToAether() };
         liquid = new LiquidSolver(contacts);
         World.ContactManager.BeginContact = contacts.OnBegin;
         World.ContactManager.EndContact = contacts.OnEnd;

@@ -33,8 +33,7 @@ internal sealed class LiquidSolver
     private readonly List<Rigidbody2D> members = new();
     private readonly ContactTracker contacts;
     private readonly SpatialHash hash = new();
-    private readonly Dictionary<ColliderPair, long> touching = new();
-    private readonly List<ColliderPair> ended = new();
+    private readonly LiquidTouches touching;
     private readonly List<AVector2> vanished = new();
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
@@ -45,7 +44,8 @@ internal sealed class LiquidSolver
     private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
     private bool[] nearSleeper = new bool[64];
-    private int[] neighbourCount = new int[64];
+    private int[] neighbourCount = new int[64], newTouchCount = new int[64];
+    private int[] newTouches = new int[64 * MaxNeighbours];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
     private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
@@ -57,6 +57,7 @@ internal sealed class LiquidSolver
     public LiquidSolver(ContactTracker contacts)
     {
         this.contacts = contacts;
+        touching = new LiquidTouches(contacts);
         findNeighbours = FindNeighbours;
         sumDensities = SumDensities;
         relax = Relax;
@@ -101,7 +102,7 @@ internal sealed class LiquidSolver
             int threads = n >= ParallelFrom ? s.Threads : 1;
             hash.Build(predicted, n, s.Reach);
             ParallelRanges.Shared.For(n, threads, findNeighbours);
-            ReportTouches(n, s);
+            ReportTouches(n);
             SleepOrWakeTogether(n, s);
             ParallelRanges.Shared.For(n, threads, sumDensities);
             ParallelRanges.Shared.For(n, threads, relax);
@@ -112,7 +113,7 @@ internal sealed class LiquidSolver
             }
             Apply(n, dt);
         }
-        if (anyAwake || membersLeft) EndStaleTouches();
+        if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
     }
 
@@ -151,7 +152,7 @@ internal sealed class LiquidSolver
         Span<int> keys = stackalloc int[9];
         for (int i = from; i < to; i++)
         {
-            neighbourCount[i] = 0;
+            neighbourCount[i] = newTouchCount[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
             int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
@@ -177,21 +178,40 @@ internal sealed class LiquidSolver
                     }
                 }
             neighbourCount[i] = count;
+            MarkTouches(i, s);
         }
     }
 
-    /// <summary>Drops whose looks meet touch: each pair once, from its awake drop with the lower index (or its only awake one).</summary>
-    private void ReportTouches(int n, LiquidSettings s)
+    /// <summary>
+    /// Drops whose looks meet touch. Each pair is looked at from one drop only (its awake drop with the
+    /// lower index, or its only awake one), so marking a known touch writes nothing another thread
+    /// reads; new touches are kept for <see cref="ReportTouches"/>.
+    /// </summary>
+    private void MarkTouches(int i, LiquidSettings s)
+    {
+        int slot = i * MaxNeighbours, count = neighbourCount[i], fresh = 0;
+        var self = members[i];
+        for (int k = 0; k < count; k++)
+        {
+            ref var nb = ref neighbours[slot + k];
+            int j = nb.J;
+            if (awake[j] && j < i) continue;
+            if (nb.Distance >= (radius[i] + radius[j]) * s.TouchFactor) continue;
+            if (!touching.MarkSeen(self, members[j], step)) newTouches[slot + fresh++] = k;
+        }
+        newTouchCount[i] = fresh;
+    }
+
+    /// <summary>New touches begin in the order of the drops, whichever thread found them.</summary>
+    private void ReportTouches(int n)
     {
         for (int i = 0; i < n; i++)
         {
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
-            for (int k = 0; k < count; k++)
+            int slot = i * MaxNeighbours;
+            for (int k = 0; k < newTouchCount[i]; k++)
             {
-                ref var nb = ref neighbours[slot + k];
-                int j = nb.J;
-                if (awake[j] && j < i) continue;
-                if (nb.Distance < (radius[i] + radius[j]) * s.TouchFactor) Touch(i, j, nb.N);
+                ref var nb = ref neighbours[slot + newTouches[slot + k]];
+                Touch(i, nb.J, nb.N);
             }
         }
     }
@@ -411,35 +431,15 @@ internal sealed class LiquidSolver
 
     private void Touch(int i, int j, AVector2 normal)
     {
-        var a = members[i].FirstCollider;
-        var b = members[j].FirstCollider;
+        var ra = members[i];
+        var rb = members[j];
+        var a = ra.FirstCollider;
+        var b = rb.FirstCollider;
         if (a == null || b == null) return;
-        ref long stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, new ColliderPair(a, b), out bool known);
-        stamp = step;
-        if (known) return;
+        touching.Begin(ra, rb, a, b, step);
         var point = position[i] + normal * radius[i];
         contacts.BeginLiquidTouch(a, b, point.ToNumerics(), normal.ToNumerics(), velocity[i].ToNumerics(), velocity[j].ToNumerics());
     }
-
-    /// <summary>Touches not seen this step have ended, unless both drops sleep (their pair was not looked at).</summary>
-    private void EndStaleTouches()
-    {
-        ended.Clear();
-        foreach (var (pair, stamp) in touching)
-        {
-            if (stamp == step) continue;
-            if (Sleeping(pair.First) && Sleeping(pair.Second)) continue;
-            ended.Add(pair);
-        }
-        foreach (var pair in ended)
-        {
-            touching.Remove(pair);
-            contacts.EndLiquidTouch(pair);
-        }
-    }
-
-    private static bool Sleeping(Collider2D c) =>
-        c.AttachedRigidbody is { LiquidIndex: >= 0, Body: { Awake: false } } && c.HostBody != null;
 
     private void Reserve(int n)
     {
@@ -462,6 +462,8 @@ internal sealed class LiquidSolver
         Array.Resize(ref groupStep, size);
         Array.Resize(ref nearSleeper, size);
         Array.Resize(ref neighbourCount, size);
+        Array.Resize(ref newTouchCount, size);
         neighbours = new Neighbour[size * MaxNeighbours];
+        newTouches = new int[size * MaxNeighbours];
     }
 }
