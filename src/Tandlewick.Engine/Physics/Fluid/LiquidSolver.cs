@@ -27,6 +27,9 @@ internal sealed class LiquidSolver
     /// <summary>Neighbours kept per drop; a pool at rest has about 16 within reach, one squeezed to its cores about 28.</summary>
     private const int MaxNeighbours = 40;
 
+    /// <summary>Solid surfaces (ground, objects) a drop's core may lean on at once in the core rounds.</summary>
+    private const int MaxWalls = 2;
+
     /// <summary>Below this many drops the pass stays on the calling thread: waking helpers costs more than it saves.</summary>
     private const int ParallelFrom = 384;
 
@@ -46,6 +49,8 @@ internal sealed class LiquidSolver
     private bool[] nearSleeper = new bool[64];
     private int[] neighbourCount = new int[64], newTouchCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
+    private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
+    private int[] wallCount = new int[64];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
     private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
@@ -152,7 +157,7 @@ internal sealed class LiquidSolver
         Span<int> keys = stackalloc int[9];
         for (int i = from; i < to; i++)
         {
-            neighbourCount[i] = newTouchCount[i] = 0;
+            neighbourCount[i] = newTouchCount[i] = wallCount[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
             int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
@@ -179,6 +184,7 @@ internal sealed class LiquidSolver
                 }
             neighbourCount[i] = count;
             MarkTouches(i, s);
+            FindWalls(i);
         }
     }
 
@@ -200,6 +206,26 @@ internal sealed class LiquidSolver
             if (!touching.MarkSeen(self, members[j], step)) newTouches[slot + fresh++] = k;
         }
         newTouchCount[i] = fresh;
+    }
+
+    /// <summary>
+    /// The solid surfaces the drop touched in the last step, as normals pointing out of them: the core
+    /// rounds never push a drop further into one. Otherwise a pile pressed against a wall would squeeze
+    /// its first drops into it faster than the engine pushes them out, until one slipped through.
+    /// </summary>
+    private void FindWalls(int i)
+    {
+        var body = members[i].Body!;
+        int walls = 0;
+        for (var edge = body.ContactList; edge != null && walls < MaxWalls; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (c == null || !c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            c.GetWorldManifold(out var normal, out _);
+            if (c.FixtureA.Body == body) normal = -normal; // the engine's normal points from A to B
+            wallNormal[i * MaxWalls + walls++] = normal;
+        }
+        wallCount[i] = walls;
     }
 
     /// <summary>New touches begin in the order of the drops, whichever thread found them.</summary>
@@ -350,12 +376,12 @@ internal sealed class LiquidSolver
     /// <summary>
     /// One round of pushing overlapping cores apart where the step would leave them, each drop from the
     /// last round's positions (so the order of drops does not matter): half the overlap each, all of it
-    /// against a sleeper. The engine no longer does this for drops, and a deep pool would squeeze its
-    /// bottom drops together.
+    /// against a sleeper. No push goes into a surface the drop leans on.
     /// </summary>
     private void SeparateCores(int from, int to)
     {
-        float share = Settings.CoreStiffness;
+        var s = Settings;
+        float share = s.CoreStiffness;
         for (int i = from; i < to; i++)
         {
             var x = core[i];
@@ -375,7 +401,14 @@ internal sealed class LiquidSolver
                 var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
                 move -= normal * ((min - dist) * (awake[j] ? 0.5f : 1f));
             }
-            coreNext[i] = x + move * share;
+            move *= share;
+            for (int w = 0; w < wallCount[i]; w++)
+            {
+                var n = wallNormal[i * MaxWalls + w];
+                float into = move.X * n.X + move.Y * n.Y;
+                if (into < 0) move -= n * into;
+            }
+            coreNext[i] = x + move;
         }
     }
 
@@ -463,6 +496,8 @@ internal sealed class LiquidSolver
         Array.Resize(ref nearSleeper, size);
         Array.Resize(ref neighbourCount, size);
         Array.Resize(ref newTouchCount, size);
+        Array.Resize(ref wallCount, size);
+        wallNormal = new AVector2[size * MaxWalls];
         neighbours = new Neighbour[size * MaxNeighbours];
         newTouches = new int[size * MaxNeighbours];
     }
