@@ -376,7 +376,8 @@ internal sealed class LiquidSolver
     /// <summary>
     /// One round of pushing overlapping cores apart where the step would leave them, each drop from the
     /// last round's positions (so the order of drops does not matter): half the overlap each, all of it
-    /// against a sleeper. No push goes into a surface the drop leans on.
+    /// against a sleeper or a drop that leans on a surface in the push's way. No push goes into a surface
+    /// the drop leans on itself.
     /// </summary>
     private void SeparateCores(int from, int to)
     {
@@ -399,17 +400,36 @@ internal sealed class LiquidSolver
                 if (d2 >= min * min) continue;
                 float dist = MathF.Sqrt(d2);
                 var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
-                move -= normal * ((min - dist) * (awake[j] ? 0.5f : 1f));
+                move -= normal * ((min - dist) * (awake[j] && !LeansAgainst(j, normal) ? 0.5f : 1f));
             }
-            move *= share;
-            for (int w = 0; w < wallCount[i]; w++)
-            {
-                var n = wallNormal[i * MaxWalls + w];
-                float into = move.X * n.X + move.Y * n.Y;
-                if (into < 0) move -= n * into;
-            }
-            coreNext[i] = x + move;
+            coreNext[i] = x + AlongWalls(i, move * share);
         }
+    }
+
+    /// <summary><paramref name="v"/> without what would go into a surface drop <paramref name="i"/> leans on.</summary>
+    private AVector2 AlongWalls(int i, AVector2 v)
+    {
+        for (int w = 0; w < wallCount[i]; w++)
+        {
+            var n = wallNormal[i * MaxWalls + w];
+            float into = v.X * n.X + v.Y * n.Y;
+            if (into < 0) v -= n * into;
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// True when pushing drop <paramref name="j"/> along <paramref name="direction"/> presses it into a
+    /// surface it leans on: it gives no way, so the pusher takes the whole overlap.
+    /// </summary>
+    private bool LeansAgainst(int j, AVector2 direction)
+    {
+        for (int w = 0; w < wallCount[j]; w++)
+        {
+            var n = wallNormal[j * MaxWalls + w];
+            if (direction.X * n.X + direction.Y * n.Y < -0.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>Drops that left (a reaction, a goal) no longer hold up their sleeping neighbours: those wake.</summary>
