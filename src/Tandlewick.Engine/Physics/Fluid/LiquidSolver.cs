@@ -149,7 +149,7 @@ internal sealed class LiquidSolver
         return any;
     }
 
-    /// <summary>Every drop within reach of an awake drop, nearest cells first, in the hash's fixed order.</summary>
+    /// <summary>Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/> the rest are left out).</summary>
     private void FindNeighbours(int from, int to)
     {
         var s = Settings;
