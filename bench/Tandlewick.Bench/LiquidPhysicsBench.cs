@@ -95,8 +95,10 @@ public sealed class LiquidPhysicsBench : IBenchmark
     }
 
     /// <summary>A block of drops let go in a basin: every step of its first seconds, game and raw Aether in turn.</summary>
-    private static void Settling(int count)
+    private static void Settling(int count, bool warmUp = true)
     {
+        // A small block first, so that neither side is timed while its code is still being compiled.
+        if (warmUp) Settling(300, warmUp: false);
         var (scene, root) = LiquidLabRuns.NewScene();
         var world = PhysicsWorld.For(scene);
         Vector2[] basin = [new(-5, 10), new(-5, 0), new(5, 0), new(5, 10)];
@@ -118,11 +120,11 @@ public sealed class LiquidPhysicsBench : IBenchmark
             raw.Step(Dt);
             engine[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        if (!warmUp) return;
         var bodies = drops.Select(d => d.GetComponent<Rigidbody2D>()!).ToArray();
         Stats.Report($"game physics, {count} drops settling ({SettlingSteps * Dt:0} s)", game, bytes / (double)SettlingSteps);
         Stats.Report($"raw Aether, same drops colliding", engine);
-        double ratio = game.Sum() / engine.Sum();
-        Console.WriteLine($"  goal game / raw Aether <= 0.4: {ratio:0.00} (total {game.Sum():0} ms / {engine.Sum():0} ms);  awake at the end {bodies.Count(b => b.IsAwake)} of {count} (raw {raw.Drops.Count(b => b.Awake)})");
+        Console.WriteLine($"  goal game / raw Aether <= 0.4 (medians): {Stats.Median(game) / Stats.Median(engine):0.00}  (totals {game.Sum():0} ms / {engine.Sum():0} ms);  awake at the end {bodies.Count(b => b.IsAwake)} of {count} (raw {raw.Drops.Count(b => b.Awake)})");
     }
 
     private static void Settled(int count)

@@ -56,7 +56,7 @@ internal sealed class LiquidSolver
     private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
     private int groupCounter;
     private long step;
-    private bool membersLeft;
+    private bool membersLeft, anyCalm;
     private float stepDt, restDensity;
 
     public LiquidSolver(ContactTracker contacts)
@@ -126,6 +126,7 @@ internal sealed class LiquidSolver
     private bool Gather(int n, float dt)
     {
         bool any = false;
+        anyCalm = false;
         var s = Settings;
         float calm2 = s.SleepSpeed * s.SleepSpeed;
         for (int i = 0; i < n; i++)
@@ -138,6 +139,7 @@ internal sealed class LiquidSolver
             else rb.LiquidCalm = 0;
             awake[i] = on;
             any |= on;
+            anyCalm |= on && rb.LiquidCalm >= s.SleepSeconds;
             velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
@@ -250,6 +252,11 @@ internal sealed class LiquidSolver
     /// </summary>
     private void SleepOrWakeTogether(int n, LiquidSettings s)
     {
+        if (!anyCalm)
+        {
+            WakeTouchedSleepers(n);
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             parent[i] = i;
@@ -293,6 +300,24 @@ internal sealed class LiquidSolver
             }
             else if (wakeGroups.Count > 0 && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
         }
+    }
+
+    /// <summary>No awake drop has been calm long enough for its body of liquid to sleep: only the sleepers an awake drop reaches wake (with their bodies).</summary>
+    private void WakeTouchedSleepers(int n)
+    {
+        wakeGroups.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
+            }
+        }
+        if (wakeGroups.Count == 0) return;
+        for (int i = 0; i < n; i++)
+            if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
     }
 
     private int Find(int i)
