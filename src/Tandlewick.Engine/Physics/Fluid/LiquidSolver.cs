@@ -30,6 +30,12 @@ internal sealed class LiquidSolver
     /// <summary>Solid surfaces (ground, objects) a drop's core may lean on at once in the core rounds.</summary>
     private const int MaxWalls = 2;
 
+    /// <summary>
+    /// How much nearer than its predicted distance a pair can come in the core rounds: twice a drop's
+    /// largest step. Only neighbours that close are looked at there.
+    /// </summary>
+    private const float CloseMargin = 0.18f;
+
     /// <summary>Below this many drops the pass stays on the calling thread: waking helpers costs more than it saves.</summary>
     private const int ParallelFrom = 384;
 
@@ -47,7 +53,7 @@ internal sealed class LiquidSolver
     private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
     private bool[] nearSleeper = new bool[64];
-    private int[] neighbourCount = new int[64], newTouchCount = new int[64];
+    private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
     private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
     private int[] wallCount = new int[64];
@@ -159,7 +165,7 @@ internal sealed class LiquidSolver
         Span<int> keys = stackalloc int[9];
         for (int i = from; i < to; i++)
         {
-            neighbourCount[i] = newTouchCount[i] = wallCount[i] = 0;
+            neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
             int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
@@ -185,9 +191,24 @@ internal sealed class LiquidSolver
                     }
                 }
             neighbourCount[i] = count;
+            closeCount[i] = CloseFirst(i, slot, count);
             MarkTouches(i, s);
             FindWalls(i);
         }
+    }
+
+    /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
+    private int CloseFirst(int i, int slot, int count)
+    {
+        int close = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref var nb = ref neighbours[slot + k];
+            if (nb.Distance >= radius[i] + radius[nb.J] + CloseMargin) continue;
+            if (k != close) (neighbours[slot + close], neighbours[slot + k]) = (neighbours[slot + k], neighbours[slot + close]);
+            close++;
+        }
+        return close;
     }
 
     /// <summary>
@@ -414,7 +435,7 @@ internal sealed class LiquidSolver
             if (!awake[i]) { coreNext[i] = x; continue; }
             var move = AVector2.Zero;
             float ri = radius[i];
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            int slot = i * MaxNeighbours, count = closeCount[i];
             for (int k = 0; k < count; k++)
             {
                 ref var nb = ref neighbours[slot + k];
@@ -541,6 +562,7 @@ internal sealed class LiquidSolver
         Array.Resize(ref nearSleeper, size);
         Array.Resize(ref neighbourCount, size);
         Array.Resize(ref newTouchCount, size);
+        Array.Resize(ref closeCount, size);
         Array.Resize(ref wallCount, size);
         wallNormal = new AVector2[size * MaxWalls];
         neighbours = new Neighbour[size * MaxNeighbours];
