@@ -25,6 +25,7 @@ internal sealed class DropBroadPhase : IBroadPhase
     private readonly Stack<int> freeIds = new();
     private Pair[] pairBuffer = new Pair[256];
     private int pairCount, queryId;
+    private float rayReach;
     private bool queryIsDrop;
     private BroadPhaseQueryCallback? userQuery;
     private BroadPhaseRayCastCallback? userRayCast;
@@ -42,8 +43,8 @@ internal sealed class DropBroadPhase : IBroadPhase
         pairFromDrops = inner => AddPair(drops.GetUserData(inner));
         querySolids = inner => userQuery!(solids.GetUserData(inner));
         queryDrops = inner => userQuery!(drops.GetUserData(inner));
-        raySolids = (ref RayCastInput input, int inner) => userRayCast!(ref input, solids.GetUserData(inner));
-        rayDrops = (ref RayCastInput input, int inner) => userRayCast!(ref input, drops.GetUserData(inner));
+        raySolids = (ref RayCastInput input, int inner) => Clip(userRayCast!(ref input, solids.GetUserData(inner)));
+        rayDrops = (ref RayCastInput input, int inner) => Clip(userRayCast!(ref input, drops.GetUserData(inner)));
     }
 
     public int ProxyCount => count;
@@ -132,16 +133,36 @@ internal sealed class DropBroadPhase : IBroadPhase
         finally { userQuery = outer; }
     }
 
+    /// <summary>
+    /// The solids first, then the drops up to where the callback cut the ray: a drop behind the nearest
+    /// wall is not reported, as with one tree.
+    /// </summary>
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
         var outer = userRayCast;
+        float outerReach = rayReach;
         userRayCast = callback;
+        rayReach = input.MaxFraction;
         try
         {
             solids.RayCast(raySolids, ref input);
-            drops.RayCast(rayDrops, ref input);
+            if (rayReach <= 0) return;
+            var rest = input;
+            rest.MaxFraction = rayReach;
+            drops.RayCast(rayDrops, ref rest);
         }
-        finally { userRayCast = outer; }
+        finally
+        {
+            userRayCast = outer;
+            rayReach = outerReach;
+        }
+    }
+
+    /// <summary>What the tree does with the callback's answer: 0 ends the ray, a positive value is its new length.</summary>
+    private float Clip(float value)
+    {
+        if (value >= 0) rayReach = value;
+        return value;
     }
 
     public void ShiftOrigin(AVector2 newOrigin)

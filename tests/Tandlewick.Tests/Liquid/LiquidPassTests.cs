@@ -79,4 +79,23 @@ public class LiquidPassTests
         Assert.Single(world.World.ContactList);
         Assert.True(world.AreTouching(a.GetComponent<Collider2D>()!, b.GetComponent<Collider2D>()!));
     }
+
+    [Theory]
+    [InlineData(2f, 4f, "Drop")]
+    [InlineData(4f, 2f, "Box")]
+    public void A_ray_stops_at_the_nearest_of_a_drop_and_a_wall(float dropX, float boxX, string nearest)
+    {
+        var (scene, root) = LiquidLabRuns.NewScene();
+        var world = PhysicsWorld.For(scene);
+        world.Gravity = Vector2.Zero;
+        var drop = LiquidLab.Place(root, LiquidLabRuns.Template(DropMaterial.Oil), new Vector2(dropX, 0));
+        drop.SceneObject.Name = "Drop";
+        var box = scene.CreateObject("Box", root);
+        box.Transform.Position2 = new Vector2(boxX, 0);
+        box.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 2f);
+        world.Step(0.02f);
+
+        var hit = world.Raycast(Vector2.Zero, Vector2.UnitX, 10f);
+        Assert.Equal(nearest, hit.Collider?.SceneObject.Name);
+    }
 }
