@@ -26,7 +26,7 @@ internal sealed class DropBroadPhase : IBroadPhase
     private Pair[] pairBuffer = new Pair[256];
     private int pairCount, queryId;
     private float rayReach;
-    private bool queryIsDrop;
+    private bool queryGoesOn;
     private BroadPhaseQueryCallback? userQuery;
     private BroadPhaseRayCastCallback? userRayCast;
     private readonly BroadPhaseQueryCallback pairFromSolids, pairFromDrops, querySolids, queryDrops;
@@ -41,7 +41,7 @@ internal sealed class DropBroadPhase : IBroadPhase
     {
         pairFromSolids = inner => AddPair(solids.GetUserData(inner));
         pairFromDrops = inner => AddPair(drops.GetUserData(inner));
-        querySolids = inner => userQuery!(solids.GetUserData(inner));
+        querySolids = inner => queryGoesOn = userQuery!(solids.GetUserData(inner));
         queryDrops = inner => userQuery!(drops.GetUserData(inner));
         raySolids = (ref RayCastInput input, int inner) => Clip(userRayCast!(ref input, solids.GetUserData(inner)));
         rayDrops = (ref RayCastInput input, int inner) => Clip(userRayCast!(ref input, drops.GetUserData(inner)));
@@ -111,9 +111,9 @@ internal sealed class DropBroadPhase : IBroadPhase
             queryId = moveBuffer[k];
             if (queryId < 0) continue;
             GetFatAABB(queryId, out var fat);
-            queryIsDrop = tree[queryId] == InDrops;
+            bool isDrop = tree[queryId] == InDrops;
             solids.Query(pairFromSolids, ref fat);
-            if (!queryIsDrop) drops.Query(pairFromDrops, ref fat);
+            if (!isDrop) drops.Query(pairFromDrops, ref fat);
         }
         for (int k = 0; k < moveCount; k++)
             if (moveBuffer[k] >= 0) moved[moveBuffer[k]] = false;
@@ -124,13 +124,20 @@ internal sealed class DropBroadPhase : IBroadPhase
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
         var outer = userQuery;
+        bool outerGoesOn = queryGoesOn;
         userQuery = callback;
+        queryGoesOn = true;
         try
         {
             solids.Query(querySolids, ref aabb);
-            drops.Query(queryDrops, ref aabb);
+            // The callback said stop: the drops are not asked about.
+            if (queryGoesOn) drops.Query(queryDrops, ref aabb);
         }
-        finally { userQuery = outer; }
+        finally
+        {
+            userQuery = outer;
+            queryGoesOn = outerGoesOn;
+        }
     }
 
     /// <summary>
