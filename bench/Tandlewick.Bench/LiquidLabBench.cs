@@ -8,7 +8,7 @@ namespace Tandlewick.Bench;
 public sealed class LiquidLabBench : IBenchmark
 {
     public string Name => "liquid-lab";
-    public string Description => "the liquid lab's figures: pool level, slope, ledge, U-tube, basin volume, floor removed";
+    public string Description => "the liquid lab's figures: pool level, slope, ledge, U-tube, basin volume, floor removed, thin wall, waterfall, drain";
 
     public void Run(string[] args)
     {
@@ -27,6 +27,10 @@ public sealed class LiquidLabBench : IBenchmark
         Console.WriteLine($"basin of 200: covered {volume.AfterOneSecond:0.00} at 1 s, {volume.AtEnd:0.00} at 10 s, change {volume.Change * 100:+0.0;-0.0} % (goal within ±15 %)");
         var floor = LiquidLabRuns.FloorRemoved();
         Console.WriteLine($"pool of 120 after 8 s: {floor.AwakeBefore} awake; floor removed: {floor.LeftBehind} left above it after 1 s (goal 0)");
+        Console.WriteLine($"0.3-thick wall, 240 drops driven at it at top speed for 3 s: {LiquidLabRuns.WallCrossings()} inside or past it (goal 0)");
+        Console.WriteLine($"waterfall of 200 off a shelf into a basin: {LiquidLabRuns.WaterfallLost()} lost after 12 s (goal 0)");
+        var drained = LiquidLabRuns.Drained();
+        Console.WriteLine($"pool of 150 asleep ({drained.AwakeBefore} awake), plug pulled: {drained.Left} left above the floor after 8 s (goal 0)");
         Console.WriteLine($"({Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s)");
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     public PhysicsWorld(Vector2 gravity)
     {
-        World = new World(gravity.ToAether());
+        World = new World(new DropBroadPhase()) { Gravity = gravity.ToAether() };
         liquid = new LiquidSolver(contacts);
         World.ContactManager.BeginContact = contacts.OnBegin;
         World.ContactManager.EndContact = contacts.OnEnd;
@@ -291,6 +291,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.AttachedRigidbody = null;
     }
 
+    /// <summary>
+    /// Fixtures of liquid bodies share a negative group: the engine never pairs two of them, the liquid pass
+    /// keeps them apart. Drop against drop contacts were most of a pour's step.
+    /// </summary>
+    internal const short LiquidGroup = -1;
+
     private static void ApplyFilter(Collider2D c)
     {
         int layer = PhysicsLayers.Clamp(c.SceneObject.Layer);
@@ -298,10 +304,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (c.Fixtures == null) return;
         var category = (Category)(1 << layer);
         var mask = (Category)PhysicsLayers.CollisionMask(layer);
+        short group = c.AttachedRigidbody is { IsLiquid: true } ? LiquidGroup : (short)0;
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = category;
             f.CollidesWith = mask;
+            f.CollisionGroup = group;
         }
     }
 
@@ -337,6 +345,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (rb.Body == null) return;
         if (rb.IsLiquid) liquid.Add(rb);
         else liquid.Remove(rb);
+        foreach (var c in rb.Colliders) ApplyFilter(c);
     }
 
     private Body Ground => ground ??= World.CreateBody(default, 0, BodyType.Static);

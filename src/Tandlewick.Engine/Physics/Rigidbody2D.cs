@@ -35,6 +35,9 @@ public sealed class Rigidbody2D : Component
     internal int LiquidIndex = -1;
     internal float LiquidCalm;
     internal int LiquidGroup;
+    /// <summary>The records of the drop-to-drop touches this liquid body is in (see the liquid pass).</summary>
+    internal int[] LiquidTouches = [];
+    internal int LiquidTouchCount;
     private bool isLiquid;
     private float liquidViscosity = 1f;
     internal bool Dirty;
@@ -213,6 +216,8 @@ public sealed class Rigidbody2D : Component
         Colliders = new List<Collider2D>();
         ListIndex = -1;
         LiquidIndex = -1;
+        LiquidTouches = [];
+        LiquidTouchCount = 0;
         Dirty = MassDirty = false;
         syncedVersion = -1;
     }

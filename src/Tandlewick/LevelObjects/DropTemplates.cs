@@ -17,8 +17,8 @@ public static class DropTemplates
     public const float MaxSpeed = 4.4f;
 
     /// <summary>
-    /// A liquid drop's solid core, as a share of its radius: the liquid pass keeps drops a radius apart from
-    /// each other and the ground, the cores only meet where a deep pool presses them together.
+    /// A liquid drop's solid core, as a share of its radius: the ground and objects meet it through the engine,
+    /// other drops only through the liquid pass, which keeps drops about a radius apart and the cores from overlapping.
     /// </summary>
     public const float CoreShare = 0.75f;
 

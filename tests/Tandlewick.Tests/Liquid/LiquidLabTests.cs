@@ -43,6 +43,21 @@ public class LiquidLabTests
     }
 
     [Fact]
+    public void No_drop_gets_through_a_thin_wall_and_a_waterfall_loses_none()
+    {
+        Assert.Equal(0, LiquidLabRuns.WallCrossings());
+        Assert.Equal(0, LiquidLabRuns.WaterfallLost());
+    }
+
+    [Fact]
+    public void A_sleeping_pool_drains_when_its_plug_is_pulled()
+    {
+        var (awake, left) = LiquidLabRuns.Drained();
+        Assert.Equal(0, awake);
+        Assert.Equal(0, left);
+    }
+
+    [Fact]
     public void A_settled_pool_sleeps_as_a_whole_and_falls_when_its_floor_goes()
     {
         var (awake, leftBehind) = LiquidLabRuns.FloorRemoved();

@@ -47,6 +47,18 @@ public sealed class LiquidSettings
     /// </summary>
     public float TouchFactor { get; set; } = 1.35f;
 
+    /// <summary>Rounds of pushing overlapping solid cores apart each step (the engine does not collide drops with drops).</summary>
+    public int CoreIterations { get; set; } = 4;
+
+    /// <summary>Share of the overlap undone per round (below 1: a drop squeezed from all sides does not overshoot).</summary>
+    public float CoreStiffness { get; set; } = 0.7f;
+
+    /// <summary>
+    /// Threads the pass's per-drop work may use, the stepping thread included. The result is the same for
+    /// any count, so replays hold on every machine.
+    /// </summary>
+    public int Threads { get; set; } = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     /// <summary>The density that <see cref="RestSpacing"/> gives inside a pool: a triangular lattice summed within <see cref="Reach"/>.</summary>
     public float RestDensity()
     {

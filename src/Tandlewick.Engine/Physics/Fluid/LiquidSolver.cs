@@ -5,46 +5,75 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Tandlewick.Engine.Physics.Fluid;
 
 /// <summary>
-/// The pass that makes liquid bodies a liquid: before each engine step it finds neighbouring drops
+/// The pass that makes liquid bodies a liquid: before each engine step it finds each drop's neighbours
 /// through a <see cref="SpatialHash"/>, relaxes their densities towards rest (a pressure and a near
-/// pressure push along each pair), damps closing pairs (viscosity) and evens out neighbours' velocities,
-/// and hands the result to the engine as velocity changes; the engine keeps the contacts against the
-/// ground, objects and the drops' small solid cores. Drops rest a little apart, so touches between them
-/// are reported as solid contacts from here (reactions). A connected body of liquid sleeps and wakes as
-/// a whole.
+/// pressure push along each pair), damps closing pairs (viscosity), evens out neighbours' velocities and
+/// keeps the drops' solid cores from overlapping, and hands the result to the engine as velocities. The
+/// engine never pairs two drops (their fixtures share a negative group): it keeps the contacts against the
+/// ground and the objects only. Touches between drops are reported as solid contacts from here
+/// (reactions). A connected body of liquid sleeps and wakes as a whole.
+/// The per-drop work runs on <see cref="ParallelRanges"/>: each drop gathers from its own neighbour list in
+/// a fixed order and writes only its own slots, so the numbers do not depend on the thread count.
 /// </summary>
 internal sealed class LiquidSolver
 {
-    private struct Pair
+    private struct Neighbour
     {
-        public int I, J;
-        public float W;
+        public int J;
+        public float W, Distance;
         public AVector2 N;
     }
+
+    /// <summary>Neighbours kept per drop; a pool at rest has about 16 within reach, one squeezed to its cores about 28.</summary>
+    private const int MaxNeighbours = 40;
+
+    /// <summary>Solid surfaces (ground, objects) a drop's core may lean on at once in the core rounds.</summary>
+    private const int MaxWalls = 2;
+
+    /// <summary>
+    /// How much nearer than its predicted distance a pair can come in the core rounds: twice a drop's
+    /// largest step. Only neighbours that close are looked at there.
+    /// </summary>
+    private const float CloseMargin = 0.18f;
+
+    /// <summary>Below this many drops the pass stays on the calling thread: waking helpers costs more than it saves.</summary>
+    private const int ParallelFrom = 384;
 
     private readonly List<Rigidbody2D> members = new();
     private readonly ContactTracker contacts;
     private readonly SpatialHash hash = new();
-    private readonly Dictionary<ColliderPair, long> touching = new();
-    private readonly List<ColliderPair> ended = new();
+    private readonly LiquidTouches touching;
     private readonly List<AVector2> vanished = new();
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
-    private AVector2[] push = new AVector2[64], dv = new AVector2[64];
+    private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
+    private float[] maxSpeed = new float[64];
     private bool[] awake = new bool[64];
     private int[] parent = new int[64], groupId = new int[64];
     private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
     private bool[] nearSleeper = new bool[64];
+    private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
+    private int[] newTouches = new int[64 * MaxNeighbours];
+    private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
+    private int[] wallCount = new int[64];
+    private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
+    private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
     private int groupCounter;
-    private Pair[] pairs = new Pair[256];
-    private readonly int[] neighbourKeys = new int[9];
-    private int pairCount;
     private long step;
-    private bool membersLeft;
+    private bool membersLeft, anyCalm;
+    private float stepDt, restDensity;
 
-    public LiquidSolver(ContactTracker contacts) => this.contacts = contacts;
+    public LiquidSolver(ContactTracker contacts)
+    {
+        this.contacts = contacts;
+        touching = new LiquidTouches(contacts);
+        findNeighbours = FindNeighbours;
+        sumDensities = SumDensities;
+        relax = Relax;
+        separateCores = SeparateCores;
+    }
 
     public LiquidSettings Settings { get; set; } = new();
 
@@ -79,13 +108,23 @@ internal sealed class LiquidSolver
         if (anyAwake)
         {
             var s = Settings;
+            stepDt = dt;
+            restDensity = s.RestDensity();
+            int threads = n >= ParallelFrom ? s.Threads : 1;
             hash.Build(predicted, n, s.Reach);
-            FindPairs(n, s);
+            ParallelRanges.Shared.For(n, threads, findNeighbours);
+            ReportTouches(n);
             SleepOrWakeTogether(n, s);
-            Relax(n, dt, s);
+            ParallelRanges.Shared.For(n, threads, sumDensities);
+            ParallelRanges.Shared.For(n, threads, relax);
+            for (int k = 0; k < s.CoreIterations; k++)
+            {
+                ParallelRanges.Shared.For(n, threads, separateCores);
+                (core, coreNext) = (coreNext, core);
+            }
             Apply(n, dt);
         }
-        if (anyAwake || membersLeft) EndStaleTouches();
+        if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
     }
 
@@ -93,6 +132,7 @@ internal sealed class LiquidSolver
     private bool Gather(int n, float dt)
     {
         bool any = false;
+        anyCalm = false;
         var s = Settings;
         float calm2 = s.SleepSpeed * s.SleepSpeed;
         for (int i = 0; i < n; i++)
@@ -105,48 +145,123 @@ internal sealed class LiquidSolver
             else rb.LiquidCalm = 0;
             awake[i] = on;
             any |= on;
+            anyCalm |= on && rb.LiquidCalm >= s.SleepSeconds;
             velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
             viscosity[i] = rb.LiquidViscosity;
-            density[i] = nearDensity[i] = 0;
-            push[i] = dv[i] = AVector2.Zero;
+            maxSpeed[i] = rb.MaxSpeed;
+            core[i] = position[i];
+            neighbourCount[i] = 0;
         }
         return any;
     }
 
-    /// <summary>Every pair within reach with at least one awake drop, once; pairs of two sleepers are skipped.</summary>
-    private void FindPairs(int n, LiquidSettings s)
+    /// <summary>Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/> the rest are left out).</summary>
+    private void FindNeighbours(int from, int to)
     {
-        pairCount = 0;
+        var s = Settings;
         float h = s.Reach, h2 = h * h;
-        for (int i = 0; i < n; i++)
+        Span<int> keys = stackalloc int[9];
+        for (int i = from; i < to; i++)
         {
+            neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
-            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keys = 0;
+            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
                 {
                     // Two cells may share a bucket: visit each bucket once.
                     int key = hash.Key(cx + dx, cy + dy);
                     bool seen = false;
-                    for (int k = 0; k < keys; k++) if (neighbourKeys[k] == key) { seen = true; break; }
+                    for (int k = 0; k < keyCount; k++) if (keys[k] == key) { seen = true; break; }
                     if (seen) continue;
-                    neighbourKeys[keys++] = key;
+                    keys[keyCount++] = key;
                     foreach (int j in hash.Bucket(key))
                     {
-                        if (j == i || (awake[j] && j < i)) continue;
+                        if (j == i || count == MaxNeighbours) continue;
                         var d = predicted[j] - p;
                         float d2 = d.LengthSquared();
                         if (d2 >= h2) continue;
                         float dist = MathF.Sqrt(d2);
+                        // The same pair seen from the other drop gets exactly the opposite normal.
                         var normal = dist > 1e-6f ? d * (1f / dist) : new AVector2(0, i < j ? 1 : -1);
-                        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
-                        pairs[pairCount++] = new Pair { I = i, J = j, W = 1f - dist / h, N = normal };
-                        if (dist < (radius[i] + radius[j]) * s.TouchFactor) Touch(i, j, normal);
+                        neighbours[slot + count++] = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
                     }
                 }
+            neighbourCount[i] = count;
+            closeCount[i] = CloseFirst(i, slot, count);
+            MarkTouches(i, s);
+            FindWalls(i);
+        }
+    }
+
+    /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
+    private int CloseFirst(int i, int slot, int count)
+    {
+        int close = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref var nb = ref neighbours[slot + k];
+            if (nb.Distance >= radius[i] + radius[nb.J] + CloseMargin) continue;
+            if (k != close) (neighbours[slot + close], neighbours[slot + k]) = (neighbours[slot + k], neighbours[slot + close]);
+            close++;
+        }
+        return close;
+    }
+
+    /// <summary>
+    /// Drops whose looks meet touch. Each pair is looked at from one drop only (its awake drop with the
+    /// lower index, or its only awake one), so marking a known touch writes nothing another thread
+    /// reads; new touches are kept for <see cref="ReportTouches"/>.
+    /// </summary>
+    private void MarkTouches(int i, LiquidSettings s)
+    {
+        int slot = i * MaxNeighbours, count = neighbourCount[i], fresh = 0;
+        var self = members[i];
+        for (int k = 0; k < count; k++)
+        {
+            ref var nb = ref neighbours[slot + k];
+            int j = nb.J;
+            if (awake[j] && j < i) continue;
+            if (nb.Distance >= (radius[i] + radius[j]) * s.TouchFactor) continue;
+            if (!touching.MarkSeen(self, members[j], step)) newTouches[slot + fresh++] = k;
+        }
+        newTouchCount[i] = fresh;
+    }
+
+    /// <summary>
+    /// The solid surfaces the drop touched in the last step, as normals pointing out of them: the core
+    /// rounds never push a drop further into one. Otherwise a pile pressed against a wall would squeeze
+    /// its first drops into it faster than the engine pushes them out, until one slipped through.
+    /// </summary>
+    private void FindWalls(int i)
+    {
+        var body = members[i].Body!;
+        int walls = 0;
+        for (var edge = body.ContactList; edge != null && walls < MaxWalls; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (c == null || !c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            c.GetWorldManifold(out var normal, out _);
+            if (c.FixtureA.Body == body) normal = -normal; // the engine's normal points from A to B
+            wallNormal[i * MaxWalls + walls++] = normal;
+        }
+        wallCount[i] = walls;
+    }
+
+    /// <summary>New touches begin in the order of the drops, whichever thread found them.</summary>
+    private void ReportTouches(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours;
+            for (int k = 0; k < newTouchCount[i]; k++)
+            {
+                ref var nb = ref neighbours[slot + newTouches[slot + k]];
+                Touch(i, nb.J, nb.N);
+            }
         }
     }
 
@@ -158,6 +273,11 @@ internal sealed class LiquidSolver
     /// </summary>
     private void SleepOrWakeTogether(int n, LiquidSettings s)
     {
+        if (!anyCalm)
+        {
+            WakeTouchedSleepers(n);
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             parent[i] = i;
@@ -165,14 +285,22 @@ internal sealed class LiquidSolver
             nearSleeper[i] = false;
         }
         wakeGroups.Clear();
-        for (int k = 0; k < pairCount; k++)
+        for (int i = 0; i < n; i++)
         {
-            ref var pr = ref pairs[k];
-            if (awake[pr.J]) Union(pr.I, pr.J);
-            else wakeGroups.Add(members[pr.J].LiquidGroup);
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
+                else if (j > i) Union(i, j);
+            }
         }
-        for (int k = 0; k < pairCount; k++)
-            if (!awake[pairs[k].J]) nearSleeper[Find(pairs[k].I)] = true;
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+                if (!awake[neighbours[slot + k].J]) { nearSleeper[Find(i)] = true; break; }
+        }
         for (int i = 0; i < n; i++)
         {
             if (!awake[i]) continue;
@@ -195,6 +323,24 @@ internal sealed class LiquidSolver
         }
     }
 
+    /// <summary>No awake drop has been calm long enough for its body of liquid to sleep: only the sleepers an awake drop reaches wake (with their bodies).</summary>
+    private void WakeTouchedSleepers(int n)
+    {
+        wakeGroups.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
+            }
+        }
+        if (wakeGroups.Count == 0) return;
+        for (int i = 0; i < n; i++)
+            if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
+    }
+
     private int Find(int i)
     {
         while (parent[i] != i)
@@ -212,52 +358,124 @@ internal sealed class LiquidSolver
         if (a != b) parent[Math.Max(a, b)] = Math.Min(a, b);
     }
 
-    private void Relax(int n, float dt, LiquidSettings s)
+    private void SumDensities(int from, int to)
     {
-        for (int k = 0; k < pairCount; k++)
+        for (int i = from; i < to; i++)
         {
-            ref var pr = ref pairs[k];
-            if (!awake[pr.I]) continue;
-            float w2 = pr.W * pr.W;
-            density[pr.I] += w2;
-            nearDensity[pr.I] += w2 * pr.W;
-            density[pr.J] += w2;
-            nearDensity[pr.J] += w2 * pr.W;
-        }
-        float rest = s.RestDensity(), dt2 = dt * dt;
-        for (int k = 0; k < pairCount; k++)
-        {
-            ref var pr = ref pairs[k];
-            int i = pr.I, j = pr.J;
             if (!awake[i]) continue;
-            bool both = awake[j];
-            // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
-            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
-            float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
-            float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
-            var d = pr.N * (dt2 * (p * pr.W + pn * pr.W * pr.W));
-            if (both)
+            float sum = 0, near = 0;
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
             {
-                push[i] -= d * 0.5f;
-                push[j] += d * 0.5f;
+                float w = neighbours[slot + k].W, w2 = w * w;
+                sum += w2;
+                near += w2 * w;
             }
-            else push[i] -= d;
-
-            var relative = velocity[i] - velocity[j];
-            // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
-            var smooth = relative * (s.Smoothing * pr.W * 0.5f);
-            dv[i] -= smooth;
-            if (both) dv[j] += smooth;
-            float u = relative.X * pr.N.X + relative.Y * pr.N.Y;
-            if (u > 0)
-            {
-                float thick = MathF.Max(viscosity[i], viscosity[j]);
-                var impulse = pr.N * (dt * pr.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
-                if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
-                dv[i] -= impulse;
-                if (both) dv[j] += impulse;
-            }
+            density[i] = sum;
+            nearDensity[i] = near;
         }
+    }
+
+    /// <summary>
+    /// Each awake drop's share of every pair it is in: half the pair's push when both drops are awake (the
+    /// other drop takes the opposite half from its own list), all of it against a sleeper, which does not move.
+    /// </summary>
+    private void Relax(int from, int to)
+    {
+        var s = Settings;
+        float dt = stepDt, rest = restDensity, dt2 = dt * dt, inverseDt = 1f / dt;
+        for (int i = from; i < to; i++)
+        {
+            if (!awake[i]) continue;
+            var push = AVector2.Zero;
+            var dv = AVector2.Zero;
+            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                ref var nb = ref neighbours[slot + k];
+                int j = nb.J;
+                bool both = awake[j];
+                // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
+                float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
+                float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
+                var d = nb.N * (dt2 * (p * nb.W + pn * nb.W * nb.W));
+                push -= both ? d * 0.5f : d;
+
+                var relative = velocity[i] - velocity[j];
+                // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
+                dv -= relative * (s.Smoothing * nb.W * 0.5f);
+                float u = relative.X * nb.N.X + relative.Y * nb.N.Y;
+                if (u > 0)
+                {
+                    float thick = MathF.Max(viscosity[i], viscosity[j]);
+                    var impulse = nb.N * (dt * nb.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
+                    if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
+                    dv -= impulse;
+                }
+            }
+            var v = velocity[i] + dv + push * inverseDt;
+            core[i] = position[i] + v * dt;
+        }
+    }
+
+    /// <summary>
+    /// One round of pushing overlapping cores apart where the step would leave them, each drop from the
+    /// last round's positions (so the order of drops does not matter): half the overlap each, all of it
+    /// against a sleeper or a drop that leans on a surface in the push's way. No push goes into a surface
+    /// the drop leans on itself.
+    /// </summary>
+    private void SeparateCores(int from, int to)
+    {
+        var s = Settings;
+        float share = s.CoreStiffness;
+        for (int i = from; i < to; i++)
+        {
+            var x = core[i];
+            if (!awake[i]) { coreNext[i] = x; continue; }
+            var move = AVector2.Zero;
+            float ri = radius[i];
+            int slot = i * MaxNeighbours, count = closeCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                ref var nb = ref neighbours[slot + k];
+                int j = nb.J;
+                float min = ri + radius[j];
+                var d = core[j] - x;
+                float d2 = d.LengthSquared();
+                if (d2 >= min * min) continue;
+                float dist = MathF.Sqrt(d2);
+                var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
+                move -= normal * ((min - dist) * (awake[j] && !LeansAgainst(j, normal) ? 0.5f : 1f));
+            }
+            coreNext[i] = x + AlongWalls(i, move * share);
+        }
+    }
+
+    /// <summary><paramref name="v"/> without what would go into a surface drop <paramref name="i"/> leans on.</summary>
+    private AVector2 AlongWalls(int i, AVector2 v)
+    {
+        for (int w = 0; w < wallCount[i]; w++)
+        {
+            var n = wallNormal[i * MaxWalls + w];
+            float into = v.X * n.X + v.Y * n.Y;
+            if (into < 0) v -= n * into;
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// True when pushing drop <paramref name="j"/> along <paramref name="direction"/> presses it into a
+    /// surface it leans on: it gives no way, so the pusher takes the whole overlap.
+    /// </summary>
+    private bool LeansAgainst(int j, AVector2 direction)
+    {
+        for (int w = 0; w < wallCount[j]; w++)
+        {
+            var n = wallNormal[j * MaxWalls + w];
+            if (direction.X * n.X + direction.Y * n.Y < -0.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>Drops that left (a reaction, a goal) no longer hold up their sleeping neighbours: those wake.</summary>
@@ -299,50 +517,28 @@ internal sealed class LiquidSolver
         for (int i = 0; i < n; i++)
         {
             if (!awake[i]) continue;
-            var rb = members[i];
-            var body = rb.Body!;
-            var v = velocity[i] + dv[i] + push[i] * inverseDt;
-            float max = rb.MaxSpeed;
+            var v = (core[i] - position[i]) * inverseDt;
+            float max = maxSpeed[i];
             if (max > 0)
             {
                 float sq = v.LengthSquared();
                 if (sq > max * max) v *= max / MathF.Sqrt(sq);
             }
-            body.LinearVelocity = v;
+            members[i].Body!.LinearVelocity = v;
         }
     }
 
     private void Touch(int i, int j, AVector2 normal)
     {
-        var a = members[i].FirstCollider;
-        var b = members[j].FirstCollider;
+        var ra = members[i];
+        var rb = members[j];
+        var a = ra.FirstCollider;
+        var b = rb.FirstCollider;
         if (a == null || b == null) return;
-        ref long stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, new ColliderPair(a, b), out bool known);
-        stamp = step;
-        if (known) return;
+        touching.Begin(ra, rb, a, b, step);
         var point = position[i] + normal * radius[i];
         contacts.BeginLiquidTouch(a, b, point.ToNumerics(), normal.ToNumerics(), velocity[i].ToNumerics(), velocity[j].ToNumerics());
     }
-
-    /// <summary>Touches not seen this step have ended, unless both drops sleep (their pair was not looked at).</summary>
-    private void EndStaleTouches()
-    {
-        ended.Clear();
-        foreach (var (pair, stamp) in touching)
-        {
-            if (stamp == step) continue;
-            if (Sleeping(pair.First) && Sleeping(pair.Second)) continue;
-            ended.Add(pair);
-        }
-        foreach (var pair in ended)
-        {
-            touching.Remove(pair);
-            contacts.EndLiquidTouch(pair);
-        }
-    }
-
-    private static bool Sleeping(Collider2D c) =>
-        c.AttachedRigidbody is { LiquidIndex: >= 0, Body: { Awake: false } } && c.HostBody != null;
 
     private void Reserve(int n)
     {
@@ -351,17 +547,25 @@ internal sealed class LiquidSolver
         Array.Resize(ref position, size);
         Array.Resize(ref predicted, size);
         Array.Resize(ref velocity, size);
-        Array.Resize(ref push, size);
-        Array.Resize(ref dv, size);
+        Array.Resize(ref core, size);
+        Array.Resize(ref coreNext, size);
         Array.Resize(ref radius, size);
         Array.Resize(ref density, size);
         Array.Resize(ref nearDensity, size);
         Array.Resize(ref viscosity, size);
+        Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);
         Array.Resize(ref parent, size);
         Array.Resize(ref groupId, size);
         Array.Resize(ref groupCalm, size);
         Array.Resize(ref groupStep, size);
         Array.Resize(ref nearSleeper, size);
+        Array.Resize(ref neighbourCount, size);
+        Array.Resize(ref newTouchCount, size);
+        Array.Resize(ref closeCount, size);
+        Array.Resize(ref wallCount, size);
+        wallNormal = new AVector2[size * MaxWalls];
+        neighbours = new Neighbour[size * MaxNeighbours];
+        newTouches = new int[size * MaxNeighbours];
     }
 }

@@ -143,14 +143,17 @@ public sealed class LabPour : Component
     public Ball? Template;
     public Vector2 At;
     public int Count, PerStep = 2;
+    /// <summary>Pours on every this many steps (1 = every step).</summary>
+    public int Interval = 1;
     public readonly List<Ball> Drops = new();
     private readonly Random jitter = new(11);
+    private int steps;
 
     public bool Done => Drops.Count >= Count;
 
     protected override void FixedUpdate()
     {
-        if (Template == null) return;
+        if (Template == null || steps++ % Math.Max(1, Interval) != 0) return;
         for (int i = 0; i < PerStep && Drops.Count < Count; i++)
         {
             var offset = new Vector2(jitter.NextSingle() - 0.5f, jitter.NextSingle() - 0.5f) * 0.2f + new Vector2((i - (PerStep - 1) / 2f) * 0.26f, 0);

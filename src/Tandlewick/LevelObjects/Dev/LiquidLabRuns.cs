@@ -105,6 +105,57 @@ public static class LiquidLabRuns
         return (awake, drops.Count(d => d.Transform.Position2.Y > -0.2f));
     }
 
+    /// <summary>
+    /// 240 drops in a basin whose right side is a closed 0.3-thick wall, driven against it by a sideways
+    /// pull three times gravity (they all run at top speed into it): how many ended inside or past the wall.
+    /// </summary>
+    public static int WallCrossings(float seconds = 3f, int count = 240)
+    {
+        var (scene, root) = NewScene();
+        const float wallX = 1.5f, thickness = 0.3f;
+        LiquidLab.Chain(root, "Basin", false, new Vector2(wallX, 0), new Vector2(-2f, 0), new Vector2(-2f, 8f));
+        LiquidLab.Chain(root, "Wall", true, new Vector2(wallX, -0.5f), new Vector2(wallX + thickness, -0.5f),
+            new Vector2(wallX + thickness, 8f), new Vector2(wallX, 8f));
+        var drops = LiquidLab.Block(root, Template(DropMaterial.Water), new Vector2(-1.8f, 0.15f), count, 12, 0.26f);
+        PhysicsWorld.For(scene).Gravity = new Vector2(3 * 9.81f, -9.81f);
+        Run(scene, seconds);
+        return drops.Count(d => !(d.Transform.Position2.X < wallX) || d.Transform.Position2.Y < -0.3f);
+    }
+
+    /// <summary>
+    /// 200 drops poured onto a shelf 4 units up, 25 a second, running off its edge and falling into a basin below:
+    /// how many are not in the basin after <paramref name="seconds"/>.
+    /// </summary>
+    public static int WaterfallLost(float seconds = 12f, int count = 200)
+    {
+        var (scene, root) = NewScene();
+        LiquidLab.Chain(root, "Shelf", false, new Vector2(-3f, 7f), new Vector2(-3f, 4f), new Vector2(-1.2f, 4f));
+        LiquidLab.Chain(root, "Basin", false, new Vector2(-1.6f, 3f), new Vector2(-1.6f, 0), new Vector2(2.4f, 0), new Vector2(2.4f, 3f));
+        var pour = LiquidLab.Pour(root, Template(DropMaterial.Oil), new Vector2(-2.6f, 5f), count, perStep: 1);
+        pour.Interval = 2; // a spout's stream, not drops set into drops
+        Run(scene, seconds);
+        return count - pour.Drops.Count(d =>
+        {
+            var p = d.Transform.Position2;
+            return d.SceneObject.ActiveInHierarchy && p.X > -1.6f && p.X < 2.4f && p.Y > -0.2f && p.Y < 3f;
+        });
+    }
+
+    /// <summary>A pool left to sleep, then a 0.6-unit plug in the middle of its floor taken out: how many drops are still above the floor after <paramref name="seconds"/>.</summary>
+    public static (int AwakeBefore, int Left) Drained(float seconds = 8f, int count = 150)
+    {
+        var (scene, root) = NewScene();
+        LiquidLab.Chain(root, "Left", false, new Vector2(-1.8f, 3f), new Vector2(-1.8f, 0), new Vector2(-0.3f, 0));
+        LiquidLab.Chain(root, "Right", false, new Vector2(0.3f, 0), new Vector2(1.8f, 0), new Vector2(1.8f, 3f));
+        var plug = LiquidLab.Chain(root, "Plug", false, new Vector2(-0.35f, 0), new Vector2(0.35f, 0));
+        var drops = LiquidLab.Block(root, Template(DropMaterial.Oil), new Vector2(-1.6f, 0.15f), count, 12, 0.26f);
+        Run(scene, 8f);
+        int awake = Awake(drops);
+        plug.SceneObject.SetActive(false);
+        Run(scene, seconds);
+        return (awake, drops.Count(d => d.Transform.Position2.Y > -0.1f));
+    }
+
     public static Ball Template(DropMaterial material) => DropTemplates.Create(material, SodaIds.Orange);
 
     public static (Scene Scene, SceneObject Root) NewScene()

@@ -1,0 +1,85 @@
+namespace Tandlewick.Engine.Physics.Fluid;
+
+/// <summary>
+/// A few background threads that split a loop over drops into fixed chunks; the caller's thread works
+/// too and returns when every chunk is done. A chunk's result must depend only on its indices, never on
+/// which thread ran it, so a step gives the same numbers whatever the thread count. Nothing is allocated
+/// per run. One world at a time uses the threads; a second world stepping meanwhile (tests run worlds in
+/// parallel) runs its loop on its own thread.
+/// </summary>
+internal sealed class ParallelRanges
+{
+    public static readonly ParallelRanges Shared = new();
+
+    /// <summary>Indices per chunk: small enough to balance, large enough that handing one out is cheap.</summary>
+    public const int ChunkSize = 128;
+
+    private readonly object gate = new();
+    private readonly SemaphoreSlim start = new(0);
+    private readonly ManualResetEventSlim done = new(false);
+    private readonly List<Thread> threads = new();
+    private Action<int, int>? body;
+    private int count, chunks, nextChunk, workersLeft;
+    private Exception? failure;
+
+    /// <summary>Runs <paramref name="rangeBody"/>(from, to) over 0..<paramref name="n"/> on up to <paramref name="threadCount"/> threads.</summary>
+    public void For(int n, int threadCount, Action<int, int> rangeBody)
+    {
+        int chunkCount = (n + ChunkSize - 1) / ChunkSize;
+        int helpers = Math.Min(threadCount, chunkCount) - 1;
+        if (helpers <= 0 || !Monitor.TryEnter(gate))
+        {
+            rangeBody(0, n);
+            return;
+        }
+        try
+        {
+            while (threads.Count < helpers) StartThread();
+            body = rangeBody;
+            count = n;
+            chunks = chunkCount;
+            nextChunk = 0;
+            failure = null;
+            done.Reset();
+            Volatile.Write(ref workersLeft, helpers);
+            start.Release(helpers);
+            try { RunChunks(); }
+            catch (Exception e) { failure = e; }
+            done.Wait();
+            body = null;
+            if (failure != null) throw new AggregateException("A liquid pass worker failed", failure);
+        }
+        finally { Monitor.Exit(gate); }
+    }
+
+    private void StartThread()
+    {
+        var t = new Thread(Work) { IsBackground = true, Name = "Liquid worker " + threads.Count };
+        threads.Add(t);
+        t.Start();
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            start.Wait();
+            try { RunChunks(); }
+            catch (Exception e) { failure = e; }
+            if (Interlocked.Decrement(ref workersLeft) == 0) done.Set();
+        }
+    }
+
+    private void RunChunks()
+    {
+        var run = body!;
+        int n = count;
+        while (true)
+        {
+            int c = Interlocked.Increment(ref nextChunk) - 1;
+            if (c >= chunks) return;
+            int from = c * ChunkSize;
+            run(from, Math.Min(n, from + ChunkSize));
+        }
+    }
+}
