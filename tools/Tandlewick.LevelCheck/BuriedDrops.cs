@@ -1,6 +1,7 @@
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Play.Autoplay;
 
 namespace Tandlewick.LevelCheck;
 

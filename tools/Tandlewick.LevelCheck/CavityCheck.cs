@@ -2,6 +2,7 @@ using System.Numerics;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Play.Autoplay;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelCheck;

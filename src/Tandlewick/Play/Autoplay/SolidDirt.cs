@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelCheck;
+namespace Tandlewick.Play.Autoplay;
 
 /// <summary>Whether a point lies in dirt as it stands now: inside an odd number of an area's rings.</summary>
 public static class SolidDirt
