@@ -26,7 +26,8 @@ public sealed class LessonCheck
 
     /// <summary>
     /// Leaves every level object in place but inert: buttons never push, bombs never light, cannons,
-    /// fans and teleports take nothing, toffee does not react, and a finger can hold neither a button nor a handle.
+    /// fans and teleports take nothing, toffee does not react, and a finger can hold neither a button nor a
+    /// handle. The behaviours are removed rather than disabled, since a disabled component still hears its contacts.
     /// </summary>
     public static void SwitchOff(Level level)
     {
@@ -34,7 +35,7 @@ public sealed class LessonCheck
         {
             if (c is not (TriggerButton or ManualButton or Bomb or Cannon or Fan or TeleportIn or ToffeePiece or DragHandle or Launcher or MoreBalls)) continue;
             c.Enabled = false;
-            if (c is InteractiveObjectBase) c.SceneObject.Layer = 0;
+            c.Scene.Destroy(c);
         }
     }
 

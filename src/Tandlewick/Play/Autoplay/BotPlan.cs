@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandlewick.Engine;
+using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
@@ -8,10 +9,12 @@ namespace Tandlewick.Play.Autoplay;
 
 /// <summary>
 /// The strokes a simple player makes, in world points one finger step apart. A normal level: first the
-/// handles a drag tutorial asks for and the buttons that free the way (flaps, rails, launchers), then from
-/// every soda spout, top first, a sloping channel down to the goal, around rock and away from lava and
-/// acid, then the buttons that open valves, held while the valve pours. A balloon level: from the
-/// balloon straight up to the star, around rock.
+/// handles a drag tutorial asks for and the finger buttons that free the way, then a channel from the
+/// nearest spout above to every button the soda must weigh down (valves, flaps, rails, launchers) and to
+/// every bomb, and from the nearest acid spout to every piece of toffee, then from every soda spout, top first, a sloping channel down to the goal, around rock and
+/// away from lava and acid — where rock leaves no way down, into a teleport and on from its outs, or into
+/// a cannon and on from where its shots land —, then the finger buttons that open valves, held while the
+/// valve pours. A balloon level: from the balloon straight up to the star, around rock.
 /// </summary>
 public static class BotPlan
 {
@@ -36,6 +39,7 @@ public static class BotPlan
         BotStroke Press((ManualButton Button, float Pour) p) => new([p.Button.Transform.Position2], p.Pour > 0 ? p.Pour + PressSeconds : PressSeconds);
         return HandleDrags(level)
             .Concat(presses.Where(p => p.Pour <= 0).Select(Press))
+            .Concat(ToTriggers(level).Select(p => new BotStroke(p)))
             .Concat(ForDrops(level).Select(p => new BotStroke(p)))
             .Concat(presses.Where(p => p.Pour > 0).Select(Press))
             .ToList();
@@ -52,23 +56,110 @@ public static class BotPlan
         }
     }
 
+    private static DigPlanner Planner(Level level, float goalY) =>
+        new(-5f, 5f, goalY - 0.5f, 1f, Cell, Blocker(level, RockMargin, hazards: true));
+
+    private static IEnumerable<Emitter> SodaSpouts(Level level) =>
+        level.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Oil).OrderByDescending(e => e.Transform.Position.Y);
+
+    // Soda sets these off by weight or by touch: each gets a channel of its own from the nearest spout above it.
+    private static List<List<Vector2>> ToTriggers(Level level)
+    {
+        var strokes = new List<List<Vector2>>();
+        if (level.Goal == null) return strokes;
+        var driven = level.GetComponentsInChildren<EmitterTrigger>().Select(v => v.triggerButton)
+            .Concat(level.GetComponentsInChildren<Flap>().Select(f => f.triggerButton))
+            .Concat(level.GetComponentsInChildren<RailedObject>().Select(r => r.triggerButton))
+            .Concat(level.GetComponentsInChildren<Launcher>().Select(l => l.triggerButton))
+            .OfType<TriggerButton>()
+            .Where(b => b.GetComponent<ManualButton>() == null) // the finger holds those
+            .Distinct()
+            .Select(b => b.Transform.Position2);
+        var lit = level.GetComponentsInChildren<Launcher>().SelectMany(l => l.dynamites).ToHashSet();
+        var bombs = level.GetComponentsInChildren<Bomb>().Where(b => !lit.Contains(b)).Select(b => b.Transform.Position2);
+        var planner = Planner(level, level.Goal.Transform.Position.Y);
+        var spouts = SodaSpouts(level).ToList();
+        foreach (var target in driven.Concat(bombs))
+        {
+            var path = spouts.Where(s => s.Transform.Position.Y > target.Y + 0.3f)
+                .OrderBy(s => Vector2.Distance(s.Transform.Position2, target))
+                .Select(s => planner.Plan(s.Transform.Position2, target + new Vector2(0, 0.3f)))
+                .FirstOrDefault(p => p != null);
+            if (path != null) strokes.Add(Resample(OnTo(path, target)));
+        }
+        // acid melts toffee: a channel from the nearest acid spout above each piece, which may run near acid
+        var acidPlanner = new DigPlanner(-5f, 5f, level.Goal.Transform.Position.Y - 0.5f, 1f, Cell, Blocker(level, RockMargin, hazards: false));
+        var acids = level.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial == DropMaterial.Acid).ToList();
+        foreach (var toffee in level.GetComponentsInChildren<ToffeePiece>().Select(t => t.Transform.Position2))
+        {
+            var path = acids.Where(a => a.Transform.Position.Y > toffee.Y + 0.3f)
+                .OrderBy(a => Vector2.Distance(a.Transform.Position2, toffee))
+                .Select(a => acidPlanner.Plan(a.Transform.Position2, toffee + new Vector2(0, 0.3f)))
+                .FirstOrDefault(p => p != null);
+            if (path != null) strokes.Add(Resample(OnTo(path, toffee)));
+        }
+        return strokes;
+    }
+
     private static List<List<Vector2>> ForDrops(Level level)
     {
         var strokes = new List<List<Vector2>>();
         if (level.Goal == null) return strokes;
         var goal = level.Goal.Transform.Position2;
-        var planner = new DigPlanner(-5f, 5f, goal.Y - 0.5f, 1f, Cell, Blocker(level, RockMargin, hazards: true));
+        var planner = Planner(level, goal.Y);
         var target = goal + new Vector2(0, 0.3f);
-        var spouts = level.GetComponentsInChildren<Emitter>()
-            .Where(e => e.dropMaterial == DropMaterial.Oil)
-            .OrderByDescending(e => e.Transform.Position.Y);
-        foreach (var spout in spouts)
+        foreach (var spout in SodaSpouts(level))
         {
-            var path = planner.Plan(spout.Transform.Position2, target);
-            if (path == null) Log.Warning($"Autoplay: no channel from the spout at {spout.Transform.Position2} in level {level.LevelInfo}");
-            else strokes.Add(Resample(path));
+            var from = spout.Transform.Position2;
+            var path = planner.Plan(from, target);
+            if (path != null) { strokes.Add(Resample(path)); continue; }
+            var ways = ByWays(level, planner, from, target);
+            if (ways.Count == 0) Log.Warning($"Autoplay: no channel from the spout at {from} in level {level.LevelInfo}");
+            strokes.AddRange(ways.Select(Resample));
         }
         return strokes;
+    }
+
+    // The planner stops in the row above a target, maybe short of it: the finger goes on to the target itself,
+    // since soda on a level floor stays where it lands.
+    private static List<Vector2> OnTo(List<Vector2> path, Vector2 target) => [.. path, target];
+
+    // Where rock closes the way down: into a teleport and on from each of its outs, or into a cannon and on from where it shoots.
+    private static List<List<Vector2>> ByWays(Level level, DigPlanner planner, Vector2 from, Vector2 target)
+    {
+        var ways = new List<(Vector2 Entry, List<Vector2> Exits)>();
+        foreach (var teleport in level.GetComponentsInChildren<TeleportIn>())
+            ways.Add((teleport.Transform.Position2, teleport.teleportOuts.Select(o => o.Position2).ToList()));
+        foreach (var cannon in level.GetComponentsInChildren<Cannon>())
+            if (cannon.barrel != null) ways.Add((cannon.Transform.Position2, [Landing(level, cannon)]));
+        foreach (var (entry, exits) in ways.OrderBy(w => Vector2.Distance(w.Entry, from)))
+        {
+            var first = planner.Plan(from, entry + new Vector2(0, 0.2f));
+            if (first == null) continue;
+            first = OnTo(first, entry);
+            var on = exits.Select(e => planner.Plan(e, target)).OfType<List<Vector2>>().ToList();
+            if (on.Count == 0) continue;
+            return [first, .. on];
+        }
+        return [];
+    }
+
+    /// <summary>Where a cannon's shot comes down: its flight, at the drops' top speed, up to the first dirt or rock.</summary>
+    internal static Vector2 Landing(Level level, Cannon cannon)
+    {
+        const float Step = 0.01f;
+        var p = cannon.Transform.Position2;
+        var v = Vector2.Normalize(cannon.barrel!.Right) * DropTemplates.MaxSpeed;
+        var gravity = PhysicsWorld.DefaultGravity;
+        var last = p;
+        for (float t = 0; t < 3f; t += Step)
+        {
+            v += gravity * Step;
+            p += v * Step;
+            if (p.X < -4.8f || p.X > 4.8f || SolidDirt.Contains(level.DirtAreas, p)) break;
+            last = p;
+        }
+        return last;
     }
 
     /// <param name="opened">where rock will be blasted away before the way is used: not a blocker there</param>
