@@ -83,7 +83,7 @@ public static class BotPlan
         {
             var path = spouts.Where(s => s.Transform.Position.Y > target.Y + 0.3f)
                 .OrderBy(s => Vector2.Distance(s.Transform.Position2, target))
-                .Select(s => planner.Plan(s.Transform.Position2, target + new Vector2(0, 0.3f)))
+                .Select(s => FromPoolBottom(s.Transform.Position2, planner, target + new Vector2(0, 0.3f)))
                 .FirstOrDefault(p => p != null);
             if (path != null) strokes.Add(Resample(OnTo(path, target)));
         }
@@ -120,6 +120,15 @@ public static class BotPlan
         return strokes;
     }
 
+    /// <summary>How far below its spout a side channel starts: a channel leaving the pool higher up would leave the soda in it.</summary>
+    private const float PoolDepth = 0.35f;
+
+    private static List<Vector2>? FromPoolBottom(Vector2 spout, DigPlanner planner, Vector2 target)
+    {
+        var path = planner.Plan(spout - new Vector2(0, PoolDepth), target);
+        return path == null ? null : [spout, .. path];
+    }
+
     // The planner stops in the row above a target, maybe short of it: the finger goes on to the target itself,
     // since soda on a level floor stays where it lands.
     private static List<Vector2> OnTo(List<Vector2> path, Vector2 target) => [.. path, target];
@@ -134,7 +143,7 @@ public static class BotPlan
             if (cannon.barrel != null) ways.Add((cannon.Transform.Position2, [Landing(level, cannon)]));
         foreach (var (entry, exits) in ways.OrderBy(w => Vector2.Distance(w.Entry, from)))
         {
-            var first = planner.Plan(from, entry + new Vector2(0, 0.2f));
+            var first = FromPoolBottom(from, planner, entry + new Vector2(0, 0.2f));
             if (first == null) continue;
             first = OnTo(first, entry);
             var on = exits.Select(e => planner.Plan(e, target)).OfType<List<Vector2>>().ToList();
