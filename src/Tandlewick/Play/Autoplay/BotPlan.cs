@@ -121,7 +121,7 @@ public static class BotPlan
     }
 
     /// <summary>How far below its spout a side channel starts: a channel leaving the pool higher up would leave the soda in it.</summary>
-    private const float PoolDepth = 0.35f;
+    private const float PoolDepth = 0.55f;
 
     private static List<Vector2>? FromPoolBottom(Vector2 spout, DigPlanner planner, Vector2 target)
     {
