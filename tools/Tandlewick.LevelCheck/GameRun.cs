@@ -59,6 +59,7 @@ public sealed class GameRun : IDisposable
         if (controller.ActiveState is not StatePlay play || controller.activeGame?.Level is not { } level) return default;
         var game = controller.activeGame;
         prepare?.Invoke(level);
+        if (Environment.GetEnvironmentVariable("LC_DEBUG") != null) foreach (var s in play.autoPlayer?.Strokes ?? []) Console.Error.WriteLine("DEBUG stroke " + s.Points[0] + " -> " + s.Points[^1] + " n " + s.Points.Count);
         var buried = new BuriedDrops(level);
 
         float played = 0;

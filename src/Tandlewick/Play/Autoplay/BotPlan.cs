@@ -13,7 +13,7 @@ namespace Tandlewick.Play.Autoplay;
 /// nearest spout above to every button the soda must weigh down (valves, flaps, rails, launchers) and to
 /// every bomb, and from the nearest acid spout to every piece of toffee, then from every soda spout, top first, a sloping channel down to the goal, around rock and
 /// away from lava and acid — where rock leaves no way down, into a teleport and on from its outs, or into
-/// a cannon and on from where its shots land —, then the finger buttons that open valves, held while the
+/// a cannon or a fan and on from where it shoots or blows the drops —, then the finger buttons that open valves, held while the
 /// valve pours. A balloon level: from the balloon straight up to the star, around rock.
 /// </summary>
 public static class BotPlan
@@ -23,6 +23,8 @@ public static class BotPlan
     /// <summary>Clearance of the channel's centre line from rock, so the dug channel stays open.</summary>
     internal const float RockMargin = 0.2f;
     private const float HazardRadius = 1.35f;
+    /// <summary>Half the width of the channel a finger digs (the game area's touch radius): a channel's centre this far off a space still opens it.</summary>
+    private const float ChannelRadius = 0.45f;
     internal const float Cell = 0.25f;
 
     /// <summary>Seconds a button that frees the way is held; a valve's button is held until its valve is empty.</summary>
@@ -141,6 +143,8 @@ public static class BotPlan
             ways.Add((teleport.Transform.Position2, teleport.teleportOuts.Select(o => o.Position2).ToList()));
         foreach (var cannon in level.GetComponentsInChildren<Cannon>())
             if (cannon.barrel != null) ways.Add((cannon.Transform.Position2, [Landing(level, cannon)]));
+        foreach (var fan in level.GetComponentsInChildren<Fan>())
+            ways.Add((fan.Transform.Position2 + fan.Transform.Up * 0.3f, [BlownTo(level, fan)]));
         foreach (var (entry, exits) in ways.OrderBy(w => Vector2.Distance(w.Entry, from)))
         {
             var first = FromPoolBottom(from, planner, entry + new Vector2(0, 0.2f));
@@ -153,6 +157,23 @@ public static class BotPlan
         return [];
     }
 
+    /// <summary>Where a fan blows to: along its up direction, up to the first dirt or rock.</summary>
+    internal static Vector2 BlownTo(Level level, Fan fan)
+    {
+        var p = fan.Transform.Position2;
+        var last = p;
+        bool inOpen = false; // the fan may sit in dirt the channel to it will clear
+        for (float d = 0; d < 4f; d += 0.05f)
+        {
+            p += fan.Transform.Up * 0.05f;
+            bool solid = p.X < -4.8f || p.X > 4.8f || SolidDirt.Contains(level.DirtAreas, p);
+            if (solid && inOpen) break;
+            inOpen |= !solid;
+            last = p;
+        }
+        return last;
+    }
+
     /// <summary>Where a cannon's shot comes down: its flight, at the drops' top speed, up to the first dirt or rock.</summary>
     internal static Vector2 Landing(Level level, Cannon cannon)
     {
@@ -161,20 +182,31 @@ public static class BotPlan
         var v = Vector2.Normalize(cannon.barrel!.Right) * DropTemplates.MaxSpeed;
         var gravity = PhysicsWorld.DefaultGravity;
         var last = p;
+        bool inOpen = false; // the cannon may sit in dirt the channel to it will clear
         for (float t = 0; t < 3f; t += Step)
         {
             v += gravity * Step;
             p += v * Step;
-            if (p.X < -4.8f || p.X > 4.8f || SolidDirt.Contains(level.DirtAreas, p)) break;
+            bool solid = p.X < -4.8f || p.X > 4.8f || SolidDirt.Contains(level.DirtAreas, p);
+            if (solid && inOpen) break;
+            inOpen |= !solid;
             last = p;
         }
-        return last;
+        // the channel on starts a finger's width further on, so it does not open the wall under the way in
+        return last + new Vector2(MathF.Sign(v.X) * ChannelRadius, 0);
     }
 
     /// <param name="opened">where rock will be blasted away before the way is used: not a blocker there</param>
     internal static Func<Vector2, bool> Blocker(Level level, float margin, bool hazards, Func<Vector2, bool>? opened = null)
     {
         var rock = level.DirtAreas.Where(a => !a.IsDiggable).ToList();
+        // a drain swallows whatever falls into the open space above it: no channel may lead there (in a
+        // balloon level the drain under a brick is what the pounding soda is meant to fall into)
+        var drains = (hazards && !level.IsBalloonLevel ? level.GetComponentsInChildren<DestroyBallTrigger>() : [])
+            .Select(d => (Box: d.GetComponent<Engine.Physics.BoxCollider2D>(), At: d.Transform.Position2))
+            .Where(d => d.Box != null)
+            .Select(d => (Left: d.At.X - d.Box!.Size.X / 2 - margin - ChannelRadius, Right: d.At.X + d.Box.Size.X / 2 + margin + ChannelRadius, Bottom: d.At.Y - d.Box.Size.Y / 2))
+            .ToList();
         var hot = hazards
             ? level.GetComponentsInChildren<Emitter>().Where(e => e.dropMaterial is DropMaterial.Lava or DropMaterial.Acid).Select(e => e.Transform.Position2).ToList()
             : new List<Vector2>();
@@ -186,6 +218,8 @@ public static class BotPlan
                     if (p.X > a.X - margin && p.X < a.X + a.Width + margin && p.Y > a.Y - margin && p.Y < a.Y + a.Height + margin) return true;
             foreach (var h in hot)
                 if (Vector2.DistanceSquared(p, h) < HazardRadius * HazardRadius) return true;
+            foreach (var d in drains)
+                if (p.X > d.Left && p.X < d.Right && p.Y > d.Bottom) return true;
             return false;
         };
     }
