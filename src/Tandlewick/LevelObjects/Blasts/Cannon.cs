@@ -13,6 +13,8 @@ public sealed class Cannon : Component
     public float force = 10f;
     public float emitInterval = 0.5f;
     public float emitTimer;
+    /// <summary>How far along the barrel a shot leaves, from the cannon's middle.</summary>
+    public const float MuzzleLength = 0.5f;
     /// <summary>The picture that kicks back at each shot (optional), so a shot is seen as well as heard.</summary>
     public Transform? recoil;
     public List<Ball> usedBalls = new();
@@ -39,6 +41,8 @@ public sealed class Cannon : Component
             var drop = balls.Dequeue();
             if (drop.IsDestroyed || drop.SceneObject.IsDestroyed) continue; // burnt or goaled while waiting
             emitTimer = emitInterval;
+            // out of the muzzle, clear of the drops crowding its mouth, whose pull would take the shot's speed
+            if (barrel != null) drop.Transform.Position = new System.Numerics.Vector3(barrel.Position2 + barrel.Right * MuzzleLength, drop.Transform.Position.Z);
             drop.SceneObject.SetActive(true);
             if (barrel != null) drop.GetComponent<Rigidbody2D>()?.AddForce(barrel.Right * force, ForceMode2D.Impulse);
             AudioManager.For(Scene).Play("pop", volume: 0.4f);
