@@ -39,16 +39,22 @@ public sealed class BuriedDrops
         if (before < SettleSeconds && still >= SettleSeconds) Counted = Count();
     }
 
+    /// <summary>Where the first buried drop of the last count lay, to find it by.</summary>
+    public System.Numerics.Vector2? First { get; private set; }
+
     /// <summary>Drops at rest whose centre lies in dirt.</summary>
     public int Count()
     {
         var dirt = level.DirtAreas;
         int buried = 0;
+        First = null;
         foreach (var drop in level.GetComponentsInChildren<Ball>())
         {
             var body = drop.GetComponent<Rigidbody2D>();
             if (body == null || body.Velocity.Length() > RestSpeed) continue;
-            if (SolidDirt.Contains(dirt, drop.Transform.Position2)) buried++;
+            if (!SolidDirt.Contains(dirt, drop.Transform.Position2)) continue;
+            buried++;
+            First ??= drop.Transform.Position2;
         }
         return buried;
     }

@@ -49,6 +49,7 @@ public sealed class CheckReport
         }
         var notes = built.Problems.ToList();
         if (play is { Won: false, BalloonLeftAt: { } at }) notes.Add($"balloon left at ({at.X:F2}, {at.Y:F2})");
+        if (play is { FirstInDirt: { } buried }) notes.Add($"a drop at rest inside dirt at ({buried.X:F2}, {buried.Y:F2})");
         output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {inDirt,5} {soda,5}  {string.Join(" | ", notes)}");
         if (verbose) output.WriteLine("             blocks: " + string.Join(", ", level.GetComponentsInChildren<Levels.LevelBlock>().Select(b => b.Name)));
     }

@@ -59,7 +59,6 @@ public sealed class GameRun : IDisposable
         if (controller.ActiveState is not StatePlay play || controller.activeGame?.Level is not { } level) return default;
         var game = controller.activeGame;
         prepare?.Invoke(level);
-        if (Environment.GetEnvironmentVariable("LC_DEBUG") != null) foreach (var s in play.autoPlayer?.Strokes ?? []) Console.Error.WriteLine("DEBUG stroke " + s.Points[0] + " -> " + s.Points[^1] + " n " + s.Points.Count);
         var buried = new BuriedDrops(level);
 
         float played = 0;
@@ -83,6 +82,7 @@ public sealed class GameRun : IDisposable
             sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f, balloon?.Transform.Position2)
         {
             InDirt = inDirt,
+            FirstInDirt = buried.First,
             Pot = game.Result == Game.GameResult.Completed ? RewardPlan.PotOf(game) : 0,
         };
     }
@@ -101,6 +101,7 @@ public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int To
 {
     /// <summary>Drops at rest inside solid dirt once every drop had stood still for the settle time (or at the end).</summary>
     public int InDirt { get; init; }
+    public System.Numerics.Vector2? FirstInDirt { get; init; }
     /// <summary>What the level pays after the permanent multiplier; 0 when it was lost.</summary>
     public int Pot { get; init; }
 }
