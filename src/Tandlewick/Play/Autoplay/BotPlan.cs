@@ -113,6 +113,9 @@ public static class BotPlan
         foreach (var spout in SodaSpouts(level))
         {
             var from = spout.Transform.Position2;
+            // where a pre-dug way leads on down from the spout's pocket, the soda waits at its end: dig on from there
+            var pool = PoolBottom(level, from);
+            if (pool.Y < from.Y - PreDugDrop && planner.Plan(pool, target) is { } onward) { strokes.Add(Resample(onward)); continue; }
             var path = planner.Plan(from, target);
             if (path != null) { strokes.Add(Resample(path)); continue; }
             var ways = ByWays(level, planner, from, target);
@@ -120,6 +123,35 @@ public static class BotPlan
             strokes.AddRange(ways.Select(Resample));
         }
         return strokes;
+    }
+
+    /// <summary>How much lower than its spout the open space it reaches must go to count as a pre-dug way down.</summary>
+    private const float PreDugDrop = 1.2f;
+
+    /// <summary>The lowest point of the open space a spout reaches without digging (its pocket and whatever it opens into).</summary>
+    internal static Vector2 PoolBottom(Level level, Vector2 spout)
+    {
+        const float step = 0.1f;
+        const int cols = 100, rows = 80; // 10 wide, from 6 below the spout to 2 above
+        float left = -5f, bottom = spout.Y - 6f;
+        var seen = new bool[cols * rows];
+        var open = new Stack<(int X, int Y)>();
+        (int X, int Y) Cell(Vector2 p) => ((int)((p.X - left) / step), (int)((p.Y - bottom) / step));
+        Vector2 Centre(int x, int y) => new(left + (x + 0.5f) * step, bottom + (y + 0.5f) * step);
+        var start = Cell(spout);
+        var lowest = spout;
+        open.Push(start);
+        while (open.Count > 0)
+        {
+            var (x, y) = open.Pop();
+            if (x < 0 || x >= cols || y < 0 || y >= rows || seen[y * cols + x]) continue;
+            seen[y * cols + x] = true;
+            var c = Centre(x, y);
+            if (SolidDirt.Contains(level.DirtAreas, c)) continue;
+            if (c.Y < lowest.Y) lowest = c;
+            open.Push((x + 1, y)); open.Push((x - 1, y)); open.Push((x, y + 1)); open.Push((x, y - 1));
+        }
+        return lowest + new Vector2(0, 0.2f);
     }
 
     /// <summary>How far below its spout a side channel starts: a channel leaving the pool higher up would leave the soda in it.</summary>
