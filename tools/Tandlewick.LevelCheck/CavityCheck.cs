@@ -2,6 +2,7 @@ using System.Numerics;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Play.Autoplay;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelCheck;
@@ -82,28 +83,5 @@ public sealed class CavityCheck
         }
     }
 
-    private bool InDirt(Vector2 p)
-    {
-        foreach (var area in dirt)
-        {
-            if (!area.Contains(p)) continue;
-            bool inside = false;
-            foreach (var ring in area.Shapes)
-                if (InRing(ring, p)) inside = !inside;
-            if (inside) return true;
-        }
-        return false;
-    }
-
-    private static bool InRing(List<Vector2> ring, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = ring.Count - 1; i < ring.Count; j = i++)
-        {
-            var a = ring[i];
-            var b = ring[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-    }
+    private bool InDirt(Vector2 p) => SolidDirt.Contains(dirt, p);
 }

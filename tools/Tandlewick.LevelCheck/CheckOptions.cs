@@ -3,12 +3,12 @@ using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;
 
-public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent, string? Content = null)
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent, string? Content = null, bool Lessons = false, bool Economy = false)
 {
     public static CheckOptions? Parse(string[] args)
     {
         int from = 0, to = 29, bFrom = 0, bTo = -1;
-        bool play = false, verbose = false;
+        bool play = false, verbose = false, lessons = false, economy = false;
         float seconds = 40f, minWins = 0f;
         string? content = null;
         for (int i = 0; i < args.Length; i++)
@@ -25,12 +25,14 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
                 case "--content": content = Next(); ok = content.Length > 0; break;
                 case "--play": play = true; break;
                 case "--verbose": verbose = true; break;
+                case "--lessons": lessons = true; break;
+                case "--economy": economy = true; break;
                 case "--min-wins": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out minWins); break;
                 default: ok = false; break;
             }
             if (!ok) return null;
         }
-        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins, content);
+        return new CheckOptions(from, to, bFrom, bTo, play || economy, seconds, verbose, minWins, content, lessons, economy);
     }
 
     public IEnumerable<LevelInfo> Levels()

@@ -15,7 +15,7 @@ public sealed class CheckReport
 
     private sealed class Tally
     {
-        public int Played, Won, Spilling, Spilt;
+        public int Played, Won, Spilling, Spilt, InDirt;
         public readonly int[] Stars = new int[4];
         public readonly List<float> Shares = new();
     }
@@ -24,7 +24,7 @@ public sealed class CheckReport
     {
         this.output = output;
         this.verbose = verbose;
-        output.WriteLine($"{"level",-12} {"source",-10} {"blocks",6} {"drops",6} {"gems",5} {"won",4} {"stars",6} {"goaled",8} {"spilt",6} {"soda",5}  problems");
+        output.WriteLine($"{"level",-12} {"source",-10} {"blocks",6} {"drops",6} {"gems",5} {"won",4} {"stars",6} {"goaled",8} {"spilt",6} {"dirt",5} {"soda",5}  problems");
     }
 
     public void Add(BuiltLevel built, PlayResult? play)
@@ -35,7 +35,7 @@ public sealed class CheckReport
         string source = level.LevelAsset != null ? "asset" : built.Manager.LevelSources.Any(s => s.LevelInfo == built.Info) ? "template" : "generated";
         int blocks = level.GetComponentsInChildren<Levels.LevelBlock>().Count;
         int gems = level.GetComponentsInChildren<LevelObjects.Gem>().Count;
-        string won = "-", stars = "-", goaled = $"-/{level.TotalBalls}", spilt = "-", soda = "-";
+        string won = "-", stars = "-", goaled = $"-/{level.TotalBalls}", spilt = "-", inDirt = "-", soda = "-";
         if (play is { } p)
         {
             var t = TallyOf(built.Info.LevelType);
@@ -44,11 +44,13 @@ public sealed class CheckReport
             t.Stars[Math.Clamp(p.Stars, 0, 3)]++;
             if (p.SpiltAtRest > 0) { t.Spilling++; t.Spilt += p.SpiltAtRest; }
             t.Shares.Add(p.SodaShare);
-            (won, stars, goaled, spilt, soda) = (p.Won ? "yes" : "no", p.Stars.ToString(), $"{p.Goaled}/{p.Total}", p.SpiltAtRest.ToString(), $"{100 * p.SodaShare:F0}%");
+            t.InDirt += p.InDirt;
+            (won, stars, goaled, spilt, inDirt, soda) = (p.Won ? "yes" : "no", p.Stars.ToString(), $"{p.Goaled}/{p.Total}", p.SpiltAtRest.ToString(), p.InDirt.ToString(), $"{100 * p.SodaShare:F0}%");
         }
         var notes = built.Problems.ToList();
         if (play is { Won: false, BalloonLeftAt: { } at }) notes.Add($"balloon left at ({at.X:F2}, {at.Y:F2})");
-        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {soda,5}  {string.Join(" | ", notes)}");
+        if (play is { FirstInDirt: { } buried }) notes.Add($"a drop at rest inside dirt at ({buried.X:F2}, {buried.Y:F2})");
+        output.WriteLine($"{built.Info,-12} {source,-10} {blocks,6} {level.TotalBalls,6} {gems,5} {won,4} {stars,6} {goaled,8} {spilt,6} {inDirt,5} {soda,5}  {string.Join(" | ", notes)}");
         if (verbose) output.WriteLine("             blocks: " + string.Join(", ", level.GetComponentsInChildren<Levels.LevelBlock>().Select(b => b.Name)));
     }
 
@@ -61,15 +63,21 @@ public sealed class CheckReport
     {
         levels++;
         withProblems++;
-        output.WriteLine($"{info,-12} {"none",-10} {"-",6} {"-",6} {"-",5} {"-",6} {"-",7}  cannot be built: {reason}");
+        output.WriteLine($"{info,-12} {"none",-10} {"-",6} {"-",6} {"-",5} {"-",6} {"-",7} {"-",5}  cannot be built: {reason}");
     }
 
-    /// <summary>Prints the summary; 1 on a content error, a spill, or too few wins of either level type.</summary>
+    /// <summary>Prints the summary; 1 on a content error, a spill, a drop buried in dirt, or too few wins of either level type.</summary>
     public int Finish(float minWinPercent = 0f)
     {
         foreach (var r in refusals) output.WriteLine("refused: " + r);
         output.WriteLine($"summary: {levels} levels built, {withProblems} with content errors, {refusals.Count} files refused");
         bool failed = withProblems > 0 || refusals.Count > 0;
+        if (tallies.Count > 0)
+        {
+            int inDirt = tallies.Values.Sum(t => t.InDirt);
+            output.WriteLine($"drops at rest inside dirt: {inDirt}");
+            if (inDirt > 0) failed = true;
+        }
         foreach (var (type, t) in tallies.OrderBy(k => k.Key))
         {
             var shares = t.Shares.Order().ToList();

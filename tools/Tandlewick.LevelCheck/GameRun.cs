@@ -10,7 +10,8 @@ namespace Tandlewick.LevelCheck;
 /// <summary>
 /// Plays one level in the whole game, headless: boots it straight into the level with the autoplayer
 /// on, and lets the game's own play state count the goal, the stars and the end. The bot waits
-/// <see cref="SpillSeconds"/> before its first stroke, which is when the spills are counted.
+/// <see cref="SpillSeconds"/> before its first stroke, which is when the spills are counted; the drops
+/// buried in dirt are counted once every drop has stood still for <see cref="BuriedDrops.SettleSeconds"/>.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -25,7 +26,8 @@ public sealed class GameRun : IDisposable
         Directory.CreateDirectory(dataDir);
     }
 
-    public PlayResult Play(LevelInfo info, float seconds)
+    /// <param name="prepare">changes the level once it is built, before its spouts open (the lesson check switches objects off)</param>
+    public PlayResult Play(LevelInfo info, float seconds, Action<Level>? prepare = null)
     {
         Application.PersistentDataPath = dataDir;
         var scene = new Scene();
@@ -39,7 +41,7 @@ public sealed class GameRun : IDisposable
         controller.Autoplay = new AutoplaySettings(CardSeconds: 0.2f, StartDelay: SpillSeconds);
         try
         {
-            return Run(scene, controller, seconds);
+            return Run(scene, controller, seconds, prepare);
         }
         finally
         {
@@ -50,29 +52,39 @@ public sealed class GameRun : IDisposable
         }
     }
 
-    private static PlayResult Run(Scene scene, MainController controller, float seconds)
+    private static PlayResult Run(Scene scene, MainController controller, float seconds, Action<Level>? prepare)
     {
         float limit = 10f;
         while (controller.ActiveState is not StatePlay && limit > 0) { scene.Tick(Frame); limit -= Frame; }
         if (controller.ActiveState is not StatePlay play || controller.activeGame?.Level is not { } level) return default;
         var game = controller.activeGame;
+        prepare?.Invoke(level);
+        var buried = new BuriedDrops(level);
 
         float played = 0;
-        while (played < SpillSeconds && controller.ActiveState == play) { scene.Tick(Frame); played += Frame; }
+        while (played < SpillSeconds && controller.ActiveState == play) { scene.Tick(Frame); buried.Watch(Frame); played += Frame; }
         int spilt = new CavityCheck(level).DropsOutside();
 
         float end = seconds;
         while (controller.ActiveState == play && end > 0)
         {
             scene.Tick(Frame);
+            buried.Watch(Frame);
             if (play.autoPlayer is not { Done: true }) continue;
             end -= Frame;
         }
+        // the drops still in the level when it ends count as they lie then
+        int inDirt = buried.Counted ?? buried.Count();
         int soda = game.GoaledBalls - game.CollectedGems.Count;
         int sodaTotal = level.TotalBalls - level.GetComponentsInChildren<LevelObjects.Gem>().Count;
         var balloon = level.IsBalloonLevel ? level.GemBubbles.FirstOrDefault(b => b.gem == null && b.SceneObject.ActiveSelf) : null;
         return new PlayResult(game.Result == Game.GameResult.Completed, game.Stars, game.GoaledBalls, level.TotalBalls, spilt,
-            sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f, balloon?.Transform.Position2);
+            sodaTotal > 0 ? Math.Clamp(soda / (float)sodaTotal, 0f, 1f) : 0f, balloon?.Transform.Position2)
+        {
+            InDirt = inDirt,
+            FirstInDirt = buried.First,
+            Pot = game.Result == Game.GameResult.Completed ? RewardPlan.PotOf(game) : 0,
+        };
     }
 
     public void Dispose()
@@ -85,4 +97,11 @@ public sealed class GameRun : IDisposable
 /// One level as the bot played it: won (the game's own result), stars, goal count, spills at 3 s, share of
 /// soda goaled, and in a balloon level where the balloon was left when it did not arrive.
 /// </summary>
-public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int Total, int SpiltAtRest, float SodaShare, System.Numerics.Vector2? BalloonLeftAt = null);
+public readonly record struct PlayResult(bool Won, int Stars, int Goaled, int Total, int SpiltAtRest, float SodaShare, System.Numerics.Vector2? BalloonLeftAt = null)
+{
+    /// <summary>Drops at rest inside solid dirt once every drop had stood still for the settle time (or at the end).</summary>
+    public int InDirt { get; init; }
+    public System.Numerics.Vector2? FirstInDirt { get; init; }
+    /// <summary>What the level pays after the permanent multiplier; 0 when it was lost.</summary>
+    public int Pot { get; init; }
+}

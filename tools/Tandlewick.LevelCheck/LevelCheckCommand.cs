@@ -5,12 +5,15 @@ using Tandlewick.Levels;
 namespace Tandlewick.LevelCheck;
 
 /// <summary>
-/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]
+/// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR] [--lessons] [--economy]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
 /// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
 /// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins; a level that cannot be
 /// built at all (a refused file every level needs) is said in the summary, not thrown. Every data asset
 /// of the content folder is read through the game's own loaders, and each one refused is a content error.
+/// --lessons plays every object lesson of the range again with its objects switched off (it must then be
+/// lost) and counts the lessons without a hint; --economy sets the town's prices against the pots the bot
+/// won. Either fails the run when its check does.
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -21,7 +24,7 @@ public static class LevelCheckCommand
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR] [--lessons] [--economy]");
             return 2;
         }
         var shippedRoot = DataAssets.ContentRoot;
@@ -50,6 +53,8 @@ public static class LevelCheckCommand
         var builder = new LevelBuilder(library);
         var report = new CheckReport(output, options.Verbose);
         using var run = new GameRun();
+        var lessons = options.Lessons ? new LessonCheck(output) : null;
+        var economy = options.Economy ? new EconomyReport(output) : null;
 
         foreach (var info in options.Levels())
         {
@@ -61,15 +66,22 @@ public static class LevelCheckCommand
                 continue;
             }
             var store = DataStore.Store;
-            var played = options.Play ? run.Play(info, options.Seconds) : (PlayResult?)null;
+            var lesson = lessons != null ? LessonCheck.LessonOf(built.Level) : null;
+            var played = options.Play || lesson != null ? run.Play(info, options.Seconds) : (PlayResult?)null;
+            var switchedOff = lesson != null ? run.Play(info, options.Seconds, LessonCheck.SwitchOff) : (PlayResult?)null;
             DataStore.Store = store;
             report.Add(built, played);
+            if (lesson != null) lessons!.Add(built, lesson, played!.Value, switchedOff!.Value);
+            if (played is { } p) economy?.Add(info, p);
             built.Scene.DestroyImmediate(built.Game.SceneObject);
         }
         foreach (var refused in dataProblems.Concat(library.Refused).Concat(library.Loader.RefusedFiles).Distinct()) report.AddRefusal(refused);
         // a text missing a language would show English (or nothing) to those players
         foreach (var (key, missing) in Tandlewick.Localisation.Translations.Instance.IncompleteEntries())
             report.AddRefusal($"translation \"{key}\" has no text for {string.Join(", ", missing)}");
-        return report.Finish(options.MinWinPercent);
+        int code = report.Finish(options.MinWinPercent);
+        if (lessons != null && !lessons.Finish()) code = 1;
+        if (economy != null && !economy.Finish(Tandlewick.Meta.Town.TownContent.LoadAsset())) code = 1;
+        return code;
     }
 }

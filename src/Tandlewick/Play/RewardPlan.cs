@@ -20,6 +20,18 @@ public sealed class RewardPlan
     private string source = "";
     public List<CreditToken> GemTokens = new();
 
+    /// <summary>The pot a finished game pays after the permanent multiplier, before any booster or video.</summary>
+    public static int PotOf(Game game)
+    {
+        var data = GameDataManager.Instance;
+        if (game.Level!.LevelInfo.LevelType == LevelType.Balloon) return game.CollectedCoinsValue * StateRewards.RewardMultiplier;
+        int coinsForCookies = 0;
+        foreach (var (typeId, count) in game.CollectedGemsByType)
+            coinsForCookies += data.Scoring.GetCoinsForCookie(data.Inventory.GetItem(typeId).Level, count);
+        int soda = data.Scoring.GetCoinsForSoda(game.SodaPercentage, data.Scoring.GetSodaMultiplier(data.Inventory.SelectedSodaType));
+        return (coinsForCookies + soda) * StateRewards.RewardMultiplier;
+    }
+
     public static RewardPlan For(Game game, string owner, Action recordWrites)
     {
         var data = GameDataManager.Instance;

@@ -25,15 +25,15 @@ public class BuildDialogTests
     [Fact]
     public void With_exactly_the_price_a_tap_on_the_site_opens_the_dialog_and_building_leaves_nothing()
     {
-        using var f = new TownFixture(levelsCompleted: 1, coins: 2000);
+        using var f = new TownFixture(levelsCompleted: 1, coins: 20000);
         var shop = f["coffeeshop"];
-        Assert.Equal(2000, shop.Price);
+        Assert.Equal(20000, shop.Price);
         using var log = LogCapture.Start();
         var dialog = TapSite(f, shop);
         Assert.Contains($"hit {shop}. is buildable True", log.Messages(LogLevel.Info));
         Assert.Equal("Coffee Shop", dialog.titleText!.Content);
-        Assert.Equal("2000", dialog.priceText!.Content);
-        Assert.Equal("300 / day", dialog.profitText!.Content);
+        Assert.Equal("20000", dialog.priceText!.Content);
+        Assert.Equal("3000 / day", dialog.profitText!.Content);
         Assert.True(dialog.boosterView!.ActiveSelf);
         Assert.Equal([false, true, false, false, false, false], dialog.boostIcons.Select(i => i.ActiveSelf));
         Assert.Equal("+2 gems in every level", dialog.boostValueText!.Content);
@@ -70,7 +70,7 @@ public class BuildDialogTests
     [Fact]
     public void One_coin_short_the_build_button_is_off_and_pressing_it_builds_nothing()
     {
-        using var f = new TownFixture(levelsCompleted: 1, coins: 1999);
+        using var f = new TownFixture(levelsCompleted: 1, coins: 19999);
         var dialog = TapSite(f, f["coffeeshop"]);
         Assert.False(dialog.enabledBuyButton!.Enabled);
         Assert.True(dialog.disabledBuyButton!.Enabled);

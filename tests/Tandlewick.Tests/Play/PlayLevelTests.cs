@@ -94,15 +94,17 @@ public class PlayLevelTests
     }
 
     [Fact]
-    public void In_the_toffee_level_water_makes_the_toffee_grow_while_the_bot_plays()
+    public void In_the_toffee_lesson_the_bot_melts_the_plug_with_acid_and_the_soda_gets_through()
     {
         using var data = new TempFolder();
         using var boot = new GameBoot(data.Path, new BootOptions { Level = 28, Autoplay = true });
         boot.Seconds(0.2f);
-        var level = boot.Controller.activeGame!.Level!;
+        var game = boot.Controller.activeGame!;
+        var level = game.Level!;
         int Toffees() => level.SceneObject.GetComponentsInChildren<Tandlewick.LevelObjects.ToffeePiece>().Count();
         Assert.Equal(1, Toffees());
-        boot.Seconds(8f);
-        Assert.True(Toffees() > 3, $"{Toffees()} toffee pieces");
+        boot.Seconds(12f);
+        Assert.Equal(0, Toffees());
+        Assert.True(game.GoaledBalls > 0, "no soda came through the melted plug");
     }
 }

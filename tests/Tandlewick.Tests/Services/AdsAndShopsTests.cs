@@ -143,12 +143,12 @@ public sealed class AdsAndShopsTests : IDisposable
         var shop = Assert.IsType<StateCoinShop>(b.Controller.ActiveState);
         b.Seconds(0.5f);
         Assert.True(shop.view!.FreeCoins!.root!.ActiveSelf);
-        Assert.Equal(" + 100", shop.view.FreeCoins.rewardText!.Content);
+        Assert.Equal(" + 5000", shop.view.FreeCoins.rewardText!.Content);
         shop.view.FreeCoins.ShowRewardedVideo();
         b.Seconds(AdvertClipView.DefaultSeconds + 0.2f);
         Assert.Equal(coins, Data.Wallet.coins);
         b.Seconds(1.6f);
-        Assert.Equal(coins + 100, Data.Wallet.coins);
+        Assert.Equal(coins + 5000, Data.Wallet.coins);
         Assert.Equal(0, firstPaid);
     }
 
@@ -220,9 +220,9 @@ public sealed class AdsAndShopsTests : IDisposable
         shop.OnBackPressed();
         b.Seconds(0.8f); // closed before the coins land
         Assert.False(shop.view.FreeCoins.SceneObject.ActiveInHierarchy);
-        Assert.Equal(coins + 100, Data.Wallet.coins);
+        Assert.Equal(coins + 5000, Data.Wallet.coins);
         b.Seconds(3f);
-        Assert.Equal(coins + 100, Data.Wallet.coins);
+        Assert.Equal(coins + 5000, Data.Wallet.coins);
         Assert.Empty(CreditLedger.Pending());
     }
 

@@ -67,11 +67,23 @@ public static class ObjectArt
         ["Plank"] = (u, v) => Box(u, v, 0.98f, 0.9f)
             ? Color.Lerp(Color.FromHex(0x8C5A2B), Color.FromHex(0xB47C43), 0.5f + 0.5f * MathF.Sin(u * 9f + MathF.Sin(v * 3f)))
             : Color.Clear,
+        // a black iron barrel along +u, wider at the breech, with a muzzle ring, on a wooden wheel
         ["Cannon"] = (u, v) =>
         {
-            if (Box(u - 0.25f, v, 0.7f, 0.32f)) return Color.Lerp(Color.FromHex(0x3A3F4A), Color.FromHex(0x7D8696), Bright(v / 0.32f));
-            float r = Len(u + 0.35f, v) / 0.6f;
-            return Round(r, Color.Lerp(Color.FromHex(0x2E323A), Color.FromHex(0x636B7A), Light(u + 0.35f, v)));
+            float half = MathUtil.Lerp(0.3f, 0.22f, MathUtil.Clamp01((u + 0.55f) / 1.4f));
+            bool barrel = u > -0.6f && u < 0.85f && MathF.Abs(v - 0.1f) < half;
+            bool muzzle = u > 0.7f && u < 0.92f && MathF.Abs(v - 0.1f) < 0.3f;
+            bool breech = Len(u + 0.6f, v - 0.1f) < 0.3f;
+            if (muzzle) return Color.Lerp(Color.FromHex(0x2A2E36), Color.FromHex(0x8C95A6), Bright((v - 0.1f) / 0.3f));
+            if (barrel || breech) return Color.Lerp(Color.FromHex(0x23262D), Color.FromHex(0x6E7787), Bright((v - 0.1f) / 0.3f));
+            float w = Len(u + 0.2f, v + 0.45f);
+            if (w < 0.42f)
+            {
+                bool spoke = w < 0.34f && (MathF.Abs(u + 0.2f) < 0.05f || MathF.Abs(v + 0.45f) < 0.05f) || w < 0.09f;
+                bool rim = w > 0.32f;
+                return rim || spoke ? Color.FromHex(0x6B3F1D) : Color.FromHex(0xB47C43).WithAlpha(0f);
+            }
+            return Color.Clear;
         },
         ["Fan"] = (u, v) =>
         {

@@ -74,7 +74,8 @@ public sealed class DigPlanner
                     int nx = x + dx, ny = y + dy;
                     if (nx < 0 || nx >= cols || ny < 0) continue;
                     int j = ny * cols + nx;
-                    if (blocked[j] || PassesBlocked(x, y, dx)) continue;
+                    // a start in a blocked cell (an exit the soda reaches by itself) may step straight out of it
+                    if (blocked[j] || (i != startIndex && PassesBlocked(x, y, dx))) continue;
                     // Drifting towards the target column is cheap, away from it dear.
                     float towards = Math.Abs(nx - tx) < Math.Abs(x - tx) ? -0.2f : Math.Abs(nx - tx) > Math.Abs(x - tx) ? 0.25f : 0f;
                     float next = cost[i] + c + towards + penalty[j];

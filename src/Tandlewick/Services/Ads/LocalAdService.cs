@@ -28,7 +28,7 @@ public sealed class LocalAdService : IAdService
     public static IReadOnlyList<AdPlacement> DefaultPlacements { get; } =
     [
         new(AdPlacements.RewardedVideo, "Spin", 1),
-        new(AdPlacements.FreeCoins, "Coins", 100),
+        new(AdPlacements.FreeCoins, "Coins", 5000), // about a third of what a good level pays
         new(AdPlacements.AddEnergy, "Energy", 3),
         new(AdPlacements.UpgradeCookie, "Upgrade", 1),
         new(AdPlacements.UnlockSoda, "Soda", 1),

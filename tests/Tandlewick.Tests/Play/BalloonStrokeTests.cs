@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+using Tandlewick.Play.Autoplay;
+using Tandlewick.Tests.Core;
+using Tandlewick.Tests.Storage;
+
+namespace Tandlewick.Tests.PlayState;
+
+/// <summary>A balloon rises through a channel one finger stroke wide, even one drawn by an unsteady hand.</summary>
+public class BalloonStrokeTests
+{
+    private static Vector2 ToScreen(GameBoot boot, Vector2 world)
+    {
+        var cam = boot.Controller.statePlay!.gameCamera!.Camera!;
+        var v = cam.WorldToViewport(world);
+        var size = boot.Scene.Input.ScreenSize;
+        return new Vector2(v.X * size.X, (1 - v.Y) * size.Y);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_wobbly_single_stroke_up_to_the_star_brings_the_balloon_there(int index)
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { BalloonLevel = index });
+        var c = boot.Controller;
+        float waited = 0;
+        while (c.activeGame?.Level is not { IsReady: true } && waited < 10f) { boot.Seconds(0.25f); waited += 0.25f; }
+        boot.Seconds(1.5f);
+        var game = c.activeGame!;
+        var level = game.Level!;
+        var input = boot.Scene.Input;
+        // the bot's way, drawn as a hand draws it: swaying a quarter of a finger's width either side
+        foreach (var stroke in BalloonPlan.For(level))
+        {
+            float along = 0;
+            for (int i = 0; i < stroke.Count; i++)
+            {
+                if (i > 0) along += Vector2.Distance(stroke[i - 1], stroke[i]);
+                var p = stroke[i] + new Vector2(0.12f * MathF.Sin(along * 2.5f), 0);
+                input.SetPointer(ToScreen(boot, p), true);
+                boot.Scene.Tick(GameBoot.Frame);
+                boot.Scene.Tick(GameBoot.Frame);
+            }
+            input.SetPointer(input.PointerPosition, false);
+            boot.Scene.Tick(GameBoot.Frame);
+        }
+        waited = 0;
+        while (game.Result != Game.GameResult.Completed && waited < 30f) { boot.Seconds(0.5f); waited += 0.5f; }
+        var balloon = level.GemBubbles.FirstOrDefault(b => b.SceneObject.ActiveSelf);
+        Assert.True(game.Result == Game.GameResult.Completed, $"the balloon stuck at {balloon?.Transform.Position2}");
+    }
+}
