@@ -311,6 +311,7 @@ public sealed class HostGame : Game
         }
         device.Viewport = ctx.Viewport;
         if (ctx.Redrawn is { } part) device.ScissorRectangle = part;
+        frameLog?.Prepared(ctx.Redrawn == null);
 
         if (ctx.Redrawn is not { IsEmpty: true })
         {
@@ -346,6 +347,7 @@ public sealed class HostGame : Game
 
     protected override void EndDraw()
     {
+        frameLog?.BeginPresent();
         base.EndDraw(); // presents
         var pp = GraphicsDevice.PresentationParameters;
         presentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
