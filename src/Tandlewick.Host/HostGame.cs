@@ -54,11 +54,13 @@ public sealed class HostGame : Game
     private const int BusyCheckInterval = 8;
     /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 20 a second at 60 Hz, enough for a bob or a slow drift.</summary>
     private const int AmbientPeriods = 3;
+    /// <summary>Idle motion in the world (a breathing creature, a hint's finger, turning sails) is paced lower still: 15 a second at 60 Hz.</summary>
+    private const int IdleWorldPeriods = 4;
     /// <summary>Input keeps the full rate this long after it stops (a fling's coasting, a button's bounce).</summary>
     private const long AmbientAfterInputMs = 600;
     /// <summary>At most this share of the game area changed in the UI counts as ambient motion.</summary>
     private const float AmbientShare = 0.2f;
-    private bool ambient, worldSteady, wholeByTurn;
+    private bool ambient, idleWorld, worldSteady, wholeByTurn;
     private long lastInputAt;
     private (int, int, ButtonState, ButtonState, int) lastMouse;
     private readonly FrameSignature signature = new();
@@ -138,7 +140,7 @@ public sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        pacer?.Wait(ambient ? AmbientPeriods : 1);
+        pacer?.Wait(!ambient ? 1 : idleWorld ? IdleWorldPeriods : AmbientPeriods);
         frameLog?.BeginFrame();
         if (quitRequested) ExitApproved();
         else if (XErrorGuard.WindowLost && !exitApproved)
@@ -252,13 +254,14 @@ public sealed class HostGame : Game
     /// changed only in renderers marked as idle motion (the goal's breathing, a hint's finger, the town's
     /// sails) under a still camera with the liquid at rest, or not at all, while the UI changed in a
     /// small area (a pulsing hint, the map's drifting gift). Such frames are paced at a third of the
-    /// rate; anything the player does brings the full rate back at once.
+    /// rate, a quarter when the world moves; anything the player does brings the full rate back at once.
     /// </summary>
     private bool AmbientFrame(Rectangle? worldDamage, bool hidden)
     {
         if (Environment.TickCount64 - lastInputAt < AmbientAfterInputMs) return false;
         // the whole frame drawn now and then to be safe changes nothing about the pace
         if (wholeByTurn) return ambient;
+        idleWorld = false;
         var ui = Drawers.Ui;
         if (!hidden && worldDamage != null && world!.Damage.OnlyAmbient && LiquidStill() && PassesIdle())
         {
@@ -269,6 +272,7 @@ public sealed class HostGame : Game
                 if (ui[i] is Scene3D.Scene3DDrawer { OnlyAmbient: true, Damage: not null }) continue;
                 if (ui[i] is not Ui.UiDrawer { ChangedArea: { } changed } || (float)changed.Width * changed.Height > most) return false;
             }
+            idleWorld = !worldDamage.Value.IsEmpty || !PassesStill();
             return true;
         }
         if (!worldSteady) return false;
@@ -280,6 +284,14 @@ public sealed class HostGame : Game
             any = true;
         }
         return any;
+    }
+
+    /// <summary>No 3D pass of the world changed at all.</summary>
+    private bool PassesStill()
+    {
+        foreach (var (drawer, _) in Drawers.World)
+            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
+        return true;
     }
 
     /// <summary>The world's 3D passes changed in idle motion at most.</summary>
