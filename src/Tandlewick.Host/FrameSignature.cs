@@ -48,7 +48,11 @@ internal sealed class FrameSignature
         {
             case UiDrawer ui: hash.Add(ui.Signature(scene, viewport)); return true;
             case LiquidDrawer: AddLiquid(scene); return true;
-            case Scene3D.Scene3DDrawer pass: hash.Add(pass.Signature(scene, viewport)); return true;
+            case Scene3D.Scene3DDrawer pass:
+                // a model shown over the UI (the build dialog's) is drawn every frame, as the UI under it may not be kept
+                if (pass.Overlay) return !pass.Draws(scene);
+                hash.Add(pass.Signature(scene, viewport));
+                return true;
             default: return false;
         }
     }

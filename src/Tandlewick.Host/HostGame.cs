@@ -228,7 +228,7 @@ public sealed class HostGame : Game
     private static Rectangle? DamageOf(IHostDrawer drawer) => drawer switch
     {
         Drawing.LiquidDrawer liquid => liquid.Damage,
-        Scene3D.Scene3DDrawer pass => pass.Damage,
+        Scene3D.Scene3DDrawer { Overlay: false } pass => pass.Damage,
         Ui.UiDrawer ui => ui.ChangedArea,
         _ => null,
     };

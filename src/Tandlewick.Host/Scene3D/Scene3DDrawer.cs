@@ -45,6 +45,9 @@ public sealed class Scene3DDrawer : IHostPreparedDrawer, IDisposable
         meshes = new Mesh3DCache(device);
     }
 
+    /// <summary>The pass over the UI (a model in a dialog), not the world's.</summary>
+    public bool Overlay => layer == OverlayLayer;
+
     /// <summary>This layer has a camera, so the pass draws something.</summary>
     public bool Draws(Engine.Scene scene) => Camera3D.Current(scene, layer) != null;
 
