@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Frame times in the real window under Xvfb: level 0 pours DROPS soda drops (500 by default, one a
-# frame) into a dug basin while xdotool keeps digging strokes through the dirt. Once at least 95 % of
-# DROPS are in play it measures for SECONDS (20) and reports the median, p99 and maximum of each
-# frame's time from the start of its update to the end of presenting it, and of the frame interval,
-# over the frames that ran a physics step (the others only redraw). The drops in play during the
-# window are printed too, and so is the frame in which the level ends when it ends during the run
-# (goal: at most 16 ms). Goals: 500 drops median <= 7 ms and no frame above 25 ms; 1,000 drops
-# median <= 9 ms.
+# frame) into a dug basin while xdotool keeps digging strokes through the dirt, so the soda keeps
+# spilling into new cuts. Once at least 95 % of DROPS are in play it measures for SECONDS (20), over
+# the frames drawn while at least 95 % of DROPS were in play (the game logs the drops in play and how
+# many moved every second; goaled drops leave play) and before the level ended (the result card is
+# not a pour): the median, p99 and maximum of each frame's time from the start of its update to the
+# end of presenting it, and of the frame interval, and how the slowest frames split between update,
+# offscreen targets, drawing and presenting. Goals: 500 drops no frame above 16.7 ms (one display
+# period at 60 Hz) and median <= 7 ms; 1,000 drops median <= 9 ms.
 #
 # usage: bench/frame-times.sh [DROPS] [SECONDS]       (builds Release first)
 set -Eeuo pipefail
@@ -77,53 +78,80 @@ main_bench() {
     check_window_close
     mkdir -p "$ARTIFACTS" && cp "$frames" "$ARTIFACTS/frame-times.txt" && cp "$WORK/$name.out" "$ARTIFACTS/frame-times-game.log"
 
-    if game_log_has "$name" "Level finished:"; then
-        log "warning: the level ended during the run, so its last frames show the result card"
-    fi
     python3 - "$frames" "$t0" "$t1" "$WORK/$name.out" "$DROPS" <<'PY'
-import re, statistics, sys
+import datetime, re, statistics, sys
 path, t0, t1, game_log, drops = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], int(sys.argv[5])
 rows = [l.split() for l in open(path) if not l.startswith("#")]
-rows = [(int(r[0]), float(r[1]), float(r[2]), float(r[3]), int(r[4]), int(r[5]), int(r[6])) for r in rows]
-window = [r for r in rows if t0 <= r[0] <= t1]
-stepping = [r for r in window if r[6] > 0]
-if len(stepping) < 30:
-    sys.exit(f"only {len(stepping)} frames with a physics step in the measured window")
-counts = [int(m.group(1)) for m in re.finditer(r"Bench pour: (\d+) drops in play", open(game_log).read())]
+# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole
+rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(r[10])] for r in rows]
+if not rows:
+    sys.exit("no frames logged")
+day0 = datetime.datetime.fromtimestamp(rows[0][0] / 1000)
+
+def stamp(line):
+    """The game logs local time of day; as unix ms on the day of the first frame."""
+    m = re.match(r"(\d\d):(\d\d):(\d\d)\.(\d{3}) ", line)
+    if not m:
+        return None
+    at = day0.replace(hour=int(m[1]), minute=int(m[2]), second=int(m[3]), microsecond=int(m[4]) * 1000)
+    return int(at.timestamp() * 1000)
+
+pour, ended, rewarded = [], None, None
+for line in open(game_log):
+    m = re.search(r"Bench pour: (\d+) drops in play, (\d+) moving", line)
+    if m:
+        pour.append((stamp(line), int(m[1]), int(m[2])))
+    elif ended is None and "Level finished:" in line:
+        ended = stamp(line)
+    elif rewarded is None and "Rewards: pot" in line:
+        rewarded = stamp(line)
+
+def pour_at(ms):
+    last = (0, 0)
+    for at, n, moving in pour:
+        if at > ms:
+            break
+        last = (n, moving)
+    return last
+
+need = drops * 95 // 100
+window = [r for r in rows if t0 <= r[0] <= t1 and (ended is None or r[0] < ended) and pour_at(r[0])[0] >= need]
+if len(window) < 30:
+    sys.exit(f"only {len(window)} frames drawn with {need} drops in play in the measured window")
+states = [pour_at(r[0]) for r in window]
+print(f"{len(window)} frames drawn with at least {need} drops in play over {(window[-1][0] - window[0][0]) / 1000:.1f} s "
+      f"({sum(1 for r in window if r[6] > 0)} with a physics step, {sum(r[10] for r in window)} drawn whole); drops in play median "
+      f"{statistics.median(s[0] for s in states):.0f}, of them moving median {statistics.median(s[1] for s in states):.0f}")
+if ended is not None and ended <= t1:
+    print("the level ended during the run: the frames from its end on (the result card) are not counted")
 
 def stats(values):
     s = sorted(values)
     p99 = s[min(len(s) - 1, int(round(0.99 * (len(s) - 1))))]
     return statistics.median(s), p99, s[-1]
 
-print(f"{len(stepping)} frames with a physics step ({len(window)} in all) over {(t1 - t0) / 1000:.1f} s; "
-      f"drops in play at the end {counts[-1] if counts else '?'}, most {max(counts) if counts else '?'}")
-med, p99, mx = stats([r[1] for r in stepping])
+med, p99, mx = stats([r[1] for r in window])
 print(f"{'frame (update..present)':24} median {med:6.2f} ms  p99 {p99:6.2f} ms  max {mx:6.2f} ms")
-imed, ip99, imx = stats([r[2] for r in stepping])
-print(f"{'frame interval':24} median {imed:6.2f} ms  p99 {ip99:6.2f} ms  max {imx:6.2f} ms")
-update = stats([r[3] for r in stepping])
-print(f"{'update share':24} median {update[0]:6.2f} ms  p99 {update[1]:6.2f} ms  max {update[2]:6.2f} ms")
-slow = [r for r in stepping if r[1] > 16]
-print(f"frames above 16 ms: {len(slow)}, of them with a collection {sum(1 for r in slow if r[4])}, "
+for name, col in (("frame interval", 2), ("update share", 3), ("offscreen targets", 7), ("drawing", 8), ("presenting", 9)):
+    m, p, x = stats([r[col] for r in window])
+    print(f"{name:24} median {m:6.2f} ms  p99 {p:6.2f} ms  max {x:6.2f} ms")
+slow = sorted((r for r in window if r[1] > 16.7), key=lambda r: -r[1])
+print(f"frames above 16.7 ms: {len(slow)}, of them with a collection {sum(1 for r in slow if r[4])}, drawn whole {sum(r[10] for r in slow)}; "
       f"collections in the window {sum(r[4] for r in window)} (gen 2: {sum(r[5] for r in window)})")
-# the frame in which the level ended: the one that logged "Rewards:" (the game logs local time of day)
-import datetime
-for line in open(game_log):
-    m = re.match(r"(\d\d):(\d\d):(\d\d)\.(\d{3}) .*Rewards: pot", line)
-    if not m or not rows:
-        continue
-    day = datetime.datetime.fromtimestamp(rows[0][0] / 1000).replace(hour=int(m[1]), minute=int(m[2]), second=int(m[3]), microsecond=int(m[4]) * 1000)
-    at = int(day.timestamp() * 1000)
-    end = next((r for r in rows if r[0] >= at), None)
+for r in slow[:5]:
+    print(f"  {r[1]:6.2f} ms: update {r[3]:.2f}, offscreen {r[7]:.2f}, drawing {r[8]:.2f}, presenting {r[9]:.2f}, "
+          f"{'whole' if r[10] else 'part'}, {r[6]} steps, {r[4]} collections")
+
+# the frame in which the level ended, if it did: it enters the rewards in the ledger (goal: at most 16.7 ms)
+if rewarded is not None:
+    end = next((r for r in rows if r[0] >= rewarded), None)
     if end:
-        print(f"{'level-end frame':24} {end[1]:6.2f} ms, update {end[3]:6.2f} ms (goal: at most 16 ms)")
-    break
+        print(f"{'level-end frame':24} {end[1]:6.2f} ms, update {end[3]:6.2f} ms (goal: at most 16.7 ms)")
 
 if drops >= 1000:
     goal, ok = "median <= 9 ms", med <= 9
 else:
-    goal, ok = "median <= 7 ms, none above 25 ms", med <= 7 and mx <= 25
+    goal, ok = "none above 16.7 ms, median <= 7 ms", mx <= 16.7 and med <= 7
 print(f"goal for {drops} drops ({goal}):", "met" if ok else "MISSED")
 PY
 }

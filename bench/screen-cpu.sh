@@ -5,8 +5,10 @@
 # one core. With ARGS after SECONDS the game gets those instead of --screen (e.g. `--level 3`).
 # With SCREEN_CPU_POUR=1 and a level, it first digs a channel from the spout to a basin (as
 # bench/frame-times.sh does) so the soda pours, and WARMUP counts from there.
-# Goals: the idle map at most 10 % of one core; a level pouring 300 drops
-# (TANDLEWICK_BENCH_DROPS=300 SCREEN_CPU_POUR=1 ... -- --level 0) at most one core.
+# Goals: at most 10 % of one core for the idle map, the idle town (town-demo), a level before its
+# first touch (`x 10 5 -- --level 0`) and a settled level (TANDLEWICK_BENCH_DROPS=100
+# SCREEN_CPU_POUR=1 ... x 10 25 -- --level 0: 100 drops poured into a basin, measured once at rest);
+# a level pouring 300 drops (TANDLEWICK_BENCH_DROPS=300 SCREEN_CPU_POUR=1 ... -- --level 0) at most one core.
 #
 # usage: bench/screen-cpu.sh [SCREEN] [SECONDS] [WARMUP] [-- GAME ARGS...]     (builds Release first)
 set -Eeuo pipefail
@@ -65,7 +67,7 @@ share = (c1 - c0) / hz / secs
 rows = [l.split() for l in open(sys.argv[6]) if not l.startswith("#")]
 rows = [(int(r[0]), float(r[1]), float(r[3])) for r in rows if t0 // 10**6 <= int(r[0]) <= t1 // 10**6]
 drawn = len(rows)
-print(f"{sys.argv[7]}: {share * 100:.1f} % of one core over {secs:.1f} s (goals: idle map at most 10 %, a level pouring 300 drops at most 100 %)")
+print(f"{sys.argv[7]}: {share * 100:.1f} % of one core over {secs:.1f} s (goals: an idle map, town, level before its first touch or settled level at most 10 %, a level pouring 300 drops at most 100 %)")
 if rows:
     print(f"{drawn / secs:.0f} frames a second logged; main thread per frame median {statistics.median(r[1] for r in rows):.2f} ms, "
           f"of it update {statistics.median(r[2] for r in rows):.2f} ms")

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Tandlewick.Engine;
 using Tandlewick.Engine.UI;
-using Tandlewick.Engine.Scene3D;
 using Tandlewick.Host.Drawing;
 using Tandlewick.Host.Ui;
 using EngineColor = Tandlewick.Engine.Color;
@@ -12,9 +11,9 @@ namespace Tandlewick.Host;
 /// <summary>
 /// A hash of everything the host's drawers read to make a frame: the viewport, the camera, every
 /// renderer (transform, colour, sprite or mesh with its version), every UI graphic the UI drawer draws
-/// (corners, colours, alpha, clip, picture, fill, text) and the liquid blobs. Two equal signatures in a
-/// row mean the frame would come out the same, so an idle screen need not be drawn again. A drawer it
-/// does not know, or a 3D camera in the scene, makes every frame count as changed.
+/// (corners, colours, alpha, clip, picture, fill, text), the liquid blobs and the 3D camera, light and
+/// meshes. Two equal signatures in a row mean the frame would come out the same, so an idle screen need
+/// not be drawn again. A drawer it does not know makes every frame count as changed.
 /// </summary>
 internal sealed class FrameSignature
 {
@@ -49,7 +48,11 @@ internal sealed class FrameSignature
         {
             case UiDrawer ui: hash.Add(ui.Signature(scene, viewport)); return true;
             case LiquidDrawer: AddLiquid(scene); return true;
-            case Scene3D.Scene3DDrawer: return Render3DRegistry.For(scene).Cameras.Count == 0;
+            case Scene3D.Scene3DDrawer pass:
+                // a model shown over the UI (the build dialog's) is drawn every frame, as the UI under it may not be kept
+                if (pass.Overlay) return !pass.Draws(scene);
+                hash.Add(pass.Signature(scene, viewport));
+                return true;
             default: return false;
         }
     }

@@ -7,16 +7,19 @@ namespace Tandlewick.Host;
 /// Writes one line per frame for frame-time benchmarks: wall-clock milliseconds (Unix), the frame's
 /// own time from the start of its update to the end of presenting it (under software GL presenting is
 /// much of the frame), the time since the previous frame started (which also holds any wait for the
-/// display's rate), the update's share, the physics steps the frame ran and the garbage collections
-/// (all generations, then generation 2) that ran during the frame.
+/// display's rate), the update's share, the garbage collections (all generations, then generation 2)
+/// that ran during the frame and the physics steps it ran; then where the drawing went: offscreen
+/// targets filled before the frame (the liquid's sums, the UI layer), the frame itself, presenting, and
+/// whether all of the game area was drawn (1) or only a part (0).
 /// </summary>
 public sealed class FrameTimeLog : IDisposable
 {
-    public const string Header = "# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps";
+    public const string Header = "# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole";
 
     private readonly TextWriter writer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private double frameStart = -1, previousStart = -1, drawStart = -1;
+    private double frameStart = -1, previousStart = -1, drawStart = -1, prepared = -1, presentStart = -1;
+    private bool whole = true;
     private int gcsAtStart, gen2AtStart;
 
     public FrameTimeLog(TextWriter writer)
@@ -36,7 +39,21 @@ public sealed class FrameTimeLog : IDisposable
         gen2AtStart = GC.CollectionCount(2);
     }
 
-    public void BeginDraw() => drawStart = clock.Elapsed.TotalMilliseconds;
+    public void BeginDraw()
+    {
+        drawStart = clock.Elapsed.TotalMilliseconds;
+        prepared = presentStart = -1;
+        whole = true;
+    }
+
+    /// <summary>The offscreen targets are filled; the frame's own drawing starts. <paramref name="all"/>: the whole game area is drawn.</summary>
+    public void Prepared(bool all)
+    {
+        prepared = clock.Elapsed.TotalMilliseconds;
+        whole = all;
+    }
+
+    public void BeginPresent() => presentStart = clock.Elapsed.TotalMilliseconds;
 
     public void EndFrame(int physicsSteps)
     {
@@ -47,8 +64,9 @@ public sealed class FrameTimeLog : IDisposable
         // a collection of generation 1 or 2 also collects generation 0, so gen 0's count covers them all
         int gcs = GC.CollectionCount(0) - gcsAtStart, gen2 = GC.CollectionCount(2) - gen2AtStart;
         long unixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double draw = drawStart < 0 ? now : drawStart, prepare = prepared < 0 ? draw : prepared, present = presentStart < 0 ? now : presentStart;
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{unixMs} {now - frameStart:0.###} {interval:0.###} {update:0.###} {gcs} {gen2} {physicsSteps}"));
+            $"{unixMs} {now - frameStart:0.###} {interval:0.###} {update:0.###} {gcs} {gen2} {physicsSteps} {prepare - draw:0.###} {present - prepare:0.###} {now - present:0.###} {(whole ? 1 : 0)}"));
     }
 
     public void Dispose() => writer.Dispose();

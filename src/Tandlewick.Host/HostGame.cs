@@ -54,9 +54,13 @@ public sealed class HostGame : Game
     private const int BusyCheckInterval = 8;
     /// <summary>Ambient frames (see <see cref="AmbientFrame"/>) are this many display periods apart: 20 a second at 60 Hz, enough for a bob or a slow drift.</summary>
     private const int AmbientPeriods = 3;
+    /// <summary>Idle motion in the world (a breathing creature, a hint's finger, turning sails) is paced lower still: 15 a second at 60 Hz.</summary>
+    private const int IdleWorldPeriods = 4;
     /// <summary>Input keeps the full rate this long after it stops (a fling's coasting, a button's bounce).</summary>
     private const long AmbientAfterInputMs = 600;
-    private bool ambient, worldSteady;
+    /// <summary>At most this share of the game area changed in the UI counts as ambient motion.</summary>
+    private const float AmbientShare = 0.2f;
+    private bool ambient, idleWorld, worldSteady, wholeByTurn;
     private long lastInputAt;
     private (int, int, ButtonState, ButtonState, int) lastMouse;
     private readonly FrameSignature signature = new();
@@ -147,7 +151,7 @@ public sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        pacer?.Wait(ambient ? AmbientPeriods : 1);
+        pacer?.Wait(!ambient ? 1 : idleWorld ? IdleWorldPeriods : AmbientPeriods);
         frameLog?.BeginFrame();
         if (Environment.TickCount64 >= nextAliveCheck)
         {
@@ -206,18 +210,23 @@ public sealed class HostGame : Game
     /// </summary>
     private Rectangle? Redrawn(Rectangle? worldDamage)
     {
-        if (worldDamage is not { } area || ++partialFrames > MaxPartialFrames) return NoPart();
+        if (worldDamage is not { } area) return NoPart();
+        if (++partialFrames > MaxPartialFrames)
+        {
+            wholeByTurn = true;
+            return NoPart();
+        }
         foreach (var (drawer, _) in Drawers.World)
         {
             if (DrawsNothing(drawer)) continue;
-            if (drawer is not Drawing.LiquidDrawer liquid) return NoPart();
-            area = Rects.Union(area, liquid.Damage);
+            if (DamageOf(drawer) is not { } changed) return NoPart();
+            area = Rects.Union(area, changed);
         }
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++)
         {
             if (DrawsNothing(ui[i])) continue;
-            if (ui[i] is not Ui.UiDrawer { ChangedArea: { } changed }) return NoPart();
+            if (DamageOf(ui[i]) is not { } changed) return NoPart();
             area = Rects.Union(area, changed);
         }
         area = Rectangle.Intersect(area, new Rectangle(0, 0, viewport.Width, viewport.Height));
@@ -231,6 +240,23 @@ public sealed class HostGame : Game
         }
     }
 
+    /// <summary>Where a drawer's part of this frame changed since the frame on screen; null when it cannot tell.</summary>
+    private static Rectangle? DamageOf(IHostDrawer drawer) => drawer switch
+    {
+        Drawing.LiquidDrawer liquid => liquid.Damage,
+        Scene3D.Scene3DDrawer { Overlay: false } pass => pass.Damage,
+        Ui.UiDrawer ui => ui.ChangedArea,
+        _ => null,
+    };
+
+    /// <summary>The liquid on screen stays as it is this frame (a pour is never paced down).</summary>
+    private bool LiquidStill()
+    {
+        foreach (var (drawer, _) in Drawers.World)
+            if (drawer is Drawing.LiquidDrawer { Damage.IsEmpty: false }) return false;
+        return true;
+    }
+
     private bool UiHidesWorld()
     {
         var ui = Drawers.Ui;
@@ -240,14 +266,32 @@ public sealed class HostGame : Game
     }
 
     /// <summary>
-    /// True when this frame's only change is ambient motion: no input for a while, the world as on the
-    /// frame before, and the UI patched in a small area (the map's drifting gift). Such frames are paced
-    /// at a third of the rate; anything the player does brings the full rate back at once.
+    /// True when this frame's only change is ambient motion: no input for a while, and either the world
+    /// changed only in renderers marked as idle motion (the goal's breathing, a hint's finger, the town's
+    /// sails) under a still camera with the liquid at rest, or not at all, while the UI changed in a
+    /// small area (a pulsing hint, the map's drifting gift). Such frames are paced at a third of the
+    /// rate, a quarter when the world moves; anything the player does brings the full rate back at once.
     /// </summary>
-    private bool AmbientFrame()
+    private bool AmbientFrame(Rectangle? worldDamage, bool hidden)
     {
-        if (!worldSteady || Environment.TickCount64 - lastInputAt < AmbientAfterInputMs) return false;
+        if (Environment.TickCount64 - lastInputAt < AmbientAfterInputMs) return false;
+        // the whole frame drawn now and then to be safe changes nothing about the pace
+        if (wholeByTurn) return ambient;
+        idleWorld = false;
         var ui = Drawers.Ui;
+        if (!hidden && worldDamage != null && world!.Damage.OnlyAmbient && LiquidStill() && PassesIdle())
+        {
+            float most = AmbientShare * viewport.Width * viewport.Height;
+            for (int i = 0; i < ui.Count; i++)
+            {
+                if (DrawsNothing(ui[i])) continue;
+                if (ui[i] is Scene3D.Scene3DDrawer { OnlyAmbient: true, Damage: not null }) continue;
+                if (ui[i] is not Ui.UiDrawer { ChangedArea: { } changed } || (float)changed.Width * changed.Height > most) return false;
+            }
+            idleWorld = !worldDamage.Value.IsEmpty || !PassesStill();
+            return true;
+        }
+        if (!worldSteady) return false;
         bool any = false;
         for (int i = 0; i < ui.Count; i++)
         {
@@ -258,9 +302,24 @@ public sealed class HostGame : Game
         return any;
     }
 
-    /// <summary>The 3D overlay of a scene without 3D cameras adds nothing to the frame.</summary>
-    private bool DrawsNothing(IHostDrawer drawer) =>
-        drawer is Scene3D.Scene3DDrawer && Render3DRegistry.For(scene).Cameras.Count == 0;
+    /// <summary>No 3D pass of the world changed at all.</summary>
+    private bool PassesStill()
+    {
+        foreach (var (drawer, _) in Drawers.World)
+            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
+        return true;
+    }
+
+    /// <summary>The world's 3D passes changed in idle motion at most.</summary>
+    private bool PassesIdle()
+    {
+        foreach (var (drawer, _) in Drawers.World)
+            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && !(pass.OnlyAmbient && pass.Damage != null)) return false;
+        return true;
+    }
+
+    /// <summary>A 3D pass without a camera for its layer adds nothing to the frame.</summary>
+    private bool DrawsNothing(IHostDrawer drawer) => drawer is Scene3D.Scene3DDrawer pass && !pass.Draws(scene);
 
     private void NoteInput(MouseState mouse, KeyboardState keyboard)
     {
@@ -317,6 +376,7 @@ public sealed class HostGame : Game
         bool letterboxed = viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
         // the world's damage is taken on every frame that shows the world, so the next one compares with it
         var damage = hidden ? null : world!.Damage.Measure(ctx, meshes!);
+        wholeByTurn = false;
         ctx.Redrawn = !hidden && !letterboxed && ctx.BackBufferKept && worldOnScreen ? Redrawn(damage) : null;
         worldOnScreen = !hidden && !capturing;
         // under a UI that covers the game area only the letterbox bars need the clear; a part redrawn needs none
@@ -327,6 +387,9 @@ public sealed class HostGame : Game
         }
         device.Viewport = ctx.Viewport;
         if (ctx.Redrawn is { } part) device.ScissorRectangle = part;
+        // judged before drawing: the drawers forget what changed once they have drawn it
+        bool ambientNow = AmbientFrame(damage, hidden);
+        frameLog?.Prepared(ctx.Redrawn == null);
 
         if (ctx.Redrawn is not { IsEmpty: true })
         {
@@ -334,7 +397,7 @@ public sealed class HostGame : Game
             var ui = Drawers.Ui;
             for (int i = 0; i < ui.Count; i++) ui[i].Draw(ctx);
         }
-        ambient = AmbientFrame();
+        ambient = ambientNow;
         ctx.Redrawn = null;
 
         if (!capturing) probe?.EndFrame(device, spriteBatch!, textures!.White);
@@ -362,6 +425,7 @@ public sealed class HostGame : Game
 
     protected override void EndDraw()
     {
+        frameLog?.BeginPresent();
         base.EndDraw(); // presents
         var pp = GraphicsDevice.PresentationParameters;
         presentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);

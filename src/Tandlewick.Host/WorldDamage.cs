@@ -43,6 +43,7 @@ internal sealed class WorldDamage
         bool known = recorded && camera != null && ctx.View == drawnView && ctx.Projection == drawnProjection
             && camera.Background == drawnBackground;
         var damage = Rectangle.Empty;
+        OnlyAmbient = true;
         var toPixels = ctx.View * ctx.Projection
             * XnaMatrix.CreateScale(ctx.Viewport.Width / 2f, -ctx.Viewport.Height / 2f, 1)
             * XnaMatrix.CreateTranslation(ctx.Viewport.Width / 2f, ctx.Viewport.Height / 2f, 0);
@@ -52,18 +53,28 @@ internal sealed class WorldDamage
             if (!AreaOf(r, meshes, toPixels, out var area)) known = false;
             now[r] = (look, area);
             if (!known) continue;
-            if (!drawn.TryGetValue(r, out var before)) damage = Rects.Union(damage, area);
-            else if (before.Look != look) damage = Rects.Union(Rects.Union(damage, before.Area), area);
+            if (!drawn.TryGetValue(r, out var before)) damage = Changed(r, damage, area);
+            else if (before.Look != look) damage = Changed(r, Rects.Union(damage, before.Area), area);
         }
         if (known)
             foreach (var (r, before) in drawn)
-                if (!now.ContainsKey(r)) damage = Rects.Union(damage, before.Area);
+                if (!now.ContainsKey(r)) damage = Changed(r, damage, before.Area);
         (drawn, now) = (now, drawn);
         drawnView = ctx.View;
         drawnProjection = ctx.Projection;
         drawnBackground = camera?.Background ?? default;
         recorded = camera != null;
+        OnlyAmbient &= known;
         return known ? damage : null;
+    }
+
+    /// <summary>Every renderer that changed in the frame last measured is idle motion (see <see cref="Renderer.Ambient"/>), and the camera held still.</summary>
+    public bool OnlyAmbient { get; private set; }
+
+    private Rectangle Changed(Renderer r, Rectangle damage, Rectangle area)
+    {
+        OnlyAmbient &= r.Ambient;
+        return Rects.Union(damage, area);
     }
 
     /// <summary>Everything about a renderer that shows in the frame: where it is, its colour, its sorting, its picture or mesh and their versions.</summary>

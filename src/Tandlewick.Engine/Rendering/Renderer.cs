@@ -11,6 +11,11 @@ public abstract class Renderer : Component
     public int SortingOrder { get; set; }
     /// <summary>Sorting layer name, drawn in the order the registry lists its layers.</summary>
     public string SortingLayer { get; set; } = "Default";
+    /// <summary>
+    /// Its changes are idle motion (a creature breathing, a hint's finger): while nothing else moves and
+    /// the player does nothing, the host may show them at a lower frame rate.
+    /// </summary>
+    public bool Ambient { get; set; }
 
     protected override void OnEnable() => RenderRegistry.For(Scene).Add(this);
     protected override void OnDisable() => RenderRegistry.For(Scene).Remove(this);

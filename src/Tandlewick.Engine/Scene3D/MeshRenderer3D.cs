@@ -10,6 +10,8 @@ public sealed class MeshRenderer3D : Component
     public bool Lit { get; set; } = true;
     /// <summary>The camera layer that shows it (see <see cref="Camera3D.Layer"/>).</summary>
     public int Layer { get; set; }
+    /// <summary>Its changes are idle motion (turning sails, a bobbing arrow); see <see cref="Renderer.Ambient"/>.</summary>
+    public bool Ambient { get; set; }
 
     protected override void OnEnable() => Render3DRegistry.For(Scene).AddRenderer(this);
     protected override void OnDisable() => Render3DRegistry.For(Scene).RemoveRenderer(this);

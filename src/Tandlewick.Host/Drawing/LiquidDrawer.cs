@@ -8,9 +8,10 @@ namespace Tandlewick.Host.Drawing;
 
 /// <summary>
 /// Draws the liquid blobs as merged, glossy bodies without a custom shader: per colour, soft round
-/// blobs are summed into a half-resolution target, which is then drawn through an alpha test twice
-/// (a darker rim at a low threshold, the body at a higher one, shaded by how much liquid is there),
-/// and small offset blobs thresholded the same way add the gloss. One drawer draws the blobs behind
+/// blobs are summed into a target of a third of the resolution, which is then drawn through an alpha
+/// test twice (a darker rim at a low threshold, the body at a higher one, shaded by how much liquid is
+/// there), and a third time, sampled a little down and to the right and at a threshold near the top,
+/// to add the gloss: the sum of blobs moved up and left is the same sum read from the other way. One drawer draws the blobs behind
 /// the level objects; a second one (<c>front</c>) the blobs whose model was brought forward (a drop
 /// falling into the goal's mouth).
 /// The sums of every colour are rendered into one atlas before the frame starts, and only the cells
@@ -24,8 +25,10 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     public const float FrontDepth = -0.2f;
 
     private const int BlobSize = 64;
+    /// <summary>The sums are made at this fraction of the game area's resolution: the blobs are soft, and the threshold of a filtered sum still draws a smooth edge.</summary>
+    private const int Downscale = 3;
     private const float Spread = 2.5f;          // blob radius in drop radii
-    private const float GlossSpread = 2.5f;
+    private const float GlossOffset = 0.38f;    // the gloss lies up and left of the body by this many drop radii
     private const int RimReference = 92, BodyReference = 136, GlossReference = 250;
 
     private static readonly BlendState Sum = new()
@@ -84,10 +87,10 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     }
 
     /// <summary>
-    /// One colour on an atlas: its body's and gloss's sums (slots 2i and 2i + 1 of one page) and the
-    /// texels the blobs reach, counted from a slot's corner.
+    /// One colour on an atlas: its sum (slot i), the texels the blobs reach, counted from the slot's
+    /// corner, and how far the gloss lies from the body, in texels.
     /// </summary>
-    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle BodySlot, Rectangle GlossSlot, LiquidCoverage Area);
+    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle Slot, LiquidCoverage Area, Point Gloss);
 
     public void Initialize(GraphicsDevice graphicsDevice)
     {
@@ -142,8 +145,8 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     {
         var device = this.device!;
         var vp = context.Viewport;
-        int tw = Math.Max(1, vp.Width / 2), th = Math.Max(1, vp.Height / 2);
-        int slots = groups.Count * 2;
+        int tw = Math.Max(1, vp.Width / Downscale), th = Math.Max(1, vp.Height / Downscale);
+        int slots = groups.Count;
         atlas.Ensure(device, tw, th, slots);
         // World to slot pixels: the camera's view and projection, then clip space to pixels (y down).
         var toSlot = context.View * context.Projection * Matrix.CreateScale(tw / 2f, -th / 2f, 1) * Matrix.CreateTranslation(tw / 2f, th / 2f, 0);
@@ -153,17 +156,17 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             device.Clear(XnaColor.Transparent);
             for (int i = 0; i < groups.Count; i++)
             {
-                if (atlas.PageOf(2 * i) != page) continue;
+                if (atlas.PageOf(i) != page) continue;
                 var g = groups[i];
-                Rectangle body = atlas.Slot(2 * i), gloss = atlas.Slot(2 * i + 1);
+                Rectangle slot = atlas.Slot(i);
                 if (pool.Count <= list.Count) pool.Add(new LiquidCoverage());
                 var area = pool[list.Count];
-                area.Reset(body.Width, body.Height);
-                Splat(body, g.Blobs, toSlot, Spread, 0f, area);
+                area.Reset(slot.Width, slot.Height);
+                float radius = Splat(slot, g.Blobs, toSlot, area);
                 if (area.IsEmpty) continue;
-                Splat(gloss, g.Blobs, toSlot, GlossSpread, 0.38f, null);
                 area.Build();
-                list.Add(new Patch(g.Color, page, body, gloss, area));
+                int gloss = (int)MathF.Round(radius * GlossOffset);
+                list.Add(new Patch(g.Color, page, slot, area, new Point(gloss, gloss)));
                 foreach (var r in area.Rectangles)
                 {
                     var drawn = ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight);
@@ -207,9 +210,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         {
             var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(source, g.BodySlot, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint, rasterizer);
-            Composite(source, g.BodySlot, g.Area, vp, tw, th, tint, BodyReference, Paint, rasterizer);
-            Composite(source, g.GlossSlot, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light, rasterizer);
+            Composite(source, g.Slot, Point.Zero, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint, rasterizer);
+            Composite(source, g.Slot, Point.Zero, g.Area, vp, tw, th, tint, BodyReference, Paint, rasterizer);
+            Composite(source, g.Slot, g.Gloss, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light, rasterizer);
         }
     }
 
@@ -234,38 +237,45 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         return look.Value;
     }
 
-    /// <summary>Sums the blobs into <paramref name="slot"/>, marking the texels they reach (from the slot's corner) in <paramref name="reach"/>.</summary>
-    private void Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, float spread, float glossOffset, LiquidCoverage? reach)
+    /// <summary>
+    /// Sums the blobs into <paramref name="slot"/>, marking the texels they reach (from the slot's corner)
+    /// in <paramref name="reach"/>; returns the largest drop radius in texels.
+    /// </summary>
+    private float Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, LiquidCoverage reach)
     {
+        const float spread = Spread;
         device!.ScissorRectangle = slot;
         batch!.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp, DepthStencilState.None, Clipped, null,
             toSlot * Matrix.CreateTranslation(slot.X, slot.Y, 0));
         var origin = new XnaVector2(BlobSize / 2f, BlobSize / 2f);
         float pixelsPerUnit = MathF.Abs(XnaVector2.TransformNormal(XnaVector2.UnitX, toSlot).X);
+        float largest = 0;
         foreach (var b in blobs)
         {
             var p = b.Transform.Position2;
             float r = b.WorldRadius;
-            var at = new XnaVector2(p.X - r * glossOffset, p.Y + r * glossOffset);
+            var at = new XnaVector2(p.X, p.Y);
             var c = XnaVector2.Transform(at, toSlot);
             float e = r * spread * pixelsPerUnit + 2f;
             // drops out of sight cost nothing
             if (c.X + e < 0 || c.Y + e < 0 || c.X - e > slot.Width || c.Y - e > slot.Height) continue;
             batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, 2f * r * spread / BlobSize, SpriteEffects.None, 0f);
-            reach?.Add(c.X, c.Y, e);
+            reach.Add(c.X, c.Y, e);
+            largest = MathF.Max(largest, r * pixelsPerUnit);
         }
         batch.End();
+        return largest;
     }
 
-    /// <summary>Draws the reached parts of <paramref name="slot"/> over the game area through the alpha test.</summary>
-    private void Composite(Texture2D source, Rectangle slot, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend,
+    /// <summary>Draws the reached parts of <paramref name="slot"/>, read <paramref name="shift"/> texels further on, over the game area through the alpha test.</summary>
+    private void Composite(Texture2D source, Rectangle slot, Point shift, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend,
         RasterizerState rasterizer)
     {
         alphaTest!.DiffuseColor = tint;
         alphaTest.ReferenceAlpha = reference;
         batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer, alphaTest);
         foreach (var r in reach.Rectangles)
-            batch.Draw(source, ToViewport(r, vp, tw, th), new Rectangle(slot.X + r.X, slot.Y + r.Y, r.Width, r.Height), XnaColor.White);
+            batch.Draw(source, ToViewport(r, vp, tw, th), new Rectangle(slot.X + r.X + shift.X, slot.Y + r.Y + shift.Y, r.Width, r.Height), XnaColor.White);
         batch.End();
     }
 

@@ -9,9 +9,10 @@ namespace Tandlewick.Host.Scene3D;
 /// <summary>
 /// Draws the scene's 3D objects through its first enabled <see cref="Camera3D"/>, after the 2D world
 /// and before the UI: a sky gradient over the game area, then every enabled mesh lit by the first
-/// directional light and depth-tested; see-through meshes come last without writing depth.
+/// directional light and depth-tested; see-through meshes come last without writing depth. While only
+/// part of the frame is redrawn it draws only there (see <see cref="Damage"/> for what changed).
 /// </summary>
-public sealed class Scene3DDrawer : IHostDrawer, IDisposable
+public sealed class Scene3DDrawer : IHostPreparedDrawer, IDisposable
 {
     private GraphicsDevice? device;
     private BasicEffect? lit, unlit, sky;
@@ -20,13 +21,15 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
     private readonly Microsoft.Xna.Framework.Graphics.VertexPositionColor[] skyQuad = new Microsoft.Xna.Framework.Graphics.VertexPositionColor[4];
     // faces are wound counter-clockwise seen from outside
     private static readonly RasterizerState Solid = new() { CullMode = CullMode.CullClockwiseFace };
+    private static readonly RasterizerState SolidClipped = new() { CullMode = CullMode.CullClockwiseFace, ScissorTestEnable = true };
+    private readonly Scene3DDamage damage = new();
 
     /// <summary>Camera layer drawn over the UI (a model in a dialog).</summary>
     public const int OverlayLayer = 1;
 
     private readonly int layer;
 
-    private Scene3DDrawer(int layer) => this.layer = layer;
+    internal Scene3DDrawer(int layer) => this.layer = layer;
 
     /// <summary>The world pass after the 2D world; the overlay pass goes in after the UI drawers.</summary>
     public static void Install(HostGame game) => game.Drawers.AddWorld(new Scene3DDrawer(0));
@@ -42,19 +45,52 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         meshes = new Mesh3DCache(device);
     }
 
+    /// <summary>The pass over the UI (a model in a dialog), not the world's.</summary>
+    public bool Overlay => layer == OverlayLayer;
+
+    /// <summary>This layer has a camera, so the pass draws something.</summary>
+    public bool Draws(Engine.Scene scene) => Camera3D.Current(scene, layer) != null;
+
+    /// <summary>
+    /// Where this frame's 3D pass differs from the frame drawn before, in viewport pixels (empty when it
+    /// does not); null when that cannot be told. Known once <see cref="Prepare"/> has run.
+    /// </summary>
+    public Microsoft.Xna.Framework.Rectangle? Damage { get; private set; }
+
+    /// <summary>All that changed in this frame's pass is idle motion, under a still camera (known once <see cref="Prepare"/> has run).</summary>
+    public bool OnlyAmbient => damage.OnlyAmbient;
+
+    /// <summary>A hash of everything the pass would draw in <paramref name="viewport"/> (see <see cref="FrameSignature"/>).</summary>
+    internal ulong Signature(Engine.Scene scene, Microsoft.Xna.Framework.Rectangle viewport) =>
+        Scene3DDamage.Signature(scene, layer, viewport);
+
+    public void Prepare(HostDrawContext context)
+    {
+        var full = context.Viewport;
+        var local = new Viewport(0, 0, full.Width, full.Height);
+        Damage = damage.Measure(context.Scene, layer, local);
+    }
+
+    /// <summary>The part of the game area <paramref name="camera"/> draws into.</summary>
+    internal static Viewport AreaOf(Camera3D camera, Viewport full)
+    {
+        var rect = camera.ViewportRect;
+        return new Viewport(full.X + (int)MathF.Round(rect.X * full.Width), full.Y + (int)MathF.Round(rect.Y * full.Height),
+            Math.Max(1, (int)MathF.Round(rect.Z * full.Width)), Math.Max(1, (int)MathF.Round(rect.W * full.Height)));
+    }
+
     public void Draw(HostDrawContext context)
     {
         var registry = Render3DRegistry.For(context.Scene);
         if (Camera3D.Current(context.Scene, layer) is not { } camera || device == null) return;
         var full = context.Viewport;
-        var rect = camera.ViewportRect;
-        var area = new Viewport(full.X + (int)MathF.Round(rect.X * full.Width), full.Y + (int)MathF.Round(rect.Y * full.Height),
-            Math.Max(1, (int)MathF.Round(rect.Z * full.Width)), Math.Max(1, (int)MathF.Round(rect.W * full.Height)));
+        var area = AreaOf(camera, full);
         device.Viewport = area;
+        redrawn = context.Redrawn;
         var view = ToXna(camera.View);
         var projection = ToXna(camera.Projection(area.Width / (float)area.Height));
 
-        if (layer == 0) DrawSky(camera);
+        if (layer == 0) DrawSky(camera, context.Rasterizer);
         device.Clear(ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         ApplyLight(registry);
         foreach (var effect in new[] { lit!, unlit! })
@@ -65,7 +101,7 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
-        device.RasterizerState = Solid;
+        device.RasterizerState = redrawn != null ? SolidClipped : Solid;
         seeThrough.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -87,9 +123,13 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         device.Viewport = full;
     }
 
+    private Microsoft.Xna.Framework.Rectangle? redrawn;
+
     private void DrawMesh(MeshRenderer3D r)
     {
         if (r.Mesh is not { } mesh || meshes!.Get(mesh) is not { } gpu) return;
+        // outside the part redrawn it would only be clipped away
+        if (redrawn is { } part && damage.TryArea(r, out var box) && !box.Intersects(part)) return;
         var effect = r.Lit ? lit! : unlit!;
         effect.World = ToXna(Transform3D.Of(r.SceneObject).WorldMatrix);
         var c = r.Color;
@@ -119,7 +159,7 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         effect.SpecularColor = XnaVector3.Zero;
     }
 
-    private void DrawSky(Camera3D camera)
+    private void DrawSky(Camera3D camera, RasterizerState rasterizer)
     {
         var top = ColorConversion.Opaque(camera.SkyTop);
         var bottom = ColorConversion.Opaque(camera.SkyBottom);
@@ -129,7 +169,7 @@ public sealed class Scene3DDrawer : IHostDrawer, IDisposable
         skyQuad[3] = new(new XnaVector3(1, -1, 0), bottom);
         device!.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.RasterizerState = rasterizer;
         sky!.CurrentTechnique.Passes[0].Apply();
         device.DrawUserPrimitives(PrimitiveType.TriangleStrip, skyQuad, 0, 2);
     }

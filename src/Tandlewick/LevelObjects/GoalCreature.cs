@@ -48,6 +48,7 @@ public sealed class GoalCreature : Component
         r.Size = size;
         r.SortingLayer = "Objects";
         r.SortingOrder = order;
+        r.Ambient = true; // breathing and blinking while it waits
         return r;
     }
 

@@ -90,4 +90,28 @@ public class WorldDamageTests
         Assert.Null(f.Next());
         Assert.Equal(Rectangle.Empty, f.Next());
     }
+
+    [Fact]
+    public void Only_changes_in_renderers_marked_as_idle_motion_count_as_ambient()
+    {
+        var f = new Frame();
+        var creature = f.Sprite("creature", new Vector2(0, -3));
+        creature.Ambient = true;
+        var gem = f.Sprite("gem", new Vector2(0, 3));
+        f.Next();
+        f.Next();
+        Assert.True(f.Damage.OnlyAmbient); // nothing changed
+
+        creature.Transform.LocalScale = new Vector3(1.02f, 0.98f, 1);
+        Assert.NotEqual(Rectangle.Empty, f.Next());
+        Assert.True(f.Damage.OnlyAmbient);
+
+        gem.Transform.LocalPosition += new Vector3(0, -0.2f, 0);
+        f.Next();
+        Assert.False(f.Damage.OnlyAmbient);
+
+        f.Camera.Transform.LocalPosition += new Vector3(0, -0.5f, 0);
+        Assert.Null(f.Next());
+        Assert.False(f.Damage.OnlyAmbient);
+    }
 }

@@ -31,6 +31,9 @@ public sealed class DragTutorial : Component
 
     protected override void Start()
     {
+        // the finger shows the way over and over while the player looks: it need not run at full rate
+        if (fingerImage != null) fingerImage.Ambient = true;
+        if (dottedLineImage != null) dottedLineImage.Ambient = true;
         HideAnimation();
         if (autoStart) Run();
     }

@@ -75,6 +75,7 @@ public static class TownScene
         var r = sails.AddComponent<MeshRenderer3D>();
         r.Mesh = BuildingModels.WindmillSails();
         r.Layer = layer;
+        r.Ambient = true;
         sails.AddComponent<Spinner>().DegreesPerSecond = 45f;
     }
 
@@ -151,6 +152,7 @@ public static class TownScene
         var a = arrow.AddComponent<MeshRenderer3D>();
         a.Mesh = BuildingModels.SiteArrow();
         a.Lit = false;
+        a.Ambient = true;
         arrow.AddComponent<Bobbing>();
         indicator.SetActive(false);
         return indicator;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tandlewick.Engine;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
@@ -8,16 +9,20 @@ namespace Tandlewick.Play;
 /// <summary>
 /// Developer aid for frame-time benchmarks: with TANDLEWICK_BENCH_DROPS=N in the environment, the
 /// level's soda spouts pour N drops between them, one a frame each, so large counts are reached in
-/// seconds rather than minutes, and the drops in play are logged every second.
+/// seconds rather than minutes, and the drops in play are logged every second with how many of them
+/// moved since the line before (a benchmark measures a pour, not a pool at rest).
 /// </summary>
 public sealed class BenchPour : Component
 {
     public const string Variable = "TANDLEWICK_BENCH_DROPS";
     /// <summary>An emitter lets out at most one drop a frame, so this is one a frame at 60 frames a second.</summary>
     public const float EmitInterval = 1f / 60f;
+    /// <summary>A drop that went further than this in a second is moving (a drop's radius).</summary>
+    public const float MovedDistance = 0.12f;
 
     public Level? level;
     private float sinceLog;
+    private Dictionary<Ball, Vector2> lastAt = new(), nowAt = new();
 
     public static void ApplyFromEnvironment(Level level)
     {
@@ -46,8 +51,17 @@ public sealed class BenchPour : Component
         sinceLog += Clock.DeltaTime;
         if (sinceLog < 1f || level == null) return;
         sinceLog = 0;
-        int alive = 0;
-        foreach (var d in level.SodaDrops) if (d != null && !d.IsDestroyed && !d.destroyed) alive++;
-        Log.Info($"Bench pour: {alive} drops in play");
+        int alive = 0, moving = 0;
+        nowAt.Clear();
+        foreach (var d in level.SodaDrops)
+        {
+            if (d == null || d.IsDestroyed || d.destroyed) continue;
+            alive++;
+            var at = d.Transform.Position2;
+            nowAt[d] = at;
+            if (!lastAt.TryGetValue(d, out var before) || Vector2.Distance(before, at) > MovedDistance) moving++;
+        }
+        (lastAt, nowAt) = (nowAt, lastAt);
+        Log.Info($"Bench pour: {alive} drops in play, {moving} moving");
     }
 }
