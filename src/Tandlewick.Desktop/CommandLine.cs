@@ -36,6 +36,8 @@ public static class CommandLine
             (o, v) => o with { Balloon = v }),
         Flag("--autoplay", "let the bot play every level started (after --level or --balloon, or chosen on the map)",
             (o, v) => o with { Autoplay = v }),
+        Text("--replay", "FILE", "play a recorded run (a file from the data folder's replays/) as it was played, then go to the map",
+            (o, v) => o with { Replay = v }, ReplayFile),
         ScreenOption(),
         Number("--width", "W", 1, MaxWindowSide, "initial window width in pixels (default 540)", (o, v) => o with { Width = v }),
         Number("--height", "H", 1, MaxWindowSide, "initial window height in pixels (default 960)", (o, v) => o with { Height = v }),
@@ -53,6 +55,19 @@ public static class CommandLine
         Text("--write-icons", "DIR", "write the game's icon as PNGs of every size and a Windows .ico into DIR, then quit",
             (o, v) => o with { WriteIcons = v }, v => File.Exists(v) ? $"'{v}' is a file, not a folder" : null),
     ];
+
+    private static string? ReplayFile(string path)
+    {
+        try
+        {
+            Tandlewick.Play.Replays.Replay.FromJson(File.ReadAllText(path));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Tandlewick.Play.Replays.ReplayFormatException)
+        {
+            return $"--replay '{path}' cannot be played: {e.Message}";
+        }
+    }
 
     private static string? HttpAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
@@ -101,6 +116,8 @@ public static class CommandLine
         {
             if (r.GetResult(OptionNamed("--level")) != null && r.GetResult(OptionNamed("--balloon")) != null)
                 r.AddError("--level and --balloon cannot be used together");
+            if (r.GetResult(OptionNamed("--replay")) != null && (r.GetResult(OptionNamed("--level")) != null || r.GetResult(OptionNamed("--balloon")) != null))
+                r.AddError("--replay cannot be used with --level or --balloon");
         });
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithScreens((HelpAction)help.Action!);

@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Balloon { get; init; }
     public string? Screen { get; init; }
+    /// <summary>A replay file to play straight away.</summary>
+    public string? Replay { get; init; }
     public bool Autoplay { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }

@@ -70,6 +70,9 @@ public class MainController : BaseController
     /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
     public LevelInfo? LaunchLevel;
 
+    /// <summary>A recorded run to show after start-up instead of the first screen (--replay).</summary>
+    public Tandlewick.Play.Replays.Replay? LaunchReplay;
+
     /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
     public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
 
@@ -125,6 +128,7 @@ public class MainController : BaseController
             CustomEventManager!.OnStart(IsNewPlayer);
 
             if (LaunchLevel != null) Play(LaunchLevel);
+            else if (LaunchReplay != null) PlayReplay(LaunchReplay);
             else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
             else if (DataStore.GetBoolean("StoryShown", false)) ToFirstMap();
             else
@@ -268,6 +272,60 @@ public class MainController : BaseController
         statePlay!.Initialize(game, OnGameFinished);
         statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(game.Level!, auto.StartDelay) : null;
         SetActiveState(statePlay);
+    }
+
+    /// <summary>
+    /// Shows a recorded run: its level built from its seed, played by its recorded finger under its recorded
+    /// frames; nothing is spent or paid. A run recorded on other content is refused, not shown differently.
+    /// </summary>
+    public void PlayReplay(Tandlewick.Play.Replays.Replay replay)
+    {
+        fader!.FadeOut(() =>
+        {
+            startCost = 0;
+            statePreparePlay!.onPrepareFailed = OnPrepareFailed;
+            SwitchMusic(SoundLibrary.GameMusic);
+            EndAllChildStates();
+            DestroyActiveGame();
+            statePreparePlay.replaySeed = replay.Seed;
+            statePreparePlay.Initialize(replay.Level, game => OnReplayPrepared(game, replay));
+            try { SetActiveState(statePreparePlay); }
+            finally { statePreparePlay.replaySeed = null; }
+            fader.FadeIn();
+        });
+    }
+
+    private void OnReplayPrepared(Game game, Tandlewick.Play.Replays.Replay replay)
+    {
+        EndAllChildStates();
+        activeGame = game;
+        var hash = Tandlewick.Play.Replays.LevelContentHash.Of(game.Level!);
+        if (hash != replay.ContentHash)
+        {
+            Log.Warning($"Replay of level {replay.Level} no longer matches its level (content {hash}, recorded on {replay.ContentHash}): not shown");
+            DestroyActiveGame();
+            if (stateMap != null) SetActiveState(stateMap);
+            SwitchMusic(SoundLibrary.MapMusic);
+            Ui?.ShowMessage(Localisation.Translations.Translate("replay_mismatch_title"), Localisation.Translations.Translate("replay_mismatch_body"));
+            return;
+        }
+        Log.Info($"Replay of level {replay.Level}: {replay.Frames.Count} frames, play from frame {replay.StartFrame}, {replay.Touches.Count} finger positions");
+        game.SceneObject.AddComponent<Tandlewick.Play.Replays.ReplayPlayback>().Begin(replay, () =>
+        {
+            EndAllChildStates();
+            statePlay!.Initialize(game, g => OnReplayFinished(g, replay));
+            statePlay.autoPlayer = null;
+            SetActiveState(statePlay);
+        });
+    }
+
+    private void OnReplayFinished(Game game, Tandlewick.Play.Replays.Replay replay)
+    {
+        game.Playback?.Stop();
+        bool same = game.GoaledBalls == replay.GoaledBalls && game.Stars == replay.Stars;
+        Log.Info($"Replay finished: {game.GoaledBalls} drops goaled, {game.Stars} stars, " +
+            (same ? "as recorded" : $"NOT as recorded ({replay.GoaledBalls} drops, {replay.Stars} stars)"));
+        ToMapState();
     }
 
     public void OnGameFinished(Game game)

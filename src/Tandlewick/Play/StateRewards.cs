@@ -211,6 +211,7 @@ public class StateRewards : StateBase
     private void ShowContinue()
     {
         view?.ShowTripleOffer(TripleOffered);
+        view?.WatchAgainButton?.SceneObject.SetActive(game?.Recorder is { Complete: true });
         if (view?.ContinueButton is { } button)
         {
             button.SceneObject.SetActive(true);
@@ -258,11 +259,21 @@ public class StateRewards : StateBase
 
     public override void OnPointerDown(PointerEventData eventData) { }
 
+    /// <summary>Leaving for the replay pays what the card owes, as any other way out does.</summary>
+    public void OnWatchAgainClicked()
+    {
+        if (!this.IsActiveState() || watching || game?.Recorder is not { Complete: true, Replay: { } replay }) return;
+        view?.WatchAgainButton?.SceneObject.SetActive(false);
+        Log.Info("Rewards: watch again");
+        MainController.Instance?.PlayReplay(replay);
+    }
+
     public void OnContinueButtonClicked()
     {
         if (!this.IsActiveState() || watching) return;
         view?.ShowTripleOffer(false);
         view?.ContinueButton?.SceneObject.SetActive(false);
+        view?.WatchAgainButton?.SceneObject.SetActive(false);
         StartRoutine(AddCoinsToBalanceAndEndState());
     }
 

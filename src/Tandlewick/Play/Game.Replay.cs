@@ -1,0 +1,13 @@
+using Tandlewick.Play.Replays;
+
+namespace Tandlewick.Play;
+
+public sealed partial class Game
+{
+    /// <summary>The seed <see cref="Random"/> started from; a replay starts from it again.</summary>
+    public int Seed;
+    /// <summary>Writes this attempt down for a replay; null while a replay is being shown.</summary>
+    public ReplayRecorder? Recorder => SceneObject.GetComponent<ReplayRecorder>();
+    /// <summary>The replay this record shows, when it is one.</summary>
+    public ReplayPlayback? Playback => SceneObject.GetComponent<ReplayPlayback>();
+}
