@@ -468,6 +468,13 @@ public class StatePlay : StateBase
     {
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
+        // a replay starts over as a replay: nothing spent
+        if (game?.Playback?.Replay is { } replay)
+        {
+            EndState();
+            controller?.PlayReplay(replay);
+            return;
+        }
         var energy = controller?.EnergyManager;
         if (energy == null || energy.GetEnergy() <= 0)
         {

@@ -56,7 +56,7 @@ public class StatePreparePlay : StateBase
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // the level steps the same as in any other run of it, which its replay relies on
-        if (!Engine.Physics.PhysicsWorld.For(Scene).Restart()) { Log.Info("Physics world not empty before the level is built: its replay may differ"); Console.WriteLine("DBG not empty " + Engine.Physics.PhysicsWorld.For(Scene).BodyCount); }
+        if (!Engine.Physics.PhysicsWorld.For(Scene).Restart()) Log.Info("Physics world not empty before the level is built: its replay may differ");
         var gameObject = preparedGame = Scene.CreateObject("Game");
         preparedLevel = null;
         var game = gameObject.AddComponent<Game>();
