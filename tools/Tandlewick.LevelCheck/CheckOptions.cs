@@ -3,14 +3,14 @@ using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;
 
-public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent, string? Content = null)
+public sealed record CheckOptions(int From, int To, int BalloonFrom, int BalloonTo, bool Play, float Seconds, bool Verbose, float MinWinPercent, string? Content = null, string? File = null)
 {
     public static CheckOptions? Parse(string[] args)
     {
         int from = 0, to = 29, bFrom = 0, bTo = -1;
         bool play = false, verbose = false;
         float seconds = 40f, minWins = 0f;
-        string? content = null;
+        string? content = null, file = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -23,6 +23,7 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
                 case "--balloon-to": ok = int.TryParse(Next(), CultureInfo.InvariantCulture, out bTo); break;
                 case "--seconds": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out seconds); break;
                 case "--content": content = Next(); ok = content.Length > 0; break;
+                case "--file": file = Next(); ok = file.Length > 0; break;
                 case "--play": play = true; break;
                 case "--verbose": verbose = true; break;
                 case "--min-wins": ok = float.TryParse(Next(), CultureInfo.InvariantCulture, out minWins); break;
@@ -30,7 +31,7 @@ public sealed record CheckOptions(int From, int To, int BalloonFrom, int Balloon
             }
             if (!ok) return null;
         }
-        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins, content);
+        return new CheckOptions(from, to, bFrom, bTo, play, seconds, verbose, minWins, content, file);
     }
 
     public IEnumerable<LevelInfo> Levels()

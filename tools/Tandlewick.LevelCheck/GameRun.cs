@@ -25,16 +25,21 @@ public sealed class GameRun : IDisposable
         Directory.CreateDirectory(dataDir);
     }
 
-    public PlayResult Play(LevelInfo info, float seconds)
+    public PlayResult Play(LevelInfo info, float seconds) => Play(new BootOptions
+    {
+        Level = info.LevelType == LevelType.Normal ? info.LevelIndex : null,
+        BalloonLevel = info.LevelType == LevelType.Balloon ? info.LevelIndex : null,
+    }, seconds);
+
+    /// <summary>Plays a level file (--play-file) the same way.</summary>
+    public PlayResult PlayFile(string path, float seconds) => Play(new BootOptions { PlayFile = path }, seconds);
+
+    private PlayResult Play(BootOptions boot, float seconds)
     {
         Application.PersistentDataPath = dataDir;
         var scene = new Scene();
         scene.Input.ScreenSize = new System.Numerics.Vector2(540, 960);
-        GameBootstrap.Build(scene, new BootOptions
-        {
-            Level = info.LevelType == LevelType.Normal ? info.LevelIndex : null,
-            BalloonLevel = info.LevelType == LevelType.Balloon ? info.LevelIndex : null,
-        });
+        GameBootstrap.Build(scene, boot);
         var controller = MainController.Instance!;
         controller.Autoplay = new AutoplaySettings(CardSeconds: 0.2f, StartDelay: SpillSeconds);
         try

@@ -35,6 +35,8 @@ public static class GameBootstrap
         var controller = MainScene.Build(scene, launch, options);
         StartupArtWarmUp.StartLater(GameDataManager.Instance, firstScreenArt);
         if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();
+        controller.LaunchFile = options.PlayFile;
+        controller.LaunchEdit = options.EditFile;
         if (options.ReplayFile != null) controller.LaunchReplay = LoadReplay(options.ReplayFile);
         if (screen != null) controller.LaunchScreen = (screen, options.Screen!);
         // closing the window goes through the game's own quit, which saves and fades out

@@ -72,6 +72,10 @@ public class MainController : BaseController
 
     /// <summary>A recorded run to show after start-up instead of the first screen (--replay).</summary>
     public Tandlewick.Play.Replays.Replay? LaunchReplay;
+    /// <summary>A level file to play after start-up (--play-file).</summary>
+    public string? LaunchFile;
+    /// <summary>A level file to open in the editor after start-up (--edit).</summary>
+    public string? LaunchEdit;
 
     /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
     public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
@@ -129,6 +133,15 @@ public class MainController : BaseController
 
             if (LaunchLevel != null) Play(LaunchLevel);
             else if (LaunchReplay != null) PlayReplay(LaunchReplay);
+            else if (LaunchEdit != null)
+            {
+                Editor.OpenFile(LaunchEdit);
+                ShowEditor(Editor);
+            }
+            else if (LaunchFile != null)
+            {
+                if (!PlayFile(LaunchFile)) ToFirstMap();
+            }
             else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
             else if (DataStore.GetBoolean("StoryShown", false)) ToFirstMap();
             else
@@ -317,6 +330,71 @@ public class MainController : BaseController
             statePlay.autoPlayer = null;
             SetActiveState(statePlay);
         });
+    }
+
+    /// <summary>
+    /// Plays a level file (a player's level) as a player plays it, with nothing spent, paid or kept on
+    /// the map; a file the content rules refuse is said with the field and the player stays put.
+    /// Back on <paramref name="done"/> (the map when none) once the level ends or is left.
+    /// </summary>
+    public bool PlayFile(string path, Action<Game>? done = null)
+    {
+        Level source;
+        try { source = LevelManager!.Library!.LoadLevelFile(path); }
+        catch (Engine.SceneFileException e)
+        {
+            Log.Error("Refused level file " + e.Message);
+            Ui?.ShowMessage(Localisation.Translations.Translate("levelfile_refused"), e.Message);
+            return false;
+        }
+        fader!.FadeOut(() =>
+        {
+            startCost = 0;
+            statePreparePlay!.onPrepareFailed = OnPrepareFailed;
+            SwitchMusic(SoundLibrary.GameMusic);
+            EndAllChildStates();
+            DestroyActiveGame();
+            statePreparePlay.fileLevel = source;
+            statePreparePlay.Initialize(source.LevelInfo, game =>
+            {
+                startCost = 0;
+                game.SourceFile = path;
+                game.FileDone = done;
+                EndAllChildStates();
+                activeGame = game;
+                stateMenu!.Initialize(game, g =>
+                {
+                    EndAllChildStates();
+                    statePlay!.Initialize(g, finished => OnFileLevelFinished(finished, path, done));
+                    statePlay.autoPlayer = Autoplay is { } auto ? new Tandlewick.Play.Autoplay.AutoPlayer(g.Level!, auto.StartDelay) : null;
+                    SetActiveState(statePlay);
+                });
+                stateMenu.autoplayCardSeconds = Autoplay?.CardSeconds;
+                SetActiveState(stateMenu);
+            });
+            try { SetActiveState(statePreparePlay); }
+            finally { statePreparePlay.fileLevel = null; }
+            fader.FadeIn();
+        });
+        return true;
+    }
+
+    /// <summary>Opens the level editor where it was (the map's editor button, a play test's end).</summary>
+    public void ShowEditor(Editor.StateEditor editor) => Transition(editor, () =>
+    {
+        DestroyActiveGame();
+        SwitchMusic(SoundLibrary.MapMusic);
+    });
+
+    /// <summary>The editor, built on first use.</summary>
+    public Editor.StateEditor Editor => editor ??= Tandlewick.Editor.StateEditor.Create(Scene);
+    private Editor.StateEditor? editor;
+
+    private void OnFileLevelFinished(Game game, string path, Action<Game>? done)
+    {
+        Log.Info($"Level file {path} finished: {(game.Result == Game.GameResult.Completed ? "won" : "lost")}, {game.Stars} stars, {game.GoaledBalls}/{game.Level?.TotalBalls} drops goaled");
+        if (done != null) done(game);
+        else ToMapState();
     }
 
     private void OnReplayFinished(Game game, Tandlewick.Play.Replays.Replay replay)

@@ -468,11 +468,17 @@ public class StatePlay : StateBase
     {
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
-        // a replay starts over as a replay: nothing spent
+        // a replay starts over as a replay, a level file as that file: nothing spent
         if (game?.Playback?.Replay is { } replay)
         {
             EndState();
             controller?.PlayReplay(replay);
+            return;
+        }
+        if (game?.SourceFile is { } file)
+        {
+            EndState();
+            controller?.PlayFile(file, game.FileDone);
             return;
         }
         var energy = controller?.EnergyManager;
@@ -493,6 +499,11 @@ public class StatePlay : StateBase
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
         EndState();
+        if (game?.FileDone is { } done)
+        {
+            done(game);
+            return;
+        }
         controller?.ToMapState();
     }
 

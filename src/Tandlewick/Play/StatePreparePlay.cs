@@ -27,6 +27,8 @@ public class StatePreparePlay : StateBase
     public MeshRenderer? sodaRenderer;
     /// <summary>The seed of the replay being prepared: the level is built as it was for that run, and no attempt is counted.</summary>
     public int? replaySeed;
+    /// <summary>A level from a file to build in place of the catalogue's (a player's level); not recorded for replays.</summary>
+    public Level? fileLevel;
     private readonly Dictionary<LevelInfo, int> attempts = new();
     private SceneObject? preparedGame;
     private Level? preparedLevel;
@@ -67,7 +69,7 @@ public class StatePreparePlay : StateBase
             game.Seed = Game.SeedFor(levelInfo!, game.Attempt);
         }
         game.Random = new LevelRandom(game.Seed);
-        var level = preparedLevel = levelManager!.GetLevel(levelInfo!);
+        var level = preparedLevel = fileLevel != null ? levelManager!.InstantiateLevel(fileLevel) : levelManager!.GetLevel(levelInfo!);
         level.Site ??= levelManager.Sites[0];
 
         var data = GameDataManager.Instance;
@@ -105,7 +107,7 @@ public class StatePreparePlay : StateBase
         var limits = StarLimitsFor(levelInfo.LevelIndex);
         for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
         if (backgroundControl != null) backgroundControl.level = level;
-        if (replaySeed == null) gameObject.AddComponent<Replays.ReplayRecorder>().Begin(levelInfo, game.Seed, Replays.LevelContentHash.Of(level));
+        if (replaySeed == null && fileLevel == null) gameObject.AddComponent<Replays.ReplayRecorder>().Begin(levelInfo, game.Seed, Replays.LevelContentHash.Of(level));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Level {0} built in {1:0.0} ms", levelInfo, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         onGamePrepared?.Invoke(game);
     }
