@@ -164,6 +164,7 @@ public static class MainScene
             var gifts = view.SceneObject.AddComponent<GiftManager>();
             gifts.Configure(GiftSettings.Load(GameDataManager.Instance.Gems));
             MapBuilder.Build(view, gifts);
+            Editor.EditorMapButton.AddTo(view);
             state.viewMap = view;
             state.canvas = popups.SceneObject;
             state.quitTemplate = StateQuit.Create;
