@@ -22,7 +22,11 @@ public sealed class EditorView : ScreenView
     public Slider? ScrollBar;
     public Text? Status, DropsText, BlocksText;
     public readonly Dictionary<EditorTool, AnimatedButton> Tools = new();
-    public AnimatedButton? Undo, Redo, Play, Save, Back, MoreDrops, FewerDrops, MoreBlocks, FewerBlocks;
+    public AnimatedButton? Undo, Redo, Play, Save, Back, MoreDrops, FewerDrops, MoreBlocks, FewerBlocks, ShelfButton, NewLevel, CloseShelf;
+    /// <summary>The shelf of the player's saved levels, over the grid while open.</summary>
+    public Image? Shelf;
+    public readonly List<AnimatedButton> ShelfRows = new();
+    public const int ShelfSize = 8;
     private readonly Image[,] cells = new Image[EditorLevel.Cols, VisibleRows];
     private readonly Text[,] marks = new Text[EditorLevel.Cols, VisibleRows];
 
@@ -80,8 +84,44 @@ public sealed class EditorView : ScreenView
         Redo.Clicked += () => state?.Level.Redo();
         Play.Clicked += () => state?.OnPlayClicked();
         Save.Clicked += () => state?.OnSaveClicked();
+        ShelfButton = UiKit.Button(Root, "Shelf", "Shelf", new Vector2(200, 90), Palette.Panel, Top, new Vector2(400, -75), 40).Translated("editor_shelf");
+        ShelfButton.Clicked += () => state?.OpenShelf();
+        BuildShelf();
         Status = UiKit.Label(Root, "Status", "", 36, new Vector2(1000, 70), Palette.TextDark, outline: false, anchor: Bottom, position: new Vector2(0, 55));
     }
+
+    private void BuildShelf()
+    {
+        Shelf = UiKit.Panel(Root, "ShelfPanel", new Vector2(900, 1400), Palette.Panel, radius: 50, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -40));
+        var s = Shelf.SceneObject;
+        UiKit.Label(s, "Title", "My levels", 70, new Vector2(700, 110), Palette.Accent, anchor: Top, position: new Vector2(0, -80)).Translated("editor_shelf_title");
+        for (int i = 0; i < ShelfSize; i++)
+        {
+            int row = i;
+            // named when the shelf opens
+            var b = UiKit.Button(s, "Level" + i, "-", new Vector2(760, 110), Palette.AccentBlue, Top, new Vector2(0, -210 - i * 130), 44);
+            b.Clicked += () => state?.OnShelfPicked(row);
+            ShelfRows.Add(b);
+        }
+        NewLevel = UiKit.Button(s, "New", "New level", new Vector2(360, 120), Palette.Button, Bottom, new Vector2(-200, 80), 44).Translated("editor_new");
+        NewLevel.Clicked += () => state?.OnNewLevel();
+        CloseShelf = UiKit.Button(s, "Close", "Close", new Vector2(360, 120), Palette.ButtonSecondary, Bottom, new Vector2(200, 80), 44).Translated("editor_close");
+        CloseShelf.Clicked += () => state?.CloseShelf();
+        s.SetActive(false);
+    }
+
+    /// <summary>Fills the shelf with these names (the first <see cref="ShelfSize"/>) and shows it.</summary>
+    public void ShowShelf(IReadOnlyList<string> names)
+    {
+        for (int i = 0; i < ShelfRows.Count; i++)
+        {
+            ShelfRows[i].SceneObject.SetActive(i < names.Count);
+            if (i < names.Count && ShelfRows[i].SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = names[i];
+        }
+        Shelf?.SceneObject.SetActive(true);
+    }
+
+    public bool ShelfOpen => Shelf?.SceneObject.ActiveSelf == true;
 
     /// <summary>The grid cell (col, row of the level) under a screen point.</summary>
     public bool CellAt(Vector2 screen, int firstRow, out int col, out int row)

@@ -240,9 +240,51 @@ public sealed class StateEditor : StateBase
         });
     }
 
+    // ---------- the shelf ----------
+
+    private List<string> shelf = new();
+
+    /// <summary>The player's saved levels, newest first.</summary>
+    public static List<string> SavedLevels()
+    {
+        if (!Directory.Exists(Folder)) return new();
+        return new DirectoryInfo(Folder).GetFiles("*.json")
+            .Where(f => !f.Name.StartsWith('.'))
+            .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal)
+            .Select(f => f.FullName).ToList();
+    }
+
+    public void OpenShelf()
+    {
+        if (!this.IsActiveState() || view == null) return;
+        shelf = SavedLevels().Take(EditorView.ShelfSize).ToList();
+        view.ShowShelf(shelf.Select(Path.GetFileNameWithoutExtension).ToList()!);
+        Log.Info($"Editor shelf: {shelf.Count} levels");
+    }
+
+    public void CloseShelf() => view?.Shelf?.SceneObject.SetActive(false);
+
+    public void OnShelfPicked(int index)
+    {
+        if (!this.IsActiveState() || index < 0 || index >= shelf.Count) return;
+        if (OpenFile(shelf[index])) CloseShelf();
+    }
+
+    public void OnNewLevel()
+    {
+        if (!this.IsActiveState()) return;
+        Open(NewLevel(), null);
+        CloseShelf();
+    }
+
     public override void OnBackPressed()
     {
         if (!this.IsActiveState()) return;
+        if (view?.ShelfOpen == true)
+        {
+            CloseShelf();
+            return;
+        }
         this.GetMainController()?.ToMapState();
     }
 

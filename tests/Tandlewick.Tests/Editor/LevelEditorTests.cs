@@ -158,6 +158,30 @@ public class LevelEditorTests
         Assert.Equal(0, Level.GetStars(new LevelInfo(LevelType.Normal, 0)));
     }
 
+    [Fact]
+    public void The_shelf_lists_the_saved_levels_newest_first_and_opens_the_one_picked()
+    {
+        using var f = new Fixture();
+        f.View.Tools[EditorTool.Rock].Press();
+        f.Touch((0, 1));
+        f.View.Save!.Press();
+        f.View.ShelfButton!.Press();
+        f.View.NewLevel!.Press();
+        Assert.False(f.View.ShelfOpen);
+        Assert.Equal(EditorCell.Dirt, f.Editor.Level[0, 1]);
+        f.View.Save!.Press();
+        File.SetLastWriteTimeUtc(Path.Combine(f.Data.Path, "levels", "my-level-1.json"), DateTime.UtcNow.AddMinutes(-5));
+
+        f.View.ShelfButton.Press();
+        Assert.True(f.View.ShelfOpen);
+        Assert.Equal(2, f.View.ShelfRows.Count(r => r.SceneObject.ActiveSelf));
+        Assert.Equal(["my-level-2", "my-level-1"], f.View.ShelfRows.Take(2).Select(r => r.SceneObject.GetComponentInChildren<Tandlewick.Engine.UI.Text>()!.Content));
+        f.View.ShelfRows[1].Press();
+        Assert.False(f.View.ShelfOpen);
+        Assert.EndsWith("my-level-1.json", f.Editor.SavedPath);
+        Assert.Equal(EditorCell.Rock, f.Editor.Level[0, 1]);
+    }
+
     [Theory]
     [InlineData("{ \"prefab\": \"bases/short3_meadow\", \"children\": [ { \"prefab\": \"parts/soda_emitter\", \"components\": [ { \"type\": \"Emitter\", \"BallsToEmit\": 5000 } ] } ] }", "BallsToEmit")]
     [InlineData("{ \"prefab\": \"bases/short3_meadow\", \"children\": [ { \"components\": [ { \"type\": \"Emiter\" } ] } ] }", "$.children[0].components[0].type")]
