@@ -25,6 +25,8 @@ public sealed class EditorView : ScreenView
     public AnimatedButton? Undo, Redo, Play, Save, Back, MoreDrops, FewerDrops, MoreBlocks, FewerBlocks, ShelfButton, NewLevel, CloseShelf;
     /// <summary>The shelf of the player's saved levels, over the grid while open.</summary>
     public Image? Shelf;
+    public AnimatedButton? Check;
+    public Image? ProgressTrack, ProgressFill;
     public readonly List<AnimatedButton> ShelfRows = new();
     public const int ShelfSize = 8;
     private readonly Image[,] cells = new Image[EditorLevel.Cols, VisibleRows];
@@ -76,10 +78,19 @@ public sealed class EditorView : ScreenView
         ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -370 - size.Y / 2));
         ScrollBar.ValueChanged += v => state?.ScrollTo(v);
 
-        Undo = UiKit.Button(Root, "Undo", "Undo", new Vector2(200, 120), Palette.AccentBlue, Bottom, new Vector2(-390, 150), 44).Translated("editor_undo");
-        Redo = UiKit.Button(Root, "Redo", "Redo", new Vector2(200, 120), Palette.AccentBlue, Bottom, new Vector2(-180, 150), 44).Translated("editor_redo");
-        Play = UiKit.Button(Root, "Play", "Play", new Vector2(200, 120), Palette.Button, Bottom, new Vector2(60, 150), 48).Translated("editor_play");
-        Save = UiKit.Button(Root, "Save", "Save", new Vector2(200, 120), Palette.Accent, Bottom, new Vector2(290, 150), 48).Translated("editor_save");
+        var button = new Vector2(190, 120);
+        Undo = UiKit.Button(Root, "Undo", "Undo", button, Palette.AccentBlue, Bottom, new Vector2(-420, 150), 42).Translated("editor_undo");
+        Redo = UiKit.Button(Root, "Redo", "Redo", button, Palette.AccentBlue, Bottom, new Vector2(-210, 150), 42).Translated("editor_redo");
+        Check = UiKit.Button(Root, "Check", "Check", button, Palette.ButtonSecondary, Bottom, new Vector2(0, 150), 42).Translated("editor_check");
+        Play = UiKit.Button(Root, "Play", "Play", button, Palette.Button, Bottom, new Vector2(210, 150), 46).Translated("editor_play");
+        Save = UiKit.Button(Root, "Save", "Save", button, Palette.Accent, Bottom, new Vector2(420, 150), 46).Translated("editor_save");
+        Check.Clicked += () => state?.OnCheckClicked();
+        ProgressTrack = UiKit.Panel(Root, "CheckProgress", new Vector2(900, 28), Palette.Track, radius: 14, anchor: Bottom, position: new Vector2(0, 240));
+        ProgressTrack.RaycastTarget = false;
+        ProgressFill = UiKit.Panel(ProgressTrack.SceneObject, "Fill", new Vector2(0, 28), Palette.Button, radius: 14, anchor: new Vector2(0f, 0.5f));
+        ProgressFill.RaycastTarget = false;
+        ProgressFill.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        ProgressTrack.SceneObject.SetActive(false);
         Undo.Clicked += () => state?.Level.Undo();
         Redo.Clicked += () => state?.Level.Redo();
         Play.Clicked += () => state?.OnPlayClicked();
@@ -119,6 +130,13 @@ public sealed class EditorView : ScreenView
             if (i < names.Count && ShelfRows[i].SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = names[i];
         }
         Shelf?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The check's progress bar: shown with its share filled, or hidden (null).</summary>
+    public void ShowProgress(float? share)
+    {
+        ProgressTrack?.SceneObject.SetActive(share != null);
+        if (share is { } k && ProgressFill != null) ProgressFill.RectTransform.SizeDelta = new Vector2(900 * Math.Clamp(k, 0f, 1f), 28);
     }
 
     public bool ShelfOpen => Shelf?.SceneObject.ActiveSelf == true;

@@ -90,12 +90,15 @@ public sealed class StateEditor : StateBase
     public override void EndState()
     {
         dragging = null;
+        StopCheck();
         view?.HideView();
         base.EndState();
     }
 
     private void Subscribe()
     {
+        // a check of the level that was there is no longer about this one
+        StopCheck();
         Level.Changed -= Refresh;
         Level.Changed += Refresh;
         Refresh();
@@ -134,6 +137,7 @@ public sealed class StateEditor : StateBase
 
     public override void UpdateState()
     {
+        StepCheck();
         var input = Scene.Input;
         if (input.WheelDelta != 0) ScrollRows(input.WheelDelta > 0 ? -1 : 1);
         bool ctrl = input.GetKey(Key.Control);
@@ -238,6 +242,59 @@ public sealed class StateEditor : StateBase
             SetStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture, Translations.Translate("editor_played"), game.Stars, game.GoaledBalls, game.Level?.TotalBalls ?? 0));
             controller.ShowEditor(this);
         });
+    }
+
+    // ---------- the check ----------
+
+    /// <summary>Frames of the check run in each frame of the editor: a 30 s check takes a few seconds.</summary>
+    public const int CheckFramesPerFrame = 8;
+
+    public EditorCheck? Checking { get; private set; }
+
+    /// <summary>Runs the level checker's bot on the level as it stands, a few frames each frame, with a progress bar.</summary>
+    public void OnCheckClicked()
+    {
+        if (!this.IsActiveState() || Checking != null) return;
+        var library = this.GetMainController()?.LevelManager?.Library;
+        if (library == null) return;
+        string path = Path.Combine(Folder, ".check.json");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(path, EditorLevelFile.ToJson(Level));
+            Checking = EditorCheck.Start(library, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SceneFileException)
+        {
+            Log.Warning("Editor check could not start: " + e.Message);
+            SetStatus(e is SceneFileException ? e.Message : Translations.Translate("editor_notsaved"));
+            return;
+        }
+        Log.Info($"Editor check started: {Checking.Strokes} strokes");
+        SetStatus(Translations.Translate("editor_checking"));
+        view?.ShowProgress(0f);
+    }
+
+    private void StepCheck()
+    {
+        if (Checking is not { } check) return;
+        check.Step(CheckFramesPerFrame);
+        view?.ShowProgress(check.Progress);
+        if (!check.Done) return;
+        string result = string.Format(System.Globalization.CultureInfo.InvariantCulture, Translations.Translate(check.Won ? "editor_check_won" : "editor_check_lost"),
+            check.Stars, check.Goaled, check.Total);
+        Log.Info($"Editor check: {(check.Won ? "won" : "lost")}, {check.Stars} stars, {check.Goaled}/{check.Total} goaled");
+        SetStatus(result);
+        view?.ShowProgress(null);
+        check.Dispose();
+        Checking = null;
+    }
+
+    private void StopCheck()
+    {
+        Checking?.Dispose();
+        Checking = null;
+        view?.ShowProgress(null);
     }
 
     // ---------- the shelf ----------

@@ -159,6 +159,23 @@ public class LevelEditorTests
     }
 
     [Fact]
+    public void Check_runs_the_bot_while_the_editor_stays_live_and_says_won_with_the_stars()
+    {
+        var sample = Path.Combine(RepoPaths.Root(), "docs", "levels", "editor-sample.json");
+        using var f = new Fixture(edit: sample);
+        f.View.Check!.Press();
+        Assert.NotNull(f.Editor.Checking);
+        f.Boot.Frames(10);
+        Assert.True(f.View.ProgressTrack!.SceneObject.ActiveSelf);
+        Assert.InRange(f.Editor.Checking!.Progress, 0.01f, 0.99f);
+        Assert.IsType<StateEditor>(f.Boot.Controller.ActiveState);
+        for (int i = 0; i < 600 && f.Editor.Checking != null; i++) f.Boot.Frames(1);
+        Assert.Null(f.Editor.Checking);
+        Assert.False(f.View.ProgressTrack.SceneObject.ActiveSelf);
+        Assert.StartsWith("Check: won, 3 stars", f.View.Status!.Content);
+    }
+
+    [Fact]
     public void The_shelf_lists_the_saved_levels_newest_first_and_opens_the_one_picked()
     {
         using var f = new Fixture();
@@ -198,5 +215,33 @@ public class LevelEditorTests
         var e = Assert.Throws<SceneFileException>(() => boot.Controller.LevelManager!.Library!.LoadLevelFile(file));
         Assert.Contains(named, e.Message);
         Assert.Contains(file, e.Message);
+    }
+}
+
+public class EditorCheckTests
+{
+    [Fact]
+    public void The_bot_wins_the_sample_level_made_in_the_editor_and_loses_one_whose_way_is_walled_off()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path);
+        boot.Seconds(1f);
+        var library = boot.Controller.LevelManager!.Library!;
+        using (var check = EditorCheck.Start(library, Path.Combine(RepoPaths.Root(), "docs", "levels", "editor-sample.json")))
+        {
+            while (!check.Done) check.Step(60);
+            Assert.True(check.Won, $"{check.Goaled}/{check.Total}");
+            Assert.Equal(3, check.Stars);
+        }
+
+        // rock right across under the spouts: nothing gets through
+        var walled = new EditorLevel(2);
+        for (int c = 0; c < EditorLevel.Cols; c++) walled.Paint(c, 2, EditorCell.Rock);
+        var file = Path.Combine(data.Path, "walled.json");
+        File.WriteAllText(file, EditorLevelFile.ToJson(walled));
+        using var lost = EditorCheck.Start(library, file);
+        while (!lost.Done) lost.Step(60);
+        Assert.False(lost.Won);
+        Assert.Equal(0, lost.Goaled);
     }
 }
