@@ -175,6 +175,24 @@ public class LevelEditorTests
         Assert.StartsWith("Check: won, 3 stars", f.View.Status!.Content);
     }
 
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    public void The_maps_editor_button_shows_once_level_30_is_completed_and_opens_the_editor(int completed, bool shown)
+    {
+        using var data = new TempFolder();
+        GameBoot.ReturningPlayer(data.Path, () => Tandlewick.Economy.GameDataManager.Instance.LevelsCompleted = completed);
+        using var boot = new GameBoot(data.Path);
+        boot.Seconds(3f);
+        Assert.IsType<Tandlewick.Map.StateMap>(boot.Controller.ActiveState);
+        var button = boot.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<EditorMapButton>(includeInactive: true)).Single();
+        Assert.Equal(shown, button.Button!.SceneObject.ActiveSelf);
+        if (!shown) return;
+        button.Button.Press();
+        boot.Seconds(1.5f);
+        Assert.IsType<StateEditor>(boot.Controller.ActiveState);
+    }
+
     [Fact]
     public void The_shelf_lists_the_saved_levels_newest_first_and_opens_the_one_picked()
     {

@@ -36,7 +36,8 @@ public sealed class HintOffer : Component
         get
         {
             if (Game is not { } g || g.Level!.IsBalloonLevel || g.Playback != null) return Offer.None;
-            if (DataStore.GetBoolean(BoughtKey(g.Level.LevelInfo))) return Offer.Bought;
+            // a level file being tried out (the editor's play test) shows its hint for nothing
+            if (g.SourceFile != null || DataStore.GetBoolean(BoughtKey(g.Level.LevelInfo))) return Offer.Bought;
             if (g.Attempt >= AttemptsBeforeHint) return Offer.Coins;
             return video is { IsAdAvailable: true } ? Offer.Video : Offer.None;
         }
