@@ -328,6 +328,8 @@ public class MainController : BaseController
             EndAllChildStates();
             statePlay!.Initialize(game, g => OnReplayFinished(g, replay));
             statePlay.autoPlayer = null;
+            // the name plate says it is a replay, not a run to play
+            if (statePlay.levelNameText != null) statePlay.levelNameText.Content = Localisation.Translations.Translate("replay_badge");
             SetActiveState(statePlay);
         });
     }
