@@ -36,6 +36,12 @@ public static class CommandLine
             (o, v) => o with { Balloon = v }),
         Flag("--autoplay", "let the bot play every level started (after --level or --balloon, or chosen on the map)",
             (o, v) => o with { Autoplay = v }),
+        Text("--replay", "FILE", "play a recorded run (a file from the data folder's replays/) as it was played, then go to the map",
+            (o, v) => o with { Replay = v }, ReplayFile),
+        Text("--play-file", "FILE", "play a level file (the format of docs/levels.md, e.g. one saved by the editor) straight away; nothing is spent or kept",
+            (o, v) => o with { PlayFile = v }, v => File.Exists(v) ? null : $"--play-file: no file '{v}'"),
+        Text("--edit", "FILE", "open a level file in the level editor straight away (one it saved, e.g. docs/levels/editor-sample.json)",
+            (o, v) => o with { EditFile = v }, v => File.Exists(v) ? null : $"--edit: no file '{v}'"),
         ScreenOption(),
         Number("--width", "W", 1, MaxWindowSide, "initial window width in pixels (default 540)", (o, v) => o with { Width = v }),
         Number("--height", "H", 1, MaxWindowSide, "initial window height in pixels (default 960)", (o, v) => o with { Height = v }),
@@ -55,6 +61,19 @@ public static class CommandLine
         Text("--write-icons", "DIR", "write the game's icon as PNGs of every size and a Windows .ico into DIR, then quit",
             (o, v) => o with { WriteIcons = v }, v => File.Exists(v) ? $"'{v}' is a file, not a folder" : null),
     ];
+
+    private static string? ReplayFile(string path)
+    {
+        try
+        {
+            Tandlewick.Play.Replays.Replay.FromJson(File.ReadAllText(path));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Tandlewick.Play.Replays.ReplayFormatException)
+        {
+            return $"--replay '{path}' cannot be played: {e.Message}";
+        }
+    }
 
     private static string? HttpAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
@@ -103,6 +122,10 @@ public static class CommandLine
         {
             if (r.GetResult(OptionNamed("--level")) != null && r.GetResult(OptionNamed("--balloon")) != null)
                 r.AddError("--level and --balloon cannot be used together");
+            if (r.GetResult(OptionNamed("--replay")) != null && (r.GetResult(OptionNamed("--level")) != null || r.GetResult(OptionNamed("--balloon")) != null))
+                r.AddError("--replay cannot be used with --level or --balloon");
+            if (r.GetResult(OptionNamed("--play-file")) != null && (r.GetResult(OptionNamed("--level")) != null || r.GetResult(OptionNamed("--balloon")) != null || r.GetResult(OptionNamed("--replay")) != null))
+                r.AddError("--play-file cannot be used with --level, --balloon or --replay");
         });
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithScreens((HelpAction)help.Action!);

@@ -9,6 +9,12 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Balloon { get; init; }
     public string? Screen { get; init; }
+    /// <summary>A replay file to play straight away.</summary>
+    public string? Replay { get; init; }
+    /// <summary>A level file to play straight away.</summary>
+    public string? PlayFile { get; init; }
+    /// <summary>A level file to open in the editor.</summary>
+    public string? EditFile { get; init; }
     public bool Autoplay { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }

@@ -53,7 +53,7 @@ static int Start(LaunchOptions options)
         var scene = new Scene();
         var boot = new BootOptions
         {
-            Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen,
+            Level = options.Level, BalloonLevel = options.Balloon, Screen = options.Screen, ReplayFile = options.Replay, PlayFile = options.PlayFile, EditFile = options.EditFile,
             AnalyticsUrl = options.AnalyticsUrl, Ads = options.Ads, CrashTest = options.CrashTest,
             Autoplay = options.Autoplay, Language = options.Language,
         };

@@ -18,6 +18,7 @@ internal sealed class HostInput
     [
         (XnaKeys.Escape, Key.Escape), (XnaKeys.F11, Key.F11), (XnaKeys.Enter, Key.Enter), (XnaKeys.Space, Key.Space),
         (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right), (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down), (XnaKeys.R, Key.R),
+        (XnaKeys.Z, Key.Z), (XnaKeys.Y, Key.Y), (XnaKeys.LeftControl, Key.Control), (XnaKeys.RightControl, Key.Control),
     ];
 
     private readonly bool[] wasDown = new bool[KeyMap.Length];

@@ -27,16 +27,21 @@ public sealed class GameRun : IDisposable
     }
 
     /// <param name="prepare">changes the level once it is built, before its spouts open (the lesson check switches objects off)</param>
-    public PlayResult Play(LevelInfo info, float seconds, Action<Level>? prepare = null)
+    public PlayResult Play(LevelInfo info, float seconds, Action<Level>? prepare = null) => Play(new BootOptions
+    {
+        Level = info.LevelType == LevelType.Normal ? info.LevelIndex : null,
+        BalloonLevel = info.LevelType == LevelType.Balloon ? info.LevelIndex : null,
+    }, seconds, prepare);
+
+    /// <summary>Plays a level file (--play-file) the same way.</summary>
+    public PlayResult PlayFile(string path, float seconds) => Play(new BootOptions { PlayFile = path }, seconds, null);
+
+    private PlayResult Play(BootOptions boot, float seconds, Action<Level>? prepare)
     {
         Application.PersistentDataPath = dataDir;
         var scene = new Scene();
         scene.Input.ScreenSize = new System.Numerics.Vector2(540, 960);
-        GameBootstrap.Build(scene, new BootOptions
-        {
-            Level = info.LevelType == LevelType.Normal ? info.LevelIndex : null,
-            BalloonLevel = info.LevelType == LevelType.Balloon ? info.LevelIndex : null,
-        });
+        GameBootstrap.Build(scene, boot);
         var controller = MainController.Instance!;
         controller.Autoplay = new AutoplaySettings(CardSeconds: 0.2f, StartDelay: SpillSeconds);
         try

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tandlewick.Economy;
 using Tandlewick.Engine;
 using Tandlewick.Levels;
@@ -6,6 +7,7 @@ namespace Tandlewick.LevelCheck;
 
 /// <summary>
 /// levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR] [--lessons] [--economy]
+/// levelcheck --file FILE [--play] [--seconds S]
 /// Builds every level of the ranges headlessly, lists content errors, and with --play lets the game's
 /// autoplayer play each level in the whole game, headless, and prints what the game made of it. Exit
 /// code 1 on a content error, a spill at 3 s, or fewer wins than --min-wins; a level that cannot be
@@ -24,7 +26,7 @@ public static class LevelCheckCommand
         var options = CheckOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR] [--lessons] [--economy]");
+            Console.Error.WriteLine("usage: levelcheck [--from N] [--to N] [--balloon-from N] [--balloon-to N] [--play] [--seconds S] [--verbose] [--min-wins PERCENT] [--content DIR] [--lessons] [--economy]\n       levelcheck --file FILE [--play] [--seconds S]");
             return 2;
         }
         var shippedRoot = DataAssets.ContentRoot;
@@ -45,11 +47,33 @@ public static class LevelCheckCommand
         }
     }
 
+    /// <summary>One level file: refused with its field named (exit 1), or built, and with --play played by the bot (exit 1 when lost or spilt).</summary>
+    private static int CheckFile(CheckOptions options, LevelLibrary library, TextWriter output)
+    {
+        Level level;
+        try { level = library.LoadLevelFile(options.File!); }
+        catch (SceneFileException e)
+        {
+            output.WriteLine("refused: " + e.Message);
+            return 1;
+        }
+        int spouts = level.GetComponentsInChildren<LevelObjects.Emitter>(includeInactive: true).Count;
+        int gems = level.GetComponentsInChildren<LevelObjects.Gem>(includeInactive: true).Count;
+        output.WriteLine($"{options.File}: {spouts} spouts, {gems} gems");
+        if (!options.Play) return 0;
+        using var run = new GameRun();
+        var result = run.PlayFile(options.File!, options.Seconds);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{options.File}: {(result.Won ? "won" : "lost")}, {result.Stars} stars, goal {result.Goaled}/{result.Total}, {result.SpiltAtRest} spilt at 3 s"));
+        return result.Won && result.SpiltAtRest == 0 ? 0 : 1;
+    }
+
     private static int Check(CheckOptions options, TextWriter output)
     {
         DataStore.Store = SettingsStore.InMemory();
         var dataProblems = DataAssetCheck.Run();
         var library = LevelBuilder.OpenContent(options.Content);
+        if (options.File != null) return CheckFile(options, library, output);
         var builder = new LevelBuilder(library);
         var report = new CheckReport(output, options.Verbose);
         using var run = new GameRun();

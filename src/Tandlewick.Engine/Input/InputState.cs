@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tandlewick.Engine;
 
-public enum Key { Escape, F11, Enter, Space, Left, Right, Up, Down, R, Other }
+public enum Key { Escape, F11, Enter, Space, Left, Right, Up, Down, R, Z, Y, Control, Other }
 
 public enum PointerEventKind { Down, Move, Up }
 

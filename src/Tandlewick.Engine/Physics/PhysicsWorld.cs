@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
     private readonly ContactTracker contacts = new();
-    private readonly LiquidSolver liquid;
+    private LiquidSolver liquid;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> staticColliders = new();
     private readonly List<Joint2D> joints = new();
@@ -63,7 +63,27 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>The scene's physics world, made on first use.</summary>
     public static PhysicsWorld For(Scene scene) => scene.GetSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld());
 
-    internal World World { get; }
+    internal World World { get; private set; }
+
+    /// <summary>
+    /// Starts the simulation afresh when nothing is left in it, so what is built next steps the same
+    /// whatever ran before (the engine's proxy ids and pools otherwise carry the past into the order
+    /// contacts are solved in). False, and nothing changed, while anything is still in it.
+    /// </summary>
+    public bool Restart()
+    {
+        Flush();
+        if (IsLocked || bodies.Count > 0 || staticColliders.Count > 0 || joints.Count > 0
+            || dirtyBodies.Count > 0 || dirtyColliders.Count > 0 || dirtyJoints.Count > 0) return false;
+        var gravity = World.Gravity;
+        var settings = liquid.Settings;
+        World = new World(gravity);
+        World.ContactManager.BeginContact = contacts.OnBegin;
+        World.ContactManager.EndContact = contacts.OnEnd;
+        liquid = new LiquidSolver(contacts) { Settings = settings };
+        ground = null;
+        return true;
+    }
 
     public Vector2 Gravity
     {

@@ -26,9 +26,16 @@ public sealed class GameClock
 
     private float accumulator;
 
+    /// <summary>
+    /// Frames given from outside (a replay): while it answers, each frame takes its delta and fixed steps
+    /// from it instead of the host's, so a recorded run steps exactly as it did.
+    /// </summary>
+    public Func<(float Delta, int Steps)?>? Script { get; set; }
+
     /// <summary>Starts a frame and returns how many fixed steps it owes.</summary>
     internal int BeginFrame(float frameDelta)
     {
+        if (Script?.Invoke() is { } given) return BeginScriptedFrame(given.Delta, given.Steps);
         if (frameDelta < 0) frameDelta = 0;
         if (frameDelta > MaximumDeltaTime) frameDelta = MaximumDeltaTime;
         UnscaledDeltaTime = frameDelta;
@@ -44,6 +51,17 @@ public sealed class GameClock
             accumulator -= FixedDeltaTime;
             steps++;
         }
+        StepsThisFrame = steps;
+        return steps;
+    }
+
+    private int BeginScriptedFrame(float frameDelta, int steps)
+    {
+        UnscaledDeltaTime = frameDelta;
+        UnscaledTime += frameDelta;
+        DeltaTime = frameDelta * TimeScale;
+        Time += DeltaTime;
+        FrameCount++;
         StepsThisFrame = steps;
         return steps;
     }

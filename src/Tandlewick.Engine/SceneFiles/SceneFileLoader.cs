@@ -115,6 +115,28 @@ public sealed class SceneFileLoader
         }
     }
 
+    /// <summary>
+    /// Builds a scene file from outside the content folder (a player's level) with the same checks as the
+    /// content's own; its errors name <paramref name="displayName"/>. It is not cached.
+    /// </summary>
+    public SceneObject LoadExternalTemplate(string displayName, string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, DocumentOptions); }
+        catch (JsonException e)
+        {
+            throw new SceneFileException(displayName, $"line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON", e);
+        }
+        using (doc)
+        {
+            var ctx = new SceneReadContext(this, displayName, isScene: true);
+            var root = BuildNode(doc.RootElement, "$", null, ctx, defaultName: Path.GetFileNameWithoutExtension(displayName));
+            ctx.Root = root;
+            ctx.ResolveReferences();
+            return root;
+        }
+    }
+
     private SceneObject BuildTemplate(string name, JsonElement rootElement)
     {
         if (loading.Contains(name)) throw new SceneFileException(DisplayName(name), "$", "the file uses itself as a template (" + string.Join(" -> ", loading.Reverse().Append(name)) + ")");

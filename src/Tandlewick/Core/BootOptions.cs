@@ -7,6 +7,12 @@ public sealed record BootOptions
     public int? Level { get; init; }
     /// <summary>Play this balloon level straight away.</summary>
     public int? BalloonLevel { get; init; }
+    /// <summary>Play this replay file straight away (--replay).</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>Play this level file straight away (--play-file).</summary>
+    public string? PlayFile { get; init; }
+    /// <summary>Open this level file in the editor straight away (--edit).</summary>
+    public string? EditFile { get; init; }
     /// <summary>Let the bot play every level started (--autoplay).</summary>
     public bool Autoplay { get; init; }
     /// <summary>Show a developer screen instead of the game ("ui-demo", "sandbox").</summary>

@@ -35,7 +35,10 @@ public static class GameBootstrap
         var controller = MainScene.Build(scene, launch, options);
         StartupArtWarmUp.StartLater(GameDataManager.Instance, firstScreenArt);
         if (options.Autoplay) controller.Autoplay = new Tandlewick.Play.Autoplay.AutoplaySettings();
-        if (screen != null) controller.LaunchScreen = (screen, options.Screen!);
+        controller.Launch.File = options.PlayFile;
+        controller.Launch.Edit = options.EditFile;
+        if (options.ReplayFile != null) controller.Launch.Replay = LoadReplay(options.ReplayFile);
+        if (screen != null) controller.Launch.Screen = (screen, options.Screen!);
         // closing the window goes through the game's own quit, which saves and fades out
         Application.CloseRequested = () =>
         {
@@ -43,5 +46,15 @@ public static class GameBootstrap
             controller.Quit();
             return true;
         };
+    }
+
+    private static Tandlewick.Play.Replays.Replay? LoadReplay(string path)
+    {
+        try { return Tandlewick.Play.Replays.Replay.FromJson(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Tandlewick.Play.Replays.ReplayFormatException)
+        {
+            Log.Error($"Replay {path} cannot be played: {e.Message}");
+            return null;
+        }
     }
 }

@@ -65,14 +65,11 @@ public class MainController : BaseController
     public AudioManager? Audio { get => Music.Audio; set => Music.Audio = value; }
     public string CurrentMusic => Music.Current;
 
-    /// <summary>A level to play straight after start-up instead of the first screen (designers, tests).</summary>
-    public LevelInfo? LaunchLevel;
+    /// <summary>What to open straight after start-up instead of the first screen (the command line, tests).</summary>
+    public readonly LaunchTarget Launch = new();
 
     /// <summary>When set, the level checker's bot plays every level started (--autoplay).</summary>
     public Tandlewick.Play.Autoplay.AutoplaySettings? Autoplay;
-
-    /// <summary>A screen to open after start-up instead of the first screen (--screen).</summary>
-    public (Tandlewick.Core.Screens.GameScreen Screen, string Name)? LaunchScreen;
 
     /// <summary>The first screen fades in faster than later changes: a returning player's map takes taps sooner.</summary>
     public const float StartFadeInSeconds = 0.25f;
@@ -82,7 +79,7 @@ public class MainController : BaseController
     public bool FirstScreenTakesTaps { get; private set; }
 
     /// <summary>True once the start-up decided this is a first run.</summary>
-    public bool IsNewPlayer { get; private set; }
+    public bool IsNewPlayer { get; internal set; }
 
     protected override void Awake()
     {
@@ -102,70 +99,27 @@ public class MainController : BaseController
 
     protected override void OnFirstFrame()
     {
-        try
-        {
-            GameAnalytics.Initialize();
-            PlaySounds(SoundSettings.SoundsOn ? 1 : 0);
-            // every sound is made on worker threads now, so no first play costs a frame; the music starts when ready
-            Audio?.PrepareAll();
-            Music.Current = LaunchLevel != null ? SoundLibrary.GameMusic : SoundLibrary.MapMusic;
-            PlayMusic(SoundSettings.MusicOn ? 1 : 0);
-            fader!.FadeOutImmediately();
-
-            var playerId = PlayerIdentity.Ensure(out bool created);
-            IsNewPlayer = created;
-
-            AdManager!.Initialize(playerId);
-            EnergyManager!.Initialize();
-            CustomEventManager!.OnStart(IsNewPlayer);
-
-            if (LaunchLevel != null) Play(LaunchLevel);
-            else if (LaunchScreen is var (screen, name)) screen.Open(this, name);
-            else if (DataStore.GetBoolean("StoryShown", false)) ToFirstMap();
-            else
-            {
-                DataStore.SetBoolean("StoryShown", true);
-                ToStoryState(() => { Log.Info("Story finished: to the map"); ToFirstMap(); });
-            }
-
-            TellIfNotSaving();
-
-            var service = GameServices.Current;
-            service.SignIn(silent: true, ok => DebugView.Log(ok ? "Signed in as " + service.PlayerName : "Sign-in failed", this));
-        }
+        try { StartUpSequence.Run(this); }
         catch (Exception e)
         {
             Log.Error("MainController.Start " + e, this);
         }
     }
 
-    /// <summary>
-    /// A save that cannot be written (another running copy holds it, or its folder is read-only) was read
-    /// and play goes on; the player is told once, above the first screen, that this run is not kept.
-    /// </summary>
-    private void TellIfNotSaving()
-    {
-        var because = DataStore.Store.NotSavedBecause;
-        if (because == SettingsFileFailure.None || Ui == null) return;
-        StartRoutine(TellOnceShown(because));
-    }
-
-    /// <summary>Once the first screen has faded in, so the note is drawn above it.</summary>
-    private System.Collections.IEnumerator TellOnceShown(SettingsFileFailure because)
-    {
-        while (fader != null && fader.currentAlpha != 0f) yield return null;
-        string text = Localisation.Translations.Translate(because == SettingsFileFailure.Locked ? "nosave_locked" : "nosave_folder");
-        NotSavingNote = Ui!.ShowMessage(Localisation.Translations.Translate("nosave_title"), text);
-        Log.Info("Told the player that progress will not be saved");
-    }
-
+    internal readonly NotSavingNotice notSaving = new();
     /// <summary>The note that this run's progress is not saved, once shown.</summary>
-    public Engine.UI.Kit.Popup? NotSavingNote { get; private set; }
+    public Engine.UI.Kit.Popup? NotSavingNote => notSaving.Note;
 
     // ---------- screens ----------
 
     /// <summary>The map; the level left behind, if any, goes with the fade.</summary>
-    public void ToMapState() => Transition(stateMap, () => { Session.DestroyGame(); SwitchMusic(SoundLibrary.MapMusic); });
+    public void ToMapState() => Transition(stateMap, LeaveLevel);
+
+    private void LeaveLevel()
+    {
+        Session.DestroyGame();
+        SwitchMusic(SoundLibrary.MapMusic);
+    }
 
     /// <summary>The map of a start; its tutorial puts the terms over it until the player has accepted them.</summary>
     public void ToFirstMap() => ToMapState();
@@ -208,6 +162,13 @@ public class MainController : BaseController
 
     /// <summary>Prepares and shows a level; <paramref name="energySpent"/> is what starting it cost.</summary>
     public void Play(LevelInfo levelInfo, int energySpent = 0) => Session.Play(levelInfo, energySpent);
+
+    /// <summary>Opens the level editor where it was (the map's editor button, a play test's end).</summary>
+    public void ShowEditor(Editor.StateEditor editor) => Transition(editor, LeaveLevel);
+
+    /// <summary>The editor, built on first use.</summary>
+    public Editor.StateEditor Editor => editor ??= Tandlewick.Editor.StateEditor.Create(Scene);
+    private Editor.StateEditor? editor;
 
     public void Quit()
     {

@@ -46,7 +46,7 @@ public static class MainScene
         main.AddComponent<DebugView>();
         controller.Audio = AudioManager.For(scene);
         controller.audioListener = camera.SceneObject.AddComponent<AudioListener>();
-        controller.LaunchLevel = launchLevel;
+        controller.Launch.Level = launchLevel;
 
         // touches on the level itself reach the state chain through a surface under every view
         var area = ScreenView.Create<ScreenView>(scene, "GameArea", GameAreaOrder);
@@ -170,6 +170,7 @@ public static class MainScene
             var gifts = view.SceneObject.AddComponent<GiftManager>();
             gifts.Configure(GiftSettings.Load(GameDataManager.Instance.Gems));
             MapBuilder.Build(view, gifts);
+            Editor.EditorMapButton.AddTo(view);
             state.viewMap = view;
             state.canvas = popups.SceneObject;
             state.quitTemplate = StateQuit.Create;

@@ -30,6 +30,11 @@ public sealed class Emitter : LevelObjectBase
     public float AddForce;
     public bool Initialized;
     public bool IsTriggered;
+    /// <summary>
+    /// The frame play opened this spout in: it pours from the next, wherever in the frame play began,
+    /// so a run and its replay pour alike.
+    /// </summary>
+    public long OpenedInFrame = -1;
 
     private Action<Ball, Collision2D>? collisionHandler;
     // outside a game (the sandbox) the jitter still comes from a fixed seed, so runs replay
@@ -44,7 +49,7 @@ public sealed class Emitter : LevelObjectBase
 
     protected override void Update()
     {
-        if (!Initialized || emitType == EmitType.Line) return;
+        if (!Initialized || emitType == EmitType.Line || Clock.FrameCount == OpenedInFrame) return;
         if (emitType == EmitType.Manual && !IsTriggered) return;
         emitTimer -= Clock.DeltaTime;
         if (emitTimer >= 0 || ballsEmitted >= BallsToEmit) return;

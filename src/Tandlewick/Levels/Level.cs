@@ -124,7 +124,12 @@ public sealed class Level : Component
     /// <summary>Lets the spouts pour: play has begun.</summary>
     public void OpenSpouts()
     {
-        foreach (var emitter in heldSpouts) if (!emitter.IsDestroyed) emitter.Enabled = true;
+        foreach (var emitter in heldSpouts)
+            if (!emitter.IsDestroyed)
+            {
+                emitter.Enabled = true;
+                emitter.OpenedInFrame = Clock.FrameCount;
+            }
         heldSpouts.Clear();
     }
 

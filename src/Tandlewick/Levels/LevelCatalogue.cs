@@ -15,7 +15,7 @@ public static class LevelCatalogue
     /// <summary>The same load a file at a time: null after each file, the manager last.</summary>
     public static IEnumerable<LevelManager?> LoadSteps(Scene scene, LevelLibrary library)
     {
-        var manager = new LevelManager(scene) { RefusedContent = () => library.Loader.RefusedFiles };
+        var manager = new LevelManager(scene) { RefusedContent = () => library.Loader.RefusedFiles, Library = library };
         if (!library.Loader.TryLoadRecord<LevelCatalogueFile>(FileName, out var file))
         {
             yield return manager;

@@ -64,6 +64,25 @@ public sealed class LevelLibrary
             return loaded;
         }, out asset);
 
+    /// <summary>
+    /// A level file from anywhere (a ready-made level: a base with its blocks and objects), checked as the
+    /// content's own are; a file that cannot be read or breaks a rule throws, naming the file and the field.
+    /// </summary>
+    public Level LoadLevelFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new SceneFileException(path, "", "cannot be read: " + e.Message, e);
+        }
+        var root = Loader.LoadExternalTemplate(path, text);
+        var level = LevelContentRules.CheckBase(root, path);
+        if (level.LevelInfo.LevelType == LevelType.Normal && root.GetComponentInChildren<LevelObjects.Goal>(includeInactive: true) == null)
+            throw new SceneFileException(path, "$", "a normal level needs a goal (start from a base, e.g. \"prefab\": \"bases/short3_meadow\")");
+        return level;
+    }
+
     /// <summary>Every file of a folder in ordinal order, or the one name given.</summary>
     public IReadOnlyList<string> Expand(string nameOrFolder) =>
         nameOrFolder.EndsWith("/*", StringComparison.Ordinal) ? Loader.List(nameOrFolder[..^2]) : [nameOrFolder];

@@ -35,6 +35,9 @@ public sealed class LevelManager
 
     public LevelManager(Scene scene) => this.scene = scene;
 
+    /// <summary>The files the catalogue came from; level files from elsewhere are read through it.</summary>
+    public LevelLibrary? Library { get; init; }
+
     public int CurrentLevelIndex
     {
         get => DataStore.GetInt(CurrentLevelIndexKey, 0);

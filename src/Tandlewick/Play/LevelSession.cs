@@ -15,7 +15,7 @@ namespace Tandlewick.Play;
 /// one save and shows the tally. A level that cannot be prepared is told, its energy refunded, and the
 /// map comes back. The hub only hands over its screens.
 /// </summary>
-public sealed class LevelSession
+public sealed partial class LevelSession
 {
     private readonly MainController main;
     /// <summary>Energy the level being prepared cost; refunded when it cannot be prepared.</summary>
@@ -97,7 +97,7 @@ public sealed class LevelSession
         main.SetActiveState(menu);
     }
 
-    private void OnStartPlaying(Game game)
+    public void OnStartPlaying(Game game)
     {
         main.EndAllChildStates();
         var play = main.statePlay!;

@@ -14,6 +14,7 @@ public class PlayView : ScreenView
     public Slider? ScrollBar;
     public RectTransform? BalloonPanel;
     public Text? CoinsText;
+    public Hints.HintOffer? Hint;
 
     public void Build()
     {
@@ -22,6 +23,13 @@ public class PlayView : ScreenView
         nameBack.RaycastTarget = false;
         LevelName = UiKit.Label(nameBack.SceneObject, "LevelName", "Level 1", 64, new Vector2(420, 100), Palette.TextDark, outline: false);
         Restart = UiKit.RoundButton(Root, "Restart", "R", 130, Palette.Accent, new Vector2(0f, 1f), new Vector2(95, -90));
+        var hint = UiKit.RoundButton(Root, "Hint", "?", 130, Palette.ButtonSecondary, new Vector2(0f, 1f), new Vector2(95, -240));
+        Hint = SceneObject.AddComponent<Hints.HintOffer>();
+        Hint.button = hint;
+        Hint.caption = UiKit.Label(hint.SceneObject, "Caption", "", 40, new Vector2(200, 60), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, -30));
+        Hint.video = hint.SceneObject.AddComponent<Services.Ads.WatchAdButton>();
+        hint.Clicked += Hint.OnClicked;
+        hint.SceneObject.SetActive(false);
         ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(70, 900), SliderDirection.TopToBottom, new Vector2(1f, 0.5f), new Vector2(-60, -80));
         BalloonPanel = UiKit.Panel(Root, "BalloonCoins", new Vector2(300, 120), Palette.Coin, radius: 50, anchor: top, position: new Vector2(0, -230)).RectTransform;
         CoinsText = UiKit.Label(BalloonPanel.SceneObject, "Coins", "0", 64, new Vector2(260, 100));
@@ -35,6 +43,7 @@ public class PlayView : ScreenView
         state.scrollBar = ScrollBar;
         state.balloonLevelView = BalloonPanel;
         state.collectedCoinsText = CoinsText;
+        if (Hint != null) Hint.play = state;
         if (Restart != null) Restart.Clicked += state.OnRestartClicked;
         if (ScrollBar != null)
         {

@@ -29,6 +29,8 @@ public class RewardsView : ScreenView
     public AnimatedButton? ContinueButton;
     /// <summary>The offer to triple the pot for a rewarded video, beside continue while it stands.</summary>
     public AnimatedButton? TripleButton;
+    /// <summary>Plays this attempt again, under the card, once continue shows.</summary>
+    public AnimatedButton? WatchAgainButton;
     public WatchAdButton? TripleAd;
     public Text? CollectMultiplierText;
     public Transform? TutorialFinger;
@@ -72,6 +74,9 @@ public class RewardsView : ScreenView
 
         ContinueButton = UiKit.Button(c, "Continue", "Continue", new Vector2(500, 170), Palette.Button, new Vector2(0.5f, 0f), new Vector2(0, 130), 74).Translated("rewards_continue");
         ContinueButton.Clicked += () => state?.OnContinueButtonClicked();
+        WatchAgainButton = UiKit.Button(c, "WatchAgain", "Watch again", new Vector2(460, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, -110), 56).Translated("rewards_watchagain");
+        WatchAgainButton.Clicked += () => state?.OnWatchAgainClicked();
+        WatchAgainButton.SceneObject.SetActive(false);
         TripleButton = UiKit.Button(c, "Triple", "Watch: x3", new Vector2(ButtonWidth, 170), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(ButtonOffset, 130), 62).Translated("rewards_triple");
         TripleButton.Clicked += () => state?.OnTripleButtonClicked();
         TripleAd = TripleButton.SceneObject.AddComponent<WatchAdButton>();

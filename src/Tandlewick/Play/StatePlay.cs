@@ -1,3 +1,4 @@
+using Tandlewick.Play.Replays;
 using System.Collections;
 using System.Numerics;
 using Tandlewick.Core;
@@ -113,6 +114,7 @@ public class StatePlay : StateBase
         // the touch that dismissed the menu is still down; a level started without one is not held
         pointerDown = EventSystem.For(Scene).PressedHandler is GameAreaSurface;
         Level.OpenSpouts();
+        game!.Recorder?.PlayStarted();
         playView?.ShowView();
     }
 
@@ -209,6 +211,7 @@ public class StatePlay : StateBase
     {
         if (!this.IsActiveState()) return;
         Log.Info($"Level finished: {game!.Result}, {game.Stars} stars, {game.GoaledBalls}/{Level.TotalBalls} drops goaled");
+        game.Recorder?.Finish(game);
         Level.Goal?.PlayCompleted(Level.Stars);
         EndState();
         // the state itself is done; the hand-over waits on the controller, which outlives it
@@ -238,7 +241,14 @@ public class StatePlay : StateBase
         }
 
         var pointer = Scene.Input.PointerPosition;
-        if (autoPlayer != null)
+        var playback = game.Playback;
+        if (playback != null)
+        {
+            // a replay's finger is the recorded one, where it landed then, whatever the view does now
+            fingerPath.Clear();
+            foreach (var t in playback.TouchesNow()) FollowGround(t.Screen, t.Ground, t.Down, t.ReleaseTouches);
+        }
+        else if (autoPlayer != null)
         {
             (pointerDown, pointer) = autoPlayer.Step(this);
             fingerPath.Clear();
@@ -289,6 +299,12 @@ public class StatePlay : StateBase
     private void FollowFinger(Vector2 screen, bool down, bool releaseTouches)
     {
         if (!ToGroundPosition(screen, out var ground)) return;
+        game?.Recorder?.Touch(screen, ground, down, releaseTouches);
+        FollowGround(screen, ground, down, releaseTouches);
+    }
+
+    private void FollowGround(Vector2 screen, Vector2 ground, bool down, bool releaseTouches)
+    {
         if (down || releaseTouches) Touch(screen, ground);
         if (down) return;
 
@@ -421,7 +437,7 @@ public class StatePlay : StateBase
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (!this.IsActiveState() || autoPlayer != null) return;
+        if (!this.IsActiveState() || autoPlayer != null || game?.Playback != null) return;
         pointerDown = true;
         pressedSinceWheel = true;
         fingerPath.Add((eventData.Position, true));
@@ -429,12 +445,12 @@ public class StatePlay : StateBase
 
     private void OnFingerMoved(PointerEventData eventData)
     {
-        if (this.IsActiveState() && autoPlayer == null && pointerDown) fingerPath.Add((eventData.Position, true));
+        if (this.IsActiveState() && autoPlayer == null && game?.Playback == null && pointerDown) fingerPath.Add((eventData.Position, true));
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        if (!this.IsActiveState() || autoPlayer != null) return;
+        if (!this.IsActiveState() || autoPlayer != null || game?.Playback != null) return;
         if (pointerDown) fingerPath.Add((eventData.Position, false));
         pointerDown = false;
     }
@@ -453,6 +469,19 @@ public class StatePlay : StateBase
     {
         if (!this.IsActiveState()) return;
         var session = this.GetMainController()?.Session;
+        // a replay starts over as a replay, a level file as that file: nothing spent
+        if (game?.Playback?.Replay is { } replay)
+        {
+            EndState();
+            session?.PlayReplay(replay);
+            return;
+        }
+        if (game?.SourceFile is { } file)
+        {
+            EndState();
+            session?.PlayFile(file, game.FileDone);
+            return;
+        }
         if (session?.Restart(Level.LevelInfo, EndState) != true) stateMap?.OnEnergyShopClicked();
     }
 
@@ -461,6 +490,11 @@ public class StatePlay : StateBase
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
         EndState();
+        if (game?.FileDone is { } done)
+        {
+            done(game);
+            return;
+        }
         controller?.ToMapState();
     }
 

@@ -25,6 +25,10 @@ public class StatePreparePlay : StateBase
     public LevelInfo? levelInfo;
     public BackgroundControl? backgroundControl;
     public MeshRenderer? sodaRenderer;
+    /// <summary>The seed of the replay being prepared: the level is built as it was for that run, and no attempt is counted.</summary>
+    public int? replaySeed;
+    /// <summary>A level from a file to build in place of the catalogue's (a player's level); not recorded for replays.</summary>
+    public Level? fileLevel;
     private readonly Dictionary<LevelInfo, int> attempts = new();
     private SceneObject? preparedGame;
     private Level? preparedLevel;
@@ -53,12 +57,19 @@ public class StatePreparePlay : StateBase
     public void PrepareGame()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        // the level steps the same as in any other run of it, which its replay relies on
+        if (!Engine.Physics.PhysicsWorld.For(Scene).Restart()) Log.Info("Physics world not empty before the level is built: its replay may differ");
         var gameObject = preparedGame = Scene.CreateObject("Game");
         preparedLevel = null;
         var game = gameObject.AddComponent<Game>();
-        game.Attempt = attempts[levelInfo!] = attempts.GetValueOrDefault(levelInfo!) + 1;
-        game.Random = new LevelRandom(Game.SeedFor(levelInfo!, game.Attempt));
-        var level = preparedLevel = levelManager!.GetLevel(levelInfo!);
+        if (replaySeed is { } seed) game.Seed = seed;
+        else
+        {
+            game.Attempt = attempts[levelInfo!] = attempts.GetValueOrDefault(levelInfo!) + 1;
+            game.Seed = Game.SeedFor(levelInfo!, game.Attempt);
+        }
+        game.Random = new LevelRandom(game.Seed);
+        var level = preparedLevel = fileLevel != null ? levelManager!.InstantiateLevel(fileLevel) : levelManager!.GetLevel(levelInfo!);
         level.Site ??= levelManager.Sites[0];
 
         var data = GameDataManager.Instance;
@@ -91,6 +102,7 @@ public class StatePreparePlay : StateBase
         var limits = StarLimitsFor(levelInfo.LevelIndex);
         for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
         if (backgroundControl != null) backgroundControl.level = level;
+        if (replaySeed == null && fileLevel == null) gameObject.AddComponent<Replays.ReplayRecorder>().Begin(levelInfo, game.Seed, Replays.LevelContentHash.Of(level));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Level {0} built in {1:0.0} ms", levelInfo, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         onGamePrepared?.Invoke(game);
     }

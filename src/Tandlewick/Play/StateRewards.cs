@@ -1,3 +1,4 @@
+using Tandlewick.Play.Replays;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -178,6 +179,7 @@ public class StateRewards : StateBase
     private void ShowContinue()
     {
         view?.ShowTripleOffer(TripleOffered);
+        view?.WatchAgainButton?.SceneObject.SetActive(game?.Recorder is { Complete: true });
         if (view?.ContinueButton is { } button)
         {
             button.SceneObject.SetActive(true);
@@ -225,12 +227,22 @@ public class StateRewards : StateBase
 
     public override void OnPointerDown(PointerEventData eventData) { }
 
+    /// <summary>Leaving for the replay pays what the card owes, as any other way out does.</summary>
+    public void OnWatchAgainClicked()
+    {
+        if (!this.IsActiveState() || watching || game?.Recorder is not { Complete: true, Replay: { } replay }) return;
+        view?.WatchAgainButton?.SceneObject.SetActive(false);
+        Log.Info("Rewards: watch again");
+        MainController.Instance?.Session.PlayReplay(replay);
+    }
+
     public void OnContinueButtonClicked()
     {
         if (!this.IsActiveState() || watching) return;
         view?.ShowTripleOffer(false);
         view?.ContinueButton?.SceneObject.SetActive(false);
         HideFinger();
+        view?.WatchAgainButton?.SceneObject.SetActive(false);
         StartRoutine(AddCoinsToBalanceAndEndState());
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tandlewick.Economy;
+using Tandlewick.Engine;
+using Tandlewick.LevelObjects;
+using Tandlewick.Levels;
+using Tandlewick.Play;
+using Tandlewick.Play.Autoplay;
+using Tandlewick.Terrain;
+
+namespace Tandlewick.Editor;
+
+/// <summary>
+/// The level checker's bot on an editor level, in a scene of its own that the editor steps a few frames
+/// at a time while its screen stays live: the spouts open, after <see cref="BotDelay"/> the bot digs its
+/// strokes one finger step a frame, and the drops and cookies reaching the goal are counted as play
+/// counts them, until <see cref="Seconds"/> of game time have passed or the level is full.
+/// </summary>
+public sealed class EditorCheck : IDisposable
+{
+    public const float Frame = 1f / 60f, Seconds = 30f, BotDelay = 3f;
+
+    private readonly Scene scene;
+    private readonly Level level;
+    private readonly List<BotStroke> strokes;
+    private int stroke, point;
+    private DigOperation? dig;
+    private float time;
+
+    public int Goaled { get; private set; }
+    public int Total => level.TotalBalls;
+    public bool Done { get; private set; }
+    public float Progress => Done ? 1f : Math.Clamp(time / Seconds, 0f, 1f);
+    public int Stars => StarsFor(Goaled, level);
+    public bool Won => Stars >= 1;
+    /// <summary>The strokes the bot digs.</summary>
+    public int Strokes => strokes.Count;
+
+    private EditorCheck(Scene scene, Level level)
+    {
+        this.scene = scene;
+        this.level = level;
+        strokes = BotPlan.For(level);
+        Game.Events.OnGameEvent += OnGameEvent;
+        level.OpenSpouts();
+    }
+
+    /// <summary>Builds the level file in a scene of its own, as play preparation does; a refused file throws.</summary>
+    public static EditorCheck Start(LevelLibrary library, string path)
+    {
+        var source = library.LoadLevelFile(path);
+        var scene = new Scene();
+        scene.Input.ScreenSize = new Vector2(540, 960);
+        var manager = LevelCatalogue.Load(scene, library);
+        var game = Game.Create(scene);
+        var level = manager.InstantiateLevel(source);
+        if (level.Site == null && manager.Sites.Count > 0) level.Site = manager.Sites[0];
+        game.SetLevel(level);
+        level.Initialize(game);
+        manager.SetupGems(level, level.LevelInfo.LevelIndex, null);
+        level.TotalBalls += level.GetComponentsInChildren<Gem>().Count;
+        game.Level = level;
+        var limits = StatePreparePlay.StarLimitsFor(level.LevelInfo.LevelIndex);
+        for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
+        return new EditorCheck(scene, level);
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> frames of the check.</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames && !Done; i++)
+        {
+            scene.Tick(Frame);
+            time += Frame;
+            if (time >= BotDelay) Dig();
+            if (time >= Seconds || Total > 0 && Goaled >= Total) Done = true;
+        }
+    }
+
+    // one finger step a frame, as the autoplayer digs through the play state
+    private void Dig()
+    {
+        if (stroke >= strokes.Count || level.GameArea is not { } area) return;
+        var points = strokes[stroke].Points;
+        var p = points[point];
+        if (dig == null) dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
+        DigStroke.Extend(dig, p, area);
+        if (++point < points.Count) return;
+        area.EndDig();
+        dig = null;
+        point = 0;
+        stroke++;
+    }
+
+    private void OnGameEvent(object? sender, GameEvent e)
+    {
+        var goal = e switch { DropGoaled d => d.Goal, GemCollected g => g.Goal, _ => null };
+        if (goal == null || goal != level.Goal) return;
+        Goaled++;
+    }
+
+    public static int StarsFor(int goaled, Level level)
+    {
+        if (goaled <= 0 || level.TotalBalls <= 0) return 0;
+        int stars = 0;
+        foreach (var limit in level.StarLimits)
+            if (goaled >= StatePlay.DropsToReach(limit, level.TotalBalls)) stars++;
+        return Math.Min(stars, 3);
+    }
+
+    public void Dispose()
+    {
+        Game.Events.OnGameEvent -= OnGameEvent;
+        foreach (var root in scene.Roots.ToArray()) scene.DestroyImmediate(root);
+    }
+}

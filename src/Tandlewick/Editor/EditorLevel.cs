@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tandlewick.LevelObjects;
+
+namespace Tandlewick.Editor;
+
+public enum EditorCell { Empty, Dirt, Rock }
+
+/// <summary>A spout on a cell: what it pours and how many drops.</summary>
+public sealed record EditorSpout(int Col, int Row, DropMaterial Material, int Drops);
+
+/// <summary>
+/// A level as the editor holds it: a base of 2 to 5 blocks (its goal chamber at the bottom), a grid of
+/// 1.25 cells under the grass (8 across, 4 rows a block) each dirt, rock or empty (a cavity), spouts
+/// and cookies on cells. Every change is one step that undo takes back and redo does again.
+/// </summary>
+public sealed class EditorLevel
+{
+    public const int Cols = 8;
+    public const int RowsPerBlock = 4;
+    public const float CellSize = 1.25f;
+    /// <summary>Height of the grid's top edge: the blocks of a level hang from there.</summary>
+    public const float Top = -2f;
+    public const int MinBlocks = 2, MaxBlocks = 5, MaxDrops = 1000;
+
+    private State state;
+    private readonly Stack<State> undo = new(), redo = new();
+
+    private sealed record State(int Blocks, EditorCell[] Cells, List<EditorSpout> Spouts, List<(int Col, int Row)> Cookies)
+    {
+        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies) };
+    }
+
+    public EditorLevel(int blocks = 3)
+    {
+        blocks = Math.Clamp(blocks, MinBlocks, MaxBlocks);
+        var cells = new EditorCell[Cols * blocks * RowsPerBlock];
+        Array.Fill(cells, EditorCell.Dirt);
+        state = new State(blocks, cells, new(), new());
+    }
+
+    public int Blocks => state.Blocks;
+    public int Rows => state.Blocks * RowsPerBlock;
+    public IReadOnlyList<EditorSpout> Spouts => state.Spouts;
+    public IReadOnlyList<(int Col, int Row)> Cookies => state.Cookies;
+    public bool CanUndo => undo.Count > 0;
+    public bool CanRedo => redo.Count > 0;
+    /// <summary>Raised after every change, undo and redo.</summary>
+    public event Action? Changed;
+
+    public bool InGrid(int col, int row) => col >= 0 && col < Cols && row >= 0 && row < Rows;
+    public EditorCell this[int col, int row] => InGrid(col, row) ? state.Cells[row * Cols + col] : EditorCell.Rock;
+
+    /// <summary>The world centre of a cell.</summary>
+    public static Vector2 CellCentre(int col, int row) => new(-5f + CellSize * (col + 0.5f), Top - CellSize * (row + 0.5f));
+
+    /// <summary>The cell under a world point, or false outside the grid.</summary>
+    public bool CellAt(Vector2 world, out int col, out int row)
+    {
+        col = (int)MathF.Floor((world.X + 5f) / CellSize);
+        row = (int)MathF.Floor((Top - world.Y) / CellSize);
+        return InGrid(col, row);
+    }
+
+    /// <summary>Sets one cell; painting the same kind again is no step.</summary>
+    public bool Paint(int col, int row, EditorCell kind) =>
+        InGrid(col, row) && this[col, row] != kind && Step(s => s.Cells[row * Cols + col] = kind);
+
+    /// <summary>Puts a spout on a cell (replacing one there) and clears the cell for its pocket.</summary>
+    public bool PlaceSpout(int col, int row, DropMaterial material, int drops)
+    {
+        if (!InGrid(col, row) || drops < 1 || drops > MaxDrops) return false;
+        return Step(s =>
+        {
+            s.Spouts.RemoveAll(p => p.Col == col && p.Row == row);
+            s.Spouts.Add(new EditorSpout(col, row, material, drops));
+            s.Cells[row * Cols + col] = EditorCell.Empty;
+        });
+    }
+
+    public bool PlaceCookie(int col, int row) =>
+        InGrid(col, row) && !state.Cookies.Contains((col, row)) && Step(s => s.Cookies.Add((col, row)));
+
+    /// <summary>Takes the spout or cookie off a cell.</summary>
+    public bool Remove(int col, int row) =>
+        (state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row)))
+        && Step(s =>
+        {
+            s.Spouts.RemoveAll(p => p.Col == col && p.Row == row);
+            s.Cookies.Remove((col, row));
+        });
+
+    /// <summary>Moves the spout or cookie of one cell to another (a drag); false when there is none or the target is taken.</summary>
+    public bool Move(int fromCol, int fromRow, int toCol, int toRow)
+    {
+        if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;
+        var spout = state.Spouts.FirstOrDefault(p => p.Col == fromCol && p.Row == fromRow);
+        bool cookie = state.Cookies.Contains((fromCol, fromRow));
+        bool taken = state.Spouts.Any(p => p.Col == toCol && p.Row == toRow) || state.Cookies.Contains((toCol, toRow));
+        if (spout == null && !cookie || taken) return false;
+        return Step(s =>
+        {
+            if (spout != null)
+            {
+                s.Spouts.Remove(spout);
+                s.Spouts.Add(spout with { Col = toCol, Row = toRow });
+                s.Cells[toRow * Cols + toCol] = EditorCell.Empty;
+            }
+            else
+            {
+                s.Cookies.Remove((fromCol, fromRow));
+                s.Cookies.Add((toCol, toRow));
+            }
+        });
+    }
+
+    /// <summary>Grows or shrinks the level a block at a time; what falls off the bottom goes.</summary>
+    public bool SetBlocks(int blocks)
+    {
+        if (blocks < MinBlocks || blocks > MaxBlocks || blocks == Blocks) return false;
+        var old = state;
+        int rows = blocks * RowsPerBlock;
+        var cells = new EditorCell[Cols * rows];
+        Array.Fill(cells, EditorCell.Dirt);
+        Array.Copy(old.Cells, cells, Math.Min(old.Cells.Length, cells.Length));
+        Push();
+        state = new State(blocks, cells, old.Spouts.Where(p => p.Row < rows).ToList(), old.Cookies.Where(c => c.Row < rows).ToList());
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Forgets the steps so far (a level just made or opened starts with nothing to undo).</summary>
+    public void ClearHistory()
+    {
+        undo.Clear();
+        redo.Clear();
+    }
+
+    public bool Undo() => Swap(undo, redo);
+    public bool Redo() => Swap(redo, undo);
+
+    private bool Swap(Stack<State> from, Stack<State> to)
+    {
+        if (from.Count == 0) return false;
+        to.Push(state);
+        state = from.Pop();
+        Changed?.Invoke();
+        return true;
+    }
+
+    private bool grouping, groupPushed;
+
+    /// <summary>Changes from here to <see cref="EndGroup"/> (a painting stroke) are one step.</summary>
+    public void BeginGroup() => (grouping, groupPushed) = (true, false);
+
+    public void EndGroup() => grouping = false;
+
+    private bool Step(Action<State> change)
+    {
+        if (!grouping || !groupPushed) Push();
+        groupPushed = grouping;
+        state = state.Copy();
+        change(state);
+        Changed?.Invoke();
+        return true;
+    }
+
+    private void Push()
+    {
+        undo.Push(state);
+        redo.Clear();
+    }
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Tandlewick.Core;
+using Tandlewick.Engine;
+using Tandlewick.Engine.UI;
+using Tandlewick.LevelObjects;
+using Tandlewick.Localisation;
+
+namespace Tandlewick.Editor;
+
+/// <summary>
+/// The level editor: paints the grid with the chosen tool, places and drags spouts and cookies, undoes
+/// and redoes (Ctrl+Z, Ctrl+Y), plays the level as a player would and comes back where it left off, and
+/// saves it as a level file under the data folder's "levels/". Escape goes back to the map.
+/// </summary>
+public sealed class StateEditor : StateBase
+{
+    public const string FolderName = "levels";
+    public const int DefaultDrops = 24;
+
+    public EditorView? view;
+    public EditorLevel Level { get; private set; } = NewLevel();
+    public EditorTool Tool { get; private set; } = EditorTool.Cave;
+    public int Drops { get; private set; } = DefaultDrops;
+    public int FirstRow { get; private set; }
+    /// <summary>Where the level was last saved (or opened from).</summary>
+    public string? SavedPath { get; private set; }
+
+    private (int Col, int Row)? dragging;
+
+    public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
+
+    /// <summary>Builds the editor's screen, closed; <see cref="MainController.ShowEditor"/> opens it.</summary>
+    public static StateEditor Create(Scene scene)
+    {
+        var view = ScreenView.Create<EditorView>(scene, "Editor", 10);
+        var state = view.SceneObject.AddComponent<StateEditor>();
+        state.view = view;
+        view.Build(state);
+        view.HideView();
+        return state;
+    }
+
+    /// <summary>A level to start from: soda in a pocket under the grass and a way left to dig.</summary>
+    public static EditorLevel NewLevel()
+    {
+        var level = new EditorLevel(3);
+        level.PlaceSpout(3, 0, DropMaterial.Oil, 30);
+        level.Paint(4, 0, EditorCell.Empty);
+        level.ClearHistory();
+        return level;
+    }
+
+    /// <summary>
+    /// Opens a level file: checked by the content rules as any level file is, then read back into the
+    /// grid. A file refused is said on screen with its field, and the level on the grid stays.
+    /// </summary>
+    public bool OpenFile(string path)
+    {
+        try
+        {
+            this.GetMainController()?.LevelManager?.Library?.LoadLevelFile(path);
+            Open(EditorLevelFile.FromJson(path, File.ReadAllText(path)), path);
+            Log.Info("Editor opened " + path);
+            return true;
+        }
+        catch (Exception e) when (e is SceneFileException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Refused level file " + e.Message);
+            this.GetMainController()?.Ui?.ShowMessage(Translations.Translate("levelfile_refused"), e.Message);
+            return false;
+        }
+    }
+
+    public void Open(EditorLevel level, string? path)
+    {
+        Level = level;
+        SavedPath = path;
+        FirstRow = 0;
+        Subscribe();
+    }
+
+    public override void OnStateActivated()
+    {
+        Subscribe();
+        view?.ShowView();
+        Log.Info($"Editor open: {Level.Blocks} blocks, {Level.Spouts.Count} spouts, {Level.Cookies.Count} cookies");
+        Refresh();
+    }
+
+    public override void EndState()
+    {
+        dragging = null;
+        StopCheck();
+        view?.HideView();
+        base.EndState();
+    }
+
+    private void Subscribe()
+    {
+        // a check of the level that was there is no longer about this one
+        StopCheck();
+        Level.Changed -= Refresh;
+        Level.Changed += Refresh;
+        Refresh();
+    }
+
+    public void SelectTool(EditorTool tool)
+    {
+        Tool = tool;
+        Refresh();
+    }
+
+    public void ChangeDrops(int by)
+    {
+        Drops = Math.Clamp(Drops + by, 4, EditorLevel.MaxDrops);
+        Refresh();
+    }
+
+    public void ChangeBlocks(int by)
+    {
+        Level.SetBlocks(Level.Blocks + by);
+        ScrollRows(0);
+    }
+
+    public void ScrollTo(float value)
+    {
+        int scrollable = Math.Max(0, Level.Rows - EditorView.VisibleRows);
+        FirstRow = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * scrollable);
+        Refresh();
+    }
+
+    public void ScrollRows(int rows)
+    {
+        FirstRow = Math.Clamp(FirstRow + rows, 0, Math.Max(0, Level.Rows - EditorView.VisibleRows));
+        Refresh();
+    }
+
+    public override void UpdateState()
+    {
+        StepCheck();
+        var input = Scene.Input;
+        if (input.WheelDelta != 0) ScrollRows(input.WheelDelta > 0 ? -1 : 1);
+        bool ctrl = input.GetKey(Key.Control);
+        if (ctrl && input.GetKeyDown(Key.Z)) Level.Undo();
+        if (ctrl && input.GetKeyDown(Key.Y)) Level.Redo();
+    }
+
+    // ---------- the grid ----------
+
+    public void OnGridDown(Vector2 screen)
+    {
+        if (!this.IsActiveState() || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row));
+        if (holdsObject && Tool != EditorTool.Remove)
+        {
+            dragging = (col, row);
+            return;
+        }
+        Level.BeginGroup();
+        Apply(col, row);
+    }
+
+    public void OnGridDrag(Vector2 screen)
+    {
+        if (!this.IsActiveState() || dragging != null || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        if (Tool is EditorTool.Dirt or EditorTool.Rock or EditorTool.Cave) Apply(col, row);
+    }
+
+    public void OnGridUp(Vector2 screen)
+    {
+        Level.EndGroup();
+        if (dragging is not { } from) return;
+        dragging = null;
+        if (view != null && view.CellAt(screen, FirstRow, out int col, out int row) && row < Level.Rows && (col, row) != from)
+            Level.Move(from.Col, from.Row, col, row);
+    }
+
+    private void Apply(int col, int row)
+    {
+        switch (Tool)
+        {
+            case EditorTool.Dirt: Level.Paint(col, row, EditorCell.Dirt); break;
+            case EditorTool.Rock: Level.Paint(col, row, EditorCell.Rock); break;
+            case EditorTool.Cave: Level.Paint(col, row, EditorCell.Empty); break;
+            case EditorTool.Soda: Level.PlaceSpout(col, row, DropMaterial.Oil, Drops); break;
+            case EditorTool.Water: Level.PlaceSpout(col, row, DropMaterial.Water, Drops); break;
+            case EditorTool.Lava: Level.PlaceSpout(col, row, DropMaterial.Lava, Drops); break;
+            case EditorTool.Cookie: Level.PlaceCookie(col, row); break;
+            case EditorTool.Remove: Level.Remove(col, row); break;
+        }
+    }
+
+    // ---------- play and save ----------
+
+    /// <summary>Writes the level under "levels/" (a new numbered file the first time); null and said on screen when it cannot be written.</summary>
+    public string? Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var path = SavedPath ?? NextFreePath();
+            File.WriteAllText(path, EditorLevelFile.ToJson(Level));
+            SavedPath = path;
+            Log.Info("Editor saved " + path);
+            SetStatus(Translations.Translate("editor_saved") + " " + Path.GetFileName(path));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Editor could not save: " + e.Message);
+            SetStatus(Translations.Translate("editor_notsaved"));
+            return null;
+        }
+    }
+
+    public void OnSaveClicked()
+    {
+        if (this.IsActiveState()) Save();
+    }
+
+    /// <summary>Plays the level as it stands (from a scratch file beside the saved ones), then comes back here.</summary>
+    public void OnPlayClicked()
+    {
+        if (!this.IsActiveState()) return;
+        var controller = this.GetMainController();
+        if (controller == null) return;
+        string path = Path.Combine(Folder, ".playtest.json");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(path, EditorLevelFile.ToJson(Level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Editor could not write its play test: " + e.Message);
+            SetStatus(Translations.Translate("editor_notsaved"));
+            return;
+        }
+        Log.Info("Editor plays its level");
+        controller.Session.PlayFile(path, game =>
+        {
+            SetStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture, Translations.Translate("editor_played"), game.Stars, game.GoaledBalls, game.Level?.TotalBalls ?? 0));
+            controller.ShowEditor(this);
+        });
+    }
+
+    // ---------- the check ----------
+
+    /// <summary>Frames of the check run in each frame of the editor: a 30 s check takes a few seconds.</summary>
+    public const int CheckFramesPerFrame = 8;
+
+    public EditorCheck? Checking { get; private set; }
+
+    /// <summary>Runs the level checker's bot on the level as it stands, a few frames each frame, with a progress bar.</summary>
+    public void OnCheckClicked()
+    {
+        if (!this.IsActiveState() || Checking != null) return;
+        var library = this.GetMainController()?.LevelManager?.Library;
+        if (library == null) return;
+        string path = Path.Combine(Folder, ".check.json");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(path, EditorLevelFile.ToJson(Level));
+            Checking = EditorCheck.Start(library, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SceneFileException)
+        {
+            Log.Warning("Editor check could not start: " + e.Message);
+            SetStatus(e is SceneFileException ? e.Message : Translations.Translate("editor_notsaved"));
+            return;
+        }
+        Log.Info($"Editor check started: {Checking.Strokes} strokes");
+        SetStatus(Translations.Translate("editor_checking"));
+        view?.ShowProgress(0f);
+    }
+
+    private void StepCheck()
+    {
+        if (Checking is not { } check) return;
+        check.Step(CheckFramesPerFrame);
+        view?.ShowProgress(check.Progress);
+        if (!check.Done) return;
+        string result = string.Format(System.Globalization.CultureInfo.InvariantCulture, Translations.Translate(check.Won ? "editor_check_won" : "editor_check_lost"),
+            check.Stars, check.Goaled, check.Total);
+        Log.Info($"Editor check: {(check.Won ? "won" : "lost")}, {check.Stars} stars, {check.Goaled}/{check.Total} goaled");
+        SetStatus(result);
+        view?.ShowProgress(null);
+        check.Dispose();
+        Checking = null;
+    }
+
+    private void StopCheck()
+    {
+        Checking?.Dispose();
+        Checking = null;
+        view?.ShowProgress(null);
+    }
+
+    // ---------- the shelf ----------
+
+    private List<string> shelf = new();
+
+    /// <summary>The player's saved levels, newest first.</summary>
+    public static List<string> SavedLevels()
+    {
+        if (!Directory.Exists(Folder)) return new();
+        return new DirectoryInfo(Folder).GetFiles("*.json")
+            .Where(f => !f.Name.StartsWith('.'))
+            .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal)
+            .Select(f => f.FullName).ToList();
+    }
+
+    public void OpenShelf()
+    {
+        if (!this.IsActiveState() || view == null) return;
+        shelf = SavedLevels().Take(EditorView.ShelfSize).ToList();
+        view.ShowShelf(shelf.Select(Path.GetFileNameWithoutExtension).ToList()!);
+        Log.Info($"Editor shelf: {shelf.Count} levels");
+    }
+
+    public void CloseShelf() => view?.Shelf?.SceneObject.SetActive(false);
+
+    public void OnShelfPicked(int index)
+    {
+        if (!this.IsActiveState() || index < 0 || index >= shelf.Count) return;
+        if (OpenFile(shelf[index])) CloseShelf();
+    }
+
+    public void OnNewLevel()
+    {
+        if (!this.IsActiveState()) return;
+        Open(NewLevel(), null);
+        CloseShelf();
+    }
+
+    public override void OnBackPressed()
+    {
+        if (!this.IsActiveState()) return;
+        if (view?.ShelfOpen == true)
+        {
+            CloseShelf();
+            return;
+        }
+        this.GetMainController()?.ToMapState();
+    }
+
+    private static string NextFreePath()
+    {
+        for (int i = 1; ; i++)
+        {
+            var path = Path.Combine(Folder, $"my-level-{i}.json");
+            if (!File.Exists(path)) return path;
+        }
+    }
+
+    private void SetStatus(string text)
+    {
+        if (view?.Status != null) view.Status.Content = text;
+    }
+
+    private void Refresh() => view?.Refresh(Level, FirstRow, Tool, Drops);
+}
