@@ -15,7 +15,7 @@ namespace Tandlewick.Editor;
 public sealed class EditorView : ScreenView
 {
     public const float CellPixels = 110f;
-    public const int VisibleRows = 11;
+    public const int VisibleRows = 10;
 
     public StateEditor? state;
     public Image? Grid;
@@ -39,7 +39,7 @@ public sealed class EditorView : ScreenView
     {
         state = owner;
         Backdrop(Palette.Background);
-        UiKit.Label(Root, "Title", "Level editor", 72, new Vector2(700, 110), Palette.Text, anchor: Top, position: new Vector2(0, -75)).Translated("editor_title");
+        UiKit.Label(Root, "Title", "Level editor", 64, new Vector2(560, 110), Palette.Text, anchor: Top, position: new Vector2(0, -75)).Translated("editor_title");
         Back = UiKit.RoundButton(Root, "Back", "<", 110, Palette.Accent, new Vector2(0f, 1f), new Vector2(85, -75));
         Back.Clicked += () => state?.OnBackPressed();
 
@@ -47,24 +47,26 @@ public sealed class EditorView : ScreenView
         for (int i = 0; i < tools.Length; i++)
         {
             var tool = tools[i];
-            var b = UiKit.Button(Root, "Tool" + tool, tool.ToString(), new Vector2(128, 100), Palette.Panel, Top, new Vector2(-472 + i * 135, -190), 26)
+            // two rows of four, wide enough for the longest tool name in every language
+            var b = UiKit.Button(Root, "Tool" + tool, tool.ToString(), new Vector2(250, 96), Palette.Panel, Top, new Vector2(-397 + (i % 4) * 265, -190 - (i / 4) * 106), 40)
                 .Translated("editor_tool_" + tool.ToString().ToLowerInvariant());
             b.Clicked += () => state?.SelectTool(tool);
             Tools[tool] = b;
         }
-        FewerDrops = UiKit.Button(Root, "FewerDrops", "-", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-440, -300), 60);
-        DropsText = UiKit.Label(Root, "Drops", "24", 44, new Vector2(230, 90), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(-285, -300));
-        MoreDrops = UiKit.Button(Root, "MoreDrops", "+", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-130, -300), 60);
-        FewerBlocks = UiKit.Button(Root, "FewerBlocks", "-", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(120, -300), 60);
-        BlocksText = UiKit.Label(Root, "Blocks", "3", 44, new Vector2(230, 90), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(275, -300));
-        MoreBlocks = UiKit.Button(Root, "MoreBlocks", "+", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(430, -300), 60);
+        // the counts' labels take a second line for their word where a language needs it
+        FewerDrops = UiKit.Button(Root, "FewerDrops", "-", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-450, -404), 60);
+        DropsText = UiKit.Label(Root, "Drops", "24", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(-300, -404));
+        MoreDrops = UiKit.Button(Root, "MoreDrops", "+", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-150, -404), 60);
+        FewerBlocks = UiKit.Button(Root, "FewerBlocks", "-", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(150, -404), 60);
+        BlocksText = UiKit.Label(Root, "Blocks", "3", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(300, -404));
+        MoreBlocks = UiKit.Button(Root, "MoreBlocks", "+", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(450, -404), 60);
         FewerDrops.Clicked += () => state?.ChangeDrops(-4);
         MoreDrops.Clicked += () => state?.ChangeDrops(4);
         FewerBlocks.Clicked += () => state?.ChangeBlocks(-1);
         MoreBlocks.Clicked += () => state?.ChangeBlocks(1);
 
         var size = new Vector2(EditorLevel.Cols * CellPixels, VisibleRows * CellPixels);
-        Grid = UiKit.Panel(Root, "Grid", size + new Vector2(16, 16), Palette.TextDark, radius: 12, anchor: Top, position: new Vector2(-30, -370 - size.Y / 2 - 8));
+        Grid = UiKit.Panel(Root, "Grid", size + new Vector2(16, 16), Palette.TextDark, radius: 12, anchor: Top, position: new Vector2(-30, -470 - size.Y / 2 - 8));
         Grid.SceneObject.AddComponent<EditorGridInput>().view = this;
         for (int r = 0; r < VisibleRows; r++)
             for (int c = 0; c < EditorLevel.Cols; c++)
@@ -75,15 +77,15 @@ public sealed class EditorView : ScreenView
                 cells[c, r] = cell;
                 marks[c, r] = UiKit.Label(cell.SceneObject, "Mark", "", 34, new Vector2(CellPixels - 8), Palette.Text);
             }
-        ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -370 - size.Y / 2));
+        ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -470 - size.Y / 2));
         ScrollBar.ValueChanged += v => state?.ScrollTo(v);
 
-        var button = new Vector2(190, 120);
-        Undo = UiKit.Button(Root, "Undo", "Undo", button, Palette.AccentBlue, Bottom, new Vector2(-420, 150), 42).Translated("editor_undo");
-        Redo = UiKit.Button(Root, "Redo", "Redo", button, Palette.AccentBlue, Bottom, new Vector2(-210, 150), 42).Translated("editor_redo");
-        Check = UiKit.Button(Root, "Check", "Check", button, Palette.ButtonSecondary, Bottom, new Vector2(0, 150), 42).Translated("editor_check");
-        Play = UiKit.Button(Root, "Play", "Play", button, Palette.Button, Bottom, new Vector2(210, 150), 46).Translated("editor_play");
-        Save = UiKit.Button(Root, "Save", "Save", button, Palette.Accent, Bottom, new Vector2(420, 150), 46).Translated("editor_save");
+        var button = new Vector2(200, 120);
+        Undo = UiKit.Button(Root, "Undo", "Undo", button, Palette.AccentBlue, Bottom, new Vector2(-420, 150), 40).Translated("editor_undo");
+        Redo = UiKit.Button(Root, "Redo", "Redo", button, Palette.AccentBlue, Bottom, new Vector2(-210, 150), 40).Translated("editor_redo");
+        Check = UiKit.Button(Root, "Check", "Check", button, Palette.ButtonSecondary, Bottom, new Vector2(0, 150), 40).Translated("editor_check");
+        Play = UiKit.Button(Root, "Play", "Play", button, Palette.Button, Bottom, new Vector2(210, 150), 40).Translated("editor_play");
+        Save = UiKit.Button(Root, "Save", "Save", button, Palette.Accent, Bottom, new Vector2(420, 150), 40).Translated("editor_save");
         Check.Clicked += () => state?.OnCheckClicked();
         ProgressTrack = UiKit.Panel(Root, "CheckProgress", new Vector2(900, 28), Palette.Track, radius: 14, anchor: Bottom, position: new Vector2(0, 240));
         ProgressTrack.RaycastTarget = false;
