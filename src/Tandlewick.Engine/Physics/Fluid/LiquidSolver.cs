@@ -48,21 +48,29 @@ internal sealed class LiquidSolver
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
     private float[] maxSpeed = new float[64];
-    private bool[] awake = new bool[64];
+    private bool[] awake = new bool[64], calm = new bool[64];
+
+    /// <summary>Per drop, what the sleep pass must look at: <see cref="NextToSleeper"/>, <see cref="NextToOtherCalm"/>.</summary>
+    private byte[] links = new byte[64];
+    private bool[] blocked = new bool[64];
+
+    /// <summary>A sleeper is in the drop's neighbour list.</summary>
+    private const byte NextToSleeper = 1;
+
+    /// <summary>The drop's list has an awake drop of higher index that is calm where the drop is not, or the other way round.</summary>
+    private const byte NextToOtherCalm = 2;
     private int[] parent = new int[64], groupId = new int[64];
-    private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
-    private bool[] nearSleeper = new bool[64];
     private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
     private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
     private int[] wallCount = new int[64];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
-    private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
+    private readonly Action<int, int> findNeighbours, relax, separateCores;
     private int groupCounter;
     private long step;
-    private bool membersLeft, anyCalm;
+    private bool membersLeft, anyCalm, coresMoved;
     private float stepDt, restDensity;
 
     public LiquidSolver(ContactTracker contacts)
@@ -70,7 +78,6 @@ internal sealed class LiquidSolver
         this.contacts = contacts;
         touching = new LiquidTouches(contacts);
         findNeighbours = FindNeighbours;
-        sumDensities = SumDensities;
         relax = Relax;
         separateCores = SeparateCores;
     }
@@ -115,12 +122,14 @@ internal sealed class LiquidSolver
             ParallelRanges.Shared.For(n, threads, findNeighbours);
             ReportTouches(n);
             SleepOrWakeTogether(n, s);
-            ParallelRanges.Shared.For(n, threads, sumDensities);
             ParallelRanges.Shared.For(n, threads, relax);
             for (int k = 0; k < s.CoreIterations; k++)
             {
+                coresMoved = false;
                 ParallelRanges.Shared.For(n, threads, separateCores);
                 (core, coreNext) = (coreNext, core);
+                // A round that moved no core leaves every later round the same: none is needed.
+                if (!coresMoved) break;
             }
             Apply(n, dt);
         }
@@ -145,7 +154,8 @@ internal sealed class LiquidSolver
             else rb.LiquidCalm = 0;
             awake[i] = on;
             any |= on;
-            anyCalm |= on && rb.LiquidCalm >= s.SleepSeconds;
+            calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
+            anyCalm |= calm[i];
             velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
@@ -157,7 +167,10 @@ internal sealed class LiquidSolver
         return any;
     }
 
-    /// <summary>Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/> the rest are left out).</summary>
+    /// <summary>
+    /// Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/>
+    /// the rest are left out), with the drop's densities and what the sleep pass needs from its list.
+    /// </summary>
     private void FindNeighbours(int from, int to)
     {
         var s = Settings;
@@ -166,6 +179,7 @@ internal sealed class LiquidSolver
         for (int i = from; i < to; i++)
         {
             neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
+            links[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
             int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
@@ -178,10 +192,13 @@ internal sealed class LiquidSolver
                     for (int k = 0; k < keyCount; k++) if (keys[k] == key) { seen = true; break; }
                     if (seen) continue;
                     keys[keyCount++] = key;
-                    foreach (int j in hash.Bucket(key))
+                    var bucket = hash.Bucket(key);
+                    var points = hash.BucketPoints(key);
+                    for (int b = 0; b < bucket.Length && count < MaxNeighbours; b++)
                     {
-                        if (j == i || count == MaxNeighbours) continue;
-                        var d = predicted[j] - p;
+                        int j = bucket[b];
+                        if (j == i) continue;
+                        var d = points[b] - p;
                         float d2 = d.LengthSquared();
                         if (d2 >= h2) continue;
                         float dist = MathF.Sqrt(d2);
@@ -192,9 +209,24 @@ internal sealed class LiquidSolver
                 }
             neighbourCount[i] = count;
             closeCount[i] = CloseFirst(i, slot, count);
+            SumDensities(i, slot, count);
+            links[i] = LinksOf(i, slot, count);
             MarkTouches(i, s);
             FindWalls(i);
         }
+    }
+
+    private byte LinksOf(int i, int slot, int count)
+    {
+        byte flags = 0;
+        bool selfCalm = calm[i];
+        for (int k = 0; k < count; k++)
+        {
+            int j = neighbours[slot + k].J;
+            if (!awake[j]) flags |= NextToSleeper;
+            else if (j > i && calm[j] != selfCalm) flags |= NextToOtherCalm;
+        }
+        return flags;
     }
 
     /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
@@ -271,48 +303,66 @@ internal sealed class LiquidSolver
     /// sleepers. A pool that slept drop by drop would tremble where sleeping and awake drops meet; and the
     /// engine's own sleep tolerance is far below the tremble of a drop held up by its neighbours.
     /// </summary>
+    /// <remarks>
+    /// Only calm drops can sleep, so only they are joined: a body of calm drops sleeps unless one of them
+    /// is next to a sleeper or linked to an awake drop that is not calm (then its whole body of liquid is
+    /// not calm). Drops with neither in their lists cost nothing here.
+    /// </remarks>
     private void SleepOrWakeTogether(int n, LiquidSettings s)
     {
-        if (!anyCalm)
-        {
-            WakeTouchedSleepers(n);
-            return;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            parent[i] = i;
-            groupCalm[i] = float.MaxValue;
-            nearSleeper[i] = false;
-        }
         wakeGroups.Clear();
         for (int i = 0; i < n; i++)
         {
+            if ((links[i] & NextToSleeper) == 0) continue;
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
             {
                 int j = neighbours[slot + k].J;
                 if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
-                else if (j > i) Union(i, j);
+            }
+        }
+        if (!anyCalm)
+        {
+            // Only the sleepers an awake drop reaches wake (with their bodies).
+            if (wakeGroups.Count == 0) return;
+            for (int i = 0; i < n; i++)
+                if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            parent[i] = i;
+            blocked[i] = false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!calm[i]) continue;
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (j > i && calm[j]) Union(i, j);
             }
         }
         for (int i = 0; i < n; i++)
         {
+            if (links[i] == 0) continue;
+            if (calm[i] && (links[i] & NextToSleeper) != 0) blocked[Find(i)] = true;
+            if ((links[i] & NextToOtherCalm) == 0) continue;
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
-                if (!awake[neighbours[slot + k].J]) { nearSleeper[Find(i)] = true; break; }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (!awake[i]) continue;
-            int r = Find(i);
-            groupCalm[r] = MathF.Min(groupCalm[r], members[i].LiquidCalm);
+            {
+                int j = neighbours[slot + k].J;
+                if (j > i && awake[j] && calm[j] != calm[i]) blocked[Find(calm[i] ? i : j)] = true;
+            }
         }
         for (int i = 0; i < n; i++)
         {
             if (awake[i])
             {
+                if (!calm[i]) continue;
                 int r = Find(i);
-                if (groupCalm[r] < s.SleepSeconds || nearSleeper[r]) continue;
+                if (blocked[r]) continue;
                 if (groupStep[r] != step) { groupStep[r] = step; groupId[r] = ++groupCounter; }
                 var rb = members[i];
                 rb.LiquidGroup = groupId[r];
@@ -321,24 +371,6 @@ internal sealed class LiquidSolver
             }
             else if (wakeGroups.Count > 0 && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
         }
-    }
-
-    /// <summary>No awake drop has been calm long enough for its body of liquid to sleep: only the sleepers an awake drop reaches wake (with their bodies).</summary>
-    private void WakeTouchedSleepers(int n)
-    {
-        wakeGroups.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
-            for (int k = 0; k < count; k++)
-            {
-                int j = neighbours[slot + k].J;
-                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
-            }
-        }
-        if (wakeGroups.Count == 0) return;
-        for (int i = 0; i < n; i++)
-            if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
     }
 
     private int Find(int i)
@@ -358,22 +390,17 @@ internal sealed class LiquidSolver
         if (a != b) parent[Math.Max(a, b)] = Math.Min(a, b);
     }
 
-    private void SumDensities(int from, int to)
+    private void SumDensities(int i, int slot, int count)
     {
-        for (int i = from; i < to; i++)
+        float sum = 0, near = 0;
+        for (int k = 0; k < count; k++)
         {
-            if (!awake[i]) continue;
-            float sum = 0, near = 0;
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
-            for (int k = 0; k < count; k++)
-            {
-                float w = neighbours[slot + k].W, w2 = w * w;
-                sum += w2;
-                near += w2 * w;
-            }
-            density[i] = sum;
-            nearDensity[i] = near;
+            float w = neighbours[slot + k].W, w2 = w * w;
+            sum += w2;
+            near += w2 * w;
         }
+        density[i] = sum;
+        nearDensity[i] = near;
     }
 
     /// <summary>
@@ -429,6 +456,7 @@ internal sealed class LiquidSolver
     {
         var s = Settings;
         float share = s.CoreStiffness;
+        bool moved = false;
         for (int i = from; i < to; i++)
         {
             var x = core[i];
@@ -448,8 +476,11 @@ internal sealed class LiquidSolver
                 var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
                 move -= normal * ((min - dist) * (awake[j] && !LeansAgainst(j, normal) ? 0.5f : 1f));
             }
-            coreNext[i] = x + AlongWalls(i, move * share);
+            var next = x + AlongWalls(i, move * share);
+            coreNext[i] = next;
+            if (next != x) moved = true;
         }
+        if (moved) coresMoved = true;
     }
 
     /// <summary><paramref name="v"/> without what would go into a surface drop <paramref name="i"/> leans on.</summary>
@@ -555,11 +586,12 @@ internal sealed class LiquidSolver
         Array.Resize(ref viscosity, size);
         Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);
+        Array.Resize(ref calm, size);
+        Array.Resize(ref links, size);
+        Array.Resize(ref blocked, size);
         Array.Resize(ref parent, size);
         Array.Resize(ref groupId, size);
-        Array.Resize(ref groupCalm, size);
         Array.Resize(ref groupStep, size);
-        Array.Resize(ref nearSleeper, size);
         Array.Resize(ref neighbourCount, size);
         Array.Resize(ref newTouchCount, size);
         Array.Resize(ref closeCount, size);
