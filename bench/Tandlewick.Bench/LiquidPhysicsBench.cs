@@ -122,8 +122,6 @@ public sealed class LiquidPhysicsBench : IBenchmark
         }
         if (!warmUp) return;
         var bodies = drops.Select(d => d.GetComponent<Rigidbody2D>()!).ToArray();
-        double fp = 0; for (int q = 0; q < bodies.Length; q++) fp += (q + 1) * (double)bodies[q].Position.X + 7.0 * q * bodies[q].Position.Y;
-        Console.WriteLine($"FINGERPRINT {fp:R}");
         Stats.Report($"game physics, {count} drops settling ({SettlingSteps * Dt:0} s)", game, bytes / (double)SettlingSteps);
         Stats.Report($"raw Aether, same drops colliding", engine);
         Console.WriteLine($"  goal game / raw Aether <= 0.4 (medians): {Stats.Median(game) / Stats.Median(engine):0.00}  (totals {game.Sum():0} ms / {engine.Sum():0} ms);  awake at the end {bodies.Count(b => b.IsAwake)} of {count} (raw {raw.Drops.Count(b => b.Awake)})");

@@ -47,6 +47,7 @@ internal sealed class LiquidSolver
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
+    private float[] pressure = new float[64], nearPressure = new float[64];
     private float[] maxSpeed = new float[64];
     private bool[] awake = new bool[64], calm = new bool[64];
 
@@ -401,6 +402,9 @@ internal sealed class LiquidSolver
         }
         density[i] = sum;
         nearDensity[i] = near;
+        // Once per drop, not once per pair it is in.
+        pressure[i] = Pressure(sum, restDensity, Settings);
+        nearPressure[i] = NearPressure(near, Settings);
     }
 
     /// <summary>
@@ -410,13 +414,13 @@ internal sealed class LiquidSolver
     private void Relax(int from, int to)
     {
         var s = Settings;
-        float dt = stepDt, rest = restDensity, dt2 = dt * dt, inverseDt = 1f / dt;
+        float dt = stepDt, dt2 = dt * dt, inverseDt = 1f / dt;
         for (int i = from; i < to; i++)
         {
             if (!awake[i]) continue;
             var push = AVector2.Zero;
             var dv = AVector2.Zero;
-            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
+            float pi = pressure[i], pni = nearPressure[i];
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
             {
@@ -424,8 +428,8 @@ internal sealed class LiquidSolver
                 int j = nb.J;
                 bool both = awake[j];
                 // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
-                float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
-                float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
+                float p = both ? (pi + pressure[j]) * 0.5f : pi;
+                float pn = both ? (pni + nearPressure[j]) * 0.5f : pni;
                 var d = nb.N * (dt2 * (p * nb.W + pn * nb.W * nb.W));
                 push -= both ? d * 0.5f : d;
 
@@ -583,6 +587,8 @@ internal sealed class LiquidSolver
         Array.Resize(ref radius, size);
         Array.Resize(ref density, size);
         Array.Resize(ref nearDensity, size);
+        Array.Resize(ref pressure, size);
+        Array.Resize(ref nearPressure, size);
         Array.Resize(ref viscosity, size);
         Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);

@@ -63,12 +63,29 @@ internal sealed class ParallelRanges
     {
         while (true)
         {
-            start.Wait();
+            WaitForWork();
             try { RunChunks(); }
             catch (Exception e) { failure = e; }
             if (Interlocked.Decrement(ref workersLeft) == 0) done.Set();
         }
     }
+
+    /// <summary>
+    /// A pass runs several loops a few microseconds apart: a helper that went to sleep after one wakes too
+    /// late for the next, whose chunks the caller has then done alone. So it spins briefly before it sleeps.
+    /// </summary>
+    private void WaitForWork()
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+        while (!start.Wait(0))
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > until) { start.Wait(); return; }
+            Thread.SpinWait(30);
+        }
+    }
+
+    /// <summary>How long a helper spins for the next loop: longer than the gaps inside a pass, far shorter than a frame.</summary>
+    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 10_000;
 
     private void RunChunks()
     {
