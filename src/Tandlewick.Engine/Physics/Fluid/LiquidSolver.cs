@@ -68,16 +68,17 @@ internal sealed class LiquidSolver
     private int[] wallCount = new int[64];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
-    private readonly Action<int, int> findNeighbours, relax, separateCores;
+    private readonly Action<int, int> gather, findNeighbours, relax, separateCores;
     private int groupCounter;
     private long step;
-    private bool membersLeft, anyCalm, coresMoved;
+    private bool membersLeft, anyOn, anyCalm, coresMoved, ranLastStep;
     private float stepDt, restDensity;
 
     public LiquidSolver(ContactTracker contacts)
     {
         this.contacts = contacts;
         touching = new LiquidTouches(contacts);
+        gather = GatherRange;
         findNeighbours = FindNeighbours;
         relax = Relax;
         separateCores = SeparateCores;
@@ -116,7 +117,6 @@ internal sealed class LiquidSolver
         if (anyAwake)
         {
             var s = Settings;
-            stepDt = dt;
             restDensity = s.RestDensity();
             int threads = n >= ParallelFrom ? s.Threads : 1;
             hash.Build(predicted, n, s.Reach);
@@ -136,16 +136,25 @@ internal sealed class LiquidSolver
         }
         if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
+        ranLastStep = anyAwake;
     }
 
     /// <summary>Reads the drops as the last step left them and counts how long each has been calm.</summary>
     private bool Gather(int n, float dt)
     {
-        bool any = false;
-        anyCalm = false;
+        stepDt = dt;
+        anyOn = anyCalm = false;
+        // Helpers only while the liquid moves: a settled level stays on one thread.
+        ParallelRanges.Shared.For(n, n >= ParallelFrom && ranLastStep ? Settings.Threads : 1, gather);
+        return anyOn;
+    }
+
+    private void GatherRange(int from, int to)
+    {
+        bool any = false, anyCalmHere = false;
         var s = Settings;
-        float calm2 = s.SleepSpeed * s.SleepSpeed;
-        for (int i = 0; i < n; i++)
+        float dt = stepDt, calm2 = s.SleepSpeed * s.SleepSpeed;
+        for (int i = from; i < to; i++)
         {
             var rb = members[i];
             var body = rb.Body!;
@@ -156,7 +165,7 @@ internal sealed class LiquidSolver
             awake[i] = on;
             any |= on;
             calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
-            anyCalm |= calm[i];
+            anyCalmHere |= calm[i];
             velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
@@ -165,7 +174,8 @@ internal sealed class LiquidSolver
             core[i] = position[i];
             neighbourCount[i] = 0;
         }
-        return any;
+        if (any) anyOn = true;
+        if (anyCalmHere) anyCalm = true;
     }
 
     /// <summary>
