@@ -144,8 +144,9 @@ internal sealed class LiquidSolver
     {
         stepDt = dt;
         anyOn = anyCalm = false;
-        // Helpers only while the liquid moves: a settled level stays on one thread.
-        ParallelRanges.Shared.For(n, n >= ParallelFrom && ranLastStep ? Settings.Threads : 1, gather);
+        // Helpers wake while the drops are read, only while the liquid moves: a settled level stays on one thread.
+        if (n >= ParallelFrom && ranLastStep) ParallelRanges.Shared.Wake(Settings.Threads);
+        GatherRange(0, n);
         return anyOn;
     }
 

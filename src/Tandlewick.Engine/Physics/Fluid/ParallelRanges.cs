@@ -21,6 +21,8 @@ internal sealed class ParallelRanges
     private Action<int, int>? body;
     private int count, chunks, nextChunk, workersLeft;
     private Exception? failure;
+    private bool woken;
+    private static readonly Action<int, int> Nothing = static (_, _) => { };
 
     /// <summary>Runs <paramref name="rangeBody"/>(from, to) over 0..<paramref name="n"/> on up to <paramref name="threadCount"/> threads.</summary>
     public void For(int n, int threadCount, Action<int, int> rangeBody)
@@ -34,6 +36,7 @@ internal sealed class ParallelRanges
         }
         try
         {
+            FinishWake();
             while (threads.Count < helpers) StartThread();
             body = rangeBody;
             count = n;
@@ -50,6 +53,39 @@ internal sealed class ParallelRanges
             if (failure != null) throw new AggregateException("A liquid pass worker failed", failure);
         }
         finally { Monitor.Exit(gate); }
+    }
+
+    /// <summary>
+    /// Gets up to <paramref name="threadCount"/> - 1 helpers out of their sleep without giving them work, so
+    /// that they are spinning by the time the next <see cref="For"/> comes: the caller does serial work meanwhile.
+    /// </summary>
+    public void Wake(int threadCount)
+    {
+        int helpers = threadCount - 1;
+        if (helpers <= 0 || !Monitor.TryEnter(gate)) return;
+        try
+        {
+            FinishWake();
+            while (threads.Count < helpers) StartThread();
+            body = Nothing;
+            count = 0;
+            chunks = 0;
+            nextChunk = 0;
+            failure = null;
+            done.Reset();
+            Volatile.Write(ref workersLeft, helpers);
+            woken = true;
+            start.Release(helpers);
+        }
+        finally { Monitor.Exit(gate); }
+    }
+
+    /// <summary>The helpers of the last <see cref="Wake"/> have looked for work before the next loop sets up theirs.</summary>
+    private void FinishWake()
+    {
+        if (!woken) return;
+        done.Wait();
+        woken = false;
     }
 
     private void StartThread()
