@@ -68,7 +68,7 @@ internal sealed class LiquidSolver
     private int[] wallCount = new int[64];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
-    private readonly Action<int, int> gather, findNeighbours, relax, separateCores;
+    private readonly Action<int, int> findNeighbours, relax, separateCores;
     private int groupCounter;
     private long step;
     private bool membersLeft, anyOn, anyCalm, coresMoved, ranLastStep;
@@ -78,7 +78,6 @@ internal sealed class LiquidSolver
     {
         this.contacts = contacts;
         touching = new LiquidTouches(contacts);
-        gather = GatherRange;
         findNeighbours = FindNeighbours;
         relax = Relax;
         separateCores = SeparateCores;
@@ -221,25 +220,12 @@ internal sealed class LiquidSolver
                 }
             neighbourCount[i] = count;
             closeCount[i] = CloseFirst(i, slot, count);
-            SumDensities(i, slot, count);
-            links[i] = LinksOf(i, slot, count);
+            SumDensitiesAndLinks(i, slot, count);
             MarkTouches(i, s);
             FindWalls(i);
         }
     }
 
-    private byte LinksOf(int i, int slot, int count)
-    {
-        byte flags = 0;
-        bool selfCalm = calm[i];
-        for (int k = 0; k < count; k++)
-        {
-            int j = neighbours[slot + k].J;
-            if (!awake[j]) flags |= NextToSleeper;
-            else if (j > i && calm[j] != selfCalm) flags |= NextToOtherCalm;
-        }
-        return flags;
-    }
 
     /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
     private int CloseFirst(int i, int slot, int count)
@@ -402,15 +388,22 @@ internal sealed class LiquidSolver
         if (a != b) parent[Math.Max(a, b)] = Math.Min(a, b);
     }
 
-    private void SumDensities(int i, int slot, int count)
+    private void SumDensitiesAndLinks(int i, int slot, int count)
     {
         float sum = 0, near = 0;
+        int flags = 0;
+        bool selfCalm = calm[i];
         for (int k = 0; k < count; k++)
         {
-            float w = neighbours[slot + k].W, w2 = w * w;
+            ref var nb = ref neighbours[slot + k];
+            float w = nb.W, w2 = w * w;
             sum += w2;
             near += w2 * w;
+            int j = nb.J;
+            if (!awake[j]) flags |= NextToSleeper;
+            else if (j > i && calm[j] != selfCalm) flags |= NextToOtherCalm;
         }
+        links[i] = (byte)flags;
         density[i] = sum;
         nearDensity[i] = near;
         // Once per drop, not once per pair it is in.
@@ -426,12 +419,21 @@ internal sealed class LiquidSolver
     {
         var s = Settings;
         float dt = stepDt, dt2 = dt * dt, inverseDt = 1f / dt;
+        float smoothing = s.Smoothing, linear = s.Viscosity, quadratic = s.QuadraticViscosity;
+        // Locals, so the inner loop does not reload the arrays from the fields.
+        var awake = this.awake;
+        var pressure = this.pressure;
+        var nearPressure = this.nearPressure;
+        var velocity = this.velocity;
+        var viscosity = this.viscosity;
+        var neighbours = this.neighbours;
         for (int i = from; i < to; i++)
         {
             if (!awake[i]) continue;
             var push = AVector2.Zero;
             var dv = AVector2.Zero;
-            float pi = pressure[i], pni = nearPressure[i];
+            float pi = pressure[i], pni = nearPressure[i], viscosityI = viscosity[i];
+            var vi = velocity[i];
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
             {
@@ -444,19 +446,19 @@ internal sealed class LiquidSolver
                 var d = nb.N * (dt2 * (p * nb.W + pn * nb.W * nb.W));
                 push -= both ? d * 0.5f : d;
 
-                var relative = velocity[i] - velocity[j];
+                var relative = vi - velocity[j];
                 // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
-                dv -= relative * (s.Smoothing * nb.W * 0.5f);
+                dv -= relative * (smoothing * nb.W * 0.5f);
                 float u = relative.X * nb.N.X + relative.Y * nb.N.Y;
                 if (u > 0)
                 {
-                    float thick = MathF.Max(viscosity[i], viscosity[j]);
-                    var impulse = nb.N * (dt * nb.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
+                    float thick = MathF.Max(viscosityI, viscosity[j]);
+                    var impulse = nb.N * (dt * nb.W * thick * (linear * u + quadratic * u * u) * 0.5f);
                     if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
                     dv -= impulse;
                 }
             }
-            var v = velocity[i] + dv + push * inverseDt;
+            var v = vi + dv + push * inverseDt;
             core[i] = position[i] + v * dt;
         }
     }
