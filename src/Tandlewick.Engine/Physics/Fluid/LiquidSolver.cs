@@ -51,6 +51,10 @@ internal sealed class LiquidSolver
     private float[] maxSpeed = new float[64];
     private bool[] awake = new bool[64], calm = new bool[64];
 
+    /// <summary>Per drop, whether its core moved in this core round and in the last one.</summary>
+    private bool[] shifted = new bool[64], shiftedBefore = new bool[64];
+    private int coreRound;
+
     /// <summary>Per drop, what the sleep pass must look at: <see cref="NextToSleeper"/>, <see cref="NextToOtherCalm"/>.</summary>
     private byte[] links = new byte[64];
     private bool[] blocked = new bool[64];
@@ -126,8 +130,10 @@ internal sealed class LiquidSolver
             for (int k = 0; k < s.CoreIterations; k++)
             {
                 coresMoved = false;
+                coreRound = k;
                 ParallelRanges.Shared.For(n, threads, separateCores);
                 (core, coreNext) = (coreNext, core);
+                (shifted, shiftedBefore) = (shiftedBefore, shifted);
                 // A round that moved no core leaves every later round the same: none is needed.
                 if (!coresMoved) break;
             }
@@ -473,14 +479,17 @@ internal sealed class LiquidSolver
     {
         var s = Settings;
         float share = s.CoreStiffness;
-        bool moved = false;
+        bool moved = false, first = coreRound == 0;
         for (int i = from; i < to; i++)
         {
             var x = core[i];
+            shifted[i] = false;
             if (!awake[i]) { coreNext[i] = x; continue; }
+            int slot = i * MaxNeighbours, count = closeCount[i];
+            // A core that stayed put among cores that stayed put would stay put again.
+            if (!first && Unshifted(i, slot, count)) { coreNext[i] = x; continue; }
             var move = AVector2.Zero;
             float ri = radius[i];
-            int slot = i * MaxNeighbours, count = closeCount[i];
             for (int k = 0; k < count; k++)
             {
                 ref var nb = ref neighbours[slot + k];
@@ -495,9 +504,18 @@ internal sealed class LiquidSolver
             }
             var next = x + AlongWalls(i, move * share);
             coreNext[i] = next;
-            if (next != x) moved = true;
+            if (next != x) moved = shifted[i] = true;
         }
         if (moved) coresMoved = true;
+    }
+
+    /// <summary>True when neither drop <paramref name="i"/>'s core nor any of its close neighbours' moved in the last round.</summary>
+    private bool Unshifted(int i, int slot, int count)
+    {
+        if (shiftedBefore[i]) return false;
+        for (int k = 0; k < count; k++)
+            if (shiftedBefore[neighbours[slot + k].J]) return false;
+        return true;
     }
 
     /// <summary><paramref name="v"/> without what would go into a surface drop <paramref name="i"/> leans on.</summary>
@@ -606,6 +624,8 @@ internal sealed class LiquidSolver
         Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);
         Array.Resize(ref calm, size);
+        Array.Resize(ref shifted, size);
+        Array.Resize(ref shiftedBefore, size);
         Array.Resize(ref links, size);
         Array.Resize(ref blocked, size);
         Array.Resize(ref parent, size);
