@@ -37,6 +37,8 @@ public sealed class Rigidbody2D : Component
     internal int LiquidGroup;
     /// <summary>The records of the drop-to-drop touches this liquid body is in (see the liquid pass).</summary>
     internal int[] LiquidTouches = [];
+    /// <summary>The other drop of each of <see cref="LiquidTouches"/>: a touch seen again is found here without reading the records.</summary>
+    internal Rigidbody2D?[] LiquidTouchPartners = [];
     internal int LiquidTouchCount;
     private bool isLiquid;
     private float liquidViscosity = 1f;
@@ -217,6 +219,7 @@ public sealed class Rigidbody2D : Component
         ListIndex = -1;
         LiquidIndex = -1;
         LiquidTouches = [];
+        LiquidTouchPartners = [];
         LiquidTouchCount = 0;
         Dirty = MassDirty = false;
         syncedVersion = -1;

@@ -47,22 +47,35 @@ internal sealed class LiquidSolver
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
+    private float[] pressure = new float[64], nearPressure = new float[64];
     private float[] maxSpeed = new float[64];
-    private bool[] awake = new bool[64];
+    private bool[] awake = new bool[64], calm = new bool[64];
+
+    /// <summary>Per drop, whether its core moved in this core round and in the last one.</summary>
+    private bool[] shifted = new bool[64], shiftedBefore = new bool[64];
+    private int coreRound;
+
+    /// <summary>Per drop, what the sleep pass must look at: <see cref="NextToSleeper"/>, <see cref="NextToOtherCalm"/>.</summary>
+    private byte[] links = new byte[64];
+    private bool[] blocked = new bool[64];
+
+    /// <summary>A sleeper is in the drop's neighbour list.</summary>
+    private const byte NextToSleeper = 1;
+
+    /// <summary>The drop's list has an awake drop of higher index that is calm where the drop is not, or the other way round.</summary>
+    private const byte NextToOtherCalm = 2;
     private int[] parent = new int[64], groupId = new int[64];
-    private float[] groupCalm = new float[64];
     private long[] groupStep = new long[64];
-    private bool[] nearSleeper = new bool[64];
     private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
     private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
     private int[] wallCount = new int[64];
     private Neighbour[] neighbours = new Neighbour[64 * MaxNeighbours];
     private readonly HashSet<int> wakeGroups = new();
-    private readonly Action<int, int> findNeighbours, sumDensities, relax, separateCores;
+    private readonly Action<int, int> findNeighbours, relax, separateCores;
     private int groupCounter;
     private long step;
-    private bool membersLeft, anyCalm;
+    private bool membersLeft, anyOn, anyCalm, coresMoved, ranLastStep;
     private float stepDt, restDensity;
 
     public LiquidSolver(ContactTracker contacts)
@@ -70,7 +83,6 @@ internal sealed class LiquidSolver
         this.contacts = contacts;
         touching = new LiquidTouches(contacts);
         findNeighbours = FindNeighbours;
-        sumDensities = SumDensities;
         relax = Relax;
         separateCores = SeparateCores;
     }
@@ -108,34 +120,47 @@ internal sealed class LiquidSolver
         if (anyAwake)
         {
             var s = Settings;
-            stepDt = dt;
             restDensity = s.RestDensity();
             int threads = n >= ParallelFrom ? s.Threads : 1;
             hash.Build(predicted, n, s.Reach);
             ParallelRanges.Shared.For(n, threads, findNeighbours);
             ReportTouches(n);
             SleepOrWakeTogether(n, s);
-            ParallelRanges.Shared.For(n, threads, sumDensities);
             ParallelRanges.Shared.For(n, threads, relax);
             for (int k = 0; k < s.CoreIterations; k++)
             {
+                coresMoved = false;
+                coreRound = k;
                 ParallelRanges.Shared.For(n, threads, separateCores);
                 (core, coreNext) = (coreNext, core);
+                (shifted, shiftedBefore) = (shiftedBefore, shifted);
+                // A round that moved no core leaves every later round the same: none is needed.
+                if (!coresMoved) break;
             }
             Apply(n, dt);
         }
         if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
+        ranLastStep = anyAwake;
     }
 
     /// <summary>Reads the drops as the last step left them and counts how long each has been calm.</summary>
     private bool Gather(int n, float dt)
     {
-        bool any = false;
-        anyCalm = false;
+        stepDt = dt;
+        anyOn = anyCalm = false;
+        // Helpers wake while the drops are read, only while the liquid moves: a settled level stays on one thread.
+        if (n >= ParallelFrom && ranLastStep) ParallelRanges.Shared.Wake(Settings.Threads);
+        GatherRange(0, n);
+        return anyOn;
+    }
+
+    private void GatherRange(int from, int to)
+    {
+        bool any = false, anyCalmHere = false;
         var s = Settings;
-        float calm2 = s.SleepSpeed * s.SleepSpeed;
-        for (int i = 0; i < n; i++)
+        float dt = stepDt, calm2 = s.SleepSpeed * s.SleepSpeed;
+        for (int i = from; i < to; i++)
         {
             var rb = members[i];
             var body = rb.Body!;
@@ -145,7 +170,8 @@ internal sealed class LiquidSolver
             else rb.LiquidCalm = 0;
             awake[i] = on;
             any |= on;
-            anyCalm |= on && rb.LiquidCalm >= s.SleepSeconds;
+            calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
+            anyCalmHere |= calm[i];
             velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
@@ -154,10 +180,14 @@ internal sealed class LiquidSolver
             core[i] = position[i];
             neighbourCount[i] = 0;
         }
-        return any;
+        if (any) anyOn = true;
+        if (anyCalmHere) anyCalm = true;
     }
 
-    /// <summary>Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/> the rest are left out).</summary>
+    /// <summary>
+    /// Every drop within reach of an awake drop, in the hash's fixed order (past <see cref="MaxNeighbours"/>
+    /// the rest are left out), with the drop's densities and what the sleep pass needs from its list.
+    /// </summary>
     private void FindNeighbours(int from, int to)
     {
         var s = Settings;
@@ -166,6 +196,7 @@ internal sealed class LiquidSolver
         for (int i = from; i < to; i++)
         {
             neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
+            links[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
             int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
@@ -178,10 +209,13 @@ internal sealed class LiquidSolver
                     for (int k = 0; k < keyCount; k++) if (keys[k] == key) { seen = true; break; }
                     if (seen) continue;
                     keys[keyCount++] = key;
-                    foreach (int j in hash.Bucket(key))
+                    var bucket = hash.Bucket(key);
+                    var points = hash.BucketPoints(key);
+                    for (int b = 0; b < bucket.Length && count < MaxNeighbours; b++)
                     {
-                        if (j == i || count == MaxNeighbours) continue;
-                        var d = predicted[j] - p;
+                        int j = bucket[b];
+                        if (j == i) continue;
+                        var d = points[b] - p;
                         float d2 = d.LengthSquared();
                         if (d2 >= h2) continue;
                         float dist = MathF.Sqrt(d2);
@@ -192,10 +226,12 @@ internal sealed class LiquidSolver
                 }
             neighbourCount[i] = count;
             closeCount[i] = CloseFirst(i, slot, count);
+            SumDensitiesAndLinks(i, slot, count);
             MarkTouches(i, s);
             FindWalls(i);
         }
     }
+
 
     /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
     private int CloseFirst(int i, int slot, int count)
@@ -271,48 +307,66 @@ internal sealed class LiquidSolver
     /// sleepers. A pool that slept drop by drop would tremble where sleeping and awake drops meet; and the
     /// engine's own sleep tolerance is far below the tremble of a drop held up by its neighbours.
     /// </summary>
+    /// <remarks>
+    /// Only calm drops can sleep, so only they are joined: a body of calm drops sleeps unless one of them
+    /// is next to a sleeper or linked to an awake drop that is not calm (then its whole body of liquid is
+    /// not calm). Drops with neither in their lists cost nothing here.
+    /// </remarks>
     private void SleepOrWakeTogether(int n, LiquidSettings s)
     {
-        if (!anyCalm)
-        {
-            WakeTouchedSleepers(n);
-            return;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            parent[i] = i;
-            groupCalm[i] = float.MaxValue;
-            nearSleeper[i] = false;
-        }
         wakeGroups.Clear();
         for (int i = 0; i < n; i++)
         {
+            if ((links[i] & NextToSleeper) == 0) continue;
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
             {
                 int j = neighbours[slot + k].J;
                 if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
-                else if (j > i) Union(i, j);
+            }
+        }
+        if (!anyCalm)
+        {
+            // Only the sleepers an awake drop reaches wake (with their bodies).
+            if (wakeGroups.Count == 0) return;
+            for (int i = 0; i < n; i++)
+                if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            parent[i] = i;
+            blocked[i] = false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!calm[i]) continue;
+            int slot = i * MaxNeighbours, count = neighbourCount[i];
+            for (int k = 0; k < count; k++)
+            {
+                int j = neighbours[slot + k].J;
+                if (j > i && calm[j]) Union(i, j);
             }
         }
         for (int i = 0; i < n; i++)
         {
+            if (links[i] == 0) continue;
+            if (calm[i] && (links[i] & NextToSleeper) != 0) blocked[Find(i)] = true;
+            if ((links[i] & NextToOtherCalm) == 0) continue;
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
-                if (!awake[neighbours[slot + k].J]) { nearSleeper[Find(i)] = true; break; }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (!awake[i]) continue;
-            int r = Find(i);
-            groupCalm[r] = MathF.Min(groupCalm[r], members[i].LiquidCalm);
+            {
+                int j = neighbours[slot + k].J;
+                if (j > i && awake[j] && calm[j] != calm[i]) blocked[Find(calm[i] ? i : j)] = true;
+            }
         }
         for (int i = 0; i < n; i++)
         {
             if (awake[i])
             {
+                if (!calm[i]) continue;
                 int r = Find(i);
-                if (groupCalm[r] < s.SleepSeconds || nearSleeper[r]) continue;
+                if (blocked[r]) continue;
                 if (groupStep[r] != step) { groupStep[r] = step; groupId[r] = ++groupCounter; }
                 var rb = members[i];
                 rb.LiquidGroup = groupId[r];
@@ -321,24 +375,6 @@ internal sealed class LiquidSolver
             }
             else if (wakeGroups.Count > 0 && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
         }
-    }
-
-    /// <summary>No awake drop has been calm long enough for its body of liquid to sleep: only the sleepers an awake drop reaches wake (with their bodies).</summary>
-    private void WakeTouchedSleepers(int n)
-    {
-        wakeGroups.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
-            for (int k = 0; k < count; k++)
-            {
-                int j = neighbours[slot + k].J;
-                if (!awake[j]) wakeGroups.Add(members[j].LiquidGroup);
-            }
-        }
-        if (wakeGroups.Count == 0) return;
-        for (int i = 0; i < n; i++)
-            if (!awake[i] && wakeGroups.Contains(members[i].LiquidGroup)) members[i].Body!.Awake = true;
     }
 
     private int Find(int i)
@@ -358,22 +394,27 @@ internal sealed class LiquidSolver
         if (a != b) parent[Math.Max(a, b)] = Math.Min(a, b);
     }
 
-    private void SumDensities(int from, int to)
+    private void SumDensitiesAndLinks(int i, int slot, int count)
     {
-        for (int i = from; i < to; i++)
+        float sum = 0, near = 0;
+        int flags = 0;
+        bool selfCalm = calm[i];
+        for (int k = 0; k < count; k++)
         {
-            if (!awake[i]) continue;
-            float sum = 0, near = 0;
-            int slot = i * MaxNeighbours, count = neighbourCount[i];
-            for (int k = 0; k < count; k++)
-            {
-                float w = neighbours[slot + k].W, w2 = w * w;
-                sum += w2;
-                near += w2 * w;
-            }
-            density[i] = sum;
-            nearDensity[i] = near;
+            ref var nb = ref neighbours[slot + k];
+            float w = nb.W, w2 = w * w;
+            sum += w2;
+            near += w2 * w;
+            int j = nb.J;
+            if (!awake[j]) flags |= NextToSleeper;
+            else if (j > i && calm[j] != selfCalm) flags |= NextToOtherCalm;
         }
+        links[i] = (byte)flags;
+        density[i] = sum;
+        nearDensity[i] = near;
+        // Once per drop, not once per pair it is in.
+        pressure[i] = Pressure(sum, restDensity, Settings);
+        nearPressure[i] = NearPressure(near, Settings);
     }
 
     /// <summary>
@@ -383,13 +424,22 @@ internal sealed class LiquidSolver
     private void Relax(int from, int to)
     {
         var s = Settings;
-        float dt = stepDt, rest = restDensity, dt2 = dt * dt, inverseDt = 1f / dt;
+        float dt = stepDt, dt2 = dt * dt, inverseDt = 1f / dt;
+        float smoothing = s.Smoothing, linear = s.Viscosity, quadratic = s.QuadraticViscosity;
+        // Locals, so the inner loop does not reload the arrays from the fields.
+        var awake = this.awake;
+        var pressure = this.pressure;
+        var nearPressure = this.nearPressure;
+        var velocity = this.velocity;
+        var viscosity = this.viscosity;
+        var neighbours = this.neighbours;
         for (int i = from; i < to; i++)
         {
             if (!awake[i]) continue;
             var push = AVector2.Zero;
             var dv = AVector2.Zero;
-            float pi = Pressure(density[i], rest, s), pni = NearPressure(nearDensity[i], s);
+            float pi = pressure[i], pni = nearPressure[i], viscosityI = viscosity[i];
+            var vi = velocity[i];
             int slot = i * MaxNeighbours, count = neighbourCount[i];
             for (int k = 0; k < count; k++)
             {
@@ -397,24 +447,24 @@ internal sealed class LiquidSolver
                 int j = nb.J;
                 bool both = awake[j];
                 // A sleeper's density only counts its awake neighbours: the pair then takes the awake side's.
-                float p = both ? (pi + Pressure(density[j], rest, s)) * 0.5f : pi;
-                float pn = both ? (pni + NearPressure(nearDensity[j], s)) * 0.5f : pni;
+                float p = both ? (pi + pressure[j]) * 0.5f : pi;
+                float pn = both ? (pni + nearPressure[j]) * 0.5f : pni;
                 var d = nb.N * (dt2 * (p * nb.W + pn * nb.W * nb.W));
                 push -= both ? d * 0.5f : d;
 
-                var relative = velocity[i] - velocity[j];
+                var relative = vi - velocity[j];
                 // Neighbours drift towards their common velocity: waves inside a pool die out, the flow keeps going.
-                dv -= relative * (s.Smoothing * nb.W * 0.5f);
+                dv -= relative * (smoothing * nb.W * 0.5f);
                 float u = relative.X * nb.N.X + relative.Y * nb.N.Y;
                 if (u > 0)
                 {
-                    float thick = MathF.Max(viscosity[i], viscosity[j]);
-                    var impulse = nb.N * (dt * nb.W * thick * (s.Viscosity * u + s.QuadraticViscosity * u * u) * 0.5f);
+                    float thick = MathF.Max(viscosityI, viscosity[j]);
+                    var impulse = nb.N * (dt * nb.W * thick * (linear * u + quadratic * u * u) * 0.5f);
                     if (impulse.LengthSquared() > u * u * 0.25f) impulse *= u * 0.5f / impulse.Length(); // never reverse the pair
                     dv -= impulse;
                 }
             }
-            var v = velocity[i] + dv + push * inverseDt;
+            var v = vi + dv + push * inverseDt;
             core[i] = position[i] + v * dt;
         }
     }
@@ -429,13 +479,17 @@ internal sealed class LiquidSolver
     {
         var s = Settings;
         float share = s.CoreStiffness;
+        bool moved = false, first = coreRound == 0;
         for (int i = from; i < to; i++)
         {
             var x = core[i];
+            shifted[i] = false;
             if (!awake[i]) { coreNext[i] = x; continue; }
+            int slot = i * MaxNeighbours, count = closeCount[i];
+            // A core that stayed put among cores that stayed put would stay put again.
+            if (!first && Unshifted(i, slot, count)) { coreNext[i] = x; continue; }
             var move = AVector2.Zero;
             float ri = radius[i];
-            int slot = i * MaxNeighbours, count = closeCount[i];
             for (int k = 0; k < count; k++)
             {
                 ref var nb = ref neighbours[slot + k];
@@ -448,8 +502,20 @@ internal sealed class LiquidSolver
                 var normal = dist > 1e-6f ? d * (1f / dist) : nb.N;
                 move -= normal * ((min - dist) * (awake[j] && !LeansAgainst(j, normal) ? 0.5f : 1f));
             }
-            coreNext[i] = x + AlongWalls(i, move * share);
+            var next = x + AlongWalls(i, move * share);
+            coreNext[i] = next;
+            if (next != x) moved = shifted[i] = true;
         }
+        if (moved) coresMoved = true;
+    }
+
+    /// <summary>True when neither drop <paramref name="i"/>'s core nor any of its close neighbours' moved in the last round.</summary>
+    private bool Unshifted(int i, int slot, int count)
+    {
+        if (shiftedBefore[i]) return false;
+        for (int k = 0; k < count; k++)
+            if (shiftedBefore[neighbours[slot + k].J]) return false;
+        return true;
     }
 
     /// <summary><paramref name="v"/> without what would go into a surface drop <paramref name="i"/> leans on.</summary>
@@ -552,14 +618,19 @@ internal sealed class LiquidSolver
         Array.Resize(ref radius, size);
         Array.Resize(ref density, size);
         Array.Resize(ref nearDensity, size);
+        Array.Resize(ref pressure, size);
+        Array.Resize(ref nearPressure, size);
         Array.Resize(ref viscosity, size);
         Array.Resize(ref maxSpeed, size);
         Array.Resize(ref awake, size);
+        Array.Resize(ref calm, size);
+        Array.Resize(ref shifted, size);
+        Array.Resize(ref shiftedBefore, size);
+        Array.Resize(ref links, size);
+        Array.Resize(ref blocked, size);
         Array.Resize(ref parent, size);
         Array.Resize(ref groupId, size);
-        Array.Resize(ref groupCalm, size);
         Array.Resize(ref groupStep, size);
-        Array.Resize(ref nearSleeper, size);
         Array.Resize(ref neighbourCount, size);
         Array.Resize(ref newTouchCount, size);
         Array.Resize(ref closeCount, size);

@@ -29,15 +29,12 @@ internal sealed class LiquidTouches
     /// </summary>
     public bool MarkSeen(Rigidbody2D a, Rigidbody2D b, long step)
     {
-        var list = a.LiquidTouches;
+        var partners = a.LiquidTouchPartners;
         for (int k = 0; k < a.LiquidTouchCount; k++)
         {
-            ref var t = ref touches[list[k]];
-            if (ReferenceEquals(t.A, b) || ReferenceEquals(t.B, b))
-            {
-                t.Step = step;
-                return true;
-            }
+            if (!ReferenceEquals(partners[k], b)) continue;
+            touches[a.LiquidTouches[k]].Step = step;
+            return true;
         }
         return false;
     }
@@ -47,8 +44,8 @@ internal sealed class LiquidTouches
     {
         if (count == touches.Length) Array.Resize(ref touches, count * 2);
         touches[count] = new Touch { A = a, B = b, ColliderA = colliderA, ColliderB = colliderB, Step = step };
-        Link(a, count);
-        Link(b, count);
+        Link(a, count, b);
+        Link(b, count, a);
         count++;
     }
 
@@ -78,9 +75,15 @@ internal sealed class LiquidTouches
     private static bool Sleeping(Rigidbody2D rb, Collider2D c) =>
         rb is { LiquidIndex: >= 0, Body: { Awake: false } } && c.HostBody != null;
 
-    private static void Link(Rigidbody2D rb, int record)
+    private static void Link(Rigidbody2D rb, int record, Rigidbody2D partner)
     {
-        if (rb.LiquidTouchCount == rb.LiquidTouches.Length) Array.Resize(ref rb.LiquidTouches, Math.Max(8, rb.LiquidTouches.Length * 2));
+        if (rb.LiquidTouchCount == rb.LiquidTouches.Length)
+        {
+            int size = Math.Max(8, rb.LiquidTouches.Length * 2);
+            Array.Resize(ref rb.LiquidTouches, size);
+            Array.Resize(ref rb.LiquidTouchPartners, size);
+        }
+        rb.LiquidTouchPartners[rb.LiquidTouchCount] = partner;
         rb.LiquidTouches[rb.LiquidTouchCount++] = record;
     }
 
@@ -90,7 +93,10 @@ internal sealed class LiquidTouches
         for (int k = 0; k < rb.LiquidTouchCount; k++)
         {
             if (list[k] != record) continue;
-            list[k] = list[--rb.LiquidTouchCount];
+            int last = --rb.LiquidTouchCount;
+            list[k] = list[last];
+            rb.LiquidTouchPartners[k] = rb.LiquidTouchPartners[last];
+            rb.LiquidTouchPartners[last] = null;
             return;
         }
     }

@@ -21,6 +21,8 @@ internal sealed class ParallelRanges
     private Action<int, int>? body;
     private int count, chunks, nextChunk, workersLeft;
     private Exception? failure;
+    private bool woken;
+    private static readonly Action<int, int> Nothing = static (_, _) => { };
 
     /// <summary>Runs <paramref name="rangeBody"/>(from, to) over 0..<paramref name="n"/> on up to <paramref name="threadCount"/> threads.</summary>
     public void For(int n, int threadCount, Action<int, int> rangeBody)
@@ -34,6 +36,7 @@ internal sealed class ParallelRanges
         }
         try
         {
+            FinishWake();
             while (threads.Count < helpers) StartThread();
             body = rangeBody;
             count = n;
@@ -52,6 +55,39 @@ internal sealed class ParallelRanges
         finally { Monitor.Exit(gate); }
     }
 
+    /// <summary>
+    /// Gets up to <paramref name="threadCount"/> - 1 helpers out of their sleep without giving them work, so
+    /// that they are spinning by the time the next <see cref="For"/> comes: the caller does serial work meanwhile.
+    /// </summary>
+    public void Wake(int threadCount)
+    {
+        int helpers = threadCount - 1;
+        if (helpers <= 0 || !Monitor.TryEnter(gate)) return;
+        try
+        {
+            FinishWake();
+            while (threads.Count < helpers) StartThread();
+            body = Nothing;
+            count = 0;
+            chunks = 0;
+            nextChunk = 0;
+            failure = null;
+            done.Reset();
+            Volatile.Write(ref workersLeft, helpers);
+            woken = true;
+            start.Release(helpers);
+        }
+        finally { Monitor.Exit(gate); }
+    }
+
+    /// <summary>The helpers of the last <see cref="Wake"/> have looked for work before the next loop sets up theirs.</summary>
+    private void FinishWake()
+    {
+        if (!woken) return;
+        done.Wait();
+        woken = false;
+    }
+
     private void StartThread()
     {
         var t = new Thread(Work) { IsBackground = true, Name = "Liquid worker " + threads.Count };
@@ -63,12 +99,29 @@ internal sealed class ParallelRanges
     {
         while (true)
         {
-            start.Wait();
+            WaitForWork();
             try { RunChunks(); }
             catch (Exception e) { failure = e; }
             if (Interlocked.Decrement(ref workersLeft) == 0) done.Set();
         }
     }
+
+    /// <summary>
+    /// A pass runs several loops a few microseconds apart: a helper that went to sleep after one wakes too
+    /// late for the next, whose chunks the caller has then done alone. So it spins briefly before it sleeps.
+    /// </summary>
+    private void WaitForWork()
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+        while (!start.Wait(0))
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > until) { start.Wait(); return; }
+            Thread.SpinWait(30);
+        }
+    }
+
+    /// <summary>How long a helper spins for the next loop: longer than the gaps inside a pass, far shorter than a frame.</summary>
+    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 10_000;
 
     private void RunChunks()
     {
