@@ -1,7 +1,7 @@
+using Tandlewick.Terrain;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
-using Tandlewick.Play.Autoplay;
 
 namespace Tandlewick.LevelCheck;
 

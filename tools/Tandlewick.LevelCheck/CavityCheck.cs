@@ -2,7 +2,6 @@ using System.Numerics;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
-using Tandlewick.Play.Autoplay;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.LevelCheck;

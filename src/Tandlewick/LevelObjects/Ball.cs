@@ -24,6 +24,36 @@ public sealed class Ball : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision) => OnCollision?.Invoke(this, collision);
 
+    private Rigidbody2D? body;
+    private Levels.Level? level;
+    private Vector2 lastStep;
+    private bool stepped;
+
+    protected override void OnEnable() => stepped = false; // a cannon or a teleport may have put it elsewhere meanwhile
+
+    // The speed cap holds a drop to less than its core's width a step, so it cannot pass through a wall; but a
+    // hard knock inside a step (a falling gem, a squeeze) can throw it further, through the wall into solid
+    // dirt, where it would lie for good. Such a step is taken back.
+    protected override void FixedUpdate()
+    {
+        body ??= GetComponent<Rigidbody2D>();
+        if (body == null || destroyed) return;
+        var at = Transform.Position2;
+        if (stepped && body.MaxSpeed > 0 && body.Velocity.LengthSquared() > Knocked * Knocked * body.MaxSpeed * body.MaxSpeed
+            && (level ??= GetComponentInParent<Levels.Level>()) is { } home
+            && Terrain.SolidDirt.Contains(home.DirtAreas, at) && !Terrain.SolidDirt.Contains(home.DirtAreas, lastStep))
+        {
+            Transform.Position = new Vector3(lastStep.X, lastStep.Y, Transform.Position.Z);
+            body.Velocity = Vector2.Zero;
+            at = lastStep;
+        }
+        lastStep = at;
+        stepped = true;
+    }
+
+    /// <summary>How far past its speed cap a drop must have been thrown for its step to be checked.</summary>
+    private const float Knocked = 1.1f;
+
     protected override void Update()
     {
         if (destroyed || !LimitedTime) return;

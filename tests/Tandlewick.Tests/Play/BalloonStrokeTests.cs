@@ -19,9 +19,25 @@ public class BalloonStrokeTests
         return new Vector2(v.X * size.X, (1 - v.Y) * size.Y);
     }
 
+    // A hand that reaches the edge of the view lifts, scrolls the wheel and carries on from where it stopped.
+    private static void InView(GameBoot boot, Vector2 world)
+    {
+        var input = boot.Scene.Input;
+        float height = input.ScreenSize.Y, margin = height * 0.1f;
+        for (int i = 0; i < 300; i++)
+        {
+            float y = ToScreen(boot, world).Y;
+            if (y > margin && y < height - margin) return;
+            if (input.PointerHeld) { input.SetPointer(input.PointerPosition, false); boot.Scene.Tick(GameBoot.Frame); }
+            input.AddWheel(y <= margin ? 1 : -1);
+            boot.Scene.Tick(GameBoot.Frame);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(5)]
     public void A_wobbly_single_stroke_up_to_the_star_brings_the_balloon_there(int index)
     {
         using var data = new TempFolder();
@@ -41,6 +57,7 @@ public class BalloonStrokeTests
             {
                 if (i > 0) along += Vector2.Distance(stroke[i - 1], stroke[i]);
                 var p = stroke[i] + new Vector2(0.12f * MathF.Sin(along * 2.5f), 0);
+                InView(boot, p);
                 input.SetPointer(ToScreen(boot, p), true);
                 boot.Scene.Tick(GameBoot.Frame);
                 boot.Scene.Tick(GameBoot.Frame);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tandlewick.Terrain;
 
-namespace Tandlewick.Play.Autoplay;
+namespace Tandlewick.Terrain;
 
 /// <summary>Whether a point lies in dirt as it stands now: inside an odd number of an area's rings.</summary>
 public static class SolidDirt
