@@ -77,7 +77,9 @@ public sealed class PurchaseRun : IBenchmark
         data.LevelsCompleted = 1;
         data.Energy = 3;
         DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.Now);
-        DataStore.SetInt(Wallet.CoinsKey, kind switch { "building" => 2000, "coin-upgrade" => 1500, _ => 500 });
+        // just the coffee shop's price, so a kept purchase leaves 0
+        int coffeeShop = Meta.Town.TownContent.LoadAsset().Buildings.First(b => b.Id == "coffeeshop").Price;
+        DataStore.SetInt(Wallet.CoinsKey, kind switch { "building" => coffeeShop, "coin-upgrade" => 1500, _ => 500 });
         var inventory = data.Inventory;
         (inventory.GetItem(CookieIds.Heart).Level, inventory.GetItem(CookieIds.Heart).Count) = (0, 15);
         (inventory.GetItem(CookieIds.Circle).Level, inventory.GetItem(CookieIds.Circle).Count) = (0, 15);
