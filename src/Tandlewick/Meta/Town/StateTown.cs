@@ -63,7 +63,10 @@ public class StateTown : StateBase, IHasNotifications
             b.collectObject?.SceneObject.SetActive(false);
         }
         RefreshBuildables();
-        this.GetMainController()?.Ui?.ShowTopBar(false, true);
+        var ui = this.GetMainController()?.Ui;
+        ui?.ShowTopBar(false, true);
+        // the map's bar is the map's: over the town it would cover the collect panel
+        ui?.HideBottomBar(false);
         townView?.ShowView();
         root?.SetActive(true);
         RefreshCollectStatus();
