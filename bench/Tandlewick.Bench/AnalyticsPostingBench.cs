@@ -3,7 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Services;
 
 namespace Tandlewick.Bench;

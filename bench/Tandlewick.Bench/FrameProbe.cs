@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Bench;
 

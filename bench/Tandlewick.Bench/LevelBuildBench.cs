@@ -1,6 +1,7 @@
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelCheck;
 using Tandlewick.Levels;

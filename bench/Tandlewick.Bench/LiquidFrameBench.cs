@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Host;
 using Tandlewick.Host.Drawing;

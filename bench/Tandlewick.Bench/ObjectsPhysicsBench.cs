@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelCheck;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.LevelObjects.Blasts;
 
 namespace Tandlewick.Bench;
 

@@ -1,5 +1,5 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Storage;
 
 namespace Tandlewick.Bench;
 

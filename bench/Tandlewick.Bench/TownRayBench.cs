@@ -1,4 +1,4 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Meta.Town;
 

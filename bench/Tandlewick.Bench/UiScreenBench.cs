@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;

@@ -24,7 +24,7 @@ public static class CommandLine
 
     public static readonly IReadOnlyList<ILaunchOption> Options =
     [
-        Text("--data-dir", "DIR", $"where saves and the log live (also ${Tandlewick.Engine.DataFolder.EnvironmentVariable}; default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)",
+        Text("--data-dir", "DIR", $"where saves and the log live (also ${Tandlewick.Engine.Platform.DataFolder.EnvironmentVariable}; default $XDG_DATA_HOME/tandlewick or ~/.local/share/tandlewick)",
             (o, v) => o with { DataDir = v }, OutputPaths.CheckDataFolder),
         Text("--screenshot", "FILE", "write a PNG of the frame after --frames frames, then quit",
             (o, v) => o with { Screenshot = v }, OutputPaths.CheckOutputFile),

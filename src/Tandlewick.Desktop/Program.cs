@@ -1,7 +1,9 @@
 using Tandlewick.Core;
 using Tandlewick.Desktop;
 using Tandlewick.Desktop.Branding;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Host;
 
 return CommandLine.Run(args, Start);

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
 
 namespace Tandlewick.Desktop;
 

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Tandlewick.Host;

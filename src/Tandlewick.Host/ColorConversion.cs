@@ -1,5 +1,5 @@
 using XnaColor = Microsoft.Xna.Framework.Color;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 
 namespace Tandlewick.Host;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 
 namespace Tandlewick.Host;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Host.Drawing;
 using Tandlewick.Host.Ui;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 
 namespace Tandlewick.Host;
 

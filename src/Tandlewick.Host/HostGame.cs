@@ -1,7 +1,12 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 
 namespace Tandlewick.Host;

@@ -11,7 +11,7 @@ public sealed record HostOptions
     public bool VSync { get; init; } = true;
     public string Title { get; init; } = "Tandlewick";
     /// <summary>The window's icon (title bar, task switcher); MonoGame's own when null.</summary>
-    public Tandlewick.Engine.Texture? Icon { get; init; }
+    public Tandlewick.Engine.Rendering.Texture? Icon { get; init; }
     /// <summary>Draw this many frames, capture the last one and quit (screenshots, tests).</summary>
     public int? Frames { get; init; }
     /// <summary>

@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Host;
 

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Tandlewick.Host;
 
 /// <summary>A left-button press, a move or a release of the mouse, in window pixels.</summary>
-internal readonly record struct HostPointerEvent(Engine.PointerEventKind Kind, int X, int Y);
+internal readonly record struct HostPointerEvent(Engine.Input.PointerEventKind Kind, int X, int Y);
 
 /// <summary>
 /// Reads the mouse from SDL's event queue as it fills, through an event watch: MonoGame only polls the
@@ -54,12 +54,12 @@ internal sealed unsafe class SdlPointerEvents : IDisposable
     {
         // other windows' events, and those of no window at all, are not this pointer's
         if (windowId != 0 && e->WindowId != windowId) return;
-        Engine.PointerEventKind kind;
+        Engine.Input.PointerEventKind kind;
         switch (e->Type)
         {
-            case MouseMotion: kind = Engine.PointerEventKind.Move; break;
-            case MouseButtonDown when e->Button == LeftButton: kind = Engine.PointerEventKind.Down; break;
-            case MouseButtonUp when e->Button == LeftButton: kind = Engine.PointerEventKind.Up; break;
+            case MouseMotion: kind = Engine.Input.PointerEventKind.Move; break;
+            case MouseButtonDown when e->Button == LeftButton: kind = Engine.Input.PointerEventKind.Down; break;
+            case MouseButtonUp when e->Button == LeftButton: kind = Engine.Input.PointerEventKind.Up; break;
             default: return;
         }
         lock (pending) pending.Add(new HostPointerEvent(kind, e->X, e->Y));

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Host;
 

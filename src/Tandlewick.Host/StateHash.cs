@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 
 namespace Tandlewick.Host;
 

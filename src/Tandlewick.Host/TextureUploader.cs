@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using EngineTexture = Tandlewick.Engine.Texture;
+using EngineTexture = Tandlewick.Engine.Rendering.Texture;
 
 namespace Tandlewick.Host;
 

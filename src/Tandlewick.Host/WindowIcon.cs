@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Host;
 

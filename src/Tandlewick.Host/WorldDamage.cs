@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -20,7 +22,7 @@ internal sealed class WorldDamage
 
     private Dictionary<Renderer, (ulong Look, Rectangle Area)> drawn = new(), now = new();
     private XnaMatrix drawnView, drawnProjection;
-    private Engine.Color drawnBackground;
+    private Engine.Mathematics.Color drawnBackground;
     private bool recorded;
 
     /// <summary>The area <paramref name="r"/> covers this frame, in viewport pixels (after <see cref="Measure"/>).</summary>

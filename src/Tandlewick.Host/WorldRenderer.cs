@@ -1,6 +1,8 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -119,7 +121,7 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void FillViewport(Engine.Color background)
+    private void FillViewport(Engine.Mathematics.Color background)
     {
         quads.SetMatrices(XnaMatrix.Identity, XnaMatrix.Identity);
         quads.Add(textures.White, SamplerState.PointClamp, ColorConversion.Opaque(background),

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Host;
 

@@ -1,7 +1,10 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
+using Tandlewick.LevelObjects.Balloon;
+using Tandlewick.LevelObjects.Blasts;
+using Tandlewick.LevelObjects.Buttons;
 
 namespace Tandlewick.LevelCheck;
 

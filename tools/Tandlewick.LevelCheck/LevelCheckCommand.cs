@@ -1,6 +1,9 @@
 using System.Globalization;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
 
 namespace Tandlewick.LevelCheck;

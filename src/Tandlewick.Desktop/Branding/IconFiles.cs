@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Desktop.Branding;
 

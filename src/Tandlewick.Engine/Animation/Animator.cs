@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Animation;
 
 /// <summary>
 /// Named animation parameters (booleans, integers, triggers) that game logic sets and an animated view

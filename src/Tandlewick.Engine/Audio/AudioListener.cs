@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.Audio;
 
 /// <summary>The scene's ears. While the scene has listeners and none is enabled, sound effects are muted (music keeps its own volume).</summary>

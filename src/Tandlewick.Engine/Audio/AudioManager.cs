@@ -1,3 +1,7 @@
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.Audio;
 
 /// <summary>

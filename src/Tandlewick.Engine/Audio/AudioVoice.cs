@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.Audio;
 
 /// <summary>One play of a sound item, timed on the engine's unscaled clock.</summary>

@@ -1,3 +1,5 @@
+using Tandlewick.Engine.Mathematics;
+
 namespace Tandlewick.Engine.Audio;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Collections;
 
 /// <summary>O(1) removal from lists whose items remember their own index (bodies, colliders, joints, blobs).</summary>
 internal static class SwapRemove

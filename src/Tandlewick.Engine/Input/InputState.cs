@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Input;
 
 public enum Key { Escape, F11, Enter, Space, Left, Right, Up, Down, R, Z, Y, Control, Other }
 

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Logging;
 
 public sealed class ConsoleLogSink : ILogSink
 {

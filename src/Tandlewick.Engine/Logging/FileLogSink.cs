@@ -1,7 +1,7 @@
 using Serilog;
 using Serilog.Core;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Logging;
 
 /// <summary>
 /// Writes log lines to a file through Serilog: a fresh file each run (the previous run's is kept as

@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Logging;
 
 /// <summary>Collects the log lines written on the current async flow until disposed.</summary>
 public sealed class LogCapture : IDisposable

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Mathematics;
 
 public static class MathUtil
 {

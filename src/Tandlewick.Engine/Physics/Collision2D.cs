@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.Physics;
 

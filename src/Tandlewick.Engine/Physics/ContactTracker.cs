@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tandlewick.Engine.Physics;

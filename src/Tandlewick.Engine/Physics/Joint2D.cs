@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.Physics;
 

@@ -3,6 +3,10 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Tandlewick.Engine.Physics.Fluid;
+using Tandlewick.Engine.Collections;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tandlewick.Engine.Physics;

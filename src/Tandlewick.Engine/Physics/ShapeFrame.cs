@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Common;
+using Tandlewick.Engine.SceneGraph;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tandlewick.Engine.Physics;

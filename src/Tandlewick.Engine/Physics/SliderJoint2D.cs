@@ -1,5 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tandlewick.Engine.Physics;

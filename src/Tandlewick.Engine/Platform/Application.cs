@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Tandlewick.Engine.Logging;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Platform;
 
 /// <summary>
 /// What the platform tells the game about itself: version, language, data folder, life-cycle

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Platform;
 
 /// <summary>
 /// Loads a data asset whose every public field must be present with the right JSON type. An asset that

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Platform;
 
 /// <summary>
 /// Loads data assets by name: JSON files under the content folder ("content/data/NAME.json"), read into

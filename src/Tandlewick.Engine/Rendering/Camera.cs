@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>An orthographic camera looking down -z at its object's position.</summary>
 public sealed class Camera : Component

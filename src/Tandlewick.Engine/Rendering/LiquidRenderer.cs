@@ -1,4 +1,8 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.Collections;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>
 /// One blob of liquid: a soft disc of <see cref="Radius"/> (scaled by the object's scale) that the host

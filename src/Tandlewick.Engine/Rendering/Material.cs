@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>
 /// A named look shared by many renderers: a texture and a tint. Themes swap materials by name

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>Indexed triangles with texture coordinates and optional vertex colours.</summary>
 public sealed class Mesh

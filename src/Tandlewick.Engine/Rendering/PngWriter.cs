@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>Writes RGBA pictures as PNG files (8-bit colour with alpha), through StbImageWriteSharp.</summary>
 public static class PngWriter

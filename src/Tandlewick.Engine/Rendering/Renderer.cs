@@ -1,4 +1,7 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>
 /// Base of everything the host draws in the world. Renderers register with the scene's

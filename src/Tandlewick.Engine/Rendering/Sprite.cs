@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>A region of a texture with a pivot, drawn at <see cref="PixelsPerUnit"/> in the world.</summary>
 public sealed class Sprite

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>Draws a sprite at the object's transform; <see cref="Size"/> overrides the sprite's world size.</summary>
 public sealed class SpriteRenderer : Renderer

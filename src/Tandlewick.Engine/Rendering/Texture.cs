@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+
+namespace Tandlewick.Engine.Rendering;
 
 /// <summary>
 /// A picture held as RGBA bytes (straight alpha, row 0 at the top). The game makes textures in code;

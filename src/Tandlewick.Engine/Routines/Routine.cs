@@ -1,6 +1,7 @@
 using System.Collections;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Routines;
 
 /// <summary>
 /// A cooperative routine: an iterator resumed once per frame. Yield null for the next frame, a wait

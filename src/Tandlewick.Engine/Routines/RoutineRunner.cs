@@ -1,6 +1,8 @@
 using System.Collections;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Routines;
 
 /// <summary>Resumes the scene's routines once per frame, after component updates.</summary>
 public sealed class RoutineRunner

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Routines;
 
 /// <summary>Yield from a routine to resume once the engine time has moved on by <see cref="Seconds"/>.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.Scene3D;
 

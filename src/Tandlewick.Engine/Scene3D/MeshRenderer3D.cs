@@ -1,3 +1,7 @@
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.Scene3D;
 
 /// <summary>Draws a mesh with its vertex colours and normals, lit and depth-tested, in its object's 3D space.</summary>

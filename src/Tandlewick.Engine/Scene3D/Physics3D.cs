@@ -1,4 +1,5 @@
 using Tandlewick.Engine.Physics;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.Scene3D;
 

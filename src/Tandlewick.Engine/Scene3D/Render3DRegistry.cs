@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.Scene3D;
 
 /// <summary>The enabled 3D cameras, lights and renderers of a scene, kept without scanning the tree.</summary>

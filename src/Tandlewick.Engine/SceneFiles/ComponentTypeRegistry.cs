@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// The component types a scene file may name: every public, concrete component with a parameterless

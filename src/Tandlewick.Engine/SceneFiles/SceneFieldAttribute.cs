@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// Lets scene and data files set a non-public field or property. Public fields and public settable

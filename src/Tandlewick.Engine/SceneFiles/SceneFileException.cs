@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// A content file that was refused: names the file and the place in it (a JSON path such as

@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// Loads scene files (trees of objects with components) and data records from JSON files under one

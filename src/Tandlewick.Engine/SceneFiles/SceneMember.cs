@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// A field or property that files may set: public instance fields, public properties with a setter,

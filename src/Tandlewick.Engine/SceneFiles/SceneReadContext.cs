@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>
 /// The state of reading one file: its name, the tree built so far (absent for data records) and the

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneFiles;
 
 /// <summary>Where a value is being read: the file and the JSON path, for converters' error messages.</summary>
 public readonly record struct SceneValueSite(string File, string Path)

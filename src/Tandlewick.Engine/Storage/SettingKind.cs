@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Storage;
 
 /// <summary>The native kinds a stored setting can hold. The numbers are written to the file: never renumber.</summary>
 public enum SettingKind

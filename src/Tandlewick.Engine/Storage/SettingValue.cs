@@ -1,4 +1,6 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Storage;
 
 /// <summary>One stored setting: exactly one native kind and its value.</summary>
 public readonly record struct SettingValue

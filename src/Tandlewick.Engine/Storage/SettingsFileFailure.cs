@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Storage;
 
 /// <summary>Why a settings file could not be opened; each calls for a different recovery.</summary>
 public enum SettingsFileFailure

@@ -1,4 +1,7 @@
-namespace Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
+
+namespace Tandlewick.Engine.Storage;
 
 /// <summary>
 /// The game's stored settings: integers, floats and strings under string keys. Every value lives in

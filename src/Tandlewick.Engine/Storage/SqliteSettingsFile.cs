@@ -1,7 +1,10 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.Storage;
 
 /// <summary>
 /// The SQLite file behind a <see cref="SettingsStore"/>: one table of (key, kind, value) rows in WAL mode.

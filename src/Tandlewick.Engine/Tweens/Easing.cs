@@ -1,3 +1,5 @@
+using Tandlewick.Engine.Mathematics;
+
 namespace Tandlewick.Engine.Tweens;
 
 /// <summary>The easing curves as functions of linear progress, and the punch shape.</summary>

@@ -1,3 +1,5 @@
+using Tandlewick.Engine.Logging;
+
 namespace Tandlewick.Engine.Tweens;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tandlewick.Engine.UI;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.Tweens;
 

@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>A pressable control: clicks when released over itself after a press that did not turn into a scroll.</summary>

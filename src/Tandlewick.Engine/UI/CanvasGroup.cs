@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>Fades a subtree and can take it out of hit testing or make its controls non-interactive.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.UI;
 

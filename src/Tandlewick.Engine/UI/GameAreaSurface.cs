@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>

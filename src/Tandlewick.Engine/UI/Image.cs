@@ -1,3 +1,6 @@
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+
 namespace Tandlewick.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }

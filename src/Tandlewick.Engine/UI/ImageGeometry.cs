@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Engine.UI;
 

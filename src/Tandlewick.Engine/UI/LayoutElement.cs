@@ -1,3 +1,5 @@
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>Overrides how a child takes part in its layout group.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.UI;
 

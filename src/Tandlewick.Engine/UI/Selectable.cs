@@ -1,3 +1,7 @@
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+
 namespace Tandlewick.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
 
 namespace Tandlewick.Engine.UI;
 

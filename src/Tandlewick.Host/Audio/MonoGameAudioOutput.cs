@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.Audio;
 
 namespace Tandlewick.Host.Audio;

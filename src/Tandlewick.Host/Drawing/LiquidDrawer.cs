@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -82,7 +84,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
 
     private sealed class Group
     {
-        public Engine.Color Color;
+        public Engine.Mathematics.Color Color;
         public readonly List<LiquidRenderer> Blobs = new();
     }
 
@@ -90,7 +92,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     /// One colour on an atlas: its sum (slot i), the texels the blobs reach, counted from the slot's
     /// corner, and how far the gloss lies from the body, in texels.
     /// </summary>
-    private readonly record struct Patch(Engine.Color Color, int Page, Rectangle Slot, LiquidCoverage Area, Point Gloss);
+    private readonly record struct Patch(Engine.Mathematics.Color Color, int Page, Rectangle Slot, LiquidCoverage Area, Point Gloss);
 
     public void Initialize(GraphicsDevice graphicsDevice)
     {
@@ -279,7 +281,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         batch.End();
     }
 
-    private static Vector3 ToVector(Engine.Color c) => new(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
+    private static Vector3 ToVector(Engine.Mathematics.Color c) => new(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
 
     public void Dispose()
     {

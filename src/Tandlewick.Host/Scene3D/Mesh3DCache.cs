@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Tandlewick.Host.Scene3D;

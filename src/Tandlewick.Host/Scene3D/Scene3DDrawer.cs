@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Tandlewick.Engine.Scene3D;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 
 namespace Tandlewick.Host.Scene3D;
 
@@ -49,7 +49,7 @@ public sealed class Scene3DDrawer : IHostPreparedDrawer, IDisposable
     public bool Overlay => layer == OverlayLayer;
 
     /// <summary>This layer has a camera, so the pass draws something.</summary>
-    public bool Draws(Engine.Scene scene) => Camera3D.Current(scene, layer) != null;
+    public bool Draws(Engine.SceneGraph.Scene scene) => Camera3D.Current(scene, layer) != null;
 
     /// <summary>
     /// Where this frame's 3D pass differs from the frame drawn before, in viewport pixels (empty when it
@@ -61,7 +61,7 @@ public sealed class Scene3DDrawer : IHostPreparedDrawer, IDisposable
     public bool OnlyAmbient => damage.OnlyAmbient;
 
     /// <summary>A hash of everything the pass would draw in <paramref name="viewport"/> (see <see cref="FrameSignature"/>).</summary>
-    internal ulong Signature(Engine.Scene scene, Microsoft.Xna.Framework.Rectangle viewport) =>
+    internal ulong Signature(Engine.SceneGraph.Scene scene, Microsoft.Xna.Framework.Rectangle viewport) =>
         Scene3DDamage.Signature(scene, layer, viewport);
 
     public void Prepare(HostDrawContext context)

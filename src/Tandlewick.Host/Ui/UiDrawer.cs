@@ -1,9 +1,11 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
-using EngineColor = Tandlewick.Engine.Color;
+using EngineColor = Tandlewick.Engine.Mathematics.Color;
 using NVector2 = System.Numerics.Vector2;
 using NMatrix = System.Numerics.Matrix3x2;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -323,7 +325,7 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         }
     }
 
-    private void Sliced(Engine.Sprite sprite, UiRect rect, float sliceScale, in NMatrix m, XnaColor color, bool skipCentre = false)
+    private void Sliced(Engine.Rendering.Sprite sprite, UiRect rect, float sliceScale, in NMatrix m, XnaColor color, bool skipCentre = false)
     {
         var gpu = textures.Get(sprite.Texture);
         int n = ImageGeometry.Slice(rect, sprite, sliceScale, cells);

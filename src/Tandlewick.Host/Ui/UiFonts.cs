@@ -23,7 +23,7 @@ public sealed class UiFonts : IDisposable
         {
             var path = Path.Combine(folder, file);
             if (File.Exists(path)) system.AddFont(File.ReadAllBytes(path));
-            else Engine.Log.Warning("Font missing: " + path);
+            else Engine.Logging.Log.Warning("Font missing: " + path);
         }
         return new UiFonts(system);
     }

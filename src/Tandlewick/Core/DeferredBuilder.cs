@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Core;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Core;

@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Core.Screens;
 using Tandlewick.Levels;
 using Tandlewick.Localisation;

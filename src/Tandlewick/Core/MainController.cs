@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Map;
@@ -7,6 +9,8 @@ using Tandlewick.Meta;
 using Tandlewick.Meta.Town;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Core;
 

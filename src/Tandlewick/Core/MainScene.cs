@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
@@ -14,6 +17,9 @@ using Tandlewick.Services.Ads;
 using Tandlewick.Services.Analytics;
 using Tandlewick.Services.Crash;
 using Tandlewick.Services.GameService;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Core;
 

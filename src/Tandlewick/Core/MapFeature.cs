@@ -1,5 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Core;
 

@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI.Kit;
 
 namespace Tandlewick.Core;

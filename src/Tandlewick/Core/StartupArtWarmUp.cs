@@ -1,8 +1,11 @@
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
 using Tandlewick.Map;
 using Tandlewick.Meta.Spinwheel;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Core;
 

@@ -1,5 +1,5 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
 using Tandlewick.Meta.Spinwheel;
 using Tandlewick.Meta.Town;
 

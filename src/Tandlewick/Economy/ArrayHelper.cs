@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Economy;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Economy;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 
 namespace Tandlewick.Economy;
 

@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Economy;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Localisation;
 using Tandlewick.Services.Ads;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Services;
 
 namespace Tandlewick.Economy;

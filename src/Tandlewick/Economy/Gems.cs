@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Economy;
 
@@ -92,7 +93,7 @@ public sealed class Gems
     }
 
     /// <summary>The type's picture at the upgrade level, clamped to the pictures there are.</summary>
-    public Engine.Sprite GetSprite(CookieIds typeId, int level)
+    public Engine.Rendering.Sprite GetSprite(CookieIds typeId, int level)
     {
         var sprites = GetGemType(typeId).SpriteByLevel;
         return sprites[Math.Clamp(level, 0, sprites.Count - 1)];
@@ -108,7 +109,7 @@ public sealed class Gems
         return null;
     }
 
-    public Engine.Sprite? GetSodaSprite(SodaIds typeId) => GetSodaType(typeId)?.Sprite;
+    public Engine.Rendering.Sprite? GetSodaSprite(SodaIds typeId) => GetSodaType(typeId)?.Sprite;
 
     /// <summary>The soda types in ascending id order, leaving out <paramref name="excludeTypes"/>.</summary>
     public List<SodaType> GetSodaTypes(params SodaIds[] excludeTypes)

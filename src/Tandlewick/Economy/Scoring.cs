@@ -1,4 +1,3 @@
-
 namespace Tandlewick.Economy;
 
 /// <summary>The reward rules: coins for cookies and soda, crowns for a level, map gift packs and the town boosters.</summary>
@@ -24,15 +23,15 @@ public sealed class Scoring
 
     /// <summary>The scoring asset's values, or (with one error naming the field) the built-in ones above.</summary>
     public static Scoring Load(string assetName, string? text = null) =>
-        Tandlewick.Engine.CheckedAssets.LoadOrBuiltIn(assetName, () => new Scoring(), s => s.Validate(assetName), "The game uses the built-in scoring values.", text);
+        Tandlewick.Engine.Platform.CheckedAssets.LoadOrBuiltIn(assetName, () => new Scoring(), s => s.Validate(assetName), "The game uses the built-in scoring values.", text);
 
     /// <summary>Refuses values the rules cannot use.</summary>
     public void Validate(string assetName)
     {
         if (coinsForCookieByLevel.Length == 0)
-            throw new InvalidDataException($"{Tandlewick.Engine.CheckedAssets.Named(assetName)}: field \"{nameof(coinsForCookieByLevel)}\" needs at least one entry.");
+            throw new InvalidDataException($"{Tandlewick.Engine.Platform.CheckedAssets.Named(assetName)}: field \"{nameof(coinsForCookieByLevel)}\" needs at least one entry.");
         if (mapGiftCoinPacks.Length == 0)
-            throw new InvalidDataException($"{Tandlewick.Engine.CheckedAssets.Named(assetName)}: field \"{nameof(mapGiftCoinPacks)}\" needs at least one entry.");
+            throw new InvalidDataException($"{Tandlewick.Engine.Platform.CheckedAssets.Named(assetName)}: field \"{nameof(mapGiftCoinPacks)}\" needs at least one entry.");
     }
 
     /// <summary>count × trunc(base × (1 + level × 0.5)), in 32-bit floats as the shop displays it.</summary>

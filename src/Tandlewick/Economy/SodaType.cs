@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Economy;
 

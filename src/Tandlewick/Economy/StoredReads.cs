@@ -1,4 +1,6 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 
 namespace Tandlewick.Economy;
 

@@ -59,18 +59,18 @@ public static class EditorLevelFile
 
     /// <summary>
     /// Reads back a level the editor wrote; anything it does not write (another kind of level file) is
-    /// refused with the place named, as an <see cref="Engine.SceneFileException"/> of <paramref name="file"/>.
+    /// refused with the place named, as an <see cref="Engine.SceneFiles.SceneFileException"/> of <paramref name="file"/>.
     /// </summary>
     public static EditorLevel FromJson(string file, string json)
     {
         JsonNode? root;
         try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e) { throw new Engine.SceneFileException(file, "$", "not valid JSON: " + e.Message); }
+        catch (JsonException e) { throw new Engine.SceneFiles.SceneFileException(file, "$", "not valid JSON: " + e.Message); }
         string prefab = root?["prefab"]?.GetValueKind() == JsonValueKind.String ? root["prefab"]!.GetValue<string>() : "";
         if (!prefab.StartsWith("bases/short", StringComparison.Ordinal) || !prefab.EndsWith("_meadow", StringComparison.Ordinal)
             || !int.TryParse(prefab["bases/short".Length..^"_meadow".Length], NumberStyles.None, CultureInfo.InvariantCulture, out int blocks)
             || blocks < EditorLevel.MinBlocks || blocks > EditorLevel.MaxBlocks)
-            throw new Engine.SceneFileException(file, "$.prefab", $"the editor opens levels on bases/short{EditorLevel.MinBlocks}_meadow to short{EditorLevel.MaxBlocks}_meadow");
+            throw new Engine.SceneFiles.SceneFileException(file, "$.prefab", $"the editor opens levels on bases/short{EditorLevel.MinBlocks}_meadow to short{EditorLevel.MaxBlocks}_meadow");
         var level = new EditorLevel(blocks);
         for (int r = 0; r < level.Rows; r++) for (int c = 0; c < EditorLevel.Cols; c++) level.Paint(c, r, EditorCell.Empty);
         var children = root!["children"] as JsonArray ?? new JsonArray();
@@ -80,7 +80,7 @@ public static class EditorLevelFile
             try { ReadChild(level, children[i], file, at); }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                throw new Engine.SceneFileException(file, at, "unexpected value: " + e.Message);
+                throw new Engine.SceneFiles.SceneFileException(file, at, "unexpected value: " + e.Message);
             }
         }
         level.ClearHistory();
@@ -90,7 +90,7 @@ public static class EditorLevelFile
     private static void ReadChild(EditorLevel level, JsonNode? node, string file, string at)
     {
         {
-            var child = node as JsonObject ?? throw new Engine.SceneFileException(file, at, "expected an object");
+            var child = node as JsonObject ?? throw new Engine.SceneFiles.SceneFileException(file, at, "expected an object");
             var pos = child["transform"]?["position"] as JsonArray;
             float x = pos?.Count >= 2 ? pos[0]!.GetValue<float>() : 0, y = pos?.Count >= 2 ? pos[1]!.GetValue<float>() : 0;
             var comp = (child["components"] as JsonArray)?.FirstOrDefault() as JsonObject;
@@ -103,20 +103,20 @@ public static class EditorLevelFile
                 int from = (int)MathF.Round((centre - cols * EditorLevel.CellSize / 2 + 5f) / EditorLevel.CellSize);
                 var kind = comp["DirtSource"]?["template"]?.GetValue<string>() == "builtin/rock_small" ? EditorCell.Rock : EditorCell.Dirt;
                 for (int c = from; c < from + cols; c++)
-                    if (!level.Paint(c, row, kind) && !level.InGrid(c, row)) throw new Engine.SceneFileException(file, at, "dirt outside the editor's grid");
+                    if (!level.Paint(c, row, kind) && !level.InGrid(c, row)) throw new Engine.SceneFiles.SceneFileException(file, at, "dirt outside the editor's grid");
             }
             else if (childPrefab == "parts/gem")
             {
-                if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFileException(file, at, "a cookie outside the grid");
+                if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFiles.SceneFileException(file, at, "a cookie outside the grid");
                 level.PlaceCookie(c, r);
             }
             else if (MaterialOf(childPrefab) is { } material)
             {
-                if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFileException(file, at, "a spout outside the grid");
+                if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFiles.SceneFileException(file, at, "a spout outside the grid");
                 int drops = comp?["BallsToEmit"]?.GetValue<int>() ?? 1;
-                if (!level.PlaceSpout(c, r, material, drops)) throw new Engine.SceneFileException(file, at + ".components[0].BallsToEmit", $"{drops} drops, the editor takes 1 to {EditorLevel.MaxDrops}");
+                if (!level.PlaceSpout(c, r, material, drops)) throw new Engine.SceneFiles.SceneFileException(file, at + ".components[0].BallsToEmit", $"{drops} drops, the editor takes 1 to {EditorLevel.MaxDrops}");
             }
-            else throw new Engine.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies)");
+            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies)");
         }
     }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Map;

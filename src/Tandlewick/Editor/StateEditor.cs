@@ -1,9 +1,14 @@
 using System.Numerics;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Localisation;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Editor;
 

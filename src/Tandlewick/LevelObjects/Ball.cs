@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 

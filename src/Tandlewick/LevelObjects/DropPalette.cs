@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.LevelObjects;
 

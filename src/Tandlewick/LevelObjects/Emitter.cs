@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Engine.Audio;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 

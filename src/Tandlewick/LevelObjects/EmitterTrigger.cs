@@ -1,6 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
+using Tandlewick.LevelObjects.Buttons;
 
 namespace Tandlewick.LevelObjects;
 

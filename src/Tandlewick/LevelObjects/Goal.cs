@@ -1,5 +1,6 @@
 using Tandlewick.Engine.Audio;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Animation;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 

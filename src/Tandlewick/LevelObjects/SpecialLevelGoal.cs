@@ -1,5 +1,5 @@
 using Tandlewick.Engine.Audio;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 

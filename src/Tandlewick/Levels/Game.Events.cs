@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 
 namespace Tandlewick.Levels;

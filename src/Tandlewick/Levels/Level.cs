@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Terrain;
 

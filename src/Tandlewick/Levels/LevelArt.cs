@@ -1,4 +1,6 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneFiles;
 using Tandlewick.Terrain;
 
 namespace Tandlewick.Levels;

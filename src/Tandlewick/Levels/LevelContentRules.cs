@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Levels;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Levels;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
-
 using Tandlewick.Levels;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Map;
 

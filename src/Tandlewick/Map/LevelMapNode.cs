@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Rendering.Drawing;
 
 namespace Tandlewick.Map;
 

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Map;
 

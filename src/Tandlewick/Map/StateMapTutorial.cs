@@ -1,9 +1,15 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Meta;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Map;
 
@@ -67,7 +73,7 @@ public class StateMapTutorial : TutorialBase
         }
         catch (Exception e)
         {
-            Engine.Log.Error("Map banner: " + e.Message, this);
+            Engine.Logging.Log.Error("Map banner: " + e.Message, this);
         }
     }
 

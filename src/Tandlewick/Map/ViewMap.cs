@@ -3,11 +3,15 @@ using System.Globalization;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Play;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Map;
 

@@ -2,9 +2,11 @@ using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 

@@ -3,7 +3,9 @@ using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 

@@ -3,6 +3,7 @@ using Tandlewick.Engine.UI;
 using Tandlewick.Core;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 
@@ -27,7 +28,7 @@ public class SettingsView : ScreenView
         state.view = this;
     }
 
-    private static Engine.UI.Toggle Row(Engine.SceneObject window, string name, string key, float y)
+    private static Engine.UI.Toggle Row(Engine.SceneGraph.SceneObject window, string name, string key, float y)
     {
         UiKit.Label(window, name + "Label", "", 64, new Vector2(440, 110), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 1f), position: new Vector2(-150, y))
             .Translated(key);

@@ -29,7 +29,7 @@ public class ShareView : ScreenView
         state.view = this;
     }
 
-    private static Engine.Transform Reward(Engine.SceneObject window, string name, Engine.Sprite picture, string amount, float x)
+    private static Engine.SceneGraph.Transform Reward(Engine.SceneGraph.SceneObject window, string name, Engine.Rendering.Sprite picture, string amount, float x)
     {
         var icon = UiKit.Rect(window, name, new Vector2(170, 170), Top, new Vector2(x, -620)).SceneObject.AddComponent<Image>();
         icon.Sprite = picture;

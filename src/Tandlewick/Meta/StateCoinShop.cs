@@ -1,5 +1,6 @@
 using Tandlewick.Core;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 

@@ -3,6 +3,7 @@ using Tandlewick.Economy;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 
@@ -16,7 +17,7 @@ public class StateSettings : StateBase
 
     public override void OnStateActivated()
     {
-        Engine.Log.Info("Settings open");
+        Engine.Logging.Log.Info("Settings open");
         view?.ShowView();
         popup?.Open();
         // filling the switches must not switch the music or the sounds

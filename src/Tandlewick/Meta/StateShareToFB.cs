@@ -1,12 +1,15 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
 using Tandlewick.Play;
 using Tandlewick.Services;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 

@@ -1,7 +1,11 @@
 using System.Collections;
 using Tandlewick.Engine.UI;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Play;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;

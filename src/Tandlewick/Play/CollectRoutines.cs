@@ -2,7 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Play;
 

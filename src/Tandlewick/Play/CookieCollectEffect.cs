@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Play;
@@ -10,7 +12,7 @@ public class CookieCollectEffect : CollectEffect
 {
     private List<CookiePackItem> items = new();
 
-    public Engine.Routine Play(Vector3 fromPos, Vector3 toPos, string text, List<CookiePackItem> items, int count, float startDelay)
+    public Engine.Routines.Routine Play(Vector3 fromPos, Vector3 toPos, string text, List<CookiePackItem> items, int count, float startDelay)
     {
         this.items = items;
         return Play(fromPos, toPos, text, count, startDelay);

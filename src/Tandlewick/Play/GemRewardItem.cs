@@ -3,10 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Play;
 

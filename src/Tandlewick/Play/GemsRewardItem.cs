@@ -1,6 +1,6 @@
 using System.Collections;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Play;
 

@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneFiles;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Localisation;

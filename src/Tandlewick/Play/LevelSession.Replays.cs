@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
 using Tandlewick.Localisation;

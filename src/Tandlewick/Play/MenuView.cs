@@ -1,10 +1,11 @@
 using Tandlewick.Localisation;
 using System.Numerics;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Play;
 

@@ -3,12 +3,16 @@ using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
 using Tandlewick.Services.Ads;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Play;
 
@@ -83,7 +87,7 @@ public class RewardsView : ScreenView
         TripleAd.PlacementId = AdPlacements.TriplePot;
         TripleButton.SceneObject.SetActive(false);
         // the hand the tutorials point with, last on the card so it draws over the buttons
-        TutorialFinger = Core.TutorialFinger.Create(c);
+        TutorialFinger = Core.Tutorials.TutorialFinger.Create(c);
     }
 
     private const float ButtonWidth = 390, ButtonOffset = 215;

@@ -1,7 +1,12 @@
 using Tandlewick.Levels;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
+using Tandlewick.Play.Dev;
 
 namespace Tandlewick.Play;
 

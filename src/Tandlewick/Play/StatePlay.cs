@@ -3,7 +3,11 @@ using System.Collections;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
@@ -14,6 +18,7 @@ using Tandlewick.Play.Autoplay;
 using Tandlewick.Services;
 using Tandlewick.Terrain;
 using static Tandlewick.Levels.Game.Events;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Play;
 

@@ -4,12 +4,18 @@ using System.Globalization;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Services;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
+using Tandlewick.LevelObjects.Movers;
 
 namespace Tandlewick.Play;
 

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Services.Ads;
 using Tandlewick.Services.Analytics;

@@ -1,4 +1,4 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Services;
 

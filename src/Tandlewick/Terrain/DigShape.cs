@@ -1,6 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 
 namespace Tandlewick.Terrain;

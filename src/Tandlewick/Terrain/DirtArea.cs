@@ -1,6 +1,8 @@
 using System.Numerics;
 using Clipper2Lib;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 
 namespace Tandlewick.Terrain;

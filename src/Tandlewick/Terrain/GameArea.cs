@@ -1,5 +1,6 @@
 using System.Collections;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Terrain;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Clipper2Lib;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 
 namespace Tandlewick.Terrain;

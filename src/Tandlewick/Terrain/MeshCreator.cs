@@ -1,6 +1,6 @@
 using System.Numerics;
 using Clipper2Lib;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Terrain;
 

@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Terrain;
 

@@ -1,8 +1,10 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Meta.Spinwheel;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Tests.Core;
 

@@ -1,6 +1,8 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Core;

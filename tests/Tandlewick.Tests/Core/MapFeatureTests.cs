@@ -2,6 +2,7 @@ using Tandlewick.Core;
 using Tandlewick.Engine.UI;
 using Tandlewick.Map;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Tests.Core;
 

@@ -1,6 +1,9 @@
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Tests.Core;
 

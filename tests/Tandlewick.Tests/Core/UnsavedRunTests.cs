@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI;
 using Tandlewick.Localisation;
 using Tandlewick.Map;

@@ -1,5 +1,8 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Economy;

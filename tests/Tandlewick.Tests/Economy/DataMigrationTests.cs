@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 

@@ -12,7 +12,7 @@ public abstract class EconomyFixture : IDisposable
 
     protected EconomyFixture() => GameDataManager.Reset();
 
-    protected Tandlewick.Engine.SettingsStore Store => swap.Store;
+    protected Tandlewick.Engine.Storage.SettingsStore Store => swap.Store;
 
     public virtual void Dispose()
     {

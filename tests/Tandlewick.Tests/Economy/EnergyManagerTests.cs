@@ -1,6 +1,8 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 
 namespace Tandlewick.Tests.Economy;
 

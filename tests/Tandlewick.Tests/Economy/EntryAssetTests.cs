@@ -1,6 +1,8 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;

@@ -37,7 +37,7 @@ public class GameDataManagerTests : EconomyFixture
     [Fact]
     public void OpeningTheSaveFileAfterAnEarlyUseReadsThePlayersInventory()
     {
-        var saved = Tandlewick.Engine.SettingsStore.InMemory();
+        var saved = Tandlewick.Engine.Storage.SettingsStore.InMemory();
         saved.SetString("inventory", "{\"Items\":[{\"Id\":4,\"Count\":9,\"Level\":6}],\"SodaItems\":[{\"Id\":0,\"IsFound\":true,\"IsUnlocked\":true}]}");
         string savedText = saved.TryGetString("inventory", out var t) ? t : "";
 

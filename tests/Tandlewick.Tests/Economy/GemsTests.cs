@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Tests.Economy;
 

@@ -1,6 +1,7 @@
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Tests.Economy;
 

@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Tests.Economy;
 
@@ -97,7 +99,7 @@ public class ScoringTests : EconomyFixture
         DataStore.SetInt("hotel-level", stored);
         Assert.False(scoring.IsBoosterActive(BoostType.Coins));
         Assert.False(new BoosterInfo { Type = BoostType.Coins }.IsActive());
-        var town = new Tandlewick.Engine.Scene().CreateObject("Hotel").AddComponent<Tandlewick.Meta.Town.Building>();
+        var town = new Tandlewick.Engine.SceneGraph.Scene().CreateObject("Hotel").AddComponent<Tandlewick.Meta.Town.Building>();
         town.Id = "hotel";
         Assert.Equal(-1, town.Level);
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Editor;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneFiles;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Play;

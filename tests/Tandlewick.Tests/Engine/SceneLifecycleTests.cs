@@ -1,5 +1,6 @@
 using System.Collections;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Tests.Engine;
 

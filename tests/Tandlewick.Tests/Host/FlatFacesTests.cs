@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
 using Tandlewick.Host;
 using Tandlewick.Terrain;
 

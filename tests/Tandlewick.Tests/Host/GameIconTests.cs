@@ -1,5 +1,5 @@
 using Tandlewick.Desktop.Branding;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Tests.Host;
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Host;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using GraphicsDevice = Microsoft.Xna.Framework.Graphics.GraphicsDevice;
 using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Host;
 
 namespace Tandlewick.Tests.Host;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Viewport = Microsoft.Xna.Framework.Graphics.Viewport;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Host;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 

@@ -1,5 +1,5 @@
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;

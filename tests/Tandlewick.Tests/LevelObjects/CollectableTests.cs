@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tandlewick.Levels;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;

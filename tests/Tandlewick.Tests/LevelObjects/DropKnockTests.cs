@@ -1,7 +1,8 @@
 using Tandlewick.Terrain;
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelCheck;
 using Tandlewick.LevelObjects;

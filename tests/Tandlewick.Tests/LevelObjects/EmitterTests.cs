@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
+using Tandlewick.LevelObjects.Buttons;
 
 namespace Tandlewick.Tests.LevelObjects;
 

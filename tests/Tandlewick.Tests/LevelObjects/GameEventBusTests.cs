@@ -1,5 +1,5 @@
 using Tandlewick.Levels;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Play;
 
 namespace Tandlewick.Tests.LevelObjects;

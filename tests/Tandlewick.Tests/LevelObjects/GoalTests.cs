@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tandlewick.Levels;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Animation;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;

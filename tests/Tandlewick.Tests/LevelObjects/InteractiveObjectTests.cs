@@ -1,10 +1,15 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Terrain;
 using Tandlewick.Tests.Terrain;
+using Tandlewick.LevelObjects.Balloon;
+using Tandlewick.LevelObjects.Blasts;
+using Tandlewick.LevelObjects.Buttons;
+using Tandlewick.LevelObjects.Hints;
 
 namespace Tandlewick.Tests.LevelObjects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tandlewick.Levels;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tandlewick.Levels;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.LevelObjects.Dev;
 using Tandlewick.Play;

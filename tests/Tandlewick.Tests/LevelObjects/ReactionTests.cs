@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tandlewick.Levels;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 
 namespace Tandlewick.Tests.LevelObjects;

@@ -1,5 +1,8 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
 using Tandlewick.LevelCheck;
 using Tandlewick.Tests.Storage;
@@ -105,12 +108,12 @@ public sealed class LevelCheckTests
     {
         DataStore.Store = SettingsStore.InMemory();
         var level = new LevelBuilder(LevelBuilder.OpenContent()).Build(new LevelInfo(LevelType.Normal, 27)).Level;
-        var button = Assert.Single(level.GetComponentsInChildren<Tandlewick.LevelObjects.ManualButton>());
+        var button = Assert.Single(level.GetComponentsInChildren<Tandlewick.LevelObjects.Buttons.ManualButton>());
         Assert.Equal("manual_valve", LessonCheck.LessonOf(level));
         LessonCheck.SwitchOff(level);
         level.Scene.Tick(1f / 60f);
         Assert.True(button.IsDestroyed);
-        Assert.Empty(level.GetComponentsInChildren<Tandlewick.LevelObjects.TriggerButton>());
+        Assert.Empty(level.GetComponentsInChildren<Tandlewick.LevelObjects.Buttons.TriggerButton>());
         Assert.True(button.SceneObject.ActiveInHierarchy);
         Assert.Single(level.GetComponentsInChildren<Tandlewick.LevelObjects.EmitterTrigger>());
     }

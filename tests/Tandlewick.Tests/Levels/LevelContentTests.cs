@@ -1,8 +1,12 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.LevelCheck;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.LevelObjects.Balloon;
 
 namespace Tandlewick.Tests.Levels;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 

@@ -1,5 +1,6 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Tests.Levels;

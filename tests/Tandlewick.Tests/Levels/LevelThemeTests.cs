@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
 

@@ -1,5 +1,9 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI;
 using Tandlewick.Localisation;
 

@@ -1,8 +1,10 @@
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Map;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Tests.Map;
 

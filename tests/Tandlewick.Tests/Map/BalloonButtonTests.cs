@@ -1,10 +1,10 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
 using Tandlewick.Levels;
 using Tandlewick.Map;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Tests.Map;
 

@@ -1,6 +1,7 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Levels;
 using Tandlewick.Map;
@@ -8,6 +9,7 @@ using Tandlewick.Meta;
 using Tandlewick.Meta.Shops;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Tests.Map;
 

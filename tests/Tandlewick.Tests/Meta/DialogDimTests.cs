@@ -1,5 +1,5 @@
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Map;

@@ -1,7 +1,10 @@
 using Tandlewick.Map;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Meta;
 using Tandlewick.Services;

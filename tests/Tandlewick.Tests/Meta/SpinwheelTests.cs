@@ -36,7 +36,7 @@ public sealed class SpinwheelTests : IDisposable
         return wheel!;
     }
 
-    private static void Press(Tandlewick.Engine.Transform? control) => control!.SceneObject.GetComponent<AnimatedButton>()!.Press();
+    private static void Press(Tandlewick.Engine.SceneGraph.Transform? control) => control!.SceneObject.GetComponent<AnimatedButton>()!.Press();
     private static int Coins => GameDataManager.Instance.Wallet.GetCoins();
     private StateSpinwheel Template => boot!.Controller.Template<Tandlewick.Meta.Spinwheel.StateSpinwheel>()!;
 

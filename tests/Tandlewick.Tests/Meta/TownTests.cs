@@ -1,9 +1,12 @@
 using Tandlewick.Map;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Meta.Town;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Tests.Meta;
 
@@ -106,12 +109,12 @@ public class TownTests
         f.Built("coffeeshop", f.Now.AddDays(-1));
         f.Boot.Frames(1);
         f.Town.CollectProfits();
-        f.Boot.Scene.Input.TapKey(Tandlewick.Engine.Key.Escape);
+        f.Boot.Scene.Input.TapKey(Tandlewick.Engine.Input.Key.Escape);
         f.Boot.Seconds(0.3f);
         Assert.True(f.Town.IsActiveState());
         f.Boot.Seconds(2f);
         Assert.False(f.Town.isBusy);
-        f.Boot.Scene.Input.TapKey(Tandlewick.Engine.Key.Escape);
+        f.Boot.Scene.Input.TapKey(Tandlewick.Engine.Input.Key.Escape);
         f.Boot.Seconds(2f);
         Assert.IsType<StateMap>(f.Boot.Controller.ActiveState);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using static Tandlewick.Tests.Physics.PhysicsTestScene;
 

@@ -4,8 +4,9 @@ using Tandlewick.Levels;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.LevelObjects.Balloon;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>The hand-made balloon levels built on one balloon piece each: the bot wins them only through that piece.</summary>
 public class BalloonPiecesLevelTests

@@ -6,7 +6,7 @@ using Tandlewick.Play.Autoplay;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>A balloon rises through a channel one finger stroke wide, even one drawn by an unsteady hand.</summary>
 public class BalloonStrokeTests

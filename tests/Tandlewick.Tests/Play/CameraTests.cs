@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Play;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class CameraTests
 {

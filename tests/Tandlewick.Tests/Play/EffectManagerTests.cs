@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tandlewick.Levels;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Play;
 using GameRecord = Tandlewick.Levels.Game;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>The effects (roots of the scene) the level's collectables and objects fire, played by the game's effect manager in level 0.</summary>
 public class EffectManagerTests

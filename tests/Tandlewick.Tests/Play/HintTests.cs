@@ -9,7 +9,7 @@ using Tandlewick.Services.Ads;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class HintTests
 {

@@ -1,10 +1,12 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Play;
 using Tandlewick.Services.Analytics;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class LevelEndWarmUpTests
 {

@@ -5,8 +5,9 @@ using Tandlewick.Levels;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.LevelObjects.Hints;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class PlayFeelTests
 {

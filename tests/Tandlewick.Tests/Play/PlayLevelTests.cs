@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class PlayLevelTests
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Map;
@@ -10,7 +14,7 @@ using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 using GameRecord = Tandlewick.Levels.Game;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>Boots the real game into the play state of hand-made level 0, with the finger lifted at once.</summary>
 internal sealed class PlayFixture : IDisposable

@@ -4,7 +4,7 @@ using Tandlewick.Play;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>What a finished level records, through the real prepare, finish and rewards states.</summary>
 public class ProgressRecordTests

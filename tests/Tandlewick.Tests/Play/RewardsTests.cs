@@ -6,8 +6,9 @@ using Tandlewick.Play;
 using Tandlewick.Services.Ads;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
+using Tandlewick.Core.Tutorials;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 /// <summary>The rewards screen through the real states, from a prepared level whose result is set as play would set it.</summary>
 public class RewardsTests
@@ -163,14 +164,14 @@ public class RewardsTests
                     boot.Dispose();
                     break;
                 case "game quit":
-                    Tandlewick.Engine.Application.RaiseQuitting();
+                    Tandlewick.Engine.Platform.Application.RaiseQuitting();
                     Assert.Equal(before + 6000, Coins);
                     boot.Dispose();
                     break;
                 default:
                     // what a SIGKILL leaves: the file as last saved, nothing flushed
                     var store = DataStore.Store;
-                    DataStore.Store = Tandlewick.Engine.SettingsStore.InMemory();
+                    DataStore.Store = Tandlewick.Engine.Storage.SettingsStore.InMemory();
                     store.Dispose();
                     foreach (var root in boot.Scene.Roots.ToArray()) boot.Scene.DestroyImmediate(root);
                     break;

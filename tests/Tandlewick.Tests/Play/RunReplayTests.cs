@@ -8,7 +8,7 @@ using Tandlewick.Play.Replays;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Storage;
 
-namespace Tandlewick.Tests.PlayState;
+namespace Tandlewick.Tests.Play;
 
 public class RunReplayTests
 {

@@ -1,5 +1,5 @@
 using StbImageSharp;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Tests.Rendering;
 

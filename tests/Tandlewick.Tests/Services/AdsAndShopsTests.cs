@@ -97,7 +97,7 @@ public sealed class AdsAndShopsTests : IDisposable
     {
         var b = OnMap(AdMode.Clip);
         Tandlewick.Localisation.Translations.SetLanguageNum(Tandlewick.Localisation.Translations.LanguageCodes.ToList().IndexOf(language));
-        using var log = Tandlewick.Engine.LogCapture.Start();
+        using var log = Tandlewick.Engine.Logging.LogCapture.Start();
         foreach (var placement in LocalAdService.DefaultPlacements)
         {
             Service.ShowRewardedVideo(placement.PlacementName);
@@ -109,7 +109,7 @@ public sealed class AdsAndShopsTests : IDisposable
             clip.Skip();
             b.Frames(2);
         }
-        Assert.DoesNotContain(log.Messages(Tandlewick.Engine.LogLevel.Warning).Concat(log.Messages(Tandlewick.Engine.LogLevel.Error)), m => m.Contains("Text not found"));
+        Assert.DoesNotContain(log.Messages(Tandlewick.Engine.Logging.LogLevel.Warning).Concat(log.Messages(Tandlewick.Engine.Logging.LogLevel.Error)), m => m.Contains("Text not found"));
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public sealed class AdsAndShopsTests : IDisposable
         Assert.Equal(5, Data.Energy);
         if (quit)
         {
-            Tandlewick.Engine.Application.RaiseQuitting();
+            Tandlewick.Engine.Platform.Application.RaiseQuitting();
             Assert.Equal(8, Data.Energy);
         }
         b.Seconds(3f);

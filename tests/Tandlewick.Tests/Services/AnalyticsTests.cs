@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tandlewick.Levels;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Play;
 using Tandlewick.Services;
 using Tandlewick.Services.Analytics;

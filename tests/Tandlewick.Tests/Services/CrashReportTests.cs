@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
 using Tandlewick.Services.Crash;
 using Tandlewick.Tests.Core;
 using Tandlewick.Tests.Host;

@@ -1,5 +1,7 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 
 namespace Tandlewick.Tests.Storage;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Tests.Storage;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Terrain;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Terrain;
 using Tandlewick.Terrain.Dev;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 
 namespace Tandlewick.Tests.UI;

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
+using Tandlewick.Engine.Collections;
+using Tandlewick.Engine.Input;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tandlewick.Engine.Physics.Fluid;

@@ -1,3 +1,4 @@
+using Tandlewick.Engine.Input;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tandlewick.Engine.Physics.Fluid;

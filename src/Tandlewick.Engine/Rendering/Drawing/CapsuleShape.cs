@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>A segment with round ends: strokes, sprinkles, bars.</summary>
 public sealed class CapsuleShape(Vector2 a, Vector2 b, float radius) : Shape

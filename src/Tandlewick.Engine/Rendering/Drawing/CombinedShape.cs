@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>Union, difference or intersection of two shapes, optionally blended over <c>smooth</c> units.</summary>
 public sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op, float smooth) : Shape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>An ellipse with an approximate distance: exact on the axes, close enough near round for antialiasing.</summary>
 public sealed class EllipseShape(Vector2 center, float rx, float ry) : Shape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>The band within <paramref name="halfWidth"/> of another shape's outline.</summary>
 public sealed class OutlineShape(Shape inner, float halfWidth) : Shape

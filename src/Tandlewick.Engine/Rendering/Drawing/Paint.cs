@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>The colour of a shape at a point, given the point and its signed distance to the shape's outline.</summary>
 public delegate Color Paint(Vector2 p, float distance);

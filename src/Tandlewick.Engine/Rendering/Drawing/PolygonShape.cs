@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>A simple polygon (either winding) with its exact distance.</summary>
 public sealed class PolygonShape : Shape

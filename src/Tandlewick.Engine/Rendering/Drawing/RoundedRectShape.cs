@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 public sealed class RoundedRectShape : Shape
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>
 /// A 2D shape given by its signed distance (negative inside), in design units with y pointing down.

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>An axis-aligned box that holds every point of a shape with a distance below zero.</summary>
 public readonly record struct ShapeBounds(float MinX, float MinY, float MaxX, float MaxY)

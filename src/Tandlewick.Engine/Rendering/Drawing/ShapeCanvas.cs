@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>
 /// Paints shapes into a picture with coverage-based antialiasing: each pixel's coverage comes from the

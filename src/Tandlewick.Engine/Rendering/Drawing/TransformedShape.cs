@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>A shape scaled and rotated about a pivot, then moved.</summary>
 public sealed class TransformedShape : Shape

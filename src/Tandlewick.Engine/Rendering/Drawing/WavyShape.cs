@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine.Drawing;
+namespace Tandlewick.Engine.Rendering.Drawing;
 
 /// <summary>A shape whose outline ripples with <c>waves</c> bumps around a centre (icing edges, frosting).</summary>
 public sealed class WavyShape(Shape inner, Vector2 center, float amplitude, int waves, float phase) : Shape

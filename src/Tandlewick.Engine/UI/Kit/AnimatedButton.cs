@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandlewick.Engine.Tweens;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.UI.Kit;
 

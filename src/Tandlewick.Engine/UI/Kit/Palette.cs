@@ -1,3 +1,5 @@
+using Tandlewick.Engine.Mathematics;
+
 namespace Tandlewick.Engine.UI.Kit;
 
 /// <summary>The game's one set of colours, named by role so every screen agrees.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tandlewick.Engine.Tweens;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Engine.UI.Kit;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tandlewick.Core.Screens;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI;
 using Tandlewick.Localisation;
 

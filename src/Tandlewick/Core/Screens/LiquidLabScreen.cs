@@ -1,4 +1,4 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
 namespace Tandlewick.Core.Screens;
 

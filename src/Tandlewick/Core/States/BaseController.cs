@@ -1,6 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.States;
 
 /// <summary>Feeds the engine's frame, physics-step, late-frame and back-key callbacks into the state chain.</summary>
 public class BaseController : StateManager

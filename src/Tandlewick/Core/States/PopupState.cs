@@ -1,7 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Core.Tutorials;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.States;
 
 /// <summary>
 /// A state shown as a popup: the popup opens when the state is activated and closes when it ends,

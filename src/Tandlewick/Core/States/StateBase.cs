@@ -1,7 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.States;
 
 /// <summary>
 /// A screen or popup of the game. Only the top of the chain — the active state — gets frame hooks,

@@ -1,6 +1,6 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.States;
 
 public static class StateExtensionMethods
 {

@@ -1,7 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.States;
 
 /// <summary>
 /// Keeps the chain of states: only <see cref="ActiveState"/> and the parent links. Activating pushes,

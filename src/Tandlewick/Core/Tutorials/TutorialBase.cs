@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.LevelObjects;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
+using Tandlewick.LevelObjects.Movers;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.Tutorials;
 
 /// <summary>
 /// A guided step beside a screen: a finger that glides to the control to touch next, the 0.2 s wait
@@ -32,7 +37,7 @@ public class TutorialBase : Component
 
     public void Log(string message)
     {
-        if (log) Engine.Log.Info(message, this);
+        if (log) Engine.Logging.Log.Info(message, this);
     }
 
     public void ShowTutorialFinger(Transform? target)

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Rendering.Drawing;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.Tutorials;
 
 /// <summary>The tutorial's pointing hand: a white glove whose fingertip sits on the target's centre.</summary>
 public static class TutorialFinger

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Rendering.Drawing;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The pictures of the screen chrome's buttons, drawn at 256 texels and cached: missions, spin wheel, town, settings, plus.</summary>
 public static class ChromeIcons

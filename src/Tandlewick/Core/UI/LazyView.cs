@@ -1,7 +1,7 @@
 using Tandlewick.Engine.UI;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>
 /// A screen view built the first time it is asked for rather than at start-up, for the service screens

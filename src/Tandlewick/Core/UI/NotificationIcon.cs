@@ -1,8 +1,9 @@
 using System.Globalization;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The badge on a button: the count of its source's notifications, or "!", hidden when there are none.</summary>
 public sealed class NotificationIcon : Component

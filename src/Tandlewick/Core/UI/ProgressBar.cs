@@ -1,7 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>A horizontal bar whose fill is sized to a share of <see cref="maxWidth"/>.</summary>
 public sealed class ProgressBar : Component

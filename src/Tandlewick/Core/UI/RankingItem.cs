@@ -1,8 +1,8 @@
 using System.Globalization;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>One leaderboard score as the game service reports it.</summary>
 public sealed record LeaderboardScore(int Rank, string FormattedValue, string UserId);

@@ -2,14 +2,17 @@ using System.Numerics;
 using Tandlewick.Map;
 using Tandlewick.Economy;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Play;
 using Tandlewick.Localisation;
+using Tandlewick.Core.States;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>
 /// The screen chrome that stays while states come and go: the top bar with the coin, crown and energy

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>
 /// A counter of the top bar: shows its value every frame, red at zero or below, and counts up over a

@@ -1,6 +1,6 @@
 using Tandlewick.Economy;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The wallet's balance.</summary>
 public sealed class ValueViewCoins : ValueView

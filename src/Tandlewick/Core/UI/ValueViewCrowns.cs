@@ -1,6 +1,6 @@
 using Tandlewick.Economy;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The crowns earned in levels.</summary>
 public sealed class ValueViewCrowns : ValueView

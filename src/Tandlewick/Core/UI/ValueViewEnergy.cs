@@ -1,6 +1,6 @@
 using Tandlewick.Economy;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The energy; read through the energy manager when the counter has one.</summary>
 public sealed class ValueViewEnergy : ValueView

@@ -1,10 +1,11 @@
 using Tandlewick.Levels;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Play;
 
-namespace Tandlewick.Core;
+namespace Tandlewick.Core.UI;
 
 /// <summary>The level menu shown before play: level name, subtitle and the one-time banner note.</summary>
 public class ViewMenu : ScreenView

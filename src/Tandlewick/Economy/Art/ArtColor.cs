@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
 
 namespace Tandlewick.Economy.Art;
 

@@ -1,5 +1,6 @@
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Rendering.Drawing;
 
 namespace Tandlewick.Economy.Art;
 

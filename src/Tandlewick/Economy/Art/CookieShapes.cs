@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering.Drawing;
 
 namespace Tandlewick.Economy.Art;
 

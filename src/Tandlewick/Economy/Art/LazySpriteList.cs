@@ -1,5 +1,5 @@
 using System.Collections;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
 
 namespace Tandlewick.Economy.Art;
 

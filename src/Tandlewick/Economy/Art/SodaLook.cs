@@ -1,4 +1,4 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
 
 namespace Tandlewick.Economy.Art;
 

@@ -1,9 +1,10 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects.Looks;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Balloon;
 
 /// <summary>A solid brick that breaks after <see cref="RequiredHits"/> touches; its label counts down.</summary>
 public sealed class Brick : Component

@@ -1,6 +1,6 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Balloon;
 
 /// <summary>Where a brick level's balls come from; it only carries its drop template.</summary>
 public sealed class BrickBallPort : Component

@@ -1,7 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Balloon;
 
 /// <summary>Removes every drop that falls into it, with the drop's shrink.</summary>
 public sealed class DestroyBallTrigger : Component

@@ -1,7 +1,9 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
+using Tandlewick.LevelObjects.Blasts;
+using Tandlewick.LevelObjects.Buttons;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Balloon;
 
 /// <summary>Fires a row of bombs once its button is pushed: bomb i goes off <see cref="interval"/> × i seconds later.</summary>
 public sealed class Launcher : Component

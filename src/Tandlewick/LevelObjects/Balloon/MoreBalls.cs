@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Balloon;
 
 /// <summary>A pickup holding balls: the first thing to touch it breaks the shell and lets one ball out per "Sphere" child.</summary>
 public sealed class MoreBalls : Component

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Blasts;
 
 /// <summary>
 /// A bomb the soda lights: after its fuse it blows its crater into the dirt, removes every breakable

@@ -1,10 +1,10 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Blasts;
 
 /// <summary>Swallows the drops that fall in and shoots them out along its barrel, one per interval; each drop only once.</summary>
 public sealed class Cannon : Component

@@ -1,7 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Blasts;
 
 /// <summary>Blows whatever is in its area along its up direction; gems get half the push.</summary>
 public sealed class Fan : Component

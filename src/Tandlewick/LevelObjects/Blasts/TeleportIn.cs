@@ -1,8 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Blasts;
 
 /// <summary>Moves each drop or gem that enters to one of its outs; the outs take turns.</summary>
 public sealed class TeleportIn : Component

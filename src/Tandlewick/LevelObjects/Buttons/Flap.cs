@@ -1,8 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Buttons;
 
 /// <summary>A piece held in place until its button is pushed; then it falls or swings free, once and for good.</summary>
 public sealed class Flap : Component

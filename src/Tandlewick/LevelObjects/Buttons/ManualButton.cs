@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Buttons;
 
 /// <summary>A button the finger presses: it holds its trigger button pushed exactly while it is held.</summary>
 public sealed class ManualButton : InteractiveObjectBase

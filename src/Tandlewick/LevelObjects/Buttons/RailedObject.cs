@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Buttons;
 
 /// <summary>
 /// A platform on a motorised slider joint: it runs out while its button is held and back when it is

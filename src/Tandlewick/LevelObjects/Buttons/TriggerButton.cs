@@ -1,9 +1,9 @@
 using Tandlewick.Engine.Audio;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Buttons;
 
 /// <summary>A button the liquid presses by weight: pushed while anything is inside its trigger area.</summary>
 public sealed class TriggerButton : LevelObjectBase

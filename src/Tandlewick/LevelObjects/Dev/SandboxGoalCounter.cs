@@ -1,4 +1,3 @@
-using Tandlewick.Engine;
 using Tandlewick.Levels;
 
 namespace Tandlewick.LevelObjects.Dev;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Hints;
 
 /// <summary>
 /// A finger that draws a dotted stroke where the player should dig (or drag a handle), over and over,

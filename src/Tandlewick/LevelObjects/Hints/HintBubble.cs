@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Tweens;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Hints;
 
 /// <summary>Closing a hint bubble: it shrinks away in a quarter second and is gone for the level.</summary>
 public static class HintBubble

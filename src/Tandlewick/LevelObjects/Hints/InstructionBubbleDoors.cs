@@ -1,8 +1,11 @@
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
+using Tandlewick.LevelObjects.Buttons;
+using Tandlewick.LevelObjects.Movers;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Hints;
 
 /// <summary>A picture hint showing a door opening and closing in step with a sine motion, until its button is pushed.</summary>
 public sealed class InstructionBubbleDoors : Component

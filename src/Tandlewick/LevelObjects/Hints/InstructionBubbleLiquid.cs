@@ -1,7 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Hints;
 
 /// <summary>A picture hint that waits for its emitter's drops to react (water turning into soda), then goes.</summary>
 public sealed class InstructionBubbleLiquid : GameEventListener

@@ -1,4 +1,8 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.LevelObjects.Balloon;
+using Tandlewick.LevelObjects.Blasts;
+using Tandlewick.LevelObjects.Hints;
 
 namespace Tandlewick.LevelObjects.Looks;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>A platform pulled along a loop between two marks by a target joint, turning a gear as it goes.</summary>
 public sealed class AutoPlatform : Component

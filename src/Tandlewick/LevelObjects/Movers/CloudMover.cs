@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Drifts a cloud from one mark to another, over and over, a little higher or lower each time.</summary>
 public sealed class CloudMover : Component

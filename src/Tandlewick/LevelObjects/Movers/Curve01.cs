@@ -1,4 +1,4 @@
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>
 /// A curve from 0…1 to 0…1 given by keys at even steps (linear between them): [0, 1] runs straight,

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>
 /// Eases its object toward a target: each frame it covers the share frame time × <see cref="speed"/> of

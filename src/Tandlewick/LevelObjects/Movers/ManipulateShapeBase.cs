@@ -1,6 +1,6 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Base of the shape movers: each frame they are told the time since they started.</summary>
 public abstract class ManipulateShapeBase : Component

@@ -2,7 +2,7 @@ using Tandlewick.Engine.Physics;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Carries a body along a spline, once round every ten seconds.</summary>
 public sealed class MoveSplineShape : ManipulateShapeBase

@@ -1,8 +1,9 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Lays <see cref="count"/> copies of a template along a spline, evenly from <see cref="start"/> towards <see cref="end"/>.</summary>
 public sealed class PlaceOnSpline : LevelObjectBase

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Turns its object steadily; in the plane only turns about z count, so <see cref="axis"/>'s z gives the sense.</summary>
 public sealed class RotateShape : ManipulateShapeBase

@@ -1,7 +1,7 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Levels;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Turns a wheel while its emitter pours (a valve's handle).</summary>
 public sealed class RotateWhenTriggered : Component

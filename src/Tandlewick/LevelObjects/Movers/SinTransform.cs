@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 /// <summary>Bobs or pulses an object on a sine; <see cref="Value"/> is the last offset, read by hint bubbles.</summary>
 public sealed class SinTransform : Component

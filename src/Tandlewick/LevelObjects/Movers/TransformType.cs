@@ -1,4 +1,4 @@
-namespace Tandlewick.LevelObjects;
+namespace Tandlewick.LevelObjects.Movers;
 
 public enum TransformType
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.Rendering.Drawing;
 
 namespace Tandlewick.Meta.Missions;
 

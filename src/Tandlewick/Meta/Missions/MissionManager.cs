@@ -2,9 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Map;
 using Tandlewick.Services;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Missions;
 

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Play;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Missions;
 
@@ -63,7 +65,7 @@ public class MissionViewItem : Component
     /// <summary>Coins fly from the reward to the coin counter; without a counter there is nothing to show.</summary>
     public IEnumerator PlayCollectEffect()
     {
-        var counter = Scene.FindObjectOfType<Core.ValueViewCoins>();
+        var counter = Scene.FindObjectOfType<Core.UI.ValueViewCoins>();
         if (counter == null || mission == null) yield break;
         var from = rewardView?.Transform.Position ?? Transform.Position;
         EffectManager.Instance?.CoinCollectEffect?.Play(from, CollectRoutines.IconOf(counter), "+ " + mission.RewardAmount.ToString(CultureInfo.InvariantCulture), 8, 0);

@@ -1,6 +1,8 @@
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Missions;
 

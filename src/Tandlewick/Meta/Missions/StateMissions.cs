@@ -1,9 +1,11 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Map;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta.Missions;
 

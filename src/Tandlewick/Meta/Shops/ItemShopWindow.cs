@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Economy.Art;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Services.Ads;

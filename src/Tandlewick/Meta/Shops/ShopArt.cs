@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tandlewick.Engine;
-using Tandlewick.Engine.Drawing;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Engine.Rendering.Drawing;
 
 namespace Tandlewick.Meta.Shops;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Shops;
 

@@ -1,9 +1,12 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
 using Tandlewick.Services.Ads;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Shops;
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Shops;
 

@@ -1,11 +1,16 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
 using Tandlewick.Play;
 using Tandlewick.Services.Ads;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Shops;
 

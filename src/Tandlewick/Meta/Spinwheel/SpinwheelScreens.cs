@@ -1,7 +1,7 @@
 using System.Collections;
 using Tandlewick.Core;
 using Tandlewick.Core.Screens;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Routines;
 
 namespace Tandlewick.Meta.Spinwheel;
 

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
@@ -10,6 +12,8 @@ using Tandlewick.Levels;
 using Tandlewick.Map;
 using Tandlewick.Play;
 using Tandlewick.Services.Ads;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Spinwheel;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Core.States;
+using Tandlewick.Core.Tutorials;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Spinwheel;
 

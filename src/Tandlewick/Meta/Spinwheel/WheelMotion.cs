@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Meta.Spinwheel;

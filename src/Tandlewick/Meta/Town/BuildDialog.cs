@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 using P = Tandlewick.Meta.Town.TownPalette;
 

@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta.Town;
 

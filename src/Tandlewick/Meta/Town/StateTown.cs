@@ -2,11 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 using Tandlewick.Engine.Tweens;
 using Tandlewick.Engine.UI;
 using Tandlewick.Play;
+using Tandlewick.Core.States;
+using Tandlewick.Core.UI;
 
 namespace Tandlewick.Meta.Town;
 

@@ -1,7 +1,8 @@
 using Tandlewick.Core;
 using Tandlewick.Core.Screens;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta.Town;
 

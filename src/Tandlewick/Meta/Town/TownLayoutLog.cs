@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
 
 namespace Tandlewick.Meta.Town;
 

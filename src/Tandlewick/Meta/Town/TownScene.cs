@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tandlewick.Engine.UI;
 using Tandlewick.Core;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Scene3D;
 
 namespace Tandlewick.Meta.Town;

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
+using Tandlewick.LevelObjects.Balloon;
 
 namespace Tandlewick.Play.Autoplay;
 

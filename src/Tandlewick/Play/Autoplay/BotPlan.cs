@@ -1,9 +1,14 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Terrain;
+using Tandlewick.LevelObjects.Balloon;
+using Tandlewick.LevelObjects.Blasts;
+using Tandlewick.LevelObjects.Buttons;
+using Tandlewick.LevelObjects.Hints;
 
 namespace Tandlewick.Play.Autoplay;
 

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 
-namespace Tandlewick.Play;
+namespace Tandlewick.Play.Dev;
 
 /// <summary>
 /// Developer aid for frame-time benchmarks: with TANDLEWICK_BENCH_DROPS=N in the environment, the

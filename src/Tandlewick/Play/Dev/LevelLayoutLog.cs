@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 
-namespace Tandlewick.Play;
+namespace Tandlewick.Play.Dev;
 
 /// <summary>
 /// Developer aid: logs where the soda spouts and the goal sit in the game area's pixels (the

@@ -1,10 +1,12 @@
 using Tandlewick.Play.Replays;
 using Tandlewick.Core;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Levels;
 using Tandlewick.Services.Ads;
+using Tandlewick.Core.States;
 
 namespace Tandlewick.Play.Hints;
 

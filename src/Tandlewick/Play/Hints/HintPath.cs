@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Mathematics;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Play.Autoplay;

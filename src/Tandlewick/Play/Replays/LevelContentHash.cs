@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Tandlewick.Engine;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 

@@ -1,4 +1,5 @@
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
 using Tandlewick.Levels;
 
 namespace Tandlewick.Play.Replays;

@@ -1,6 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
 
 namespace Tandlewick.Services.Analytics;
 

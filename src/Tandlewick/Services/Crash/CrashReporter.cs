@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Platform;
 
 namespace Tandlewick.Services.Crash;
 

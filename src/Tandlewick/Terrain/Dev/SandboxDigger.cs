@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tandlewick.Economy;
-using Tandlewick.Engine;
+using Tandlewick.Engine.Rendering;
+using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 
 namespace Tandlewick.Terrain.Dev;

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// A subsystem ticked by the scene (physics, tweens, UI input, audio). Systems run in the order

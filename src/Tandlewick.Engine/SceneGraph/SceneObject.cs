@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// A node of the scene: name, tag, layer, active flag, a transform, components and children.

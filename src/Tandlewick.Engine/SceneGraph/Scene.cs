@@ -1,6 +1,9 @@
 using System.Reflection;
+using Tandlewick.Engine.Input;
+using Tandlewick.Engine.Logging;
+using Tandlewick.Engine.Routines;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// One running world: root objects, the clock, the routine runner and the registered systems.

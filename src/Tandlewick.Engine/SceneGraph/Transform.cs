@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tandlewick.Engine.Mathematics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// Position, rotation about z (degrees, counter-clockwise) and scale of a scene object relative to

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>Maps originals to their copies while a tree is cloned.</summary>
 public sealed class CloneContext

@@ -1,4 +1,4 @@
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// Deterministic engine clock. The host (or a test) feeds frame deltas; fixed physics steps

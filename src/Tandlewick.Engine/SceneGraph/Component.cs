@@ -1,6 +1,7 @@
 using System.Collections;
+using Tandlewick.Engine.Routines;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 /// <summary>
 /// Behaviour attached to a scene object. Callbacks arrive in this order: <see cref="Awake"/> (once, when

@@ -1,6 +1,6 @@
 using Tandlewick.Engine.Physics;
 
-namespace Tandlewick.Engine;
+namespace Tandlewick.Engine.SceneGraph;
 
 public abstract partial class Component
 {
