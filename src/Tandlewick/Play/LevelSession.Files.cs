@@ -23,38 +23,25 @@ public sealed partial class LevelSession
             main.Ui?.ShowMessage(Translations.Translate("levelfile_refused"), e.Message);
             return false;
         }
-        main.fader!.FadeOut(() =>
+        Prepare(source.LevelInfo, 0, game =>
         {
             startCost = 0;
-            var prepare = main.statePreparePlay!;
-            prepare.onPrepareFailed = OnPrepareFailed;
-            main.SwitchMusic(SoundLibrary.GameMusic);
+            game.SourceFile = path;
+            game.FileDone = done;
             main.EndAllChildStates();
-            DestroyGame();
-            prepare.fileLevel = source;
-            prepare.Initialize(source.LevelInfo, game =>
+            Game = game;
+            var menu = main.stateMenu!;
+            menu.Initialize(game, g =>
             {
-                startCost = 0;
-                game.SourceFile = path;
-                game.FileDone = done;
                 main.EndAllChildStates();
-                Game = game;
-                var menu = main.stateMenu!;
-                menu.Initialize(game, g =>
-                {
-                    main.EndAllChildStates();
-                    var play = main.statePlay!;
-                    play.Initialize(g, finished => OnFileLevelFinished(finished, path, done));
-                    play.autoPlayer = main.Autoplay is { } auto ? new Autoplay.AutoPlayer(g.Level!, auto.StartDelay) : null;
-                    main.SetActiveState(play);
-                });
-                menu.autoplayCardSeconds = main.Autoplay?.CardSeconds;
-                main.SetActiveState(menu);
+                var play = main.statePlay!;
+                play.Initialize(g, finished => OnFileLevelFinished(finished, path, done));
+                play.autoPlayer = main.Autoplay is { } auto ? new Autoplay.AutoPlayer(g.Level!, auto.StartDelay) : null;
+                main.SetActiveState(play);
             });
-            try { main.SetActiveState(prepare); }
-            finally { prepare.fileLevel = null; }
-            main.fader.FadeIn();
-        });
+            menu.autoplayCardSeconds = main.Autoplay?.CardSeconds;
+            main.SetActiveState(menu);
+        }, setUp: prepare => prepare.fileLevel = source, after: prepare => prepare.fileLevel = null);
         return true;
     }
 

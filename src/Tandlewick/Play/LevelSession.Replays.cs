@@ -14,23 +14,9 @@ public sealed partial class LevelSession
     /// Shows a recorded run: its level built from its seed, played by its recorded finger under its recorded
     /// frames; nothing is spent or paid. A run recorded on other content is refused, not shown differently.
     /// </summary>
-    public void PlayReplay(Replay replay)
-    {
-        main.fader!.FadeOut(() =>
-        {
-            startCost = 0;
-            var prepare = main.statePreparePlay!;
-            prepare.onPrepareFailed = OnPrepareFailed;
-            main.SwitchMusic(SoundLibrary.GameMusic);
-            main.EndAllChildStates();
-            DestroyGame();
-            prepare.replaySeed = replay.Seed;
-            prepare.Initialize(replay.Level, game => OnReplayPrepared(game, replay));
-            try { main.SetActiveState(prepare); }
-            finally { prepare.replaySeed = null; }
-            main.fader.FadeIn();
-        });
-    }
+    public void PlayReplay(Replay replay) =>
+        Prepare(replay.Level, 0, game => OnReplayPrepared(game, replay),
+            setUp: prepare => prepare.replaySeed = replay.Seed, after: prepare => prepare.replaySeed = null);
 
     private void OnReplayPrepared(Game game, Replay replay)
     {

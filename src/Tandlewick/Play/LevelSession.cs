@@ -56,19 +56,29 @@ public sealed partial class LevelSession
     }
 
     /// <summary>Prepares and shows a level; <paramref name="energySpent"/> is what starting it cost.</summary>
-    public void Play(LevelInfo levelInfo, int energySpent = 0)
+    public void Play(LevelInfo levelInfo, int energySpent = 0) => Prepare(levelInfo, energySpent, OnPrepared, setUp: _ =>
+    {
+        if (levelInfo.LevelType == LevelType.Normal) main.LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
+    });
+
+    /// <summary>
+    /// Behind the fader: the level left behind goes, the game music starts and <paramref name="level"/> is
+    /// built (<paramref name="setUp"/> tells the preparing screen more first: a replay's seed, a file's level).
+    /// </summary>
+    private void Prepare(LevelInfo level, int energySpent, Action<Game> prepared, Action<StatePreparePlay>? setUp = null, Action<StatePreparePlay>? after = null)
     {
         main.fader!.FadeOut(() =>
         {
             startCost = energySpent;
             var prepare = main.statePreparePlay!;
             prepare.onPrepareFailed = OnPrepareFailed;
-            if (levelInfo.LevelType == LevelType.Normal) main.LevelManager!.CurrentLevelIndex = levelInfo.LevelIndex;
             main.SwitchMusic(SoundLibrary.GameMusic);
             main.EndAllChildStates();
             DestroyGame();
-            prepare.Initialize(levelInfo, OnPrepared);
-            main.SetActiveState(prepare);
+            setUp?.Invoke(prepare);
+            prepare.Initialize(level, prepared);
+            try { main.SetActiveState(prepare); }
+            finally { after?.Invoke(prepare); }
             main.fader.FadeIn();
         });
     }
