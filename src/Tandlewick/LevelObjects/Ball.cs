@@ -27,25 +27,29 @@ public sealed class Ball : Component
     private Rigidbody2D? body;
     private Levels.Level? level;
     private Vector2 lastStep;
-    private bool stepped;
+    private bool stepped, pressed;
 
-    protected override void OnEnable() => stepped = false; // a cannon or a teleport may have put it elsewhere meanwhile
+    protected override void OnEnable() => stepped = pressed = false; // a cannon or a teleport may have put it elsewhere meanwhile
 
     // The speed cap holds a drop to less than its core's width a step, so it cannot pass through a wall; but a
     // hard knock inside a step (a falling gem, a squeeze) can throw it further, through the wall into solid
-    // dirt, where it would lie for good. Such a step is taken back.
+    // dirt, where it would lie for good. Such a step is taken back. The squeeze that threw a drop put back
+    // often still holds it against the wall (through a nap, too), and the engine's contacts then press it in
+    // without giving it speed: from then on its steps are checked at any speed.
     protected override void FixedUpdate()
     {
         body ??= GetComponent<Rigidbody2D>();
         if (body == null || destroyed) return;
         var at = Transform.Position2;
-        if (stepped && body.MaxSpeed > 0 && body.Velocity.LengthSquared() > Knocked * Knocked * body.MaxSpeed * body.MaxSpeed
+        bool knocked = pressed || (body.MaxSpeed > 0 && body.Velocity.LengthSquared() > Knocked * Knocked * body.MaxSpeed * body.MaxSpeed);
+        if (stepped && knocked
             && (level ??= GetComponentInParent<Levels.Level>()) is { } home
             && Terrain.SolidDirt.Contains(home.DirtAreas, at) && !Terrain.SolidDirt.Contains(home.DirtAreas, lastStep))
         {
             Transform.Position = new Vector3(lastStep.X, lastStep.Y, Transform.Position.Z);
             body.Velocity = Vector2.Zero;
             at = lastStep;
+            pressed = true;
         }
         lastStep = at;
         stepped = true;

@@ -23,23 +23,12 @@ public sealed class DropKnockTests
     [InlineData(10f, false, false)]
     public void A_drop_knocked_through_a_wall_is_put_back_where_it_was(float speed, bool intoDirt, bool takenBack)
     {
-        DataStore.Store = SettingsStore.InMemory();
-        var level = new LevelBuilder(LevelBuilder.OpenContent()).Build(new LevelInfo(LevelType.Normal, 0)).Level;
-        var spout = level.GetComponentsInChildren<Emitter>()[0].Transform.Position2;
-        var drop = DropTemplates.Create(DropMaterial.Oil);
-        drop.SceneObject.SetParent(level.SceneObject);
-        drop.Transform.Position = new Vector3(spout, 0);
-        drop.SceneObject.SetActive(true);
-        for (int i = 0; i < 5; i++) level.Scene.Tick(0.02f);
+        var (level, drop) = DropBySpout();
         var before = drop.Transform.Position2;
         Assert.False(SolidDirt.Contains(level.DirtAreas, before));
 
-        // what a hard knock inside the engine's step leaves: the drop far on, and fast
         var thrownTo = intoDirt ? InDirt : before + new Vector2(0, 0.2f);
-        drop.Transform.Position = new Vector3(thrownTo, 0);
-        var body = drop.GetComponent<Rigidbody2D>()!;
-        body.Velocity = new Vector2(0, -speed);
-        level.Scene.Tick(0.021f);
+        Throw(level, drop, thrownTo, speed);
 
         var after = drop.Transform.Position2;
         if (takenBack)
@@ -48,5 +37,45 @@ public sealed class DropKnockTests
             Assert.True(Vector2.Distance(after, before) < 0.1f, $"{after} should be back by {before}");
         }
         else Assert.True(Vector2.Distance(after, thrownTo) < 0.3f, $"{after} should be left near {thrownTo}");
+    }
+
+    // The squeeze that threw a drop through usually still presses it on the wall after it was put back, and
+    // the engine's contacts push it in without speed, maybe after some quiet steps: those steps are checked too.
+    [Fact]
+    public void A_drop_put_back_is_kept_out_of_dirt_when_pressed_in_slowly_later()
+    {
+        var (level, drop) = DropBySpout();
+        Throw(level, drop, InDirt, 10f);
+        Assert.False(SolidDirt.Contains(level.DirtAreas, drop.Transform.Position2));
+        for (int i = 0; i < 3; i++) level.Scene.Tick(0.02f);
+        var before = drop.Transform.Position2;
+        Assert.False(SolidDirt.Contains(level.DirtAreas, before));
+
+        Throw(level, drop, InDirt, 0.5f);
+
+        var after = drop.Transform.Position2;
+        Assert.False(SolidDirt.Contains(level.DirtAreas, after), $"{after} was left in dirt");
+        Assert.True(Vector2.Distance(after, before) < 0.1f, $"{after} should be back by {before}");
+    }
+
+    private static (Level Level, Ball Drop) DropBySpout()
+    {
+        DataStore.Store = SettingsStore.InMemory();
+        var level = new LevelBuilder(LevelBuilder.OpenContent()).Build(new LevelInfo(LevelType.Normal, 0)).Level;
+        var spout = level.GetComponentsInChildren<Emitter>()[0].Transform.Position2;
+        var drop = DropTemplates.Create(DropMaterial.Oil);
+        drop.SceneObject.SetParent(level.SceneObject);
+        drop.Transform.Position = new Vector3(spout, 0);
+        drop.SceneObject.SetActive(true);
+        for (int i = 0; i < 5; i++) level.Scene.Tick(0.02f);
+        return (level, drop);
+    }
+
+    /// <summary>What a knock inside the engine's step leaves: the drop at <paramref name="to"/>, moving down at <paramref name="speed"/>; then one step.</summary>
+    private static void Throw(Level level, Ball drop, Vector2 to, float speed)
+    {
+        drop.Transform.Position = new Vector3(to, 0);
+        drop.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -speed);
+        level.Scene.Tick(0.021f);
     }
 }
