@@ -73,13 +73,9 @@ public sealed class LiquidPhysicsBench : IBenchmark
         long pass0 = world.LiquidPassTicks;
         for (int i = 0; i < Runs; i++)
         {
-            long a0 = GC.GetTotalAllocatedBytes(true);
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt);
-            game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetTotalAllocatedBytes(true) - a0;
+            game[i] = TimedStep(world, ref bytes);
             Recycle(bodies, rnd);
-            t0 = Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp();
             raw.Step(Dt);
             engine[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             RecycleRaw(raw.Drops, rawRnd);
@@ -111,12 +107,8 @@ public sealed class LiquidPhysicsBench : IBenchmark
         long bytes = 0;
         for (int i = 0; i < SettlingSteps; i++)
         {
-            long a0 = GC.GetTotalAllocatedBytes(true);
+            game[i] = TimedStep(world, ref bytes);
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt);
-            game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetTotalAllocatedBytes(true) - a0;
-            t0 = Stopwatch.GetTimestamp();
             raw.Step(Dt);
             engine[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
@@ -141,11 +133,7 @@ public sealed class LiquidPhysicsBench : IBenchmark
         long bytes = 0;
         for (int i = 0; i < Runs; i++)
         {
-            long a0 = GC.GetTotalAllocatedBytes(true);
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt);
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetTotalAllocatedBytes(true) - a0;
+            samples[i] = TimedStep(world, ref bytes);
         }
         int awake = bodies.Count(b => b.IsAwake);
         int escaped = drops.Count(d => d.Transform.Position2.Y < -0.3f || MathF.Abs(d.Transform.Position2.X) > 5.3f);
@@ -194,4 +182,16 @@ public sealed class LiquidPhysicsBench : IBenchmark
             b.Awake = true;
         }
     }
+
+    /// <summary>One engine step, timed in ms; what it allocated (on every thread) is added to <paramref name="bytes"/>.</summary>
+    private static double TimedStep(PhysicsWorld world, ref long bytes)
+    {
+        long a0 = GC.GetTotalAllocatedBytes(true);
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(Dt);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        bytes += GC.GetTotalAllocatedBytes(true) - a0;
+        return ms;
+    }
+
 }
