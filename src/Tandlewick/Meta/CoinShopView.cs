@@ -21,7 +21,7 @@ public class CoinShopView : ScreenView
     {
         Popup = UiKit.PopupWindow(Root, "CoinShopPopup", new Vector2(900, 1000), "Coins").TranslatedTitle("shop_coins_title");
         var window = Popup.Window!.SceneObject;
-        CloseButton = ShopParts.CloseButton(window, new Vector2(900, 1000), state.EndState);
+        CloseButton = ShopParts.CloseButton(window, new Vector2(900, 1000), state.OnBackPressed);
         var coin = UiKit.Rect(window, "CoinIcon", new Vector2(220, 220), new Vector2(0.5f, 1), new Vector2(0, -330)).SceneObject.AddComponent<Image>();
         coin.Sprite = RewardArt.Coin();
         coin.PreserveAspect = true;

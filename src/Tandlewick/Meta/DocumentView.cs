@@ -24,7 +24,7 @@ public class DocumentView : ScreenView
     {
         popup = UiKit.PopupWindow(Root, "DocumentPopup", Size, "");
         var window = popup.Window!.SceneObject;
-        ShopParts.CloseButton(window, Size, () => { if (state.IsActiveState()) state.EndState(); });
+        ShopParts.CloseButton(window, Size, state.OnBackPressed);
 
         var paper = UiKit.Panel(window, "Pane", Vector2.Zero, Color.White.WithAlpha(0.6f), radius: 40);
         paper.RaycastTarget = true; // a drag anywhere on the pane scrolls it

@@ -24,7 +24,7 @@ public class EnergyShopView : ScreenView
     {
         Popup = UiKit.PopupWindow(Root, "EnergyShopPopup", WindowSize, "Energy").TranslatedTitle("shop_energy_title");
         var window = Popup.Window!.SceneObject;
-        CloseButton = ShopParts.CloseButton(window, WindowSize, state.EndState);
+        CloseButton = ShopParts.CloseButton(window, WindowSize, state.OnBackPressed);
 
         float step = 140f, first = -(pips - 1) * step / 2f;
         for (int i = 0; i < pips; i++)

@@ -16,7 +16,7 @@ public class SettingsView : ScreenView
     {
         var popup = UiKit.PopupWindow(Root, "SettingsPopup", Size, "").TranslatedTitle("settings_title");
         var window = popup.Window!.SceneObject;
-        ShopParts.CloseButton(window, Size, () => { if (state.IsActiveState()) state.EndState(); });
+        ShopParts.CloseButton(window, Size, state.OnBackPressed);
         state.musicToggle = Row(window, "Music", "settings_music", -330);
         state.musicToggle.ValueChanged += state.OnToggleMusicChanged;
         state.soundsToggle = Row(window, "Sounds", "settings_sounds", -500);

@@ -16,7 +16,7 @@ public class ShareView : ScreenView
     {
         var popup = UiKit.PopupWindow(Root, "SharePopup", Size, "").TranslatedTitle("fbshare_title");
         var window = popup.Window!.SceneObject;
-        ShopParts.CloseButton(window, Size, () => state.OnBackPressed());
+        ShopParts.CloseButton(window, Size, state.OnBackPressed);
         state.text = UiKit.Label(window, "Text", "", 56, new Vector2(780, 260), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(0, -330));
         state.energyOrigin = Reward(window, "Energy", RewardArt.Bolt(), "+" + StateShareToFB.RewardEnergy, -270);
         state.coinsOrigin = Reward(window, "Coins", RewardArt.Coin(), "+" + StateShareToFB.RewardCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 0);

@@ -9,11 +9,8 @@ namespace Tandlewick.Meta;
 /// A document shipped with the game (the terms of use, the privacy notice) on a page of its own over the
 /// screen that opened it: read by dragging or with the mouse wheel, closed with its X or the back key.
 /// </summary>
-public class StateDocument : StateBase
+public class StateDocument : PopupScreen<DocumentView>
 {
-    public Popup? popup;
-    public DocumentView? view;
-
     /// <summary>The translation keys of the page's title and text.</summary>
     public string TitleKey { get; private set; } = "";
     public string TextKey { get; private set; } = "";
@@ -31,18 +28,6 @@ public class StateDocument : StateBase
     public override void OnStateActivated()
     {
         Log.Info("Document open: " + TextKey);
-        view?.ShowView();
-        popup?.Open();
-    }
-
-    public override void EndState()
-    {
-        popup?.Close(() => view?.HideView());
-        base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
+        base.OnStateActivated();
     }
 }

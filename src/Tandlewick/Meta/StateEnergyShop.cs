@@ -16,9 +16,8 @@ namespace Tandlewick.Meta;
 /// The energy shop: the energy as a row of pips, the time to the next unit, and free energy for a
 /// rewarded video. The top bar is shown while it is open and put back as it was on closing.
 /// </summary>
-public class StateEnergyShop : StateBase
+public class StateEnergyShop : PopupScreen<EnergyShopView>
 {
-    public Popup? popup;
     public Text? etaText;
     public Text? etaLabel;
     public List<Image> energyItems = new();
@@ -28,7 +27,6 @@ public class StateEnergyShop : StateBase
     public EnergyManager? energyManager;
     public bool wasTopBarVisible;
     public Text? textAmountForFree;
-    public EnergyShopView? view;
 
     public static readonly Color PipOn = Palette.Energy;
     public static readonly Color PipOff = Palette.Disabled.WithAlpha(0.6f);
@@ -39,8 +37,7 @@ public class StateEnergyShop : StateBase
 
     public override void OnStateActivated()
     {
-        view?.ShowView();
-        popup?.Open();
+        base.OnStateActivated();
         var ui = Ui;
         wasTopBarVisible = ui?.TopBar?.ActiveSelf ?? false;
         ui?.ShowTopBar(false, true);
@@ -87,12 +84,6 @@ public class StateEnergyShop : StateBase
     public override void EndState()
     {
         Ui?.ShowTopBar(false, wasTopBarVisible);
-        popup?.Close(() => view?.HideView());
         base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
     }
 }

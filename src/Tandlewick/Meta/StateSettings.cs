@@ -8,18 +8,15 @@ using Tandlewick.Core.States;
 namespace Tandlewick.Meta;
 
 /// <summary>The settings popup: music and sound switches and the language button.</summary>
-public class StateSettings : StateBase
+public class StateSettings : PopupScreen<SettingsView>
 {
-    public Popup? popup;
     public Toggle? musicToggle;
     public Toggle? soundsToggle;
-    public ScreenView? view;
 
     public override void OnStateActivated()
     {
         Engine.Logging.Log.Info("Settings open");
-        view?.ShowView();
-        popup?.Open();
+        base.OnStateActivated();
         // filling the switches must not switch the music or the sounds
         musicToggle?.SetIsOnWithoutNotify(SoundSettings.MusicOn);
         soundsToggle?.SetIsOnWithoutNotify(SoundSettings.SoundsOn);
@@ -40,15 +37,4 @@ public class StateSettings : StateBase
     }
 
     public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
-
-    public override void EndState()
-    {
-        popup?.Close(() => view?.HideView());
-        base.EndState();
-    }
-
-    public override void OnBackPressed()
-    {
-        if (this.IsActiveState()) EndState();
-    }
 }

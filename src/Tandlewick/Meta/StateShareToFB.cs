@@ -17,7 +17,7 @@ namespace Tandlewick.Meta;
 /// Invites the player to post their progress; a post pays 10 energy, then 20,000 coins, then 3 rainbow
 /// sodas, 2 s apart. All three are owed in the ledger before the first flies, so nothing is lost.
 /// </summary>
-public class StateShareToFB : StateBase
+public class StateShareToFB : PopupScreen<ShareView>
 {
     public const int RewardEnergy = 10, RewardCoins = 20000, RewardSodas = 3;
     public const float RewardInterval = 2f;
@@ -25,17 +25,14 @@ public class StateShareToFB : StateBase
     public const string StorePage = "https://example.org/tandlewick";
     public const string Video = "https://example.org/tandlewick/trailer.mp4";
 
-    public Popup? popup;
     public Text? text;
     public Transform? energyOrigin, coinsOrigin, sodaOrigin;
     public SceneObject? shareButton;
     public bool busy;
-    public ScreenView? view;
 
     public override void OnStateActivated()
     {
-        view?.ShowView();
-        popup?.Open();
+        base.OnStateActivated();
         shareButton?.SetActive(true);
         text?.Translated("fbshare_leveltext", s => string.Format(s, GameDataManager.Instance.LevelsCompleted));
     }
@@ -106,12 +103,11 @@ public class StateShareToFB : StateBase
     public override void EndState()
     {
         CreditLedger.ApplyPendingFor(LedgerOwner);
-        popup?.Close(() => view?.HideView());
         base.EndState();
     }
 
     public override void OnBackPressed()
     {
-        if (this.IsActiveState() && !busy) EndState();
+        if (!busy) base.OnBackPressed();
     }
 }

@@ -10,22 +10,14 @@ using Tandlewick.Core.States;
 namespace Tandlewick.Meta;
 
 /// <summary>The terms a new player accepts before playing; it cannot be dismissed any other way. The terms of use and the privacy notice open on a page over it.</summary>
-public class StateTerms : StateBase
+public class StateTerms : PopupScreen<TermsView>
 {
     public static string Key_Consent = "consent";
     public static string Key_TargetedAdsConsent = "adsconsent";
 
-    public Popup? popup;
     public Toggle? targetedAdsToggle;
-    public ScreenView? view;
 
     public static bool Accepted => DataStore.GetBoolean(Key_Consent, false);
-
-    public override void OnStateActivated()
-    {
-        view?.ShowView();
-        popup?.Open();
-    }
 
     public void OnAcceptClicked()
     {
@@ -52,12 +44,6 @@ public class StateTerms : StateBase
     }
 
     public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
-
-    public override void EndState()
-    {
-        popup?.Close(() => view?.HideView());
-        base.EndState();
-    }
 
     /// <summary>The terms stay until accepted.</summary>
     public override void OnBackPressed() { }

@@ -16,9 +16,12 @@ public abstract class PopupState : StateBase
 
     public override void EndState()
     {
-        popup?.Close();
+        popup?.Close(AfterClose);
         base.EndState();
     }
+
+    /// <summary>What runs once the popup has closed.</summary>
+    protected virtual Action? AfterClose => null;
 
     public override void OnBackPressed()
     {
