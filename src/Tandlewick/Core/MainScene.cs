@@ -95,6 +95,7 @@ public static class MainScene
         controller.stateTerms = Screen<TermsView, StateTerms>(scene, "Terms", PopupOrder, (view, state) => view.Build(state));
         controller.stateDocument = Screen<DocumentView, StateDocument>(scene, "Document", DocumentOrder, (view, state) => view.Build(state));
         controller.stateTerms.document = controller.stateDocument;
+        controller.stateSettings.document = controller.stateDocument;
         controller.stateShare = Screen<ShareView, StateShareToFB>(scene, "Share", PopupOrder, (view, state) => view.Build(state));
         var social = ScreenView.Create<SocialDialogsView>(scene, "SocialDialogs", SocialOrder);
         social.Build();

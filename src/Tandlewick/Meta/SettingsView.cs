@@ -7,10 +7,10 @@ using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 
-/// <summary>The settings window: a switch each for music and sounds, the language, the version.</summary>
+/// <summary>The settings window: a switch each for music and sounds, the terms and privacy notice to read again, the language, the version.</summary>
 public class SettingsView : ScreenView
 {
-    private static readonly Vector2 Size = new(900, 1100);
+    private static readonly Vector2 Size = new(900, 1200);
 
     public void Build(StateSettings state)
     {
@@ -21,6 +21,12 @@ public class SettingsView : ScreenView
         state.musicToggle.ValueChanged += state.OnToggleMusicChanged;
         state.soundsToggle = Row(window, "Sounds", "settings_sounds", -500);
         state.soundsToggle.ValueChanged += state.OnToggleSoundsChanged;
+        // the documents accepted on the first start, as the terms screen offers them
+        var top = new Vector2(0.5f, 1f);
+        UiKit.Button(window, "Tos", "terms_tos", new Vector2(400, 130), Palette.ButtonSecondary, top, new Vector2(-210, -685), 44)
+            .Translated("terms_tos").Clicked += state.OnTosClicked;
+        UiKit.Button(window, "PrivacyPolicy", "terms_pp", new Vector2(400, 130), Palette.ButtonSecondary, top, new Vector2(210, -685), 44)
+            .Translated("terms_pp").Clicked += state.OnPrivacyPolicyClicked;
         LanguageButton.Build(window, new Vector2(0, 250), state.OnNextLanguageClicked);
         UiKit.Label(window, "Version", "", 40, new Vector2(600, 60), Palette.TextDark, outline: false, anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 90))
             .Translated("settings_version");

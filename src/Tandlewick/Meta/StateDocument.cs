@@ -15,10 +15,16 @@ public class StateDocument : PopupScreen<DocumentView>
     public string TitleKey { get; private set; } = "";
     public string TextKey { get; private set; } = "";
 
-    /// <summary>Opens the page over <paramref name="over"/>'s chain, or does nothing while the page is already up.</summary>
+    /// <summary>The terms of use over <paramref name="over"/>, titled as the button that opens them.</summary>
+    public void OpenTermsOfUse(StateBase over) => Open(over, "terms_tos", DocumentKeys.TermsOfUse);
+
+    /// <summary>The privacy notice over <paramref name="over"/>.</summary>
+    public void OpenPrivacy(StateBase over) => Open(over, "terms_pp", DocumentKeys.Privacy);
+
+    /// <summary>Opens the page over <paramref name="over"/>'s chain while that is the active state; nothing while the page is already up.</summary>
     public void Open(StateBase over, string titleKey, string textKey)
     {
-        if (this.IsActiveState() || over.StateManager is not { } manager) return;
+        if (this.IsActiveState() || !over.IsActiveState() || over.StateManager is not { } manager) return;
         TitleKey = titleKey;
         TextKey = textKey;
         view?.Show(titleKey, textKey);

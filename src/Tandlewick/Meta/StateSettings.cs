@@ -37,4 +37,11 @@ public class StateSettings : PopupScreen<SettingsView>
     }
 
     public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
+
+    /// <summary>The page the accepted terms of use and privacy notice can be read again on.</summary>
+    public StateDocument? document;
+
+    public void OnTosClicked() => document?.OpenTermsOfUse(this);
+
+    public void OnPrivacyPolicyClicked() => document?.OpenPrivacy(this);
 }

@@ -34,14 +34,9 @@ public class StateTerms : PopupScreen<TermsView>
     /// <summary>The page the terms of use and the privacy notice open on: they ship with the game, so they read without a browser or a connection.</summary>
     public StateDocument? document;
 
-    public void OnTosClicked() => Read("terms_tos", DocumentKeys.TermsOfUse);
+    public void OnTosClicked() => document?.OpenTermsOfUse(this);
 
-    public void OnPrivacyPolicyClicked() => Read("terms_pp", DocumentKeys.Privacy);
-
-    private void Read(string titleKey, string textKey)
-    {
-        if (this.IsActiveState()) document?.Open(this, titleKey, textKey);
-    }
+    public void OnPrivacyPolicyClicked() => document?.OpenPrivacy(this);
 
     public void OnNextLanguageClicked() => Translations.Instance.NextLanguage();
 

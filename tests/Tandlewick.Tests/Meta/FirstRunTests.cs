@@ -134,18 +134,22 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Tos", "doc_terms", "fi")]
-    [InlineData("PrivacyPolicy", "doc_privacy", "de")]
-    [InlineData("Tos", "doc_terms", "pt")]
-    public void The_terms_buttons_open_the_shipped_text_on_a_page_that_scrolls_and_closes_on_back(string button, string key, string language)
+    [InlineData("terms", "Tos", "doc_terms", "fi")]
+    [InlineData("terms", "PrivacyPolicy", "doc_privacy", "de")]
+    [InlineData("terms", "Tos", "doc_terms", "pt")]
+    [InlineData("settings", "Tos", "doc_terms", "it")]
+    [InlineData("settings", "PrivacyPolicy", "doc_privacy", "es")]
+    public void The_terms_buttons_open_the_shipped_text_on_a_page_that_scrolls_and_closes_on_back(string screen, string button, string key, string language)
     {
         var opened = new List<string>();
         Application.UrlOpener = url => { opened.Add(url); return true; };
         using var log = LogCapture.Start();
-        var b = Start(new BootOptions { Screen = "terms", Language = language });
+        // the settings are where a player who accepted the terms reads them again
+        var b = Start(new BootOptions { Screen = screen, Language = language }, () => DataStore.SetBoolean("consent", screen == "settings"));
         b.Seconds(2f);
-        var terms = Assert.IsType<StateTerms>(b.Controller.ActiveState);
-        var control = terms.view!.SceneObject.GetComponentsInChildren<Tandlewick.Engine.UI.RectTransform>().First(r => r.SceneObject.Name == button);
+        var opener = b.Controller.ActiveState!;
+        Assert.IsType(screen == "settings" ? typeof(StateSettings) : typeof(StateTerms), opener);
+        var control = opener.SceneObject.GetComponentsInChildren<Tandlewick.Engine.UI.RectTransform>().First(r => r.SceneObject.Name == button);
         b.Tap(Tandlewick.Engine.UI.EventSystem.ScreenPointOf(control));
         b.Seconds(0.6f);
         var page = Assert.IsType<StateDocument>(b.Controller.ActiveState);
@@ -179,7 +183,7 @@ public sealed class FirstRunTests : IDisposable
         b.Frames(1);
         b.Scene.Input.SetKey(Key.Escape, false);
         b.Seconds(0.6f);
-        Assert.Same(terms, b.Controller.ActiveState); // back on the terms, which still wait for Accept
+        Assert.Same(opener, b.Controller.ActiveState); // back where it was opened: the terms still wait for Accept
         Assert.False(view.IsShown);
         Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.Contains("Text not found"));
     }
