@@ -5,6 +5,7 @@ using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Audio;
 using Tandlewick.Levels;
+using Tandlewick.Localisation;
 using Tandlewick.Map;
 using Tandlewick.Services;
 
@@ -93,8 +94,10 @@ public sealed partial class LevelSession
         startCost = 0;
         if (refund > 0) CreditLedger.Apply(CreditLedger.Enter(Credit.Energy(refund, false, "refund for level " + levelInfo), "prepare"));
         if (main.stateMap != null) main.SetActiveState(main.stateMap);
-        string refunded = refund > 0 ? " The energy it cost has been given back." : "";
-        main.Ui?.ShowMessage("Level unavailable", $"This level could not be prepared: {error.Message}{refunded}");
+        // the detail is the content check's own text; the rest is the player's language
+        string body = string.Format(CultureInfo.InvariantCulture, Translations.Translate("level_unavailable_body"), error.Message);
+        if (refund > 0) body += " " + Translations.Translate("level_unavailable_refund");
+        main.Ui?.ShowMessage(Translations.Translate("level_unavailable_title"), body);
     }
 
     private void OnPrepared(Game game)

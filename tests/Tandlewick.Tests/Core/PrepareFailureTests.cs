@@ -7,6 +7,7 @@ using Tandlewick.Engine.Storage;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Levels;
+using Tandlewick.Localisation;
 using Tandlewick.Map;
 using Tandlewick.Tests.Storage;
 
@@ -34,11 +35,15 @@ public class PrepareFailureTests
     private static IEnumerable<string> Texts(Popup popup) =>
         popup.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content);
 
-    [Fact]
-    public void A_level_that_cannot_be_built_is_told_refunded_and_leads_back_to_the_map()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("fi")]
+    public void A_level_that_cannot_be_built_is_told_refunded_and_leads_back_to_the_map(string language)
     {
         using var data = new TempFolder();
         using var boot = OnTheMap(data, energy: 3);
+        Translations.SetLanguageNum(Translations.NumberOf(language));
         var manager = boot.Controller.LevelManager!;
         // a shared file every generated level needs was refused
         manager.LevelBase = null;
@@ -54,7 +59,11 @@ public class PrepareFailureTests
         Assert.Empty(CreditLedger.Pending());
         Assert.Contains(cap.Messages(LogLevel.Error), m => m.StartsWith("Level 300 could not be prepared", StringComparison.Ordinal));
         var popup = Assert.Single(boot.Scene.FindObjectsOfType<Popup>(), p => p.IsOpen);
-        Assert.Contains(Texts(popup), t => t.Contains("levels/bases/normal_meadow.json") && t.Contains("given back"));
+        // told in the player's language, with the content check's own detail
+        Assert.Contains(Translations.Translate("level_unavailable_title"), Texts(popup));
+        Assert.Contains(Translations.Translate("notice_ok"), Texts(popup));
+        Assert.Contains(Texts(popup), t => t.Contains("levels/bases/normal_meadow.json") && t.EndsWith(Translations.Translate("level_unavailable_refund"), StringComparison.Ordinal));
+        if (language != "en") Assert.DoesNotContain(Texts(popup), t => t.Contains("given back") || t.Contains("unavailable"));
         Assert.DoesNotContain(boot.Scene.Roots, r => r.Name == "Game");
 
         // back (Escape) closes the popup, not the map
@@ -62,6 +71,7 @@ public class PrepareFailureTests
         boot.Seconds(0.5f);
         Assert.DoesNotContain(boot.Scene.FindObjectsOfType<Popup>(), p => p.IsOpen);
         Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        Translations.SetLanguageNum(0);
     }
 
     [Fact]

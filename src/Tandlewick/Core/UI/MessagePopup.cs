@@ -2,6 +2,7 @@ using System.Numerics;
 using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
 using Tandlewick.Engine.UI.Kit;
+using Tandlewick.Localisation;
 
 namespace Tandlewick.Core.UI;
 
@@ -18,7 +19,7 @@ public static class MessagePopup
         var window = popup.Window!.SceneObject;
         var body = UiKit.Label(window, "Body", message, 50, new Vector2(740, 380), Palette.TextDark, outline: false, position: new Vector2(0, 40));
         body.Alignment = TextAnchor.MiddleCenter;
-        var ok = UiKit.Button(window, ButtonName, "OK", new Vector2(360, 140), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64);
+        var ok = UiKit.Button(window, ButtonName, "notice_ok", new Vector2(360, 140), Palette.Button, new Vector2(0.5f, 0), new Vector2(0, 110), 64).Translated("notice_ok");
         ok.Clicked += () => popup.Close(closed);
         popup.Open();
         return popup;
