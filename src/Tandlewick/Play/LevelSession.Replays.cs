@@ -12,7 +12,8 @@ public sealed partial class LevelSession
 {
     /// <summary>
     /// Shows a recorded run: its level built from its seed, played by its recorded finger under its recorded
-    /// frames; nothing is spent or paid. A run recorded on other content is refused, not shown differently.
+    /// frames; nothing is spent or paid. A run recorded on other content is refused, and one that leaves its
+    /// recorded trail is stopped there: neither is shown differently.
     /// </summary>
     public void PlayReplay(Replay replay) =>
         Prepare(replay.Level, 0, game => OnReplayPrepared(game, replay),
@@ -26,13 +27,10 @@ public sealed partial class LevelSession
         if (hash != replay.ContentHash)
         {
             Log.Warning($"Replay of level {replay.Level} no longer matches its level (content {hash}, recorded on {replay.ContentHash}): not shown");
-            DestroyGame();
-            if (main.stateMap != null) main.SetActiveState(main.stateMap);
-            main.SwitchMusic(SoundLibrary.MapMusic);
-            main.Ui?.ShowMessage(Translations.Translate("replay_mismatch_title"), Translations.Translate("replay_mismatch_body"));
+            LeaveReplay("replay_mismatch_body");
             return;
         }
-        Log.Info($"Replay of level {replay.Level}: {replay.Frames.Count} frames, play from frame {replay.StartFrame}, {replay.Touches.Count} finger positions");
+        Log.Info($"Replay of level {replay.Level}: {replay.Frames.Count} frames, play from frame {replay.StartFrame}, {replay.Touches.Count} finger positions, {replay.Trail.Count} checkpoints");
         game.SceneObject.AddComponent<ReplayPlayback>().Begin(replay, () =>
         {
             main.EndAllChildStates();
@@ -42,7 +40,17 @@ public sealed partial class LevelSession
             // the name plate says it is a replay, not a run to play
             if (play.levelNameText != null) play.levelNameText.Content = Translations.Translate("replay_badge");
             main.SetActiveState(play);
-        });
+        }, diverged: _ => LeaveReplay("replay_diverged_body"));
+    }
+
+    /// <summary>A replay that would not show its run: the level goes, the map comes back and says why.</summary>
+    private void LeaveReplay(string reasonKey)
+    {
+        main.EndAllChildStates();
+        DestroyGame();
+        if (main.stateMap != null) main.SetActiveState(main.stateMap);
+        main.SwitchMusic(SoundLibrary.MapMusic);
+        main.Ui?.ShowMessage(Translations.Translate("replay_mismatch_title"), Translations.Translate(reasonKey));
     }
 
     private void OnReplayFinished(Game game, Replay replay)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandlewick.Core;
+using Tandlewick.Engine.Logging;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
 using Tandlewick.Map;
@@ -82,6 +83,9 @@ public class RunReplayTests
         Assert.True(attempt.Stars >= 1, $"the attempt itself: {attempt.Stars} stars");
         Assert.Equal((attempt.GoaledBalls, attempt.Stars), (recorded.GoaledBalls, recorded.Stars));
         Assert.Contains(recorded.Frames, f => f.Delta > 0.02f);
+        // a checkpoint every 30 frames up to the end of play
+        Assert.InRange(recorded.Trail.Count, (recorded.Frames.Count - 1) / ReplayTrail.Every, recorded.Frames.Count / ReplayTrail.Every);
+        Assert.True(recorded.Trail.Distinct().Count() > recorded.Trail.Count / 2, "the checkpoints barely change while the soda runs");
 
         // kept in the data folder, and what is kept reads back the same
         var kept = ReplayStore.Best(new LevelInfo(LevelType.Normal, 0));
@@ -111,6 +115,78 @@ public class RunReplayTests
         var drops = DropsWhenPlayEnds(boot, _ => 1f / 45f);
         Assert.Equal((attempt.GoaledBalls, attempt.Stars), (again.GoaledBalls, again.Stars));
         Assert.Equal(finishedDrops, drops);
+        Assert.Equal(-1, again.Playback!.DivergedAt); // it kept to its trail all the way
+    }
+
+    /// <summary>The bot's run of level 9, recorded; the boot is back on the map.</summary>
+    private static Replay RecordBotRun(GameBoot boot)
+    {
+        boot.Scene.Tick(GameBoot.Frame);
+        DropsWhenPlayEnds(boot, f => 0.012f + 0.013f * (f * 5 % 9) / 8f);
+        var replay = boot.Controller.activeGame!.Recorder!.Replay!;
+        boot.Controller.Autoplay = null;
+        boot.Seconds(3f);
+        return replay;
+    }
+
+    /// <summary>Plays <paramref name="replay"/> until the map is back; the drops goaled and the stars it ended with, if it ended.</summary>
+    private static (int Goaled, int Stars)? Show(GameBoot boot, Replay replay)
+    {
+        boot.Controller.Session.PlayReplay(replay);
+        (int, int)? ended = null;
+        for (int f = 0; f < 60 * 90; f++)
+        {
+            var game = boot.Controller.activeGame;
+            boot.Scene.Tick(1f / 60f);
+            if (game is { Result: Game.GameResult.Completed, Playback: not null } && boot.Controller.ActiveState is not StatePlay) ended ??= (game.GoaledBalls, game.Stars);
+            if (f > 60 && boot.Controller.ActiveState is StateMap) break;
+        }
+        Assert.IsType<StateMap>(boot.Controller.ActiveState);
+        return ended;
+    }
+
+    private static IEnumerable<string> OpenMessages(GameBoot boot) =>
+        boot.Scene.FindObjectsOfType<Tandlewick.Engine.UI.Kit.Popup>().Where(p => p.IsOpen)
+            .SelectMany(p => p.SceneObject.GetComponentsInChildren<Tandlewick.Engine.UI.Text>()).Select(t => t.Content);
+
+    [Theory]
+    [InlineData("checkpoint")] // the trail itself altered
+    [InlineData("finger")]     // the run itself different, as a change to the physics would make it
+    public void A_replay_that_leaves_its_trail_is_stopped_there_and_says_so(string altered)
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 9, Autoplay = true });
+        var replay = Replay.FromJson(RecordBotRun(boot).ToJson());
+        int first = replay.StartFrame / ReplayTrail.Every + 3; // a checkpoint with soda on the move
+        Assert.True(first < replay.Trail.Count, $"{replay.Trail.Count} checkpoints");
+        if (altered == "checkpoint") replay.Trail[first] ^= 0x100;
+        else
+            for (int i = 0; i < replay.Touches.Count; i++)
+                if (replay.Touches[i].Frame > replay.StartFrame) replay.Touches[i] = replay.Touches[i] with { Ground = replay.Touches[i].Ground + new Vector2(0.7f, 0) };
+
+        using var log = LogCapture.Start();
+        Assert.Null(Show(boot, replay)); // never played to its end
+        var stop = Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("left its trail at frame"));
+        if (altered == "checkpoint") Assert.Contains($"at frame {(first + 1) * ReplayTrail.Every} ", stop);
+        Assert.Null(boot.Controller.activeGame);
+        Assert.Null(boot.Scene.Clock.Script);
+        Assert.Contains(Tandlewick.Localisation.Translations.Translate("replay_diverged_body"), OpenMessages(boot));
+        Assert.Contains(Tandlewick.Localisation.Translations.Translate("replay_mismatch_title"), OpenMessages(boot));
+    }
+
+    [Fact]
+    public void A_replay_file_from_before_the_trail_plays_unchecked_to_its_end()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 9, Autoplay = true });
+        var replay = RecordBotRun(boot);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(replay.ToJson())!.AsObject();
+        json.Remove("trail");
+        json.Remove("trailEvery");
+        var old = Replay.FromJson(json.ToJsonString());
+        Assert.Empty(old.Trail);
+        Assert.Equal((replay.GoaledBalls, replay.Stars), Show(boot, old));
+        Assert.Empty(OpenMessages(boot));
     }
 
     [Fact]
@@ -154,6 +230,9 @@ public class RunReplayTests
     [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"content":"x","startFrame":2,"goaled":0,"stars":0,"frames":[[0.016,1]],"touches":[]}""", "startFrame")]
     [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"content":"x","startFrame":1,"goaled":0,"stars":0,"frames":[[0.016,1]],"touches":[[2,0,0,0,0,1]]}""", "touches[0]")]
     [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"startFrame":1,"goaled":0,"stars":0,"frames":[],"touches":[]}""", "content")]
+    [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"content":"x","startFrame":1,"goaled":0,"stars":0,"frames":[[0.016,1]],"touches":[],"trailEvery":30,"trail":"not base64!"}""", "trail")]
+    [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"content":"x","startFrame":1,"goaled":0,"stars":0,"frames":[[0.016,1]],"touches":[],"trailEvery":1,"trail":"AAAAAAAAAAA="}""", "trail")]
+    [InlineData("""{"version":1,"levelType":"Normal","levelIndex":0,"seed":1,"content":"x","startFrame":1,"goaled":0,"stars":0,"frames":[[0.016,1]],"touches":[],"trailEvery":0,"trail":""}""", "trailEvery")]
     public void A_bad_replay_file_is_refused_with_its_field_named(string json, string field)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.FromJson(json));

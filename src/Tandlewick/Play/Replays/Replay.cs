@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -11,8 +12,9 @@ public readonly record struct ReplayTouch(int Frame, Vector2 Screen, Vector2 Gro
 
 /// <summary>
 /// An attempt as it was played: the level, the attempt's seed, a hash of the level's content, every
-/// frame's length and physics steps from the moment the level was built, and the finger. Played back
-/// under the same frames it runs the same way, so it ends with the same drops and stars.
+/// frame's length and physics steps from the moment the level was built, the finger, and a trail of
+/// checkpoints along the run. Played back under the same frames it runs the same way, so it ends with
+/// the same drops and stars; a run that leaves the trail is stopped rather than shown.
 /// </summary>
 public sealed class Replay
 {
@@ -30,6 +32,10 @@ public sealed class Replay
     /// <summary>Frames 1, 2, ...: their length in seconds and the fixed physics steps they took.</summary>
     public List<(float Delta, int Steps)> Frames { get; } = new();
     public List<ReplayTouch> Touches { get; } = new();
+    /// <summary>Frames between checkpoints (<see cref="ReplayTrail"/>).</summary>
+    public int TrailEvery { get; set; } = ReplayTrail.Every;
+    /// <summary>The checkpoints of frames TrailEvery, 2 TrailEvery, ...; empty in files written before there were any.</summary>
+    public List<uint> Trail { get; } = new();
 
     /// <summary>Whether this run is better to keep than <paramref name="other"/>: more stars, then more drops, then shorter.</summary>
     public bool BetterThan(Replay? other) =>
@@ -56,6 +62,8 @@ public sealed class Replay
             ["stars"] = Stars,
             ["frames"] = frames,
             ["touches"] = touches,
+            ["trailEvery"] = TrailEvery,
+            ["trail"] = TrailText(Trail),
         };
         return root.ToJsonString();
     }
@@ -106,7 +114,31 @@ public sealed class Replay
             replay.Touches.Add(new ReplayTouch(last, new Vector2(Number(t[1], field), Number(t[2], field)),
                 new Vector2(Number(t[3], field), Number(t[4], field)), (flags & 1) != 0, (flags & 2) != 0));
         }
+        // runs recorded before the trail have none, and play unchecked as they always did
+        if (o["trail"] is null) return replay;
+        replay.TrailEvery = Int(o, "trailEvery", 1, MaxFrames);
+        ReadTrail(o["trail"], replay);
         return replay;
+    }
+
+    /// <summary>The checkpoints as base64 of their four bytes each, little-endian: a few bytes a second of play.</summary>
+    private static string TrailText(List<uint> trail)
+    {
+        var bytes = new byte[trail.Count * 4];
+        for (int i = 0; i < trail.Count; i++) BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i * 4), trail[i]);
+        return Convert.ToBase64String(bytes);
+    }
+
+    private static void ReadTrail(JsonNode? node, Replay replay)
+    {
+        if (node is not JsonValue v || !v.TryGetValue<string>(out var text)) throw new ReplayFormatException("trail", "not a string");
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(text); }
+        catch (FormatException) { throw new ReplayFormatException("trail", "not base64"); }
+        if (bytes.Length % 4 != 0) throw new ReplayFormatException("trail", "not whole checkpoints of four bytes");
+        int count = bytes.Length / 4, most = replay.Frames.Count / replay.TrailEvery;
+        if (count > most) throw new ReplayFormatException("trail", $"{count} checkpoints for {replay.Frames.Count} frames, at most {most}");
+        for (int i = 0; i < count; i++) replay.Trail.Add(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i * 4)));
     }
 
     private static int Int(JsonObject o, string name, int min, int max)

@@ -1,4 +1,6 @@
+using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.SceneGraph;
+using Tandlewick.Levels;
 
 namespace Tandlewick.Play.Replays;
 
@@ -6,6 +8,8 @@ namespace Tandlewick.Play.Replays;
 /// Plays a replay on the game record it rides on: from the frame after the level is built it hands the
 /// clock the recorded frames, starts play in the recorded frame, and gives the play state each frame's
 /// finger positions. Once the frames run out (or the record is gone) the clock is the host's again.
+/// At each checkpoint of the replay's trail the run is compared with the recorded one; at the first that
+/// differs the replay stops and says so, at the start of the next frame.
 /// </summary>
 public sealed class ReplayPlayback : Component
 {
@@ -16,12 +20,15 @@ public sealed class ReplayPlayback : Component
     public Replay? Replay { get; private set; }
     private int nextTouch;
 
-    public void Begin(Replay replay, Action startPlay)
+    public void Begin(Replay replay, Action startPlay, Action<int>? diverged = null)
     {
         Replay = replay;
         this.startPlay = startPlay;
+        this.diverged = diverged;
         builtFrame = Clock.FrameCount;
+        game = GetComponent<Game>();
         Scene.GetOrAddSystem(() => new ReplayStarter()).Playback = this;
+        ReplayFrameEnd.For(Scene).Playback = this;
         var clock = Clock;
         clock.Script = () =>
         {
@@ -34,9 +41,34 @@ public sealed class ReplayPlayback : Component
 
     public int FrameNow => (int)(Clock.FrameCount - builtFrame);
 
+    private Game? game;
+    private Action<int>? diverged;
+    private bool divergenceTold;
+
+    /// <summary>The frame whose checkpoint first differed from the recorded trail; -1 when none has.</summary>
+    public int DivergedAt { get; private set; } = -1;
+
+    /// <summary>The end of a frame: compares the run with the trail's checkpoint, where the frame has one.</summary>
+    internal void FrameEnded()
+    {
+        if (Replay == null || game == null || DivergedAt >= 0) return;
+        int frame = FrameNow;
+        if (!ReplayTrail.IsCheckpoint(frame, Replay.TrailEvery, out int index) || index >= Replay.Trail.Count) return;
+        uint now = ReplayTrail.Of(game);
+        if (now == Replay.Trail[index]) return;
+        DivergedAt = frame;
+        Log.Warning($"Replay of level {Replay.Level} left its trail at frame {frame} (checkpoint {now:x8}, recorded {Replay.Trail[index]:x8}): stopped");
+        Stop();
+    }
+
     // a tap starts play before any component updates its frame; so does the replay
     private void EarlyUpdate()
     {
+        if (DivergedAt >= 0)
+        {
+            if (!divergenceTold) { divergenceTold = true; diverged?.Invoke(DivergedAt); }
+            return;
+        }
         if (Replay == null || started || IsDestroyed || FrameNow < Replay.StartFrame) return;
         started = true;
         startPlay?.Invoke();

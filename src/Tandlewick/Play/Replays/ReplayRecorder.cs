@@ -21,6 +21,18 @@ public sealed class ReplayRecorder : Component
     {
         builtFrame = Clock.FrameCount;
         Replay = new Replay { Level = level, Seed = seed, ContentHash = contentHash };
+        game = GetComponent<Game>();
+        ReplayFrameEnd.For(Scene).Recorder = this;
+    }
+
+    private Game? game;
+
+    /// <summary>The end of a frame: a checkpoint of the trail every <see cref="Replay.TrailEvery"/> frames.</summary>
+    internal void FrameEnded()
+    {
+        if (Replay == null || finished || game == null || Replay.Frames.Count > Replay.MaxFrames) return;
+        if (ReplayTrail.IsCheckpoint(FrameNow, Replay.TrailEvery, out int index) && index == Replay.Trail.Count)
+            Replay.Trail.Add(ReplayTrail.Of(game));
     }
 
     /// <summary>Frames since the level was built (0 is the frame it was built in).</summary>
