@@ -1,6 +1,5 @@
 using Tandlewick.Core;
 using Tandlewick.Engine.Logging;
-using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;

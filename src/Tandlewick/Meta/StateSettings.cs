@@ -1,13 +1,12 @@
 using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine.UI;
-using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
 using Tandlewick.Core.States;
 
 namespace Tandlewick.Meta;
 
-/// <summary>The settings popup: music and sound switches and the language button.</summary>
+/// <summary>The settings popup: music and sound switches, the terms of use and privacy notice to read again, and the language button.</summary>
 public class StateSettings : PopupScreen<SettingsView>
 {
     public Toggle? musicToggle;

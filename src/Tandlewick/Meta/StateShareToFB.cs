@@ -5,7 +5,6 @@ using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.Routines;
 using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.UI;
-using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
 using Tandlewick.Play;
 using Tandlewick.Services;

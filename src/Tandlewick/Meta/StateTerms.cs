@@ -2,7 +2,6 @@ using Tandlewick.Core;
 using Tandlewick.Economy;
 using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.UI;
-using Tandlewick.Engine.UI.Kit;
 using Tandlewick.Localisation;
 using Tandlewick.Services.Ads;
 using Tandlewick.Core.States;
