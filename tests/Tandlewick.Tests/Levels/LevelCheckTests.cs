@@ -5,6 +5,7 @@ using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
 using Tandlewick.LevelCheck;
+using Tandlewick.Levels.Checking;
 using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Levels;
