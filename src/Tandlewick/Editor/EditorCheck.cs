@@ -15,9 +15,10 @@ namespace Tandlewick.Editor;
 /// The level checker's bot on an editor level, in a scene of its own that the editor steps a few frames
 /// at a time while its screen stays live: the spouts open, after <see cref="BotDelay"/> the bot digs its
 /// strokes one finger step a frame, and the drops and cookies reaching the goal are counted as play
-/// counts them, until <see cref="Seconds"/> of game time have passed or the level is full. As the level
-/// checker does, it counts the drops at rest outside their spout's cavity when the bot begins and those
-/// left at rest inside dirt, and keeps every warning and error the game logs about the level.
+/// counts them, until <see cref="Seconds"/> of game time have passed or the level is full. With the level
+/// checker's measures it finds the drops at rest outside their spout's cavity when the bot begins (spilt)
+/// and when the check ends (stranded where no channel leads), those left at rest inside dirt, and keeps
+/// every warning and error the game logs about the level.
 /// </summary>
 public sealed class EditorCheck : IDisposable
 {
@@ -30,8 +31,10 @@ public sealed class EditorCheck : IDisposable
     private DigOperation? dig;
     private float time;
     private readonly BuriedDrops buried;
+    private bool ended;
     private readonly List<EditorCheckProblem> problems = new();
-    private List<Vector2> outside = new();
+    // each drop once, where it lay when last found outside
+    private readonly Dictionary<Ball, Vector2> outside = new();
 
     public int Goaled { get; private set; }
     public int Total => level.TotalBalls;
@@ -74,7 +77,12 @@ public sealed class EditorCheck : IDisposable
 
     /// <summary>What the check found; complete once <see cref="Done"/>.</summary>
     public EditorCheckReport Report() =>
-        new(Won, Stars, Goaled, Total, outside, buried.Places.ToList(), problems.ToList());
+        new(Won, Stars, Goaled, Total, outside.Values.ToList(), buried.Places.ToList(), problems.ToList());
+
+    private void FindOutside()
+    {
+        foreach (var drop in new CavityCheck(level).Outside()) outside[drop] = drop.Transform.Position2;
+    }
 
     /// <summary>Builds the level file in a scene of its own, as play preparation does; a refused file throws.</summary>
     public static EditorCheck Start(LevelLibrary library, string path)
@@ -110,12 +118,17 @@ public sealed class EditorCheck : IDisposable
             float before = time;
             time += Frame;
             // the level checker's moment for spills: the bot's first stroke, before the player could have acted
-            if (before < BotDelay && time >= BotDelay) outside = new CavityCheck(level).PlacesOutside();
+            if (before < BotDelay && time >= BotDelay) FindOutside();
             if (time >= BotDelay) Dig();
             if (time >= Seconds || Total > 0 && Goaled >= Total) Done = true;
         }
         // the drops still in the level at the end count as they lie then
-        if (Done && buried.Counted == null) buried.Count();
+        if (Done && !ended)
+        {
+            ended = true;
+            if (buried.Counted == null) buried.Count();
+            FindOutside();
+        }
         Keep(log);
     }
 

@@ -18,6 +18,7 @@ namespace Tandlewick.Editor;
 public sealed class EditorGridMarks
 {
     public const float RingSize = 96f, BadgeSize = 80f;
+    private static readonly Vector2 ErrorOffset = new(-30, 30);
 
     private readonly SceneObject grid;
     private readonly Vector2 size;
@@ -37,7 +38,8 @@ public sealed class EditorGridMarks
 
     /// <summary>The rings shown now, each with its cell's count of drops (tests and scripts read them).</summary>
     public IReadOnlyList<(Vector2 Local, string Count)> Rings => rings.Shown.Select(m => (m.AnchoredPosition, m.SceneObject.GetComponentInChildren<Text>()!.Content)).ToList();
-    public IReadOnlyList<Vector2> Errors => errors.Shown.Select(m => m.AnchoredPosition).ToList();
+    /// <summary>The content errors' marks, at the place each was found.</summary>
+    public IReadOnlyList<Vector2> Errors => errors.Shown.Select(m => m.AnchoredPosition - ErrorOffset).ToList();
     /// <summary>The cookies' marks: where, and the picture's type or null for one left to chance.</summary>
     public IReadOnlyList<(Vector2 Local, CookieIds? Type)> CookieMarks { get; private set; } = [];
     public Vector2? GoalMark => goals.Shown.Select(m => (Vector2?)m.AnchoredPosition).FirstOrDefault();
@@ -99,7 +101,8 @@ public sealed class EditorGridMarks
                 rings.Next(at).SceneObject.GetComponentInChildren<Text>()!.Content = cell.Count().ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
             foreach (var problem in report.Problems)
-                if (problem.Place is { } place && Local(place, firstRow) is var p && Inside(p)) errors.Next(p);
+                // at the cell's corner, so what stands there stays readable
+                if (problem.Place is { } place && Local(place, firstRow) is var p && Inside(p)) errors.Next(p + ErrorOffset);
         }
         pockets.End(); spouts.End(); goals.End(); cookies.End(); rings.End(); errors.End();
     }

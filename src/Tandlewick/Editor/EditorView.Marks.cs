@@ -31,7 +31,7 @@ public sealed partial class EditorView
         NextCookie.Clicked += () => state?.ChangeCookiePick(1);
         GoalNote = UiKit.Label(Root, "GoalNote", "The goal is in the chamber below the grid", 30, new Vector2(900, 56), Palette.TextDark, outline: false,
             anchor: Top, position: new Vector2(-30, -576 - size.Y - 16 - 34)).Translated("editor_goal_chamber");
-        CheckLegend = UiKit.Label(Root, "CheckLegend", "", 28, new Vector2(1000, 64), Palette.Danger, outline: false, anchor: Bottom, position: new Vector2(0, 240));
+        CheckLegend = UiKit.Label(Root, "CheckLegend", "", 26, new Vector2(1000, 64), Palette.Danger, outline: false, anchor: Bottom, position: new Vector2(0, 244));
     }
 
     /// <summary>The marks, the cookie picker (shown for the cookie tool in the place of the drop count) and a check's legend.</summary>
@@ -53,15 +53,25 @@ public sealed partial class EditorView
         if (CheckLegend != null) CheckLegend.Content = report == null ? "" : Legend(report);
     }
 
-    /// <summary>One line under the grid: what the red rings and marks stand for, or that the check found nothing.</summary>
+    /// <summary>
+    /// Under the grid: the counts the red rings and marks stand for, and the first content error as the game
+    /// logged it (the log has them all), or that the check found nothing.
+    /// </summary>
     public static string Legend(EditorCheckReport report)
     {
-        var parts = new List<string>();
-        if (report.Outside.Count > 0) parts.Add(Format("editor_check_outside", report.Outside.Count));
-        if (report.InDirt.Count > 0) parts.Add(Format("editor_check_indirt", report.InDirt.Count));
-        if (report.Problems.Count > 0) parts.Add(Format("editor_check_errors", report.Problems.Count) + " " + report.Problems[0].Message);
-        return parts.Count == 0 ? Translations.Translate("editor_check_clean") : string.Join("  ", parts);
+        var counts = new List<string>();
+        if (report.Outside.Count > 0) counts.Add(Format("editor_check_outside", report.Outside.Count));
+        if (report.InDirt.Count > 0) counts.Add(Format("editor_check_indirt", report.InDirt.Count));
+        if (report.Problems.Count > 0) counts.Add(Format("editor_check_errors", report.Problems.Count));
+        if (counts.Count == 0) return Translations.Translate("editor_check_clean");
+        string line = string.Join(" · ", counts);
+        if (report.Problems.Count == 0) return line;
+        string first = report.Problems[0].Message;
+        return line + "\n" + (first.Length > MaxErrorChars ? first[..(MaxErrorChars - 1)] + "…" : first);
     }
+
+    /// <summary>How much of the first content error the legend's second line shows.</summary>
+    public const int MaxErrorChars = 72;
 
     private static string Format(string key, int n) => string.Format(CultureInfo.InvariantCulture, Translations.Translate(key), n);
 }

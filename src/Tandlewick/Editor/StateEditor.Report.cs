@@ -39,6 +39,23 @@ public sealed partial class StateEditor
         RefreshMarks();
     }
 
+    private bool checkWhenShown;
+
+    /// <summary>Opens a level and checks it to the end as soon as the editor shows (the screen with a report on it).</summary>
+    public void OpenChecked(EditorLevel level)
+    {
+        Open(level, null);
+        checkWhenShown = true;
+    }
+
+    private void CheckIfAsked()
+    {
+        if (!checkWhenShown) return;
+        checkWhenShown = false;
+        OnCheckClicked();
+        while (Checking != null) StepCheck();
+    }
+
     private void RefreshMarks() =>
         view?.RefreshMarks(Level, FirstRow, Tool, CookiePick, EditorBaseSpout.Of((this.GetMainController() ?? MainController.Instance)?.LevelManager?.Library, Level.Blocks), Report);
 }

@@ -90,6 +90,7 @@ public sealed partial class StateEditor : StateBase
         view?.ShowView();
         Log.Info($"Editor open: {Level.Blocks} blocks, {Level.Spouts.Count} spouts, {Level.Cookies.Count} cookies");
         Refresh();
+        CheckIfAsked();
     }
 
     public override void EndState()

@@ -15,7 +15,7 @@ namespace Tandlewick.Tests.Editor;
 
 public class LevelEditorTests
 {
-    private sealed class Fixture : IDisposable
+    internal sealed class Fixture : IDisposable
     {
         public readonly TempFolder Data = new();
         public readonly GameBoot Boot;
@@ -109,7 +109,7 @@ public class LevelEditorTests
             f.View.Tools[EditorTool.Rock].Press();
             f.Touch((0, 5), (1, 5));
             f.View.Tools[EditorTool.Cookie].Press();
-            f.Touch((4, 9));
+            f.Touch((4, 8));
             f.View.Save!.Press();
             saved = Path.Combine(f.Data.Path, "levels", "my-level-1.json");
             Assert.True(File.Exists(saved));

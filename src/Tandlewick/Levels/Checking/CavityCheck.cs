@@ -36,14 +36,17 @@ public sealed class CavityCheck
     public int DropsOutside() => PlacesOutside().Count;
 
     /// <summary>Where each drop at rest outside all cavities lies.</summary>
-    public List<Vector2> PlacesOutside()
+    public List<Vector2> PlacesOutside() => Outside().Select(d => d.Transform.Position2).ToList();
+
+    /// <summary>The drops at rest outside all cavities.</summary>
+    public List<Ball> Outside()
     {
-        var outside = new List<Vector2>();
+        var outside = new List<Ball>();
         foreach (var drop in level.GetComponentsInChildren<Ball>())
         {
             var body = drop.GetComponent<Rigidbody2D>();
             if (body == null || body.Velocity.Length() > RestSpeed) continue;
-            if (!Reached(drop.Transform.Position2)) outside.Add(drop.Transform.Position2);
+            if (!Reached(drop.Transform.Position2)) outside.Add(drop);
         }
         return outside;
     }
