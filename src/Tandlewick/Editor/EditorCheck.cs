@@ -62,11 +62,21 @@ public sealed class EditorCheck : IDisposable
     /// <summary>The content errors so far: what the game warned of while building and playing the level.</summary>
     public IReadOnlyList<EditorCheckProblem> Problems => problems;
 
-    private void Keep(LogCapture log)
+    // while building, everything the game warns of is about the level; while playing, only what names one of its
+    // objects (the window's own warnings, a missing sound device, may land in the same frames)
+    private void Keep(LogCapture log, bool playing = false)
     {
         foreach (var e in log.Entries)
-            if (e.Level != LogLevel.Info && !problems.Any(p => p.Message == e.Message)) problems.Add(new EditorCheckProblem(e.Message, PlaceOf(e.Context)));
+            if (e.Level != LogLevel.Info && (!playing || InLevel(e.Context)) && !problems.Any(p => p.Message == e.Message))
+                problems.Add(new EditorCheckProblem(e.Message, PlaceOf(e.Context)));
     }
+
+    private bool InLevel(object? context) => context switch
+    {
+        Component c => c.SceneObject.IsDescendantOf(level.SceneObject) || c.SceneObject == level.SceneObject,
+        SceneObject o => o == level.SceneObject || o.IsDescendantOf(level.SceneObject),
+        _ => false,
+    };
 
     private static Vector2? PlaceOf(object? context) => context switch
     {
@@ -129,7 +139,7 @@ public sealed class EditorCheck : IDisposable
             if (buried.Counted == null) buried.Count();
             FindOutside();
         }
-        Keep(log);
+        Keep(log, playing: true);
     }
 
     // one finger step a frame, as the autoplayer digs through the play state

@@ -18,7 +18,7 @@ namespace Tandlewick.Editor;
 public sealed class EditorGridMarks
 {
     public const float RingSize = 96f, BadgeSize = 80f;
-    private static readonly Vector2 ErrorOffset = new(-30, 30);
+    private static readonly Vector2 ErrorOffset = new(-36, 36);
 
     private readonly SceneObject grid;
     private readonly Vector2 size;

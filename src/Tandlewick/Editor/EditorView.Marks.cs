@@ -50,7 +50,11 @@ public sealed partial class EditorView
         }
         if (CookieChance != null) CookieChance.Content = cookiePick is null ? "?" : CookiePicture?.Sprite == null ? cookiePick.Value.ToString()[..1] : "";
         GoalNote?.SceneObject.SetActive(level.Goal == null);
-        if (CheckLegend != null) CheckLegend.Content = report == null ? "" : Legend(report);
+        if (CheckLegend != null)
+        {
+            CheckLegend.Content = report == null ? "" : Legend(report);
+            CheckLegend.Color = report is { Outside.Count: 0, InDirt.Count: 0, Problems.Count: 0 } ? Palette.TextDark : Palette.Danger;
+        }
     }
 
     /// <summary>

@@ -176,6 +176,12 @@ public class LevelEditorTests
         Assert.Null(f.Editor.Checking);
         Assert.False(f.View.ProgressTrack.SceneObject.ActiveSelf);
         Assert.StartsWith("Check: won, 3 stars", f.View.Status!.Content);
+        // nothing left outside its cavity, nothing the game complained of: no marks
+        Assert.Empty(f.Editor.Report!.Outside);
+        Assert.Empty(f.Editor.Report.InDirt);
+        Assert.Empty(f.Editor.Report.Problems.Select(p => p.Message));
+        Assert.Empty(f.View.Marks!.Rings);
+        Assert.Equal("No drops outside their cavity, no content errors", f.View.CheckLegend!.Content);
     }
 
     [Theory]
