@@ -15,9 +15,4 @@ public sealed record EditorCheckReport(bool Won, int Stars, int Goaled, int Tota
 {
     /// <summary>A level that could not be built at all: its one error and nothing played.</summary>
     public static EditorCheckReport Refused(string message) => new(false, 0, 0, 0, [], [], [new EditorCheckProblem(message, null)]);
-
-    /// <summary>Every place the report marks on the level: drops first, then errors.</summary>
-    public IEnumerable<(Vector2 Place, bool Drop)> Marks =>
-        Outside.Concat(InDirt).Select(p => (p, true))
-            .Concat(Problems.Where(e => e.Place != null).Select(e => (e.Place!.Value, false)));
 }

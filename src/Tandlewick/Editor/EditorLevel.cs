@@ -113,9 +113,6 @@ public sealed class EditorLevel
             s.Cells[row * Cols + col] = EditorCell.Empty;
         });
 
-    /// <summary>Sends the goal back to the base's chamber.</summary>
-    public bool ResetGoal() => state.Goal != null && Step(s => s.Goal = null);
-
     private bool Holds(int col, int row) => state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row));
 
     /// <summary>Takes the spout or cookie off a cell; the goal on it goes back to the base's chamber.</summary>
@@ -129,7 +126,7 @@ public sealed class EditorLevel
             if (s.Goal == (col, row)) s.Goal = null;
         });
 
-    /// <summary>Moves the spout or cookie of one cell to another (a drag); false when there is none or the target is taken.</summary>
+    /// <summary>Moves the spout, cookie or goal of one cell to another (a drag); false when there is none or the target is taken.</summary>
     public bool Move(int fromCol, int fromRow, int toCol, int toRow)
     {
         if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;

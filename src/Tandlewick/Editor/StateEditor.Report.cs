@@ -31,6 +31,13 @@ public sealed partial class StateEditor
         Refresh();
     }
 
+    // a check under way: the last one's marks would be read as its own
+    private void ClearReport()
+    {
+        Report = null;
+        RefreshMarks();
+    }
+
     private void ShowReport(EditorCheckReport report)
     {
         Report = report;

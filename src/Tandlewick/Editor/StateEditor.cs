@@ -283,6 +283,7 @@ public sealed partial class StateEditor : StateBase
             return;
         }
         Log.Info($"Editor check started: {Checking.Strokes} strokes");
+        ClearReport();
         SetStatus(Translations.Translate("editor_checking"));
         view?.ShowProgress(0f);
     }
