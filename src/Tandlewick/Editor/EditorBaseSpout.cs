@@ -11,13 +11,15 @@ namespace Tandlewick.Editor;
 /// </summary>
 public sealed record EditorBaseSpout(Vector2 At, DropMaterial Material, int Drops, Vector2 PocketMin, Vector2 PocketMax)
 {
-    private static readonly Dictionary<(LevelLibrary, int), List<EditorBaseSpout>> known = new();
+    // read once per library and length; a library let go takes its entries with it
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelLibrary, Dictionary<int, List<EditorBaseSpout>>> known = new();
 
     /// <summary>The spouts of the meadow base of this many blocks; none when the library is missing or refuses it.</summary>
     public static IReadOnlyList<EditorBaseSpout> Of(LevelLibrary? library, int blocks)
     {
         if (library == null) return [];
-        if (known.TryGetValue((library, blocks), out var spouts)) return spouts;
+        var byLength = known.GetOrCreateValue(library);
+        if (byLength.TryGetValue(blocks, out var spouts)) return spouts;
         spouts = new();
         if (library.TryGetBase($"bases/short{blocks}_meadow", out var levelBase))
         {
@@ -37,6 +39,6 @@ public sealed record EditorBaseSpout(Vector2 At, DropMaterial Material, int Drop
                 spouts.Add(new EditorBaseSpout(at, emitter.dropMaterial, emitter.BallsToEmit, min, max));
             }
         }
-        return known[(library, blocks)] = spouts;
+        return byLength[blocks] = spouts;
     }
 }
