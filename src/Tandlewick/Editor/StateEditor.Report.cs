@@ -26,7 +26,8 @@ public sealed partial class StateEditor
 
     private void OnLevelChanged()
     {
-        // the marks were about the level as it was
+        // the result and the marks were about the level as it was
+        if (Report != null) SetStatus("");
         Report = null;
         Refresh();
     }

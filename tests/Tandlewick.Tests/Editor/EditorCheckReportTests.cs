@@ -50,5 +50,6 @@ public class EditorCheckReportTests
         Assert.Empty(f.View.Marks.Rings);
         Assert.Empty(f.View.Marks.Errors);
         Assert.Equal("", f.View.CheckLegend.Content);
+        Assert.Equal("", f.View.Status!.Content);
     }
 }
