@@ -4,6 +4,7 @@ using Tandlewick.Engine.Platform;
 using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
+using Tandlewick.Levels.Checking;
 using Tandlewick.Play;
 using Tandlewick.Play.Autoplay;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tandlewick.Economy;
+using Tandlewick.Engine.Logging;
 using Tandlewick.Engine.SceneGraph;
 using Tandlewick.LevelObjects;
 using Tandlewick.Levels;
+using Tandlewick.Levels.Checking;
 using Tandlewick.Play;
 using Tandlewick.Play.Autoplay;
 using Tandlewick.Terrain;
@@ -13,7 +15,10 @@ namespace Tandlewick.Editor;
 /// The level checker's bot on an editor level, in a scene of its own that the editor steps a few frames
 /// at a time while its screen stays live: the spouts open, after <see cref="BotDelay"/> the bot digs its
 /// strokes one finger step a frame, and the drops and cookies reaching the goal are counted as play
-/// counts them, until <see cref="Seconds"/> of game time have passed or the level is full.
+/// counts them, until <see cref="Seconds"/> of game time have passed or the level is full. With the level
+/// checker's measures it finds the drops at rest outside their spout's cavity when the bot begins (spilt)
+/// and when the check ends (stranded where no channel leads), those left at rest inside dirt, and keeps
+/// every warning and error the game logs about the level.
 /// </summary>
 public sealed class EditorCheck : IDisposable
 {
@@ -25,6 +30,11 @@ public sealed class EditorCheck : IDisposable
     private int stroke, point;
     private DigOperation? dig;
     private float time;
+    private readonly BuriedDrops buried;
+    private bool ended;
+    private readonly List<EditorCheckProblem> problems = new();
+    // each drop once, where it lay when last found outside
+    private readonly Dictionary<Ball, Vector2> outside = new();
 
     public int Goaled { get; private set; }
     public int Total => level.TotalBalls;
@@ -39,15 +49,56 @@ public sealed class EditorCheck : IDisposable
     {
         this.scene = scene;
         this.level = level;
-        strokes = BotPlan.For(level);
+        using (var log = LogCapture.Start())
+        {
+            strokes = BotPlan.For(level);
+            Keep(log);
+        }
+        buried = new BuriedDrops(level);
         Game.Events.OnGameEvent += OnGameEvent;
         level.OpenSpouts();
+    }
+
+    /// <summary>The content errors so far: what the game warned of while building and playing the level.</summary>
+    public IReadOnlyList<EditorCheckProblem> Problems => problems;
+
+    // while building, everything the game warns of is about the level; while playing, only what names one of its
+    // objects (the window's own warnings, a missing sound device, may land in the same frames)
+    private void Keep(LogCapture log, bool playing = false)
+    {
+        foreach (var e in log.Entries)
+            if (e.Level != LogLevel.Info && (!playing || InLevel(e.Context)) && !problems.Any(p => p.Message == e.Message))
+                problems.Add(new EditorCheckProblem(e.Message, PlaceOf(e.Context)));
+    }
+
+    private bool InLevel(object? context) => context switch
+    {
+        Component c => c.SceneObject.IsDescendantOf(level.SceneObject) || c.SceneObject == level.SceneObject,
+        SceneObject o => o == level.SceneObject || o.IsDescendantOf(level.SceneObject),
+        _ => false,
+    };
+
+    private static Vector2? PlaceOf(object? context) => context switch
+    {
+        Component c when !c.IsDestroyed => c.Transform.Position2,
+        SceneObject o => o.Transform.Position2,
+        _ => null,
+    };
+
+    /// <summary>What the check found; complete once <see cref="Done"/>.</summary>
+    public EditorCheckReport Report() =>
+        new(Won, Stars, Goaled, Total, outside.Values.ToList(), buried.Places.ToList(), problems.ToList());
+
+    private void FindOutside()
+    {
+        foreach (var drop in new CavityCheck(level).Outside()) outside[drop] = drop.Transform.Position2;
     }
 
     /// <summary>Builds the level file in a scene of its own, as play preparation does; a refused file throws.</summary>
     public static EditorCheck Start(LevelLibrary library, string path)
     {
         var source = library.LoadLevelFile(path);
+        using var log = LogCapture.Start();
         var scene = new Scene();
         scene.Input.ScreenSize = new Vector2(540, 960);
         var manager = LevelCatalogue.Load(scene, library);
@@ -61,19 +112,34 @@ public sealed class EditorCheck : IDisposable
         game.Level = level;
         var limits = StatePreparePlay.StarLimitsFor(level.LevelInfo.LevelIndex);
         for (int i = 0; i < 3 && i < level.StarLimits.Length; i++) level.StarLimits[i] = limits[i];
-        return new EditorCheck(scene, level);
+        var check = new EditorCheck(scene, level);
+        check.Keep(log);
+        return check;
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames of the check.</summary>
     public void Step(int frames)
     {
+        using var log = LogCapture.Start();
         for (int i = 0; i < frames && !Done; i++)
         {
             scene.Tick(Frame);
+            buried.Watch(Frame);
+            float before = time;
             time += Frame;
+            // the level checker's moment for spills: the bot's first stroke, before the player could have acted
+            if (before < BotDelay && time >= BotDelay) FindOutside();
             if (time >= BotDelay) Dig();
             if (time >= Seconds || Total > 0 && Goaled >= Total) Done = true;
         }
+        // the drops still in the level at the end count as they lie then
+        if (Done && !ended)
+        {
+            ended = true;
+            if (buried.Counted == null) buried.Count();
+            FindOutside();
+        }
+        Keep(log, playing: true);
     }
 
     // one finger step a frame, as the autoplayer digs through the play state

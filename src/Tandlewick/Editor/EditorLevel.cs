@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tandlewick.Economy;
 using Tandlewick.LevelObjects;
 
 namespace Tandlewick.Editor;
@@ -11,7 +12,8 @@ public sealed record EditorSpout(int Col, int Row, DropMaterial Material, int Dr
 /// <summary>
 /// A level as the editor holds it: a base of 2 to 5 blocks (its goal chamber at the bottom), a grid of
 /// 1.25 cells under the grass (8 across, 4 rows a block) each dirt, rock or empty (a cavity), spouts
-/// and cookies on cells. Every change is one step that undo takes back and redo does again.
+/// and cookies (each of a chosen type or left to chance) on cells, and the goal, in the base's chamber
+/// until it is put on a cell. Every change is one step that undo takes back and redo does again.
 /// </summary>
 public sealed class EditorLevel
 {
@@ -27,7 +29,12 @@ public sealed class EditorLevel
 
     private sealed record State(int Blocks, EditorCell[] Cells, List<EditorSpout> Spouts, List<(int Col, int Row)> Cookies)
     {
-        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies) };
+        /// <summary>The goal's cell; none while it stays in the base's chamber.</summary>
+        public (int Col, int Row)? Goal { get; set; }
+        /// <summary>The cookies of a chosen type; the others are drawn by the level as a generated one's are.</summary>
+        public Dictionary<(int Col, int Row), CookieIds> CookieTypes { get; init; } = new();
+
+        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies), CookieTypes = new(CookieTypes) };
     }
 
     public EditorLevel(int blocks = 3)
@@ -42,6 +49,8 @@ public sealed class EditorLevel
     public int Rows => state.Blocks * RowsPerBlock;
     public IReadOnlyList<EditorSpout> Spouts => state.Spouts;
     public IReadOnlyList<(int Col, int Row)> Cookies => state.Cookies;
+    /// <summary>The goal's cell, or none: it sits in the base's chamber below the grid.</summary>
+    public (int Col, int Row)? Goal => state.Goal;
     public bool CanUndo => undo.Count > 0;
     public bool CanRedo => redo.Count > 0;
     /// <summary>Raised after every change, undo and redo.</summary>
@@ -68,7 +77,7 @@ public sealed class EditorLevel
     /// <summary>Puts a spout on a cell (replacing one there) and clears the cell for its pocket.</summary>
     public bool PlaceSpout(int col, int row, DropMaterial material, int drops)
     {
-        if (!InGrid(col, row) || drops < 1 || drops > MaxDrops) return false;
+        if (!InGrid(col, row) || drops < 1 || drops > MaxDrops || state.Goal == (col, row)) return false;
         return Step(s =>
         {
             s.Spouts.RemoveAll(p => p.Col == col && p.Row == row);
@@ -77,25 +86,54 @@ public sealed class EditorLevel
         });
     }
 
-    public bool PlaceCookie(int col, int row) =>
-        InGrid(col, row) && !state.Cookies.Contains((col, row)) && Step(s => s.Cookies.Add((col, row)));
+    /// <summary>Puts a cookie on a cell, of <paramref name="type"/> or (null) of a type the level draws.</summary>
+    public bool PlaceCookie(int col, int row, CookieIds? type = null) =>
+        InGrid(col, row) && !state.Cookies.Contains((col, row)) && state.Goal != (col, row) && Step(s =>
+        {
+            s.Cookies.Add((col, row));
+            if (type is { } t) s.CookieTypes[(col, row)] = t;
+        });
 
-    /// <summary>Takes the spout or cookie off a cell.</summary>
+    /// <summary>The chosen type of the cookie on a cell, or null when it is drawn by the level (or there is none).</summary>
+    public CookieIds? CookieType(int col, int row) => state.CookieTypes.TryGetValue((col, row), out var t) ? t : null;
+
+    /// <summary>Gives the cookie on a cell another type (null: drawn by the level); false when there is none or it has that one.</summary>
+    public bool SetCookieType(int col, int row, CookieIds? type) =>
+        state.Cookies.Contains((col, row)) && CookieType(col, row) != type && Step(s =>
+        {
+            if (type is { } t) s.CookieTypes[(col, row)] = t;
+            else s.CookieTypes.Remove((col, row));
+        });
+
+    /// <summary>Puts the goal on a cell (or moves it there) and clears the cell for it; a cell holding a spout or cookie is refused.</summary>
+    public bool PlaceGoal(int col, int row) =>
+        InGrid(col, row) && state.Goal != (col, row) && !Holds(col, row) && Step(s =>
+        {
+            s.Goal = (col, row);
+            s.Cells[row * Cols + col] = EditorCell.Empty;
+        });
+
+    private bool Holds(int col, int row) => state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row));
+
+    /// <summary>Takes the spout or cookie off a cell; the goal on it goes back to the base's chamber.</summary>
     public bool Remove(int col, int row) =>
-        (state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row)))
+        (Holds(col, row) || state.Goal == (col, row))
         && Step(s =>
         {
             s.Spouts.RemoveAll(p => p.Col == col && p.Row == row);
             s.Cookies.Remove((col, row));
+            s.CookieTypes.Remove((col, row));
+            if (s.Goal == (col, row)) s.Goal = null;
         });
 
-    /// <summary>Moves the spout or cookie of one cell to another (a drag); false when there is none or the target is taken.</summary>
+    /// <summary>Moves the spout, cookie or goal of one cell to another (a drag); false when there is none or the target is taken.</summary>
     public bool Move(int fromCol, int fromRow, int toCol, int toRow)
     {
         if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;
+        if (state.Goal == (fromCol, fromRow)) return PlaceGoal(toCol, toRow);
         var spout = state.Spouts.FirstOrDefault(p => p.Col == fromCol && p.Row == fromRow);
         bool cookie = state.Cookies.Contains((fromCol, fromRow));
-        bool taken = state.Spouts.Any(p => p.Col == toCol && p.Row == toRow) || state.Cookies.Contains((toCol, toRow));
+        bool taken = Holds(toCol, toRow) || state.Goal == (toCol, toRow);
         if (spout == null && !cookie || taken) return false;
         return Step(s =>
         {
@@ -109,6 +147,7 @@ public sealed class EditorLevel
             {
                 s.Cookies.Remove((fromCol, fromRow));
                 s.Cookies.Add((toCol, toRow));
+                if (s.CookieTypes.Remove((fromCol, fromRow), out var type)) s.CookieTypes[(toCol, toRow)] = type;
             }
         });
     }
@@ -123,7 +162,11 @@ public sealed class EditorLevel
         Array.Fill(cells, EditorCell.Dirt);
         Array.Copy(old.Cells, cells, Math.Min(old.Cells.Length, cells.Length));
         Push();
-        state = new State(blocks, cells, old.Spouts.Where(p => p.Row < rows).ToList(), old.Cookies.Where(c => c.Row < rows).ToList());
+        state = new State(blocks, cells, old.Spouts.Where(p => p.Row < rows).ToList(), old.Cookies.Where(c => c.Row < rows).ToList())
+        {
+            Goal = old.Goal is { Row: var goalRow } && goalRow < rows ? old.Goal : null,
+            CookieTypes = old.CookieTypes.Where(t => t.Key.Row < rows).ToDictionary(),
+        };
         Changed?.Invoke();
         return true;
     }

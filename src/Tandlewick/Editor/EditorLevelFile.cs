@@ -7,11 +7,14 @@ namespace Tandlewick.Editor;
 
 /// <summary>
 /// Writes an editor level as a ready-made level file (docs/levels.md): the meadow base of its length,
-/// each row's runs of dirt and rock as small tiles, the spouts with their pockets, the cookies.
+/// each row's runs of dirt and rock as small tiles, the spouts with their pockets, the cookies (a chosen
+/// type kept by the gem), and a goal put on the grid, which the level names so the base's is put away.
 /// </summary>
 public static class EditorLevelFile
 {
     public const float EmitInterval = 0.06f;
+    /// <summary>The name of a goal put on the grid: the base's own is "Goal".</summary>
+    public const string GoalName = "LevelGoal";
 
     public static string ToJson(EditorLevel level, int levelIndex = 0)
     {
@@ -41,17 +44,27 @@ public static class EditorLevelFile
         foreach (var (c, r) in level.Cookies)
         {
             var at = EditorLevel.CellCentre(c, r);
-            children.Add(new JsonObject { ["prefab"] = "parts/gem", ["transform"] = Position(at.X, at.Y) });
+            var gem = new JsonObject { ["prefab"] = "parts/gem", ["transform"] = Position(at.X, at.Y) };
+            if (level.CookieType(c, r) is { } type)
+                gem["components"] = new JsonArray(new JsonObject { ["type"] = "Gem", ["TypeId"] = type.ToString(), ["KeepType"] = true });
+            children.Add(gem);
+        }
+        var levelComponent = new JsonObject
+        {
+            ["type"] = "Level",
+            ["LevelInfo"] = new JsonObject { ["LevelType"] = "Normal", ["LevelIndex"] = levelIndex },
+        };
+        if (level.Goal is { } goal)
+        {
+            var at = EditorLevel.CellCentre(goal.Col, goal.Row);
+            children.Add(new JsonObject { ["prefab"] = "parts/goal", ["name"] = GoalName, ["transform"] = Position(at.X, at.Y) });
+            levelComponent["Goal"] = GoalName;
         }
         var root = new JsonObject
         {
             ["prefab"] = $"bases/short{level.Blocks}_meadow",
             ["name"] = "EditorLevel",
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "Level",
-                ["LevelInfo"] = new JsonObject { ["LevelType"] = "Normal", ["LevelIndex"] = levelIndex },
-            }),
+            ["components"] = new JsonArray(levelComponent),
             ["children"] = children,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -83,8 +96,23 @@ public static class EditorLevelFile
                 throw new Engine.SceneFiles.SceneFileException(file, at, "unexpected value: " + e.Message);
             }
         }
+        CheckGoalNamed(level, root, file);
         level.ClearHistory();
         return level;
+    }
+
+    // a goal on the grid that the level does not name would play beside the base's, and a name without one is no goal
+    private static void CheckGoalNamed(EditorLevel level, JsonNode root, string file)
+    {
+        var components = root["components"] as JsonArray;
+        int index = components?.IndexOf(components.FirstOrDefault(c => c?["type"]?.GetValueKind() == JsonValueKind.String && c["type"]!.GetValue<string>() == "Level")) ?? -1;
+        var named = index >= 0 ? components![index]!["Goal"] : null;
+        string? name = named?.GetValueKind() == JsonValueKind.String ? named.GetValue<string>() : null;
+        string at = index >= 0 ? $"$.components[{index}].Goal" : "$.components";
+        if (level.Goal != null && name != GoalName)
+            throw new Engine.SceneFiles.SceneFileException(file, at, $"the level has a goal on the grid, so its Level names it: \"Goal\": \"{GoalName}\"");
+        if (level.Goal == null && named != null)
+            throw new Engine.SceneFiles.SceneFileException(file, at, $"names a goal but the level has no {GoalName} (a \"parts/goal\" object)");
     }
 
     private static void ReadChild(EditorLevel level, JsonNode? node, string file, string at)
@@ -108,7 +136,14 @@ public static class EditorLevelFile
             else if (childPrefab == "parts/gem")
             {
                 if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFiles.SceneFileException(file, at, "a cookie outside the grid");
-                level.PlaceCookie(c, r);
+                level.PlaceCookie(c, r, CookieTypeOf(comp, file, at));
+            }
+            else if (childPrefab == "parts/goal")
+            {
+                if (level.Goal != null) throw new Engine.SceneFiles.SceneFileException(file, at, "a second goal: a level has one");
+                if (child["name"]?.GetValue<string>() != GoalName) throw new Engine.SceneFiles.SceneFileException(file, at + ".name", $"the goal on the grid is named \"{GoalName}\"");
+                if (!level.CellAt(new System.Numerics.Vector2(x, y), out int c, out int r)) throw new Engine.SceneFiles.SceneFileException(file, at + ".transform.position", "a goal outside the grid");
+                if (!level.PlaceGoal(c, r)) throw new Engine.SceneFiles.SceneFileException(file, at + ".transform.position", "the goal shares its cell with a spout or a cookie");
             }
             else if (MaterialOf(childPrefab) is { } material)
             {
@@ -116,8 +151,19 @@ public static class EditorLevelFile
                 int drops = comp?["BallsToEmit"]?.GetValue<int>() ?? 1;
                 if (!level.PlaceSpout(c, r, material, drops)) throw new Engine.SceneFiles.SceneFileException(file, at + ".components[0].BallsToEmit", $"{drops} drops, the editor takes 1 to {EditorLevel.MaxDrops}");
             }
-            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies)");
+            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies, the goal)");
         }
+    }
+
+    // a gem that keeps its type names one of the catalogue's cookies; a gem without one is drawn by the level
+    private static Economy.CookieIds? CookieTypeOf(JsonObject? comp, string file, string at)
+    {
+        if (comp?["type"]?.GetValue<string>() != "Gem" || comp["KeepType"]?.GetValue<bool>() != true) return null;
+        string name = comp["TypeId"]?.GetValue<string>() ?? "";
+        if (!Enum.TryParse<Economy.CookieIds>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _))
+            throw new Engine.SceneFiles.SceneFileException(file, at + ".components[0].TypeId",
+                $"\"{name}\" is not a cookie (one of {string.Join(", ", Enum.GetNames<Economy.CookieIds>())})");
+        return type;
     }
 
     private static DropMaterial? MaterialOf(string prefab) => prefab switch

@@ -14,10 +14,10 @@ namespace Tandlewick.Editor;
 /// The editor's screen: the palette along the top, the level's grid in the middle (as many rows as fit,
 /// scrolled by the wheel and the bar beside it), undo, redo, play and save along the bottom.
 /// </summary>
-public sealed class EditorView : ScreenView
+public sealed partial class EditorView : ScreenView
 {
     public const float CellPixels = 110f;
-    public const int VisibleRows = 10;
+    public const int VisibleRows = 9;
 
     public StateEditor? state;
     public Image? Grid;
@@ -49,26 +49,26 @@ public sealed class EditorView : ScreenView
         for (int i = 0; i < tools.Length; i++)
         {
             var tool = tools[i];
-            // two rows of four, wide enough for the longest tool name in every language
+            // rows of four, wide enough for the longest tool name in every language
             var b = UiKit.Button(Root, "Tool" + tool, tool.ToString(), new Vector2(250, 96), Palette.Panel, Top, new Vector2(-397 + (i % 4) * 265, -190 - (i / 4) * 106), 40)
                 .Translated("editor_tool_" + tool.ToString().ToLowerInvariant());
             b.Clicked += () => state?.SelectTool(tool);
             Tools[tool] = b;
         }
         // the counts' labels take a second line for their word where a language needs it
-        FewerDrops = UiKit.Button(Root, "FewerDrops", "-", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-450, -404), 60);
-        DropsText = UiKit.Label(Root, "Drops", "24", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(-300, -404));
-        MoreDrops = UiKit.Button(Root, "MoreDrops", "+", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-150, -404), 60);
-        FewerBlocks = UiKit.Button(Root, "FewerBlocks", "-", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(150, -404), 60);
-        BlocksText = UiKit.Label(Root, "Blocks", "3", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(300, -404));
-        MoreBlocks = UiKit.Button(Root, "MoreBlocks", "+", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(450, -404), 60);
+        FewerDrops = UiKit.Button(Root, "FewerDrops", "-", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-450, -510), 60);
+        DropsText = UiKit.Label(Root, "Drops", "24", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(-300, -510));
+        MoreDrops = UiKit.Button(Root, "MoreDrops", "+", new Vector2(90, 90), Palette.ButtonSecondary, Top, new Vector2(-150, -510), 60);
+        FewerBlocks = UiKit.Button(Root, "FewerBlocks", "-", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(150, -510), 60);
+        BlocksText = UiKit.Label(Root, "Blocks", "3", 36, new Vector2(200, 96), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(300, -510));
+        MoreBlocks = UiKit.Button(Root, "MoreBlocks", "+", new Vector2(90, 90), Palette.AccentBlue, Top, new Vector2(450, -510), 60);
         FewerDrops.Clicked += () => state?.ChangeDrops(-4);
         MoreDrops.Clicked += () => state?.ChangeDrops(4);
         FewerBlocks.Clicked += () => state?.ChangeBlocks(-1);
         MoreBlocks.Clicked += () => state?.ChangeBlocks(1);
 
         var size = new Vector2(EditorLevel.Cols * CellPixels, VisibleRows * CellPixels);
-        Grid = UiKit.Panel(Root, "Grid", size + new Vector2(16, 16), Palette.TextDark, radius: 12, anchor: Top, position: new Vector2(-30, -470 - size.Y / 2 - 8));
+        Grid = UiKit.Panel(Root, "Grid", size + new Vector2(16, 16), Palette.TextDark, radius: 12, anchor: Top, position: new Vector2(-30, -576 - size.Y / 2 - 8));
         Grid.SceneObject.AddComponent<EditorGridInput>().view = this;
         for (int r = 0; r < VisibleRows; r++)
             for (int c = 0; c < EditorLevel.Cols; c++)
@@ -79,7 +79,8 @@ public sealed class EditorView : ScreenView
                 cells[c, r] = cell;
                 marks[c, r] = UiKit.Label(cell.SceneObject, "Mark", "", 34, new Vector2(CellPixels - 8), Palette.Text);
             }
-        ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -470 - size.Y / 2));
+        BuildMarks(size);
+        ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -576 - size.Y / 2));
         ScrollBar.ValueChanged += v => state?.ScrollTo(v);
 
         var button = new Vector2(200, 120);
@@ -178,8 +179,7 @@ public sealed class EditorView : ScreenView
                 if (!inside) continue;
                 cells[c, r].Color = level[c, row] switch { EditorCell.Rock => RockColor, EditorCell.Empty => CaveColor, _ => DirtColor };
                 var spout = level.Spouts.FirstOrDefault(s => s.Col == c && s.Row == row);
-                marks[c, r].Content = spout != null ? Glyph(spout.Material) + spout.Drops
-                    : level.Cookies.Contains((c, row)) ? "(o)" : "";
+                marks[c, r].Content = spout != null ? Glyph(spout.Material) + spout.Drops : "";
             }
         foreach (var (t, b) in Tools)
             if (b.SceneObject.GetComponentInChildren<Image>() is { } img) img.Color = t == tool ? Palette.Accent : Palette.Panel;

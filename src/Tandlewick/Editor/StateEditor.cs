@@ -13,11 +13,11 @@ using Tandlewick.Core.States;
 namespace Tandlewick.Editor;
 
 /// <summary>
-/// The level editor: paints the grid with the chosen tool, places and drags spouts and cookies, undoes
+/// The level editor: paints the grid with the chosen tool, places and drags spouts, cookies and the goal, undoes
 /// and redoes (Ctrl+Z, Ctrl+Y), plays the level as a player would and comes back where it left off, and
 /// saves it as a level file under the data folder's "levels/". Escape goes back to the map.
 /// </summary>
-public sealed class StateEditor : StateBase
+public sealed partial class StateEditor : StateBase
 {
     public const string FolderName = "levels";
     public const int DefaultDrops = 24;
@@ -90,6 +90,7 @@ public sealed class StateEditor : StateBase
         view?.ShowView();
         Log.Info($"Editor open: {Level.Blocks} blocks, {Level.Spouts.Count} spouts, {Level.Cookies.Count} cookies");
         Refresh();
+        CheckIfAsked();
     }
 
     public override void EndState()
@@ -104,8 +105,9 @@ public sealed class StateEditor : StateBase
     {
         // a check of the level that was there is no longer about this one
         StopCheck();
-        Level.Changed -= Refresh;
-        Level.Changed += Refresh;
+        Report = null;
+        Level.Changed -= OnLevelChanged;
+        Level.Changed += OnLevelChanged;
         Refresh();
     }
 
@@ -155,7 +157,7 @@ public sealed class StateEditor : StateBase
     public void OnGridDown(Vector2 screen)
     {
         if (!this.IsActiveState() || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
-        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row));
+        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row)) || Level.Goal == (col, row);
         if (holdsObject && Tool != EditorTool.Remove)
         {
             dragging = (col, row);
@@ -178,6 +180,8 @@ public sealed class StateEditor : StateBase
         dragging = null;
         if (view != null && view.CellAt(screen, FirstRow, out int col, out int row) && row < Level.Rows && (col, row) != from)
             Level.Move(from.Col, from.Row, col, row);
+        // a tap on a cookie with the cookie tool gives it the chosen type
+        else if (Tool == EditorTool.Cookie) Level.SetCookieType(from.Col, from.Row, CookiePick);
     }
 
     private void Apply(int col, int row)
@@ -190,7 +194,8 @@ public sealed class StateEditor : StateBase
             case EditorTool.Soda: Level.PlaceSpout(col, row, DropMaterial.Oil, Drops); break;
             case EditorTool.Water: Level.PlaceSpout(col, row, DropMaterial.Water, Drops); break;
             case EditorTool.Lava: Level.PlaceSpout(col, row, DropMaterial.Lava, Drops); break;
-            case EditorTool.Cookie: Level.PlaceCookie(col, row); break;
+            case EditorTool.Cookie: Level.PlaceCookie(col, row, CookiePick); break;
+            case EditorTool.Goal: Level.PlaceGoal(col, row); break;
             case EditorTool.Remove: Level.Remove(col, row); break;
         }
     }
@@ -273,9 +278,12 @@ public sealed class StateEditor : StateBase
         {
             Log.Warning("Editor check could not start: " + e.Message);
             SetStatus(e is SceneFileException ? e.Message : Translations.Translate("editor_notsaved"));
+            // a refused file is the one content error there is
+            if (e is SceneFileException) ShowReport(EditorCheckReport.Refused(e.Message));
             return;
         }
         Log.Info($"Editor check started: {Checking.Strokes} strokes");
+        ClearReport();
         SetStatus(Translations.Translate("editor_checking"));
         view?.ShowProgress(0f);
     }
@@ -291,8 +299,10 @@ public sealed class StateEditor : StateBase
         Log.Info($"Editor check: {(check.Won ? "won" : "lost")}, {check.Stars} stars, {check.Goaled}/{check.Total} goaled");
         SetStatus(result);
         view?.ShowProgress(null);
+        var report = check.Report();
         check.Dispose();
         Checking = null;
+        ShowReport(report);
     }
 
     private void StopCheck()
@@ -364,5 +374,9 @@ public sealed class StateEditor : StateBase
         if (view?.Status != null) view.Status.Content = text;
     }
 
-    private void Refresh() => view?.Refresh(Level, FirstRow, Tool, Drops);
+    private void Refresh()
+    {
+        view?.Refresh(Level, FirstRow, Tool, Drops);
+        RefreshMarks();
+    }
 }

@@ -18,6 +18,8 @@ public sealed class Gem : Component
 
     public SceneObject? CollectEffect;
     public CookieIds TypeId;
+    /// <summary>Set in a level file: the gem stays of its <see cref="TypeId"/> rather than one the level draws.</summary>
+    public bool KeepType;
     public SceneObject? freeTrigger;
     public float collectedScale = 0.8f;
     public SpriteRenderer? spriteRenderer;

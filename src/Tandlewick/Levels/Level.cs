@@ -106,7 +106,13 @@ public sealed class Level : Component
         if (Site?.Theme != null) Site.Theme.ApplyTheme(this);
         else Log.Warning("Level " + LevelInfo + " has no site to take its theme from", this);
 
-        Goal = GetComponentInChildren<Goal>();
+        // a level file may name its own goal (the editor's, moved out of the base's chamber): the base's is put away
+        if (Goal != null && Goal.SceneObject.IsDescendantOf(SceneObject))
+        {
+            foreach (var other in GetComponentsInChildren<Goal>())
+                if (other != Goal) other.SceneObject.SetActive(false);
+        }
+        else Goal = GetComponentInChildren<Goal>();
         GemBubbles = GetComponentsInChildren<GemBubble>();
     }
 

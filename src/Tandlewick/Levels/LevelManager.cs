@@ -158,11 +158,14 @@ public sealed class LevelManager
         }
 
         var random = new LevelRandom(randomSeed);
-        var slots = level.GetComponentsInChildren<Gem>();
         var data = GameDataManager.Instance;
+        // a gem whose file chose its cookie keeps it; the level's own cookies fill the other slots
+        var kept = level.GetComponentsInChildren<Gem>().Where(g => g.KeepType).ToList();
+        foreach (var gem in kept) KeepType(gem, data);
+        var slots = level.GetComponentsInChildren<Gem>().Where(g => !g.KeepType).ToList();
         var wanted = cookieTypes is { Count: > 0 } ? ListedTypes(cookieTypes, data.Gems) : RandomTypes(level.LevelInfo.LevelIndex, random, data);
         int index = level.LevelInfo.LevelIndex;
-        if (slots.Count < wanted.Count) Log.Warning("Level " + index + " has " + slots.Count + " gems. Should have >= " + wanted.Count);
+        if (slots.Count < wanted.Count && kept.Count == 0) Log.Warning("Level " + index + " has " + slots.Count + " gems. Should have >= " + wanted.Count);
 
         foreach (var slot in slots) slot.SceneObject.SetActive(false);
         var free = slots.ToList();
@@ -176,6 +179,19 @@ public sealed class LevelManager
             slot.SetType(typeId, sprite, itemLevel);
             slot.SceneObject.SetActive(true);
         }
+    }
+
+    private static void KeepType(Gem gem, GameDataManager data)
+    {
+        if (data.Gems.Types.All(t => t.TypeId != gem.TypeId))
+        {
+            // as a listed cookie the catalogue lacks: a content error, and the level plays without it
+            Log.Error("Gem type " + gem.TypeId + " is not in the gem catalogue", gem);
+            gem.SceneObject.SetActive(false);
+            return;
+        }
+        int itemLevel = data.Inventory.GetItem(gem.TypeId).Level;
+        gem.SetType(gem.TypeId, data.Gems.GetSprite(gem.TypeId, itemLevel), itemLevel);
     }
 
     private static List<GemType> ListedTypes(IReadOnlyList<CookieIds> cookieTypes, Gems gems)

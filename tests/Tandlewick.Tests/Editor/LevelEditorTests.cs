@@ -15,7 +15,7 @@ namespace Tandlewick.Tests.Editor;
 
 public class LevelEditorTests
 {
-    private sealed class Fixture : IDisposable
+    internal sealed class Fixture : IDisposable
     {
         public readonly TempFolder Data = new();
         public readonly GameBoot Boot;
@@ -109,7 +109,7 @@ public class LevelEditorTests
             f.View.Tools[EditorTool.Rock].Press();
             f.Touch((0, 5), (1, 5));
             f.View.Tools[EditorTool.Cookie].Press();
-            f.Touch((4, 9));
+            f.Touch((4, 8));
             f.View.Save!.Press();
             saved = Path.Combine(f.Data.Path, "levels", "my-level-1.json");
             Assert.True(File.Exists(saved));
@@ -176,6 +176,12 @@ public class LevelEditorTests
         Assert.Null(f.Editor.Checking);
         Assert.False(f.View.ProgressTrack.SceneObject.ActiveSelf);
         Assert.StartsWith("Check: won, 3 stars", f.View.Status!.Content);
+        // nothing left outside its cavity, nothing the game complained of: no marks
+        Assert.Empty(f.Editor.Report!.Outside);
+        Assert.Empty(f.Editor.Report.InDirt);
+        Assert.Empty(f.Editor.Report.Problems.Select(p => p.Message));
+        Assert.Empty(f.View.Marks!.Rings);
+        Assert.Equal("No drops outside their cavity, no content errors", f.View.CheckLegend!.Content);
     }
 
     [Theory]

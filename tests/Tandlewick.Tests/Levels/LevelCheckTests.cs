@@ -5,6 +5,7 @@ using Tandlewick.Engine.SceneGraph;
 using Tandlewick.Engine.Storage;
 using Tandlewick.Levels;
 using Tandlewick.LevelCheck;
+using Tandlewick.Levels.Checking;
 using Tandlewick.Tests.Storage;
 
 namespace Tandlewick.Tests.Levels;
@@ -147,5 +148,6 @@ public sealed class LevelCheckTests
         var buried = new BuriedDrops(level);
         Assert.Equal(1, buried.Count());
         Assert.Equal(new System.Numerics.Vector2(-3.5f, -10f), buried.First);
+        Assert.Equal([new System.Numerics.Vector2(-3.5f, -10f)], buried.Places);
     }
 }

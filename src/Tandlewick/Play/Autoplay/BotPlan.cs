@@ -124,7 +124,7 @@ public static class BotPlan
             var path = planner.Plan(from, target);
             if (path != null) { strokes.Add(Resample(path)); continue; }
             var ways = ByWays(level, planner, from, target);
-            if (ways.Count == 0) Log.Warning($"Autoplay: no channel from the spout at {from} in level {level.LevelInfo}");
+            if (ways.Count == 0) Log.Warning($"Autoplay: no channel from the spout at {from} in level {level.LevelInfo}", spout);
             strokes.AddRange(ways.Select(Resample));
         }
         return strokes;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
-using Tandlewick.Levels;
 using Tandlewick.Terrain;
 
-namespace Tandlewick.LevelCheck;
+namespace Tandlewick.Levels.Checking;
 
 /// <summary>
 /// Counts the drops at rest outside every spout's cavity: the open space a spout reaches through the
@@ -34,14 +33,20 @@ public sealed class CavityCheck
     }
 
     /// <summary>Drops of every material that are at rest and outside all cavities.</summary>
-    public int DropsOutside()
+    public int DropsOutside() => PlacesOutside().Count;
+
+    /// <summary>Where each drop at rest outside all cavities lies.</summary>
+    public List<Vector2> PlacesOutside() => Outside().Select(d => d.Transform.Position2).ToList();
+
+    /// <summary>The drops at rest outside all cavities.</summary>
+    public List<Ball> Outside()
     {
-        int outside = 0;
+        var outside = new List<Ball>();
         foreach (var drop in level.GetComponentsInChildren<Ball>())
         {
             var body = drop.GetComponent<Rigidbody2D>();
             if (body == null || body.Velocity.Length() > RestSpeed) continue;
-            if (!Reached(drop.Transform.Position2)) outside++;
+            if (!Reached(drop.Transform.Position2)) outside.Add(drop);
         }
         return outside;
     }

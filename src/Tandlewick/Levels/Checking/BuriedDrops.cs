@@ -1,9 +1,9 @@
+using System.Numerics;
 using Tandlewick.Terrain;
 using Tandlewick.Engine.Physics;
 using Tandlewick.LevelObjects;
-using Tandlewick.Levels;
 
-namespace Tandlewick.LevelCheck;
+namespace Tandlewick.Levels.Checking;
 
 /// <summary>
 /// Counts the drops lying inside solid dirt, where no channel can reach them and the player sees a puddle
@@ -39,23 +39,25 @@ public sealed class BuriedDrops
         if (before < SettleSeconds && still >= SettleSeconds) Counted = Count();
     }
 
-    /// <summary>Where the first buried drop of the last count lay, to find it by.</summary>
-    public System.Numerics.Vector2? First { get; private set; }
+    private readonly List<Vector2> places = new();
+
+    /// <summary>Where the buried drops of the last count lay, to find them by.</summary>
+    public IReadOnlyList<Vector2> Places => places;
+
+    /// <summary>Where the first buried drop of the last count lay.</summary>
+    public Vector2? First => places.Count > 0 ? places[0] : null;
 
     /// <summary>Drops at rest whose centre lies in dirt.</summary>
     public int Count()
     {
         var dirt = level.DirtAreas;
-        int buried = 0;
-        First = null;
+        places.Clear();
         foreach (var drop in level.GetComponentsInChildren<Ball>())
         {
             var body = drop.GetComponent<Rigidbody2D>();
             if (body == null || body.Velocity.Length() > RestSpeed) continue;
-            if (!SolidDirt.Contains(dirt, drop.Transform.Position2)) continue;
-            buried++;
-            First ??= drop.Transform.Position2;
+            if (SolidDirt.Contains(dirt, drop.Transform.Position2)) places.Add(drop.Transform.Position2);
         }
-        return buried;
+        return places.Count;
     }
 }
