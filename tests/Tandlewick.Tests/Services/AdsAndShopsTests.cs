@@ -197,8 +197,13 @@ public sealed class AdsAndShopsTests : IDisposable
 
         b.Controller.Play(new LevelInfo(LevelType.Normal, 0));
         b.Seconds(1.5f);
-        Assert.IsType<StateMenu>(b.Controller.ActiveState);
+        var menu = Assert.IsType<StateMenu>(b.Controller.ActiveState);
         Assert.True(Service.IsBannerShown);
+        // the one-time note about the banner shows, clear of the map button and the tap hint
+        Assert.True(menu.viewMenu!.bannerInfo!.ActiveInHierarchy);
+        var events = Tandlewick.Engine.UI.EventSystem.For(b.Scene);
+        events.UpdateLayout();
+        Assert.Empty(Tandlewick.Engine.UI.LayoutCheck.Run(events).Select(p => $"\"{Tandlewick.Engine.UI.LayoutCheck.Shown(p.Text)}\": {p.What}"));
         b.Tap();
         Assert.IsType<StatePlay>(b.Controller.ActiveState);
         Assert.False(Service.IsBannerShown);
