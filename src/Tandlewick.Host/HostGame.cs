@@ -391,7 +391,8 @@ public sealed class HostGame : Game
             device.Clear(Microsoft.Xna.Framework.Color.Black);
         }
         device.Viewport = ctx.Viewport;
-        if (ctx.Redrawn is { } part) device.ScissorRectangle = part;
+        // a whole frame also resets the scissor: left on the last part redrawn, any pass that clips would clip the whole frame to it
+        device.ScissorRectangle = ctx.Redrawn ?? ctx.Viewport.Bounds;
         // judged before drawing: the drawers forget what changed once they have drawn it
         bool ambientNow = AmbientFrame(damage, hidden);
         frameLog?.Prepared(ctx.Redrawn == null);

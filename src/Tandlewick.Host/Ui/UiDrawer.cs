@@ -246,6 +246,9 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
     private static (float Sx, float Sy, float Angle) Decompose(in NMatrix m) =>
         (MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22), MathF.Atan2(m.M12, m.M11));
 
+    /// <summary>A negative x scale (a figure facing left, mirrored scenery) is a mirror, not a half turn.</summary>
+    private static bool Mirrored(in NMatrix m) => m.M11 * m.M22 - m.M12 * m.M21 < 0;
+
     private static XnaColor Final(EngineColor c, float alpha) => ColorConversion.Premultiplied(c with { A = c.A * alpha });
 
     /// <summary>Draws one textured quad given in the graphic's local space.</summary>
@@ -254,20 +257,25 @@ public sealed class UiDrawer : IHostPreparedDrawer, IDisposable
         if (local.Width <= 0 || local.Height <= 0 || src.Width <= 0 || src.Height <= 0) return;
         var (sx, sy, angle) = Decompose(m);
         if (sx < 1e-5f || sy < 1e-5f) return;
+        bool mirrored = Mirrored(m);
+        // mirrored, the local right edge is the one drawn on the left, and the turn is read off the flipped x axis
+        if (mirrored) angle = MathF.Atan2(-m.M12, -m.M11);
+        float left = mirrored ? local.XMax : local.X, right = mirrored ? local.X : local.XMax;
+        var effects = mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         BeginBatch();
         if (MathF.Abs(angle) < 1e-4f)
         {
             // axis-aligned: snap both corners to whole pixels so neighbouring slices meet without seams
-            var a = ToPixels(NVector2.Transform(new NVector2(local.X, local.YMax), m));
-            var b = ToPixels(NVector2.Transform(new NVector2(local.XMax, local.Y), m));
+            var a = ToPixels(NVector2.Transform(new NVector2(left, local.YMax), m));
+            var b = ToPixels(NVector2.Transform(new NVector2(right, local.Y), m));
             int x0 = (int)MathF.Round(a.X), y0 = (int)MathF.Round(a.Y), x1 = (int)MathF.Round(b.X), y1 = (int)MathF.Round(b.Y);
             if (x1 <= x0 || y1 <= y0) return;
-            batch.Draw(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0), src, color);
+            batch.Draw(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0), src, color, 0f, Vector2.Zero, effects, 0f);
             return;
         }
-        var pos = ToPixels(NVector2.Transform(new NVector2(local.X, local.YMax), m));
+        var pos = ToPixels(NVector2.Transform(new NVector2(left, local.YMax), m));
         var size = new Vector2(local.Width * sx * scale / src.Width, local.Height * sy * scale / src.Height);
-        batch.Draw(tex, pos, src, color, -angle, Vector2.Zero, size, SpriteEffects.None, 0f);
+        batch.Draw(tex, pos, src, color, -angle, Vector2.Zero, size, effects, 0f);
     }
 
     // ---------- images ----------

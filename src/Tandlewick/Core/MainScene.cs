@@ -67,8 +67,9 @@ public static class MainScene
         ui.mainController = controller;
         controller.Ui = ui;
         if (ui.EnergyView is ValueViewEnergy energy) energy.energyManager = controller.EnergyManager;
-        // energy grants fly from the energy effect to the counter, when there is one to fly to
-        controller.EnergyManager.Flight = (amount, token) => controller.Ui is { EnergyView: not null } shown
+        // energy grants fly from the energy effect to the counter, when there is one on screen to fly to
+        // (a unit regenerated under the pre-play menu or in a level is credited without a bolt to nowhere)
+        controller.EnergyManager.Flight = (amount, token) => controller.Ui is { EnergyView.SceneObject.ActiveInHierarchy: true } shown
             ? CollectRoutines.CollectEnergyRoutine(amount, EffectManager.Instance?.EnergyCollectEffect?.Transform.Position ?? System.Numerics.Vector3.Zero, shown, cap: false, token)
             : null;
         chrome.ShowView();

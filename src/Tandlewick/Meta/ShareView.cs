@@ -20,7 +20,7 @@ public class ShareView : ScreenView
         state.text = UiKit.Label(window, "Text", "", 56, new Vector2(780, 260), Palette.TextDark, outline: false, anchor: Top, position: new Vector2(0, -330));
         state.energyOrigin = Reward(window, "Energy", RewardArt.Bolt(), "+" + StateShareToFB.RewardEnergy, -270);
         state.coinsOrigin = Reward(window, "Coins", RewardArt.Coin(), "+" + StateShareToFB.RewardCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 0);
-        state.sodaOrigin = Reward(window, "Sodas", RewardArt.Sparkle(), "+" + StateShareToFB.RewardSodas, 270);
+        state.sodaOrigin = Reward(window, "Sodas", Economy.GameDataManager.Instance.Gems.GetSodaSprite(Economy.SodaIds.Rainbow) ?? RewardArt.Sparkle(), "+" + StateShareToFB.RewardSodas, 270);
         var share = UiKit.Button(window, "Share", "fbshare_button", new Vector2(520, 170), Palette.AccentBlue, new Vector2(0.5f, 0f), new Vector2(0, 140), 72)
             .Translated("fbshare_button");
         share.Clicked += state.OnShareClicked;

@@ -91,7 +91,7 @@ public static class CollectRoutines
     public static IEnumerator CollectSodaGiftRoutine(Gift gift, Vector3 origin, UiController ui, CreditToken credit)
     {
         string text = gift.SodaType == SodaIds.Rainbow ? "+ " + gift.Amount : "";
-        Effects?.SodaCollectEffect?.Play(origin, ShopTarget(ui), text, gift.Amount, 0);
+        Effects?.SodaCollectEffect?.Play(origin, ShopTarget(ui), text, gift.SodaType, gift.Amount, 0);
         yield return new WaitForSeconds(CreditDelay);
         CreditLedger.Apply(credit);
     }

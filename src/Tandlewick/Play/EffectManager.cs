@@ -27,7 +27,7 @@ public sealed class EffectManager : GameEventListener
 
     public CollectEffect? CoinCollectEffect;
     public CollectEffect? CrownCollectEffect;
-    public CollectEffect? SodaCollectEffect;
+    public SodaGiftCollectEffect? SodaCollectEffect;
     public CollectEffect? EnergyCollectEffect;
     public CookieCollectEffect? CookieGiftCollectEffect;
 
@@ -46,7 +46,7 @@ public sealed class EffectManager : GameEventListener
         var root = view.SceneObject;
         manager.CoinCollectEffect = BuildEffect<CollectEffect>(root, "CoinCollectEffect", RewardArt.Coin(), 90);
         manager.CrownCollectEffect = BuildEffect<CollectEffect>(root, "CrownCollectEffect", RewardArt.Crown(), 100);
-        manager.SodaCollectEffect = BuildEffect<CollectEffect>(root, "SodaCollectEffect", SodaPicture(), 130);
+        manager.SodaCollectEffect = BuildEffect<SodaGiftCollectEffect>(root, "SodaCollectEffect", SodaPicture(), 130);
         manager.EnergyCollectEffect = BuildEffect<CollectEffect>(root, "EnergyCollectEffect", RewardArt.Bolt(), 100);
         manager.CookieGiftCollectEffect = BuildEffect<CookieCollectEffect>(root, "CookieGiftCollectEffect", RewardArt.Sparkle(), 110);
         view.ShowView();

@@ -37,7 +37,8 @@ public class MenuView : ViewMenu
         hintRect = hint.RectTransform;
         // high enough to stay clear of the advert banner along the bottom
         MapButton = UiKit.Button(root, "Map", "Map", new Vector2(260, 140), Palette.ButtonSecondary, new Vector2(0f, 0f), new Vector2(190, 260), 60).Translated("menu_map");
-        var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(900, 90), anchor: new Vector2(0.5f, 0f), position: new Vector2(0, 300)).Translated("menu_bannerinfo");
+        // beside the map button, not under it: both sit just above the banner
+        var note = UiKit.Label(root, "BannerInfo", "A small advert shows at the bottom while you choose.", 44, new Vector2(700, 110), anchor: new Vector2(0.5f, 0f), position: new Vector2(160, 270)).Translated("menu_bannerinfo");
         bannerInfo = note.SceneObject;
     }
 

@@ -81,7 +81,7 @@ public class RewardsView : ScreenView
         WatchAgainButton = UiKit.Button(c, "WatchAgain", "Watch again", new Vector2(460, 130), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, -110), 56).Translated("rewards_watchagain");
         WatchAgainButton.Clicked += () => state?.OnWatchAgainClicked();
         WatchAgainButton.SceneObject.SetActive(false);
-        TripleButton = UiKit.Button(c, "Triple", "Watch: x3", new Vector2(ButtonWidth, 170), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(ButtonOffset, 130), 62).Translated("rewards_triple");
+        TripleButton = UiKit.Button(c, "Triple", "Video: x3", new Vector2(ButtonWidth, 170), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(ButtonOffset, 130), 62).Translated("rewards_triple");
         TripleButton.Clicked += () => state?.OnTripleButtonClicked();
         TripleAd = TripleButton.SceneObject.AddComponent<WatchAdButton>();
         TripleAd.PlacementId = AdPlacements.TriplePot;

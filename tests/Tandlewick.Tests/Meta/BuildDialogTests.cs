@@ -38,7 +38,7 @@ public class BuildDialogTests
         Assert.Equal("3000 / day", dialog.profitText!.Content);
         Assert.True(dialog.boosterView!.ActiveSelf);
         Assert.Equal([false, true, false, false, false, false], dialog.boostIcons.Select(i => i.ActiveSelf));
-        Assert.Equal("+2 gems in every level", dialog.boostValueText!.Content);
+        Assert.Equal("+2 cookies in every level", dialog.boostValueText!.Content);
         Assert.Equal(["coffeeshop"], dialog.buildingMeshes.Where(m => m.ActiveSelf).Select(m => m.Name));
         Assert.True(dialog.enabledBuyButton!.Enabled);
         Assert.False(dialog.disabledBuyButton!.Enabled);

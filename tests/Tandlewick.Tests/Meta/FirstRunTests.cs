@@ -239,6 +239,8 @@ public sealed class FirstRunTests : IDisposable
         b.Seconds(2f);
         var share = Assert.IsType<StateShareToFB>(b.Controller.ActiveState);
         var data = GameDataManager.Instance;
+        // the third reward shows the rainbow soda it pays
+        Assert.Same(data.Gems.GetSodaSprite(SodaIds.Rainbow), share.sodaOrigin!.SceneObject.GetComponent<Tandlewick.Engine.UI.Image>()!.Sprite);
         int energy = data.Energy, coins = data.Wallet.coins, sodas = data.Inventory.RainbowSodaCount;
         SocialNetwork.Answer = SocialAnswer.Accept;
         share.OnShareClicked();

@@ -45,3 +45,25 @@ public class EffectManagerTests
         Assert.Empty(Named(scene, "Explosion"));
     }
 }
+
+/// <summary>The bottles a soda gift sends flying to the soda shop.</summary>
+public class SodaGiftFlightTests
+{
+    [Theory]
+    [InlineData(Tandlewick.Economy.SodaIds.Orange)]
+    [InlineData(Tandlewick.Economy.SodaIds.Rainbow)]
+    public void The_flying_bottles_show_the_soda_collected(Tandlewick.Economy.SodaIds soda)
+    {
+        using var data = new Tandlewick.Tests.Storage.TempFolder();
+        using var boot = new Tandlewick.Tests.Core.GameBoot(data.Path);
+        boot.Seconds(1f);
+        var effect = EffectManager.Instance!.SodaCollectEffect!;
+        effect.Play(Vector3.Zero, new Vector3(100, 100, 0), "", soda, 3, 0);
+        boot.Seconds(0.5f);
+        var wanted = Tandlewick.Economy.GameDataManager.Instance.Gems.GetSodaSprite(soda);
+        Assert.NotNull(wanted);
+        var flying = effect.SceneObject.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponentInChildren<Tandlewick.Engine.UI.Image>()!.Sprite).ToList();
+        Assert.Equal(3, flying.Count);
+        Assert.All(flying, sprite => Assert.Same(wanted, sprite));
+    }
+}

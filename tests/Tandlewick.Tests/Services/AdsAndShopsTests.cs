@@ -179,6 +179,24 @@ public sealed class AdsAndShopsTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_regenerated_while_the_top_bar_is_hidden_is_credited_without_a_flight()
+    {
+        var b = OnMap(AdMode.Instant, () => DataStore.SetTime(EnergyManager.Key_LastEnergyRewarded, DateTime.Now.AddHours(-1)));
+        Data.Energy = 5; // at the maximum: nothing regenerates until the level's start spends a unit
+        b.Seconds(1.5f);
+        b.Controller.stateMap!.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, 0));
+        Assert.Equal(4, Data.Energy);
+        var flights = EffectManager.Instance!.EnergyCollectEffect!;
+        for (int i = 0; i < 120; i++)
+        {
+            b.Frames(1);
+            Assert.Equal(0, flights.FlyingCount);
+        }
+        Assert.False(b.Controller.Ui!.TopBar!.ActiveInHierarchy);
+        Assert.Equal(5, Data.Energy);
+    }
+
+    [Fact]
     public void The_banner_waits_for_enough_completed_levels_and_shows_only_in_the_pre_play_menu()
     {
         var b = OnMap(AdMode.Clip, () => Data.LevelsCompleted = 2);
@@ -197,8 +215,13 @@ public sealed class AdsAndShopsTests : IDisposable
 
         b.Controller.Play(new LevelInfo(LevelType.Normal, 0));
         b.Seconds(1.5f);
-        Assert.IsType<StateMenu>(b.Controller.ActiveState);
+        var menu = Assert.IsType<StateMenu>(b.Controller.ActiveState);
         Assert.True(Service.IsBannerShown);
+        // the one-time note about the banner shows, clear of the map button and the tap hint
+        Assert.True(menu.viewMenu!.bannerInfo!.ActiveInHierarchy);
+        var events = Tandlewick.Engine.UI.EventSystem.For(b.Scene);
+        events.UpdateLayout();
+        Assert.Empty(Tandlewick.Engine.UI.LayoutCheck.Run(events).Select(p => $"\"{Tandlewick.Engine.UI.LayoutCheck.Shown(p.Text)}\": {p.What}"));
         b.Tap();
         Assert.IsType<StatePlay>(b.Controller.ActiveState);
         Assert.False(Service.IsBannerShown);
@@ -231,7 +254,8 @@ public sealed class AdsAndShopsTests : IDisposable
     [InlineData(true)]
     public void Free_energy_flies_to_the_counter_and_is_paid_once_even_when_the_game_quits_mid_flight(bool quit)
     {
-        var b = OnMap(AdMode.Instant);
+        // a level in, so the map shows the counters the energy flies to
+        var b = OnMap(AdMode.Instant, () => Data.LevelsCompleted = 1);
         Data.Energy = 5;
         b.Controller.stateMap!.OnEnergyShopClicked();
         Assert.IsType<StateEnergyShop>(b.Controller.ActiveState).OnAddEnergyButtonClicked();

@@ -36,6 +36,17 @@ public sealed class UiDrawingTests
         At(640, 1100, Back, "unfilled lower right");
         At(540, 700, Yellow, "list content inside its viewport");
         At(540, 300, Back, "list content clipped below the viewport");
+        (byte, byte, byte) Quadrant(int i) => UiRenderScene.QuadrantColours[i] is var c ? ((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255)) : default;
+        // mirrored: left and right swap, top stays on top
+        At(100, 1250, Quadrant(1), "mirrored picture's top left");
+        At(200, 1250, Quadrant(0), "mirrored picture's top right");
+        At(100, 1150, Quadrant(3), "mirrored picture's bottom left");
+        At(200, 1150, Quadrant(2), "mirrored picture's bottom right");
+        // mirrored, then turned a quarter anticlockwise
+        At(880, 1250, Quadrant(0), "mirrored turned picture's top left");
+        At(980, 1250, Quadrant(2), "mirrored turned picture's top right");
+        At(880, 1150, Quadrant(1), "mirrored turned picture's bottom left");
+        At(980, 1150, Quadrant(3), "mirrored turned picture's bottom right");
 
         // the label: white letters with a dark outline somewhere inside its box
         int white = 0, dark = 0;

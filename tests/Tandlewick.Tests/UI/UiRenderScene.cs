@@ -36,8 +36,27 @@ internal static class UiRenderScene
         view.SceneObject.AddComponent<RectMask>();
         var content = UiKit.Rect(view.SceneObject, "Content", new Vector2(400, 1000), new Vector2(0.5f, 1f), new Vector2(0, -500));
         content.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 0);
+        // the same four-colour picture mirrored (canvas 50..250, 1100..1300) and mirrored then turned a
+        // quarter anticlockwise (canvas 830..1030, 1100..1300): a mirror must not come out as a half turn
+        Quadrants(root, "Mirrored", new Vector2(150, 1200), 0);
+        Quadrants(root, "MirroredTurned", new Vector2(930, 1200), 90);
         // a label over the bottom
         UiKit.Label(root, "Label", "HELLO", 120, new Vector2(800, 160), Color.White, anchor: Vector2.Zero, position: new Vector2(540, 150));
         return scene;
+    }
+
+    /// <summary>Red top left, green top right, blue bottom left, white bottom right, before the mirror.</summary>
+    public static readonly Color[] QuadrantColours = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1), Color.White];
+
+    private static void Quadrants(SceneObject root, string name, Vector2 at, float turn)
+    {
+        var texture = new Texture(name, 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                texture.SetPixel(x, y, QuadrantColours[(y < 4 ? 0 : 2) + (x < 4 ? 0 : 1)]);
+        var rt = UiKit.Rect(root, name, new Vector2(200, 200), Vector2.Zero, at);
+        rt.SceneObject.AddComponent<Image>().Texture = texture;
+        rt.Transform.LocalScale = new Vector3(-1, 1, 1);
+        rt.Transform.LocalRotation = turn;
     }
 }
