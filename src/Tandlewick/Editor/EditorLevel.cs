@@ -13,7 +13,7 @@ public sealed record EditorSpout(int Col, int Row, DropMaterial Material, int Dr
 /// 1.25 cells under the grass (8 across, 4 rows a block) each dirt, rock or empty (a cavity), spouts
 /// and cookies on cells. Every change is one step that undo takes back and redo does again.
 /// </summary>
-public sealed class EditorLevel
+public sealed partial class EditorLevel
 {
     public const int Cols = 8;
     public const int RowsPerBlock = 4;
@@ -27,7 +27,8 @@ public sealed class EditorLevel
 
     private sealed record State(int Blocks, EditorCell[] Cells, List<EditorSpout> Spouts, List<(int Col, int Row)> Cookies)
     {
-        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies) };
+        public List<EditorObject> Objects { get; init; } = new();
+        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies), Objects = new(Objects) };
     }
 
     public EditorLevel(int blocks = 3)
@@ -81,7 +82,7 @@ public sealed class EditorLevel
         InGrid(col, row) && !state.Cookies.Contains((col, row)) && Step(s => s.Cookies.Add((col, row)));
 
     /// <summary>Takes the spout or cookie off a cell.</summary>
-    public bool Remove(int col, int row) =>
+    public bool Remove(int col, int row) => RemoveObject(col, row) ||
         (state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row)))
         && Step(s =>
         {
@@ -93,9 +94,10 @@ public sealed class EditorLevel
     public bool Move(int fromCol, int fromRow, int toCol, int toRow)
     {
         if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;
+        if (ObjectAt(fromCol, fromRow) is { } moved) return MoveObject(moved, toCol, toRow);
         var spout = state.Spouts.FirstOrDefault(p => p.Col == fromCol && p.Row == fromRow);
         bool cookie = state.Cookies.Contains((fromCol, fromRow));
-        bool taken = state.Spouts.Any(p => p.Col == toCol && p.Row == toRow) || state.Cookies.Contains((toCol, toRow));
+        bool taken = state.Spouts.Any(p => p.Col == toCol && p.Row == toRow) || state.Cookies.Contains((toCol, toRow)) || ObjectAt(toCol, toRow) != null;
         if (spout == null && !cookie || taken) return false;
         return Step(s =>
         {
@@ -123,7 +125,7 @@ public sealed class EditorLevel
         Array.Fill(cells, EditorCell.Dirt);
         Array.Copy(old.Cells, cells, Math.Min(old.Cells.Length, cells.Length));
         Push();
-        state = new State(blocks, cells, old.Spouts.Where(p => p.Row < rows).ToList(), old.Cookies.Where(c => c.Row < rows).ToList());
+        state = new State(blocks, cells, old.Spouts.Where(p => p.Row < rows).ToList(), old.Cookies.Where(c => c.Row < rows).ToList()) { Objects = ObjectsAbove(old.Objects, rows) };
         Changed?.Invoke();
         return true;
     }

@@ -43,6 +43,7 @@ public static class EditorLevelFile
             var at = EditorLevel.CellCentre(c, r);
             children.Add(new JsonObject { ["prefab"] = "parts/gem", ["transform"] = Position(at.X, at.Y) });
         }
+        foreach (var o in EditorObjectFile.Write(level)) children.Add(o);
         var root = new JsonObject
         {
             ["prefab"] = $"bases/short{level.Blocks}_meadow",
@@ -74,15 +75,17 @@ public static class EditorLevelFile
         var level = new EditorLevel(blocks);
         for (int r = 0; r < level.Rows; r++) for (int c = 0; c < EditorLevel.Cols; c++) level.Paint(c, r, EditorCell.Empty);
         var children = root!["children"] as JsonArray ?? new JsonArray();
+        var objects = new EditorObjectFile.Reader(file);
         for (int i = 0; i < children.Count; i++)
         {
             string at = $"$.children[{i}]";
-            try { ReadChild(level, children[i], file, at); }
+            try { if (!objects.TryRead(level, children[i], at)) ReadChild(level, children[i], file, at); }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
                 throw new Engine.SceneFiles.SceneFileException(file, at, "unexpected value: " + e.Message);
             }
         }
+        objects.AddTo(level);
         level.ClearHistory();
         return level;
     }
@@ -116,7 +119,7 @@ public static class EditorLevelFile
                 int drops = comp?["BallsToEmit"]?.GetValue<int>() ?? 1;
                 if (!level.PlaceSpout(c, r, material, drops)) throw new Engine.SceneFiles.SceneFileException(file, at + ".components[0].BallsToEmit", $"{drops} drops, the editor takes 1 to {EditorLevel.MaxDrops}");
             }
-            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies)");
+            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies, the objects of its palette)");
         }
     }
 
