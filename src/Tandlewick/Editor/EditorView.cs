@@ -28,6 +28,8 @@ public sealed class EditorView : ScreenView
     /// <summary>The shelf of the player's saved levels, over the grid while open.</summary>
     public Image? Shelf;
     public AnimatedButton? Check;
+    public EditorObjectPalette? ObjectPalette;
+    public EditorObjectDrawer? ObjectDrawer;
     public Image? ProgressTrack, ProgressFill;
     public readonly List<AnimatedButton> ShelfRows = new();
     public const int ShelfSize = 8;
@@ -45,7 +47,7 @@ public sealed class EditorView : ScreenView
         Back = UiKit.RoundButton(Root, "Back", "<", 110, Palette.Accent, new Vector2(0f, 1f), new Vector2(85, -75));
         Back.Clicked += () => state?.OnBackPressed();
 
-        var tools = Enum.GetValues<EditorTool>();
+        var tools = Enum.GetValues<EditorTool>().Where(t => t <= EditorTool.Remove).ToArray();
         for (int i = 0; i < tools.Length; i++)
         {
             var tool = tools[i];
@@ -79,6 +81,7 @@ public sealed class EditorView : ScreenView
                 cells[c, r] = cell;
                 marks[c, r] = UiKit.Label(cell.SceneObject, "Mark", "", 34, new Vector2(CellPixels - 8), Palette.Text);
             }
+        ObjectDrawer = EditorObjectDrawer.Create(this);
         ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -470 - size.Y / 2));
         ScrollBar.ValueChanged += v => state?.ScrollTo(v);
 
@@ -102,6 +105,7 @@ public sealed class EditorView : ScreenView
         ShelfButton = UiKit.Button(Root, "Shelf", "Shelf", new Vector2(200, 90), Palette.Panel, Top, new Vector2(400, -75), 40).Translated("editor_shelf");
         ShelfButton.Clicked += () => state?.OpenShelf();
         BuildShelf();
+        ObjectPalette = EditorObjectPalette.Create(this, Root);
         Status = UiKit.Label(Root, "Status", "", 36, new Vector2(1000, 70), Palette.TextDark, outline: false, anchor: Bottom, position: new Vector2(0, 55));
     }
 
@@ -190,9 +194,11 @@ public sealed class EditorView : ScreenView
         int scrollable = Math.Max(0, level.Rows - VisibleRows);
         ScrollBar?.SceneObject.SetActive(scrollable > 0);
         ScrollBar?.SetValueWithoutNotify(scrollable > 0 ? firstRow / (float)scrollable : 0f);
+        if (state != null) ObjectPalette?.Refresh(tool, state.ObjectKind);
+        if (state != null) ObjectDrawer?.Refresh(level, firstRow, state.Gestures);
     }
 
-    private static string Glyph(DropMaterial m) => m switch { DropMaterial.Water => "W", DropMaterial.Lava => "L", _ => "S" };
+    private static string Glyph(DropMaterial m) => m switch { DropMaterial.Water => "W", DropMaterial.Lava => "L", DropMaterial.Acid => "A", _ => "S" };
 }
 
 /// <summary>Hands the grid's touches to the editor: press, drag, release, in screen pixels.</summary>

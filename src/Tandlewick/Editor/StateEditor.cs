@@ -31,6 +31,11 @@ public sealed class StateEditor : StateBase
     public string? SavedPath { get; private set; }
 
     private (int Col, int Row)? dragging;
+    private EditorObjectGestures? gestures;
+
+    /// <summary>The kind of object the Object tool places.</summary>
+    public EditorObjectKind ObjectKind { get; private set; }
+    public EditorObjectGestures Gestures => gestures ??= new EditorObjectGestures(this);
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
@@ -81,6 +86,7 @@ public sealed class StateEditor : StateBase
         Level = level;
         SavedPath = path;
         FirstRow = 0;
+        Gestures.Reset();
         Subscribe();
     }
 
@@ -95,6 +101,8 @@ public sealed class StateEditor : StateBase
     public override void EndState()
     {
         dragging = null;
+        Gestures.Reset();
+        view?.ObjectPalette?.Hide();
         StopCheck();
         view?.HideView();
         base.EndState();
@@ -115,9 +123,18 @@ public sealed class StateEditor : StateBase
         Refresh();
     }
 
+    /// <summary>Makes the Object tool place this kind.</summary>
+    public void SelectObjectKind(EditorObjectKind kind)
+    {
+        ObjectKind = kind;
+        SelectTool(EditorTool.Object);
+    }
+
     public void ChangeDrops(int by)
     {
         Drops = Math.Clamp(Drops + by, 4, EditorLevel.MaxDrops);
+        // the count sets the selected valve's drops too
+        if (Level.ObjectById(Gestures.Selected) is { Kind: EditorObjectKind.Valve } valve && Level.SetValveDrops(valve.Id, Drops)) return;
         Refresh();
     }
 
@@ -154,8 +171,8 @@ public sealed class StateEditor : StateBase
 
     public void OnGridDown(Vector2 screen)
     {
-        if (!this.IsActiveState() || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
-        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row));
+        if (!this.IsActiveState() || view == null || Gestures.Down(screen) || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row)) || Level.ObjectAt(col, row) != null;
         if (holdsObject && Tool != EditorTool.Remove)
         {
             dragging = (col, row);
@@ -167,17 +184,21 @@ public sealed class StateEditor : StateBase
 
     public void OnGridDrag(Vector2 screen)
     {
-        if (!this.IsActiveState() || dragging != null || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        if (!this.IsActiveState() || Gestures.Drag(screen) || dragging != null || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
         if (Tool is EditorTool.Dirt or EditorTool.Rock or EditorTool.Cave) Apply(col, row);
     }
 
     public void OnGridUp(Vector2 screen)
     {
         Level.EndGroup();
-        if (dragging is not { } from) return;
+        if (Gestures.Up(screen) || dragging is not { } from) return;
         dragging = null;
         if (view != null && view.CellAt(screen, FirstRow, out int col, out int row) && row < Level.Rows && (col, row) != from)
-            Level.Move(from.Col, from.Row, col, row);
+        {
+            if (Level.Move(from.Col, from.Row, col, row) && Level.ObjectAt(col, row) is { } moved) Gestures.Select(moved.Id);
+        }
+        // a tap on an object selects it
+        else if (Level.ObjectAt(from.Col, from.Row) is { } tapped) Gestures.Select(tapped.Id);
     }
 
     private void Apply(int col, int row)
@@ -191,6 +212,8 @@ public sealed class StateEditor : StateBase
             case EditorTool.Water: Level.PlaceSpout(col, row, DropMaterial.Water, Drops); break;
             case EditorTool.Lava: Level.PlaceSpout(col, row, DropMaterial.Lava, Drops); break;
             case EditorTool.Cookie: Level.PlaceCookie(col, row); break;
+            case EditorTool.Acid: Level.PlaceSpout(col, row, DropMaterial.Acid, Drops); break;
+            case EditorTool.Object: Gestures.Place(col, row); break;
             case EditorTool.Remove: Level.Remove(col, row); break;
         }
     }
@@ -200,6 +223,7 @@ public sealed class StateEditor : StateBase
     /// <summary>Writes the level under "levels/" (a new numbered file the first time); null and said on screen when it cannot be written.</summary>
     public string? Save()
     {
+        if (!Playable()) return null;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -228,7 +252,7 @@ public sealed class StateEditor : StateBase
     {
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
-        if (controller == null) return;
+        if (controller == null || !Playable()) return;
         string path = Path.Combine(Folder, ".playtest.json");
         try
         {
@@ -261,7 +285,7 @@ public sealed class StateEditor : StateBase
     {
         if (!this.IsActiveState() || Checking != null) return;
         var library = this.GetMainController()?.LevelManager?.Library;
-        if (library == null) return;
+        if (library == null || !Playable()) return;
         string path = Path.Combine(Folder, ".check.json");
         try
         {
@@ -278,6 +302,18 @@ public sealed class StateEditor : StateBase
         Log.Info($"Editor check started: {Checking.Strokes} strokes");
         SetStatus(Translations.Translate("editor_checking"));
         view?.ShowProgress(0f);
+    }
+
+    /// <summary>
+    /// False, with what is missing on the status line, while an object lacks its link: the game refuses a
+    /// level file with a valve, flap or rail that has no button or a teleport with no exit.
+    /// </summary>
+    private bool Playable()
+    {
+        if (Level.Unlinked().FirstOrDefault() is not { } missing) return true;
+        Gestures.Select(missing.Id);
+        SetStatus(EditorObjectGestures.NeedsText(missing));
+        return false;
     }
 
     private void StepCheck()
@@ -342,6 +378,11 @@ public sealed class StateEditor : StateBase
     public override void OnBackPressed()
     {
         if (!this.IsActiveState()) return;
+        if (view?.ObjectPalette?.IsOpen == true)
+        {
+            view.ObjectPalette.Hide();
+            return;
+        }
         if (view?.ShelfOpen == true)
         {
             CloseShelf();
@@ -359,10 +400,10 @@ public sealed class StateEditor : StateBase
         }
     }
 
-    private void SetStatus(string text)
+    internal void SetStatus(string text)
     {
         if (view?.Status != null) view.Status.Content = text;
     }
 
-    private void Refresh() => view?.Refresh(Level, FirstRow, Tool, Drops);
+    internal void Refresh() => view?.Refresh(Level, FirstRow, Tool, Drops);
 }
