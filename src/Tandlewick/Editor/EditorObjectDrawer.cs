@@ -19,10 +19,13 @@ public sealed class EditorObjectDrawer
 {
     /// <summary>Canvas units per world unit on the grid.</summary>
     public const float PixelsPerUnit = EditorView.CellPixels / EditorLevel.CellSize;
-    /// <summary>How far from its object's centre the rotate handle sits, in world units.</summary>
-    public const float HandleDistance = 1.1f;
+    /// <summary>
+    /// How far from its object's centre the rotate handle sits, in world units: on the rim of the cell, so
+    /// a press in the middle of the next cell still places or paints there.
+    /// </summary>
+    public const float HandleDistance = 0.8f;
     /// <summary>The handle's drawn size and the reach of a press on it, in canvas units.</summary>
-    public const float HandleSize = 64f, HandleReach = 60f;
+    public const float HandleSize = 64f, HandleReach = 38f;
 
     private static readonly Color LinkColor = Color.White.WithAlpha(0.9f), WarnColor = Palette.Danger;
 

@@ -36,6 +36,7 @@ public static class EditorObjectFile
         if (o.Rotation != 0) transform["rotation"] = o.Rotation;
         node["transform"] = transform;
         var components = new JsonArray();
+        JsonArray? children = null;
         switch (o.Kind)
         {
             case EditorObjectKind.Valve:
@@ -43,7 +44,7 @@ public static class EditorObjectFile
                 components.Add(new JsonObject { ["type"] = "EmitterTrigger", ["triggerButton"] = leader, ["emitter"] = name });
                 // the wheel above a valve turns while it pours, as in the valve lessons
                 components.Add(new JsonObject { ["type"] = "RotateWhenTriggered", ["target"] = name + "/Wheel", ["speed"] = 180, ["emitter"] = name });
-                node["children"] = new JsonArray(new JsonObject
+                children = new JsonArray(new JsonObject
                 {
                     ["name"] = "Wheel",
                     ["transform"] = new JsonObject { ["position"] = new JsonArray(0, 0.55f) },
@@ -76,6 +77,7 @@ public static class EditorObjectFile
                 break;
         }
         if (components.Count > 0) node["components"] = components;
+        if (children != null) node["children"] = children;
         return node;
     }
 

@@ -21,7 +21,7 @@ public sealed class EditorObjectPalette
     public AnimatedButton? Open;
     public AnimatedButton? Close;
     public Image? Drawer;
-    private Image? icon;
+    private readonly Image[] icon = new Image[2];
     private Text? openLabel;
     public readonly Dictionary<EditorObjectKind, AnimatedButton> Kinds = new();
     public AnimatedButton? Acid, Link;
@@ -30,15 +30,42 @@ public sealed class EditorObjectPalette
 
     public static string NameKey(EditorObjectKind kind) => "editor_object_" + kind.ToString().ToLowerInvariant();
 
-    /// <summary>The picture an entry shows: the part's own.</summary>
-    private static string ArtOf(EditorObjectKind kind) => kind switch
+    private static readonly Color HoldCap = Color.FromHex(0x7fd0ff), HandleTint = Color.FromHex(0xffd27a);
+
+    /// <summary>The picture an entry shows, the part's own, in one or two layers: sprite, size, height, tint.</summary>
+    private static (string Art, Vector2 Size, float Y, Color Tint)[] IconOf(EditorTool tool, EditorObjectKind kind)
     {
-        EditorObjectKind.Button or EditorObjectKind.HoldButton => "ButtonCap",
-        EditorObjectKind.Valve => "Gear",
-        EditorObjectKind.Flap or EditorObjectKind.Rail or EditorObjectKind.Handle => "Plank",
-        EditorObjectKind.Exit => "TeleportOut",
-        _ => kind.ToString(),
-    };
+        var white = Color.White;
+        if (tool == EditorTool.Acid) return [("Dot", new(70), 0, DropPalette.Acid)];
+        if (tool == EditorTool.Link) return [("DottedLine", new(16, 96), 0, white)];
+        return kind switch
+        {
+            EditorObjectKind.Button => [("Button", new(96), 0, white), ("ButtonCap", new(96), 0, white)],
+            EditorObjectKind.HoldButton => [("Button", new(96), 0, white), ("ButtonCap", new(96), 0, HoldCap)],
+            EditorObjectKind.Valve => [("Dot", new(60), -12, DropPalette.Soda(DropPalette.SelectedSoda)), ("Gear", new(48), 26, white)],
+            EditorObjectKind.Flap => [("Plank", new(110, 16), 0, white)],
+            EditorObjectKind.Rail => [("Plank", new(100, 20), 0, white)],
+            EditorObjectKind.Handle => [("Plank", new(110, 26), 0, HandleTint)],
+            EditorObjectKind.Exit => [("TeleportOut", new(80), 0, white)],
+            EditorObjectKind.Toffee => [("Toffee", new(110, 86), 0, white)],
+            _ => [(kind.ToString(), new(90), 0, white)],
+        };
+    }
+
+    private static void SetIcon(Image[] slots, EditorTool tool, EditorObjectKind kind, Vector2 at, float scale)
+    {
+        var parts = IconOf(tool, kind);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i].SceneObject.SetActive(i < parts.Length);
+            if (i >= parts.Length) continue;
+            var (art, size, y, tint) = parts[i];
+            slots[i].Sprite = ObjectArt.TryGet(art, out var sprite) ? sprite : null;
+            slots[i].Color = tint;
+            slots[i].RectTransform.SizeDelta = size * scale;
+            slots[i].RectTransform.AnchoredPosition = at + new Vector2(0, y * scale);
+        }
+    }
 
     public static EditorObjectPalette Create(EditorView view, SceneObject root)
     {
@@ -47,19 +74,22 @@ public sealed class EditorObjectPalette
         p.Open = UiKit.Button(root, "Objects", "Objects", new Vector2(190, 100), Palette.Panel, top, new Vector2(0, -404), 36).Translated("editor_objects");
         p.Open.Clicked += () => p.Show(view);
         p.openLabel = p.Open.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        p.icon = Icon(p.Open.SceneObject, "Icon", "Cannon", 70, new Vector2(0, 4));
-        p.icon.SceneObject.SetActive(false);
+        for (int k = 0; k < p.icon.Length; k++)
+        {
+            p.icon[k] = Icon(p.Open.SceneObject, "Icon" + k);
+            p.icon[k].SceneObject.SetActive(false);
+        }
 
         p.Drawer = UiKit.Panel(root, "ObjectsDrawer", new Vector2(960, 1400), Palette.Panel, radius: 50, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -40));
         var d = p.Drawer.SceneObject;
         UiKit.Label(d, "Title", "Objects", 70, new Vector2(700, 110), Palette.Accent, anchor: top, position: new Vector2(0, -80)).Translated("editor_objects_title");
         int i = 0;
-        AnimatedButton Entry(string name, string art, string key, Color? tint = null)
+        AnimatedButton Entry(string name, EditorTool tool, EditorObjectKind kind, string key)
         {
             int col = i % Columns, row = i / Columns;
             i++;
             var b = UiKit.Button(d, name, "", new Vector2(290, 190), Palette.AccentBlue, top, new Vector2(-300 + col * 300, -245 - row * 205));
-            Icon(b.SceneObject, "Icon", art, 96, new Vector2(0, 30), tint);
+            SetIcon([Icon(b.SceneObject, "Icon0"), Icon(b.SceneObject, "Icon1")], tool, kind, new Vector2(0, 30), 1f);
             var label = UiKit.Label(b.SceneObject, "Label", name, 34, new Vector2(270, 60), position: new Vector2(0, -55)).Translated(key);
             label.RaycastTarget = false;
             return b;
@@ -67,13 +97,13 @@ public sealed class EditorObjectPalette
         foreach (var kind in Enum.GetValues<EditorObjectKind>())
         {
             var k = kind;
-            var b = Entry(kind.ToString(), ArtOf(kind), NameKey(kind), kind == EditorObjectKind.HoldButton ? Color.FromHex(0x7fd0ff) : null);
+            var b = Entry(kind.ToString(), EditorTool.Object, kind, NameKey(kind));
             b.Clicked += () => p.Pick(view, () => view.state?.SelectObjectKind(k));
             p.Kinds[kind] = b;
         }
-        p.Acid = Entry("Acid", "Dot", "editor_tool_acid", DropPalette.Acid);
+        p.Acid = Entry("Acid", EditorTool.Acid, default, "editor_tool_acid");
         p.Acid.Clicked += () => p.Pick(view, () => view.state?.SelectTool(EditorTool.Acid));
-        p.Link = Entry("Link", "DottedLine", "editor_tool_link");
+        p.Link = Entry("Link", EditorTool.Link, default, "editor_tool_link");
         p.Link.Clicked += () => p.Pick(view, () => view.state?.SelectTool(EditorTool.Link));
         p.Close = UiKit.Button(d, "Close", "Close", new Vector2(360, 110), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, 75), 44).Translated("editor_close");
         p.Close.Clicked += p.Hide;
@@ -81,12 +111,9 @@ public sealed class EditorObjectPalette
         return p;
     }
 
-    private static Image Icon(SceneObject parent, string name, string art, float size, Vector2 at, Color? tint = null)
+    private static Image Icon(SceneObject parent, string name)
     {
-        var img = UiKit.Rect(parent, name, new Vector2(size), position: at).SceneObject.AddComponent<Image>();
-        img.Sprite = ObjectArt.TryGet(art, out var sprite) ? sprite : null;
-        img.PreserveAspect = true;
-        img.Color = tint ?? Color.White;
+        var img = UiKit.Rect(parent, name, new Vector2(90)).SceneObject.AddComponent<Image>();
         img.RaycastTarget = false;
         return img;
     }
@@ -111,11 +138,8 @@ public sealed class EditorObjectPalette
         bool mine = tool is EditorTool.Object or EditorTool.Acid or EditorTool.Link;
         if (Open?.SceneObject.GetComponent<Image>() is { } img) img.Color = mine ? Palette.Accent : Palette.Panel;
         openLabel?.SceneObject.SetActive(!mine);
-        if (icon == null) return;
-        icon.SceneObject.SetActive(mine);
-        string art = tool == EditorTool.Acid ? "Dot" : tool == EditorTool.Link ? "DottedLine" : ArtOf(kind);
-        icon.Sprite = ObjectArt.TryGet(art, out var sprite) ? sprite : null;
-        icon.Color = tool == EditorTool.Acid ? DropPalette.Acid : kind == EditorObjectKind.HoldButton && tool == EditorTool.Object ? Color.FromHex(0x7fd0ff) : Color.White;
+        if (mine) SetIcon(icon, tool, kind, new Vector2(0, 2), 0.75f);
+        else foreach (var slot in icon) slot?.SceneObject.SetActive(false);
         foreach (var (k, b) in Kinds)
             if (b.SceneObject.GetComponent<Image>() is { } e) e.Color = tool == EditorTool.Object && k == kind ? Palette.Accent : Palette.AccentBlue;
     }

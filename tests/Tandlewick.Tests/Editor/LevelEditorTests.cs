@@ -15,7 +15,7 @@ namespace Tandlewick.Tests.Editor;
 
 public class LevelEditorTests
 {
-    private sealed class Fixture : IDisposable
+    internal sealed class Fixture : IDisposable
     {
         public readonly TempFolder Data = new();
         public readonly GameBoot Boot;
