@@ -20,13 +20,14 @@ public sealed class EditorObjectPalette
 
     public AnimatedButton? Open;
     public AnimatedButton? Close;
-    public Image? Drawer;
+    /// <summary>The drawer: a dim over the screen (a tap on it closes the drawer) and the panel of entries.</summary>
+    public SceneObject? Drawer;
     private readonly Image[] icon = new Image[2];
     private Text? openLabel;
     public readonly Dictionary<EditorObjectKind, AnimatedButton> Kinds = new();
     public AnimatedButton? Acid, Link;
 
-    public bool IsOpen => Drawer?.SceneObject.ActiveSelf == true;
+    public bool IsOpen => Drawer?.ActiveSelf == true;
 
     public static string NameKey(EditorObjectKind kind) => "editor_object_" + kind.ToString().ToLowerInvariant();
 
@@ -80,8 +81,14 @@ public sealed class EditorObjectPalette
             p.icon[k].SceneObject.SetActive(false);
         }
 
-        p.Drawer = UiKit.Panel(root, "ObjectsDrawer", new Vector2(960, 1400), Palette.Panel, radius: 50, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -40));
-        var d = p.Drawer.SceneObject;
+        var layer = UiKit.Rect(root, "ObjectsDrawer", Vector2.Zero);
+        layer.SetAnchors(Vector2.Zero, Vector2.One);
+        p.Drawer = layer.SceneObject;
+        var dim = UiKit.Rect(p.Drawer, "Dim", Vector2.Zero);
+        dim.SetAnchors(Vector2.Zero, Vector2.One);
+        dim.SceneObject.AddComponent<Image>().Color = Palette.Dim;
+        dim.SceneObject.AddComponent<EditorDrawerDim>().palette = p;
+        var d = UiKit.Panel(p.Drawer, "Panel", new Vector2(960, 1400), Palette.Panel, radius: 50, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, -40)).SceneObject;
         UiKit.Label(d, "Title", "Objects", 70, new Vector2(700, 110), Palette.Accent, anchor: top, position: new Vector2(0, -80)).Translated("editor_objects_title");
         int i = 0;
         AnimatedButton Entry(string name, EditorTool tool, EditorObjectKind kind, string key)
@@ -107,7 +114,7 @@ public sealed class EditorObjectPalette
         p.Link.Clicked += () => p.Pick(view, () => view.state?.SelectTool(EditorTool.Link));
         p.Close = UiKit.Button(d, "Close", "Close", new Vector2(360, 110), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, 75), 44).Translated("editor_close");
         p.Close.Clicked += p.Hide;
-        d.SetActive(false);
+        p.Drawer.SetActive(false);
         return p;
     }
 
@@ -121,10 +128,13 @@ public sealed class EditorObjectPalette
     private void Show(EditorView view)
     {
         if (view.state == null || !Tandlewick.Core.States.StateExtensionMethods.IsActiveState(view.state)) return;
-        Drawer?.SceneObject.SetActive(true);
+        Drawer?.SetActive(true);
     }
 
-    public void Hide() => Drawer?.SceneObject.SetActive(false);
+    /// <summary>Opens the drawer whatever the screen's state (a screen opened straight onto it).</summary>
+    public void ShowNow() => Drawer?.SetActive(true);
+
+    public void Hide() => Drawer?.SetActive(false);
 
     private void Pick(EditorView view, Action choose)
     {
@@ -143,4 +153,14 @@ public sealed class EditorObjectPalette
         foreach (var (k, b) in Kinds)
             if (b.SceneObject.GetComponent<Image>() is { } e) e.Color = tool == EditorTool.Object && k == kind ? Palette.Accent : Palette.AccentBlue;
     }
+}
+
+/// <summary>The dim behind the objects drawer: a tap beside the panel closes it.</summary>
+public sealed class EditorDrawerDim : Component, IPointerHandler
+{
+    public EditorObjectPalette? palette;
+
+    public void OnPointerDown(PointerEventData eventData) { }
+    public void OnPointerDrag(PointerEventData eventData) { }
+    public void OnPointerUp(PointerEventData eventData) => palette?.Hide();
 }
