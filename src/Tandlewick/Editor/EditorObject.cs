@@ -27,8 +27,20 @@ public sealed record EditorObject(int Id, EditorObjectKind Kind, int Col, int Ro
     /// <summary>The angle a new object starts at: a cannon aims up and to the right, the rest as their parts are drawn.</summary>
     public static float DefaultRotation(EditorObjectKind kind) => kind == EditorObjectKind.Cannon ? 45f : 0f;
 
-    /// <summary>Where on its cell the object sits: a weighted button rests on the cell's floor, the rest in the middle.</summary>
-    public static Vector2 Offset(EditorObjectKind kind) => kind == EditorObjectKind.Button ? new Vector2(0, -0.44f) : Vector2.Zero;
+    /// <summary>
+    /// Where on its cell the object sits, as in the lessons: a weighted button on the cell's floor, a bomb,
+    /// a teleport and a cannon low enough that soda resting on the floor reaches their triggers, a trapdoor
+    /// and a rail's platform under the cell's roof (they close a gap in the row above from below); the rest
+    /// in the middle.
+    /// </summary>
+    public static Vector2 Offset(EditorObjectKind kind) => kind switch
+    {
+        EditorObjectKind.Button => new Vector2(0, -0.44f),
+        EditorObjectKind.Flap or EditorObjectKind.Rail => new Vector2(0, 0.52f),
+        EditorObjectKind.Bomb => new Vector2(0, -0.27f),
+        EditorObjectKind.Teleport or EditorObjectKind.Cannon => new Vector2(0, -0.25f),
+        _ => Vector2.Zero,
+    };
 
     /// <summary>The direction a rotate handle points at 0 degrees: along a fan's wind, along the others' length.</summary>
     public static float HandleBase(EditorObjectKind kind) => kind == EditorObjectKind.Fan ? 90f : 0f;

@@ -136,7 +136,7 @@ public sealed class EditorObjectDrawer
                 Label(o.Drops.ToString(System.Globalization.CultureInfo.InvariantCulture), at + new Vector2(0, -8), 32, Palette.Text);
                 break;
             case EditorObjectKind.Flap:
-                Art("Plank", EditorLevel.CellSize, 0.16f);
+                Art("Plank", EditorObjectFile.FlapWidth, 0.16f);
                 break;
             case EditorObjectKind.Rail:
                 // dots along the way the platform runs while its button is pushed

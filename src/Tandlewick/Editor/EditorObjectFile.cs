@@ -15,6 +15,8 @@ public static class EditorObjectFile
 {
     /// <summary>The fan's push: the fan lesson's, enough to blow soda across a chasm.</summary>
     public const float FanForce = 3f;
+    /// <summary>A trapdoor's width, the flap lesson's: wider than the one-cell gap it closes from below.</summary>
+    public const float FlapWidth = 1.7f;
 
     public static string NameOf(EditorObject o) => o.Kind.ToString() + o.Id.ToString(CultureInfo.InvariantCulture);
 
@@ -53,9 +55,9 @@ public static class EditorObjectFile
                 break;
             case EditorObjectKind.Flap:
                 components.Add(new JsonObject { ["type"] = "Flap", ["triggerButton"] = leader });
-                // a cell wide: it closes a one-cell gap in a row of rock
-                components.Add(new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = new JsonArray(EditorLevel.CellSize, 0.16f) });
-                components.Add(new JsonObject { ["type"] = "SpriteRenderer", ["Size"] = new JsonArray(EditorLevel.CellSize, 0.16f) });
+                // under a one-cell gap in a row of rock it closes the gap; let go, it falls into the cave below
+                components.Add(new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = new JsonArray(FlapWidth, 0.16f) });
+                components.Add(new JsonObject { ["type"] = "SpriteRenderer", ["Size"] = new JsonArray(FlapWidth, 0.16f) });
                 break;
             case EditorObjectKind.Rail:
                 components.Add(new JsonObject { ["type"] = "RailedObject", ["triggerButton"] = leader });

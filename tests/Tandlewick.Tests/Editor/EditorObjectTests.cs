@@ -278,3 +278,74 @@ public class EditorObjectControlTests
         Assert.True(check.Won, $"{check.Goaled}/{check.Total}");
     }
 }
+
+public class EditorObjectPlayTests
+{
+    /// <summary>
+    /// The lessons' shapes on an editor level: a row of rock under the spout's dirt that only the object lets
+    /// the soda past (a gap the object closes, or no gap at all).
+    /// </summary>
+    private static EditorLevel Lesson(string name)
+    {
+        var level = StateEditor.NewLevel();
+        void RockRow(int row, int gap = -1)
+        {
+            for (int c = 0; c < EditorLevel.Cols; c++) if (c != gap) level.Paint(c, row, EditorCell.Rock);
+        }
+        switch (name)
+        {
+            case "flap":
+                // the trapdoor under the gap, in a cave it falls into
+                RockRow(4, gap: 5);
+                level.PlaceObject(EditorObjectKind.Button, 1, 3);
+                level.PlaceObject(EditorObjectKind.Flap, 5, 5);
+                for (int c = 4; c <= 6; c++) level.Paint(c, 5, EditorCell.Empty);
+                level.Paint(5, 4, EditorCell.Empty);
+                break;
+            case "rail":
+                // the platform closing the gap from below runs right into a cave cell
+                RockRow(4, gap: 5);
+                level.PlaceObject(EditorObjectKind.Button, 1, 3);
+                level.PlaceObject(EditorObjectKind.Rail, 5, 5);
+                level.Paint(6, 5, EditorCell.Empty);
+                level.Paint(5, 4, EditorCell.Empty);
+                break;
+            case "teleport":
+                RockRow(4);
+                level.PlaceObject(EditorObjectKind.Teleport, 6, 3);
+                level.PlaceObject(EditorObjectKind.Exit, 2, 6);
+                break;
+            case "hold-valve":
+                RockRow(4);
+                level.PlaceObject(EditorObjectKind.HoldButton, 1, 1);
+                level.PlaceObject(EditorObjectKind.Valve, 5, 6, drops: 60);
+                break;
+            case "toffee":
+                RockRow(4, gap: 5);
+                level.PlaceObject(EditorObjectKind.Toffee, 5, 4);
+                level.PlaceSpout(7, 1, Tandlewick.LevelObjects.DropMaterial.Acid, 8);
+                break;
+        }
+        Assert.Empty(level.Unlinked());
+        return level;
+    }
+
+    [Theory]
+    [InlineData("flap", 5)]
+    [InlineData("rail", 3)]
+    [InlineData("teleport", 15)]
+    [InlineData("hold-valve", 15)]
+    [InlineData("toffee", 15)]
+    public void A_lesson_made_in_the_editor_is_won_by_the_check_through_its_object(string lesson, int atLeast)
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path);
+        boot.Seconds(1f);
+        var file = Path.Combine(data.Path, lesson + ".json");
+        File.WriteAllText(file, EditorLevelFile.ToJson(Lesson(lesson)));
+        using var check = EditorCheck.Start(boot.Controller.LevelManager!.Library!, file);
+        while (!check.Done) check.Step(60);
+        // without the object the rock lets nothing past
+        Assert.True(check.Goaled >= atLeast, $"{lesson}: {check.Goaled}/{check.Total} in the goal");
+    }
+}
