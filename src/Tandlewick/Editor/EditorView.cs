@@ -105,8 +105,9 @@ public sealed class EditorView : ScreenView
         ShelfButton = UiKit.Button(Root, "Shelf", "Shelf", new Vector2(200, 90), Palette.Panel, Top, new Vector2(400, -75), 40).Translated("editor_shelf");
         ShelfButton.Clicked += () => state?.OpenShelf();
         BuildShelf();
-        ObjectPalette = EditorObjectPalette.Create(this, Root);
         Status = UiKit.Label(Root, "Status", "", 36, new Vector2(1000, 70), Palette.TextDark, outline: false, anchor: Bottom, position: new Vector2(0, 55));
+        // over everything else on the screen while open
+        ObjectPalette = EditorObjectPalette.Create(this, Root);
     }
 
     private void BuildShelf()

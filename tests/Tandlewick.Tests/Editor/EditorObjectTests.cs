@@ -108,6 +108,16 @@ public class EditorObjectControlTests
             f.Touch((i % EditorLevel.Cols, 2 + 2 * (i / EditorLevel.Cols)));
         }
         Assert.Equal(kinds, level.Objects.Select(o => o.Kind));
+        // Escape and a tap beside the drawer close it, and the editor stays
+        var palette = f.View.ObjectPalette!;
+        palette.Open!.Press();
+        f.Editor.OnBackPressed();
+        Assert.False(palette.IsOpen);
+        Assert.IsType<StateEditor>(f.Boot.Controller.ActiveState);
+        palette.Open.Press();
+        f.Boot.Tap(new Vector2(270, 950));
+        Assert.False(palette.IsOpen);
+        Assert.IsType<StateEditor>(f.Boot.Controller.ActiveState);
         Assert.All(level.Objects, o => Assert.Equal(EditorCell.Empty, level[o.Col, o.Row]));
         Assert.Empty(level.Unlinked());
         Assert.Subset(Drawn(f).ToHashSet(), new HashSet<string> { "Button", "ButtonCap", "Gear", "Plank", "Bomb", "Brick", "Cannon", "Fan", "Teleport", "TeleportOut", "Toffee" });
