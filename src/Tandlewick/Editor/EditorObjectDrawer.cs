@@ -93,6 +93,8 @@ public sealed class EditorObjectDrawer
                 Dots(GridLocal(leader.World, firstRow), GridLocal(o.World, firstRow), LinkColor);
         if (gestures.LinkFrom is { } from && level.ObjectById(from) is { } source)
             Dots(GridLocal(source.World, firstRow), gestures.LinkPointer, Palette.Accent);
+        if (gestures.Carried is { } carried && level.ObjectById(carried.Id) is { } dragged)
+            Draw(dragged, dragged.Rotation, firstRow, carried.Pointer);
         foreach (var o in unlinked)
             if (Visible(o)) Label("!", GridLocal(o.World, firstRow) + new Vector2(36, 36), 44, WarnColor);
         if (selected != null && Visible(selected) && EditorObject.Rotates(selected.Kind))
@@ -108,17 +110,21 @@ public sealed class EditorObjectDrawer
     }
 
     // the pictures of the object's part, at its size in the level
-    private void Draw(EditorObject o, float rotation, int firstRow)
+    private void Draw(EditorObject o, float rotation, int firstRow, Vector2? carried = null)
     {
         // a weighted button's plate sinks into the floor in play; here it is drawn on the cell's floor
         var at = GridLocal(o.World + (o.Kind == EditorObjectKind.Button ? new Vector2(0, 0.29f) : Vector2.Zero), firstRow);
+        // one being dragged is drawn under the finger too, faded
+        float alpha = 1f;
+        if (carried is { } finger) (at, alpha) = (at - GridLocal(o.World, firstRow) + finger, 0.6f);
         void Art(string sprite, float w, float h, Vector2 offset = default, Color? tint = null, bool turns = true)
         {
             float r = turns ? rotation : 0f;
             var c = MathF.Cos(r * MathUtil.Deg2Rad);
             var s = MathF.Sin(r * MathUtil.Deg2Rad);
             var turned = turns ? new Vector2(offset.X * c - offset.Y * s, offset.X * s + offset.Y * c) : offset;
-            Piece(sprite, at + turned * PixelsPerUnit, new Vector2(w, h) * PixelsPerUnit, r, tint ?? Color.White);
+            var color = tint ?? Color.White;
+            Piece(sprite, at + turned * PixelsPerUnit, new Vector2(w, h) * PixelsPerUnit, r, color.WithAlpha(color.A * alpha));
         }
         switch (o.Kind)
         {

@@ -21,6 +21,9 @@ public sealed class EditorObjectGestures(StateEditor editor)
     public int? LinkFrom { get; private set; }
     public Vector2 LinkPointer { get; private set; }
 
+    /// <summary>The object being dragged to another cell and where the finger is (grid units), drawn there as it goes.</summary>
+    public (int Id, Vector2 Pointer)? Carried { get; private set; }
+
     private EditorLevel Level => editor.Level;
 
     public void Select(int? id)
@@ -71,11 +74,21 @@ public sealed class EditorObjectGestures(StateEditor editor)
             editor.Refresh();
             return true;
         }
+        if (editor.Dragging is { } cell && Level.ObjectAt(cell.Col, cell.Row) is { } carried)
+        {
+            Carried = (carried.Id, p);
+            editor.Refresh();
+        }
         return false;
     }
 
     public bool Up(Vector2 screen)
     {
+        if (Carried != null)
+        {
+            Carried = null;
+            editor.Refresh();
+        }
         if (Rotating)
         {
             Drag(screen);
@@ -120,5 +133,6 @@ public sealed class EditorObjectGestures(StateEditor editor)
         Rotating = false;
         LinkFrom = null;
         Selected = null;
+        Carried = null;
     }
 }

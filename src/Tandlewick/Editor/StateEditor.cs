@@ -31,6 +31,8 @@ public sealed class StateEditor : StateBase
     public string? SavedPath { get; private set; }
 
     private (int Col, int Row)? dragging;
+    /// <summary>The cell whose spout, cookie or object the finger is dragging.</summary>
+    internal (int Col, int Row)? Dragging => dragging;
     private EditorObjectGestures? gestures;
 
     /// <summary>The kind of object the Object tool places.</summary>
