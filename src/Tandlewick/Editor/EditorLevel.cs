@@ -81,7 +81,7 @@ public sealed partial class EditorLevel
     public bool PlaceCookie(int col, int row) =>
         InGrid(col, row) && !state.Cookies.Contains((col, row)) && Step(s => s.Cookies.Add((col, row)));
 
-    /// <summary>Takes the spout or cookie off a cell.</summary>
+    /// <summary>Takes the object, spout or cookie off a cell.</summary>
     public bool Remove(int col, int row) => RemoveObject(col, row) ||
         (state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row)))
         && Step(s =>
@@ -90,7 +90,7 @@ public sealed partial class EditorLevel
             s.Cookies.Remove((col, row));
         });
 
-    /// <summary>Moves the spout or cookie of one cell to another (a drag); false when there is none or the target is taken.</summary>
+    /// <summary>Moves the object, spout or cookie of one cell to another (a drag); false when there is none or the target is taken.</summary>
     public bool Move(int fromCol, int fromRow, int toCol, int toRow)
     {
         if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;
