@@ -313,6 +313,8 @@ public sealed class StateEditor : StateBase
     private bool Playable()
     {
         if (Level.Unlinked().FirstOrDefault() is not { } missing) return true;
+        // scrolled into view, selected
+        if (missing.Row < FirstRow || missing.Row >= FirstRow + EditorView.VisibleRows) ScrollRows(missing.Row - FirstRow - EditorView.VisibleRows / 2);
         Gestures.Select(missing.Id);
         SetStatus(EditorObjectGestures.NeedsText(missing));
         return false;

@@ -17,6 +17,8 @@ public sealed class EditorObjectsScreen : GameScreen
         editor.Gestures.Select(editor.Level.Objects.First(o => o.Kind == EditorObjectKind.Cannon).Id);
         controller.ShowEditor(editor);
         if (name.EndsWith("-drawer", StringComparison.Ordinal)) editor.view?.ObjectPalette?.ShowNow();
+        // the longest of the editor's object messages on its status line, as Save says it, so it is seen and audited
+        else editor.SetStatus(EditorObjectGestures.NeedsText(editor.Level.Objects.First(o => o.Kind == EditorObjectKind.Flap)));
     }
 
     private static EditorLevel EveryObject()
