@@ -28,7 +28,8 @@ public sealed record EditorObject(int Id, EditorObjectKind Kind, int Col, int Ro
     public static float DefaultRotation(EditorObjectKind kind) => kind == EditorObjectKind.Cannon ? 45f : 0f;
 
     /// <summary>
-    /// Where on its cell the object sits, as in the lessons: a weighted button on the cell's floor, a bomb,
+    /// Where on its cell the object sits, as in the lessons: a weighted button and a handle on the cell's
+    /// floor (a handle covers a gap in the row below), a bomb,
     /// a teleport and a cannon low enough that soda resting on the floor reaches their triggers, a trapdoor
     /// and a rail's platform under the cell's roof (they close a gap in the row above from below); the rest
     /// in the middle.
@@ -36,6 +37,7 @@ public sealed record EditorObject(int Id, EditorObjectKind Kind, int Col, int Ro
     public static Vector2 Offset(EditorObjectKind kind) => kind switch
     {
         EditorObjectKind.Button => new Vector2(0, -0.44f),
+        EditorObjectKind.Handle => new Vector2(0, -0.45f),
         EditorObjectKind.Flap or EditorObjectKind.Rail => new Vector2(0, 0.52f),
         EditorObjectKind.Bomb => new Vector2(0, -0.27f),
         EditorObjectKind.Teleport or EditorObjectKind.Cannon => new Vector2(0, -0.25f),

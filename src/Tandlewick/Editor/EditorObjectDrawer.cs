@@ -173,6 +173,8 @@ public sealed class EditorObjectDrawer
                 Art("Toffee", 1.3f, 1f);
                 break;
             case EditorObjectKind.Handle:
+                // dots along the way it is meant to be dragged, as its hint's finger shows it
+                for (int i = 1; i <= 4; i++) Art("Dot", 0.14f, 0.14f, new Vector2(0.5f * i, 0), Color.White.WithAlpha(0.8f));
                 Art("Plank", 1.4f, 0.3f, tint: Color.FromHex(0xffd27a));
                 break;
         }

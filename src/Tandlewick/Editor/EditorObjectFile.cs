@@ -20,9 +20,45 @@ public static class EditorObjectFile
 
     public static string NameOf(EditorObject o) => o.Kind.ToString() + o.Id.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>How far a handle is meant to be dragged, along its length: the handle lesson's stroke.</summary>
+    public const float HandleDrag = 2f;
+    /// <summary>A handle's drag hint shows however many levels the player has completed.</summary>
+    public const int HintAlways = 99999;
+
     public static IEnumerable<JsonObject> Write(EditorLevel level)
     {
-        foreach (var o in level.Objects) yield return Write(level, o);
+        foreach (var o in level.Objects)
+        {
+            yield return Write(level, o);
+            if (o.Kind == EditorObjectKind.Handle) yield return DragHint(o);
+        }
+    }
+
+    // A handle's drag tutorial, as the handle lesson has one: the finger shows the way along the plank,
+    // and the level checker's bot drags the handle that way.
+    private static JsonObject DragHint(EditorObject handle)
+    {
+        string name = NameOf(handle) + "Drag";
+        float a = handle.Rotation * MathF.PI / 180f;
+        var at = handle.World;
+        return new JsonObject
+        {
+            ["prefab"] = "parts/drag_tutorial",
+            ["name"] = name,
+            ["transform"] = new JsonObject { ["position"] = new JsonArray(Round(at.X), Round(at.Y)) },
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "DragTutorial",
+                ["targetObject"] = NameOf(handle),
+                ["startFrom"] = name + "/DragFrom",
+                ["endOn"] = name + "/DragTo",
+                ["maxLevelCompleted"] = HintAlways,
+                ["maxHeight"] = 2.4f,
+            }),
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "DragFrom", ["transform"] = new JsonObject { ["position"] = new JsonArray(0, 0) } },
+                new JsonObject { ["name"] = "DragTo", ["transform"] = new JsonObject { ["position"] = new JsonArray(Round(HandleDrag * MathF.Cos(a)), Round(HandleDrag * MathF.Sin(a))) } }),
+        };
     }
 
     private static JsonObject Write(EditorLevel level, EditorObject o)
@@ -112,10 +148,20 @@ public static class EditorObjectFile
     public sealed class Reader(string file)
     {
         private readonly List<(EditorObject Object, string Name, string At, string? LeaderName, string LeaderAt, List<string> Exits)> read = new();
+        private readonly List<(string Handle, string At)> hints = new();
 
         /// <summary>Takes the child when it is one of the editor's objects; false for anything else (dirt, spouts, cookies).</summary>
         public bool TryRead(EditorLevel level, JsonNode? node, string at)
         {
+            if (node is JsonObject hint && hint["prefab"]?.GetValueKind() == JsonValueKind.String && hint["prefab"]!.GetValue<string>() == "parts/drag_tutorial")
+            {
+                // written again from its handle
+                var parts = hint["components"] as JsonArray ?? new JsonArray();
+                int k = parts.ToList().FindIndex(c => c?["type"]?.GetValue<string>() == "DragTutorial");
+                string place = k < 0 ? at + ".components" : $"{at}.components[{k}].targetObject";
+                hints.Add((k < 0 ? "" : parts[k]?["targetObject"]?.GetValue<string>() ?? "", place));
+                return true;
+            }
             if (node is not JsonObject child || KindOf(child) is not { } kind) return false;
             var pos = child["transform"]?["position"] as JsonArray;
             if (pos is not { Count: >= 2 }) throw new SceneFileException(file, at + ".transform.position", "an object needs its position");
@@ -192,6 +238,9 @@ public static class EditorObjectFile
                     links[exit.Id] = r.Object.Id;
                 }
             }
+            foreach (var (handle, place) in hints)
+                if (!byName.TryGetValue(handle, out var h) || h.Kind != EditorObjectKind.Handle)
+                    throw new SceneFileException(file, place, $"a drag hint goes with a handle, and no handle is named \"{handle}\"");
             foreach (var r in read)
             {
                 if (level.Taken(r.Object.Col, r.Object.Row))

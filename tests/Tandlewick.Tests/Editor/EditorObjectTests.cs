@@ -264,6 +264,7 @@ public class EditorObjectControlTests
     [InlineData("{ \"prefab\": \"parts/teleport_in\", \"name\": \"Teleport1\", \"transform\": { \"position\": [0.625, -5.125] }, \"components\": [ { \"type\": \"TeleportIn\", \"teleportOuts\": [] } ] }", "teleportOuts")]
     [InlineData("{ \"prefab\": \"parts/cannon\", \"transform\": { \"position\": [9, -5.125] } }", "$.children[0].transform.position")]
     [InlineData("{ \"prefab\": \"parts/flap\", \"transform\": { \"position\": [0.625, -5.125] } }", "triggerButton")]
+    [InlineData("{ \"prefab\": \"parts/drag_tutorial\", \"components\": [ { \"type\": \"DragTutorial\", \"targetObject\": \"Nobody\" } ] }", "$.children[0].components[0].targetObject")]
     [InlineData("{ \"prefab\": \"parts/fan\", \"transform\": { \"position\": [0.625, -5.125], \"rotation\": \"up\" } }", "$.children[0]")]
     public void A_bad_object_entry_is_refused_with_its_field_named_and_the_level_on_the_grid_stays(string child, string named)
     {
@@ -330,6 +331,13 @@ public class EditorObjectPlayTests
                 level.PlaceObject(EditorObjectKind.HoldButton, 1, 1);
                 level.PlaceObject(EditorObjectKind.Valve, 5, 6, drops: 60);
                 break;
+            case "handle":
+                // the plank on the gap, dragged aside along its length into the cave beside it
+                RockRow(4, gap: 5);
+                level.PlaceObject(EditorObjectKind.Handle, 5, 3);
+                level.Paint(6, 3, EditorCell.Empty);
+                level.Paint(7, 3, EditorCell.Empty);
+                break;
             case "toffee":
                 RockRow(4, gap: 5);
                 level.PlaceObject(EditorObjectKind.Toffee, 5, 4);
@@ -346,6 +354,7 @@ public class EditorObjectPlayTests
     [InlineData("teleport", 15)]
     [InlineData("hold-valve", 15)]
     [InlineData("toffee", 15)]
+    [InlineData("handle", 15)]
     public void A_lesson_made_in_the_editor_is_won_by_the_check_through_its_object(string lesson, int atLeast)
     {
         using var data = new TempFolder();
