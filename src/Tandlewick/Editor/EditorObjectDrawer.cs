@@ -189,6 +189,8 @@ public sealed class EditorObjectDrawer
         for (int i = 0; i <= n; i++)
         {
             var at = Vector2.Lerp(from, to, i / (float)n);
+            // a link to an object scrolled out of view stops at the grid's edge
+            if (MathF.Abs(at.X) > GridSize.X / 2 || MathF.Abs(at.Y) > GridSize.Y / 2) continue;
             Piece("Dot", at, new Vector2(16f), 0f, Palette.TextOutline);
             Piece("Dot", at, new Vector2(10f), 0f, color);
         }
