@@ -105,13 +105,13 @@ public sealed class EditorObjectPalette
         {
             var k = kind;
             var b = Entry(kind.ToString(), EditorTool.Object, kind, NameKey(kind));
-            b.Clicked += () => p.Pick(view, () => view.state?.SelectObjectKind(k));
+            b.Clicked += () => p.Pick(() => view.state?.SelectObjectKind(k));
             p.Kinds[kind] = b;
         }
         p.Acid = Entry("Acid", EditorTool.Acid, default, "editor_tool_acid");
-        p.Acid.Clicked += () => p.Pick(view, () => view.state?.SelectTool(EditorTool.Acid));
+        p.Acid.Clicked += () => p.Pick(() => view.state?.SelectTool(EditorTool.Acid));
         p.Link = Entry("Link", EditorTool.Link, default, "editor_tool_link");
-        p.Link.Clicked += () => p.Pick(view, () => view.state?.SelectTool(EditorTool.Link));
+        p.Link.Clicked += () => p.Pick(() => view.state?.SelectTool(EditorTool.Link));
         p.Close = UiKit.Button(d, "Close", "Close", new Vector2(360, 110), Palette.ButtonSecondary, new Vector2(0.5f, 0f), new Vector2(0, 75), 44).Translated("editor_close");
         p.Close.Clicked += p.Hide;
         p.Drawer.SetActive(false);
@@ -136,7 +136,7 @@ public sealed class EditorObjectPalette
 
     public void Hide() => Drawer?.SetActive(false);
 
-    private void Pick(EditorView view, Action choose)
+    private void Pick(Action choose)
     {
         choose();
         Hide();
