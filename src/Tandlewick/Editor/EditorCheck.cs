@@ -29,12 +29,14 @@ public sealed class EditorCheck : IDisposable
     private readonly List<BotStroke> strokes;
     private int stroke, point;
     private DigOperation? dig;
-    private float time;
+    private float time, held;
     private readonly BuriedDrops buried;
     private bool ended;
     private readonly List<EditorCheckProblem> problems = new();
     // each drop once, where it lay when last found outside
     private readonly Dictionary<Ball, Vector2> outside = new();
+    private InteractiveObjectBase? touching;
+    private bool holding;
 
     public int Goaled { get; private set; }
     public int Total => level.TotalBalls;
@@ -142,18 +144,31 @@ public sealed class EditorCheck : IDisposable
         Keep(log, playing: true);
     }
 
-    // one finger step a frame, as the autoplayer digs through the play state
+    // one finger step a frame, as the autoplayer digs through the play state; a stroke that starts on a
+    // hold button or a handle touches it instead, as play does, and the last point is held as long as asked
     private void Dig()
     {
         if (stroke >= strokes.Count || level.GameArea is not { } area) return;
         var points = strokes[stroke].Points;
         var p = points[point];
-        if (dig == null) dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
-        DigStroke.Extend(dig, p, area);
+        if (dig == null && touching == null)
+        {
+            touching = Engine.Physics.PhysicsWorld.For(scene).OverlapPoint(p, Engine.Physics.PhysicsLayers.GetMask("Interactive"))?.GetComponentInParent<InteractiveObjectBase>();
+            if (touching != null) touching.OnTouchDown(p);
+            else dig = new DigOperation(new Tool(), p + new Vector2(0, 0.05f));
+        }
+        if (!holding)
+        {
+            if (touching != null) touching.OnTouchMove(p);
+            else DigStroke.Extend(dig!, p, area);
+        }
         if (++point < points.Count) return;
-        area.EndDig();
-        dig = null;
-        point = 0;
+        point = points.Count - 1;
+        holding = true;
+        if ((held += Frame) < strokes[stroke].HoldSeconds) return;
+        if (touching != null) touching.OnTouchUp(p);
+        else area.EndDig();
+        (dig, touching, holding, held, point) = (null, null, false, 0f, 0);
         stroke++;
     }
 

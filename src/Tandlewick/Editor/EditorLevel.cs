@@ -15,7 +15,7 @@ public sealed record EditorSpout(int Col, int Row, DropMaterial Material, int Dr
 /// and cookies (each of a chosen type or left to chance) on cells, and the goal, in the base's chamber
 /// until it is put on a cell. Every change is one step that undo takes back and redo does again.
 /// </summary>
-public sealed class EditorLevel
+public sealed partial class EditorLevel
 {
     public const int Cols = 8;
     public const int RowsPerBlock = 4;
@@ -29,12 +29,13 @@ public sealed class EditorLevel
 
     private sealed record State(int Blocks, EditorCell[] Cells, List<EditorSpout> Spouts, List<(int Col, int Row)> Cookies)
     {
+        public List<EditorObject> Objects { get; init; } = new();
         /// <summary>The goal's cell; none while it stays in the base's chamber.</summary>
         public (int Col, int Row)? Goal { get; set; }
         /// <summary>The cookies of a chosen type; the others are drawn by the level as a generated one's are.</summary>
         public Dictionary<(int Col, int Row), CookieIds> CookieTypes { get; init; } = new();
 
-        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies), CookieTypes = new(CookieTypes) };
+        public State Copy() => this with { Cells = (EditorCell[])Cells.Clone(), Spouts = new(Spouts), Cookies = new(Cookies), CookieTypes = new(CookieTypes), Objects = new(Objects) };
     }
 
     public EditorLevel(int blocks = 3)
@@ -113,10 +114,10 @@ public sealed class EditorLevel
             s.Cells[row * Cols + col] = EditorCell.Empty;
         });
 
-    private bool Holds(int col, int row) => state.Spouts.Any(p => p.Col == col && p.Row == row) || state.Cookies.Contains((col, row));
+    private bool Holds(int col, int row) => Taken(col, row);
 
-    /// <summary>Takes the spout or cookie off a cell; the goal on it goes back to the base's chamber.</summary>
-    public bool Remove(int col, int row) =>
+    /// <summary>Takes the object, spout or cookie off a cell; the goal on it goes back to the base's chamber.</summary>
+    public bool Remove(int col, int row) => RemoveObject(col, row) ||
         (Holds(col, row) || state.Goal == (col, row))
         && Step(s =>
         {
@@ -126,14 +127,15 @@ public sealed class EditorLevel
             if (s.Goal == (col, row)) s.Goal = null;
         });
 
-    /// <summary>Moves the spout, cookie or goal of one cell to another (a drag); false when there is none or the target is taken.</summary>
+    /// <summary>Moves the object, spout, cookie or goal of one cell to another (a drag); false when there is none or the target is taken.</summary>
     public bool Move(int fromCol, int fromRow, int toCol, int toRow)
     {
         if (!InGrid(toCol, toRow) || (fromCol, fromRow) == (toCol, toRow)) return false;
         if (state.Goal == (fromCol, fromRow)) return PlaceGoal(toCol, toRow);
+        if (ObjectAt(fromCol, fromRow) is { } moved) return MoveObject(moved, toCol, toRow);
         var spout = state.Spouts.FirstOrDefault(p => p.Col == fromCol && p.Row == fromRow);
         bool cookie = state.Cookies.Contains((fromCol, fromRow));
-        bool taken = Holds(toCol, toRow) || state.Goal == (toCol, toRow);
+        bool taken = Holds(toCol, toRow);
         if (spout == null && !cookie || taken) return false;
         return Step(s =>
         {
@@ -166,6 +168,7 @@ public sealed class EditorLevel
         {
             Goal = old.Goal is { Row: var goalRow } && goalRow < rows ? old.Goal : null,
             CookieTypes = old.CookieTypes.Where(t => t.Key.Row < rows).ToDictionary(),
+            Objects = ObjectsAbove(old.Objects, rows),
         };
         Changed?.Invoke();
         return true;

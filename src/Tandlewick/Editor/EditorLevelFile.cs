@@ -60,6 +60,7 @@ public static class EditorLevelFile
             children.Add(new JsonObject { ["prefab"] = "parts/goal", ["name"] = GoalName, ["transform"] = Position(at.X, at.Y) });
             levelComponent["Goal"] = GoalName;
         }
+        foreach (var o in EditorObjectFile.Write(level)) children.Add(o);
         var root = new JsonObject
         {
             ["prefab"] = $"bases/short{level.Blocks}_meadow",
@@ -87,15 +88,17 @@ public static class EditorLevelFile
         var level = new EditorLevel(blocks);
         for (int r = 0; r < level.Rows; r++) for (int c = 0; c < EditorLevel.Cols; c++) level.Paint(c, r, EditorCell.Empty);
         var children = root!["children"] as JsonArray ?? new JsonArray();
+        var objects = new EditorObjectFile.Reader(file);
         for (int i = 0; i < children.Count; i++)
         {
             string at = $"$.children[{i}]";
-            try { ReadChild(level, children[i], file, at); }
+            try { if (!objects.TryRead(level, children[i], at)) ReadChild(level, children[i], file, at); }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
                 throw new Engine.SceneFiles.SceneFileException(file, at, "unexpected value: " + e.Message);
             }
         }
+        objects.AddTo(level);
         CheckGoalNamed(level, root, file);
         level.ClearHistory();
         return level;
@@ -151,7 +154,7 @@ public static class EditorLevelFile
                 int drops = comp?["BallsToEmit"]?.GetValue<int>() ?? 1;
                 if (!level.PlaceSpout(c, r, material, drops)) throw new Engine.SceneFiles.SceneFileException(file, at + ".components[0].BallsToEmit", $"{drops} drops, the editor takes 1 to {EditorLevel.MaxDrops}");
             }
-            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies, the goal)");
+            else throw new Engine.SceneFiles.SceneFileException(file, at, "not something the editor makes (dirt, rock, spouts, cookies, the goal, the objects of its palette)");
         }
     }
 

@@ -28,6 +28,8 @@ public sealed partial class EditorView : ScreenView
     /// <summary>The shelf of the player's saved levels, over the grid while open.</summary>
     public Image? Shelf;
     public AnimatedButton? Check;
+    public EditorObjectPalette? ObjectPalette;
+    public EditorObjectDrawer? ObjectDrawer;
     public Image? ProgressTrack, ProgressFill;
     public readonly List<AnimatedButton> ShelfRows = new();
     public const int ShelfSize = 8;
@@ -45,7 +47,7 @@ public sealed partial class EditorView : ScreenView
         Back = UiKit.RoundButton(Root, "Back", "<", 110, Palette.Accent, new Vector2(0f, 1f), new Vector2(85, -75));
         Back.Clicked += () => state?.OnBackPressed();
 
-        var tools = Enum.GetValues<EditorTool>();
+        var tools = Enum.GetValues<EditorTool>().Where(t => t <= EditorTool.Remove).ToArray();
         for (int i = 0; i < tools.Length; i++)
         {
             var tool = tools[i];
@@ -80,6 +82,7 @@ public sealed partial class EditorView : ScreenView
                 marks[c, r] = UiKit.Label(cell.SceneObject, "Mark", "", 34, new Vector2(CellPixels - 8), Palette.Text);
             }
         BuildMarks(size);
+        ObjectDrawer = EditorObjectDrawer.Create(this);
         ScrollBar = UiKit.Slider(Root, "ScrollBar", new Vector2(60, size.Y), SliderDirection.TopToBottom, Top, new Vector2(size.X / 2 + 30, -576 - size.Y / 2));
         ScrollBar.ValueChanged += v => state?.ScrollTo(v);
 
@@ -104,6 +107,8 @@ public sealed partial class EditorView : ScreenView
         ShelfButton.Clicked += () => state?.OpenShelf();
         BuildShelf();
         Status = UiKit.Label(Root, "Status", "", 36, new Vector2(1000, 70), Palette.TextDark, outline: false, anchor: Bottom, position: new Vector2(0, 55));
+        // over everything else on the screen while open
+        ObjectPalette = EditorObjectPalette.Create(this, Root);
     }
 
     private void BuildShelf()
@@ -190,9 +195,11 @@ public sealed partial class EditorView : ScreenView
         int scrollable = Math.Max(0, level.Rows - VisibleRows);
         ScrollBar?.SceneObject.SetActive(scrollable > 0);
         ScrollBar?.SetValueWithoutNotify(scrollable > 0 ? firstRow / (float)scrollable : 0f);
+        if (state != null) ObjectPalette?.Refresh(tool, state.ObjectKind);
+        if (state != null) ObjectDrawer?.Refresh(level, firstRow, state.Gestures);
     }
 
-    private static string Glyph(DropMaterial m) => m switch { DropMaterial.Water => "W", DropMaterial.Lava => "L", _ => "S" };
+    private static string Glyph(DropMaterial m) => m switch { DropMaterial.Water => "W", DropMaterial.Lava => "L", DropMaterial.Acid => "A", _ => "S" };
 }
 
 /// <summary>Hands the grid's touches to the editor: press, drag, release, in screen pixels.</summary>

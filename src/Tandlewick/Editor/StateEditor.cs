@@ -31,6 +31,13 @@ public sealed partial class StateEditor : StateBase
     public string? SavedPath { get; private set; }
 
     private (int Col, int Row)? dragging;
+    /// <summary>The cell whose spout, cookie or object the finger is dragging.</summary>
+    internal (int Col, int Row)? Dragging => dragging;
+    private EditorObjectGestures? gestures;
+
+    /// <summary>The kind of object the Object tool places.</summary>
+    public EditorObjectKind ObjectKind { get; private set; }
+    public EditorObjectGestures Gestures => gestures ??= new EditorObjectGestures(this);
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
@@ -81,6 +88,7 @@ public sealed partial class StateEditor : StateBase
         Level = level;
         SavedPath = path;
         FirstRow = 0;
+        Gestures.Reset();
         Subscribe();
     }
 
@@ -96,6 +104,8 @@ public sealed partial class StateEditor : StateBase
     public override void EndState()
     {
         dragging = null;
+        Gestures.Reset();
+        view?.ObjectPalette?.Hide();
         StopCheck();
         view?.HideView();
         base.EndState();
@@ -117,9 +127,18 @@ public sealed partial class StateEditor : StateBase
         Refresh();
     }
 
+    /// <summary>Makes the Object tool place this kind.</summary>
+    public void SelectObjectKind(EditorObjectKind kind)
+    {
+        ObjectKind = kind;
+        SelectTool(EditorTool.Object);
+    }
+
     public void ChangeDrops(int by)
     {
         Drops = Math.Clamp(Drops + by, 4, EditorLevel.MaxDrops);
+        // the count sets the selected valve's drops too
+        if (Level.ObjectById(Gestures.Selected) is { Kind: EditorObjectKind.Valve } valve && Level.SetValveDrops(valve.Id, Drops)) return;
         Refresh();
     }
 
@@ -156,8 +175,8 @@ public sealed partial class StateEditor : StateBase
 
     public void OnGridDown(Vector2 screen)
     {
-        if (!this.IsActiveState() || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
-        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row)) || Level.Goal == (col, row);
+        if (!this.IsActiveState() || view == null || Gestures.Down(screen) || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row)) || Level.ObjectAt(col, row) != null || Level.Goal == (col, row);
         if (holdsObject && Tool != EditorTool.Remove)
         {
             dragging = (col, row);
@@ -169,18 +188,21 @@ public sealed partial class StateEditor : StateBase
 
     public void OnGridDrag(Vector2 screen)
     {
-        if (!this.IsActiveState() || dragging != null || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
+        if (!this.IsActiveState() || Gestures.Drag(screen) || dragging != null || view == null || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
         if (Tool is EditorTool.Dirt or EditorTool.Rock or EditorTool.Cave) Apply(col, row);
     }
 
     public void OnGridUp(Vector2 screen)
     {
         Level.EndGroup();
-        if (dragging is not { } from) return;
+        if (Gestures.Up(screen) || dragging is not { } from) return;
         dragging = null;
         if (view != null && view.CellAt(screen, FirstRow, out int col, out int row) && row < Level.Rows && (col, row) != from)
-            Level.Move(from.Col, from.Row, col, row);
-        // a tap on a cookie with the cookie tool gives it the chosen type
+        {
+            if (Level.Move(from.Col, from.Row, col, row) && Level.ObjectAt(col, row) is { } moved) Gestures.Select(moved.Id);
+        }
+        // a tap on an object selects it; a tap on a cookie with the cookie tool gives it the chosen type
+        else if (Level.ObjectAt(from.Col, from.Row) is { } tapped) Gestures.Select(tapped.Id);
         else if (Tool == EditorTool.Cookie) Level.SetCookieType(from.Col, from.Row, CookiePick);
     }
 
@@ -196,6 +218,8 @@ public sealed partial class StateEditor : StateBase
             case EditorTool.Lava: Level.PlaceSpout(col, row, DropMaterial.Lava, Drops); break;
             case EditorTool.Cookie: Level.PlaceCookie(col, row, CookiePick); break;
             case EditorTool.Goal: Level.PlaceGoal(col, row); break;
+            case EditorTool.Acid: Level.PlaceSpout(col, row, DropMaterial.Acid, Drops); break;
+            case EditorTool.Object: Gestures.Place(col, row); break;
             case EditorTool.Remove: Level.Remove(col, row); break;
         }
     }
@@ -205,6 +229,7 @@ public sealed partial class StateEditor : StateBase
     /// <summary>Writes the level under "levels/" (a new numbered file the first time); null and said on screen when it cannot be written.</summary>
     public string? Save()
     {
+        if (!Playable()) return null;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -233,7 +258,7 @@ public sealed partial class StateEditor : StateBase
     {
         if (!this.IsActiveState()) return;
         var controller = this.GetMainController();
-        if (controller == null) return;
+        if (controller == null || !Playable()) return;
         string path = Path.Combine(Folder, ".playtest.json");
         try
         {
@@ -266,7 +291,7 @@ public sealed partial class StateEditor : StateBase
     {
         if (!this.IsActiveState() || Checking != null) return;
         var library = this.GetMainController()?.LevelManager?.Library;
-        if (library == null) return;
+        if (library == null || !Playable()) return;
         string path = Path.Combine(Folder, ".check.json");
         try
         {
@@ -286,6 +311,20 @@ public sealed partial class StateEditor : StateBase
         ClearReport();
         SetStatus(Translations.Translate("editor_checking"));
         view?.ShowProgress(0f);
+    }
+
+    /// <summary>
+    /// False, with what is missing on the status line, while an object lacks its link: the game refuses a
+    /// level file with a valve, flap or rail that has no button or a teleport with no exit.
+    /// </summary>
+    private bool Playable()
+    {
+        if (Level.Unlinked().FirstOrDefault() is not { } missing) return true;
+        // scrolled into view, selected
+        if (missing.Row < FirstRow || missing.Row >= FirstRow + EditorView.VisibleRows) ScrollRows(missing.Row - FirstRow - EditorView.VisibleRows / 2);
+        Gestures.Select(missing.Id);
+        SetStatus(EditorObjectGestures.NeedsText(missing));
+        return false;
     }
 
     private void StepCheck()
@@ -352,6 +391,11 @@ public sealed partial class StateEditor : StateBase
     public override void OnBackPressed()
     {
         if (!this.IsActiveState()) return;
+        if (view?.ObjectPalette?.IsOpen == true)
+        {
+            view.ObjectPalette.Hide();
+            return;
+        }
         if (view?.ShelfOpen == true)
         {
             CloseShelf();
@@ -369,12 +413,12 @@ public sealed partial class StateEditor : StateBase
         }
     }
 
-    private void SetStatus(string text)
+    internal void SetStatus(string text)
     {
         if (view?.Status != null) view.Status.Content = text;
     }
 
-    private void Refresh()
+    internal void Refresh()
     {
         view?.Refresh(Level, FirstRow, Tool, Drops);
         RefreshMarks();

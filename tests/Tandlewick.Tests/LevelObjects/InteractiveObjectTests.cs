@@ -235,6 +235,20 @@ public class InteractiveObjectTests
     }
 
     [Fact]
+    public void A_teleported_drop_lands_on_the_floor_under_its_out()
+    {
+        using var f = new LiquidFixture();
+        var tele = Box(f, "Teleport", Vector2.Zero, new Vector2(1, 1), trigger: true).AddComponent<TeleportIn>();
+        var o = f.Scene.CreateObject("Out", f.LevelRoot);
+        o.Transform.Position2 = new Vector2(6, -3);
+        tele.teleportOuts.Add(o.Transform);
+        Box(f, "Floor", new Vector2(6, -5), new Vector2(3, 0.5f), trigger: false);
+        var d = f.Drop(DropMaterial.Oil, new Vector2(0, 0.2f));
+        f.Frames(120);
+        Assert.InRange(d.Transform.Position.Y, -4.8f, -4.5f);
+    }
+
+    [Fact]
     public void Fan_blows_drops_up_and_gems_at_half_the_force()
     {
         using var f = new LiquidFixture(gravity: false);

@@ -20,6 +20,18 @@ public sealed class TeleportIn : Component
         var moved = obj.SceneObject;
         moved.SetActive(false);
         moved.Transform.Position = new System.Numerics.Vector3(to.Position2, moved.Transform.Position.Z);
-        moved.SetActive(true);
+        arrivals.Add(moved);
+    }
+
+    // Switched back on once the step that sent it is over. Off and on inside that step, the drop kept its body
+    // at the old place while its shapes were made at the new one; the move then carried the shapes on by the
+    // same jump, and the drop touched nothing where it arrived (it fell through the goal and the floor).
+    private readonly List<SceneObject> arrivals = new();
+
+    protected override void FixedUpdate()
+    {
+        foreach (var moved in arrivals)
+            if (moved.Scene != null) moved.SetActive(true);
+        arrivals.Clear();
     }
 }
