@@ -42,6 +42,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>The other drop of each of <see cref="LiquidTouches"/>: a touch seen again is found here without reading the records.</summary>
     internal Rigidbody2D?[] LiquidTouchPartners = [];
     internal int LiquidTouchCount;
+    /// <summary>
+    /// A liquid drop the engine had nothing to do for (no contact, no joint, no push): its engine body sleeps
+    /// and the liquid pass moves it, keeping its speed in <see cref="HeldVelocity"/>. It looks awake to everyone.
+    /// </summary>
+    internal bool LiquidHeld;
+    internal AVector2 HeldVelocity;
+    /// <summary>A force, impulse or torque reached the body since the last step: the engine must step it.</summary>
+    internal bool Pushed;
     private bool isLiquid;
     private float liquidViscosity = 1f;
     internal bool Dirty;
@@ -57,6 +65,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (bodyType == value) return;
+            Release();
             bodyType = value;
             if (Body == null) return;
             Body.BodyType = ToAether(value);
@@ -138,15 +147,15 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get => Body?.LinearVelocity.ToNumerics() ?? velocity;
-        set { velocity = value; if (Body != null) Body.LinearVelocity = value.ToAether(); }
+        get => Body == null ? velocity : (LiquidHeld ? HeldVelocity : Body.LinearVelocity).ToNumerics();
+        set { velocity = value; Release(); if (Body != null) Body.LinearVelocity = value.ToAether(); }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
         get => Body != null ? Body.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
-        set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value * MathUtil.Deg2Rad; }
+        set { angularVelocity = value; Release(); if (Body != null) Body.AngularVelocity = value * MathUtil.Deg2Rad; }
     }
 
     /// <summary>The body's world position (its transform's until the body exists).</summary>
@@ -155,9 +164,20 @@ public sealed class Rigidbody2D : Component
     /// <summary>World rotation in degrees.</summary>
     public float Rotation => Body != null ? Body.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
 
-    public bool IsAwake => Body?.Awake ?? false;
-    public void WakeUp() { if (Body != null) Body.Awake = true; }
-    public void Sleep() { if (Body != null) Body.Awake = false; }
+    public bool IsAwake => Body != null && (Body.Awake || LiquidHeld);
+    public void WakeUp() { Release(); if (Body != null) Body.Awake = true; }
+    public void Sleep() { Release(); if (Body != null) Body.Awake = false; }
+
+    /// <summary>A held drop (<see cref="LiquidHeld"/>) goes back to the engine with its speed.</summary>
+    internal void Release()
+    {
+        if (!LiquidHeld) return;
+        LiquidHeld = false;
+        if (Body == null) return;
+        var v = HeldVelocity + Body.LinearVelocity; // something may have woken it since: its speed was cleared then
+        Body.Awake = true;
+        Body.LinearVelocity = v;
+    }
 
     /// <summary>True while the body is in the simulation.</summary>
     public bool IsSimulated => Body != null;
@@ -165,6 +185,8 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         EnsureBody();
+        Release();
+        Pushed = true;
         if (Body == null)
         {
             if (mode == ForceMode2D.Force) pendingForce += force;
@@ -179,6 +201,8 @@ public sealed class Rigidbody2D : Component
     {
         EnsureBody();
         if (Body == null) { AddForce(force, mode); return; }
+        Release();
+        Pushed = true;
         if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
         else Body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
     }
@@ -188,13 +212,19 @@ public sealed class Rigidbody2D : Component
     {
         EnsureBody();
         if (Body == null) { pendingTorque += torque; return; }
+        Release();
+        Pushed = true;
         if (mode == ForceMode2D.Force) Body.ApplyTorque(torque);
         else Body.ApplyAngularImpulse(torque);
     }
 
+    /// <summary>A <see cref="MovePosition"/> waits for the next step.</summary>
+    internal bool HasMove => hasMove;
+
     /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 position)
     {
+        Release();
         hasMove = true;
         moveTarget = position;
     }
@@ -207,7 +237,7 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnDisable()
     {
-        if (Body != null) velocity = Body.LinearVelocity.ToNumerics();
+        if (Body != null) velocity = Velocity;
         World?.MarkDirty(this);
     }
 
@@ -223,6 +253,7 @@ public sealed class Rigidbody2D : Component
         LiquidTouches = [];
         LiquidTouchPartners = [];
         LiquidTouchCount = 0;
+        LiquidHeld = Pushed = false;
         Dirty = MassDirty = false;
         syncedVersion = -1;
     }
@@ -302,7 +333,11 @@ public sealed class Rigidbody2D : Component
             body.Awake = true;
         }
         if (bodyType != RigidbodyType2D.Dynamic || !body.Awake) return;
-        if (gravityScale != 1f && gravityScale != 0f) body.ApplyForce(gravity * (body.Mass * (gravityScale - 1f)));
+        if (gravityScale != 1f && gravityScale != 0f)
+        {
+            body.ApplyForce(gravity * (body.Mass * (gravityScale - 1f)));
+            Pushed = true;
+        }
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
             var v = body.LinearVelocity;
@@ -322,13 +357,16 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = Body!;
+        Pushed = false;
+        // Woken inside the step (an object that came to touch it): from the next step on the engine's, with its speed.
+        if (LiquidHeld && body.Awake) Release();
         if (hasMove)
         {
             hasMove = false;
             body.LinearVelocity = bodyType == RigidbodyType2D.Kinematic ? AVector2.Zero : velocityBeforeMove;
         }
         // Sleeping bodies do not move: most of a settled pile costs nothing here.
-        if (bodyType == RigidbodyType2D.Static || !body.Awake) return;
+        if (bodyType == RigidbodyType2D.Static || (!body.Awake && !LiquidHeld)) return;
         var pos = body.Position;
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {

@@ -46,6 +46,7 @@ internal sealed class LiquidSolver
     private readonly SpatialHash hash = new();
     private readonly LiquidTouches touching;
     private readonly List<AVector2> vanished = new();
+    private readonly HeldDrops held = new();
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
@@ -105,6 +106,7 @@ internal sealed class LiquidSolver
     public void Remove(Rigidbody2D rb)
     {
         if (rb.LiquidIndex < 0) return;
+        rb.Release();
         if (rb.Body != null) vanished.Add(rb.Body.Position);
         SwapRemove.At(members, rb.LiquidIndex, static (b, i) => b.LiquidIndex = i);
         rb.LiquidIndex = -1;
@@ -112,7 +114,7 @@ internal sealed class LiquidSolver
         membersLeft = true;
     }
 
-    public void Step(float dt)
+    public void Step(float dt, World world)
     {
         int n = members.Count;
         Reserve(n);
@@ -139,7 +141,8 @@ internal sealed class LiquidSolver
                 // A round that moved no core leaves every later round the same: none is needed.
                 if (!coresMoved) break;
             }
-            Apply(n, dt);
+            Apply(n, dt, world.Gravity);
+            held.HandBack(world.ContactManager);
         }
         if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
@@ -166,15 +169,18 @@ internal sealed class LiquidSolver
         {
             var rb = members[i];
             var body = rb.Body!;
+            // Woken since it was held (a teleport, a query): it is the engine's again, with its speed.
+            if (rb.LiquidHeld && body.Awake) rb.Release();
             position[i] = body.Position;
-            bool on = body.Awake && body.BodyType == BodyType.Dynamic;
-            if (on) rb.LiquidCalm = body.LinearVelocity.LengthSquared() < calm2 ? rb.LiquidCalm + dt : 0;
+            bool on = (body.Awake || rb.LiquidHeld) && body.BodyType == BodyType.Dynamic;
+            var v = rb.LiquidHeld ? rb.HeldVelocity : body.LinearVelocity;
+            if (on) rb.LiquidCalm = v.LengthSquared() < calm2 ? rb.LiquidCalm + dt : 0;
             else rb.LiquidCalm = 0;
             awake[i] = on;
             any |= on;
             calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
             anyCalmHere |= calm[i];
-            velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
+            velocity[i] = on ? v : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
             radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
             viscosity[i] = rb.LiquidViscosity;
@@ -372,6 +378,7 @@ internal sealed class LiquidSolver
                 if (groupStep[r] != step) { groupStep[r] = step; groupId[r] = ++groupCounter; }
                 var rb = members[i];
                 rb.LiquidGroup = groupId[r];
+                rb.LiquidHeld = false;
                 rb.Body!.Awake = false;
                 awake[i] = false;
             }
@@ -579,7 +586,11 @@ internal sealed class LiquidSolver
 
     private static float NearPressure(float nearDensity, LiquidSettings s) => MathF.Min(s.NearStiffness * nearDensity, s.MaxPressure);
 
-    private void Apply(int n, float dt)
+    /// <summary>
+    /// Hands each awake drop its new velocity; a drop the engine has nothing to do for is moved here
+    /// instead (<see cref="HeldDrops"/>).
+    /// </summary>
+    private void Apply(int n, float dt, AVector2 gravity)
     {
         float inverseDt = 1f / dt;
         for (int i = 0; i < n; i++)
@@ -592,7 +603,14 @@ internal sealed class LiquidSolver
                 float sq = v.LengthSquared();
                 if (sq > max * max) v *= max / MathF.Sqrt(sq);
             }
-            members[i].Body!.LinearVelocity = v;
+            var rb = members[i];
+            var body = rb.Body!;
+            if (HeldDrops.CanHold(rb, body)) held.Step(rb, body, v, dt, gravity);
+            else
+            {
+                rb.Release();
+                body.LinearVelocity = v;
+            }
         }
     }
 

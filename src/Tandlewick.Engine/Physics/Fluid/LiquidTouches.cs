@@ -73,7 +73,7 @@ internal sealed class LiquidTouches
     }
 
     private static bool Sleeping(Rigidbody2D rb, Collider2D c) =>
-        rb is { LiquidIndex: >= 0, Body: { Awake: false } } && c.HostBody != null;
+        rb is { LiquidIndex: >= 0, LiquidHeld: false, Body: { Awake: false } } && c.HostBody != null;
 
     private static void Link(Rigidbody2D rb, int record, Rigidbody2D partner)
     {
