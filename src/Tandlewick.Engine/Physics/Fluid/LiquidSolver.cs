@@ -201,13 +201,15 @@ internal sealed class LiquidSolver
         var s = Settings;
         float h = s.Reach, h2 = h * h;
         Span<int> keys = stackalloc int[9];
+        Span<Neighbour> far = stackalloc Neighbour[MaxNeighbours];
         for (int i = from; i < to; i++)
         {
             neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
             links[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
-            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
+            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, close = 0, slot = i * MaxNeighbours;
+            float ri = radius[i], touchFactor = s.TouchFactor;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
                 {
@@ -229,31 +231,25 @@ internal sealed class LiquidSolver
                         float dist = MathF.Sqrt(d2);
                         // The same pair seen from the other drop gets exactly the opposite normal.
                         var normal = dist > 1e-6f ? d * (1f / dist) : new AVector2(0, i < j ? 1 : -1);
-                        neighbours[slot + count++] = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
+                        var nb = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
+                        // Those whose cores could meet this step (or that touch) go first, in the order found; the rest after them.
+                        // Written to both places, kept in one: no branch to mispredict.
+                        neighbours[slot + close] = nb;
+                        far[count - close] = nb;
+                        float rij = ri + radius[j];
+                        close += dist < MathF.Max(rij + CloseMargin, rij * touchFactor) ? 1 : 0;
+                        count++;
                     }
                 }
+            far[..(count - close)].CopyTo(neighbours.AsSpan(slot + close));
             neighbourCount[i] = count;
-            closeCount[i] = CloseFirst(i, slot, count);
+            closeCount[i] = close;
             SumDensitiesAndLinks(i, slot, count);
             MarkTouches(i, s);
             FindWalls(i);
         }
     }
 
-
-    /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
-    private int CloseFirst(int i, int slot, int count)
-    {
-        int close = 0;
-        for (int k = 0; k < count; k++)
-        {
-            ref var nb = ref neighbours[slot + k];
-            if (nb.Distance >= radius[i] + radius[nb.J] + CloseMargin) continue;
-            if (k != close) (neighbours[slot + close], neighbours[slot + k]) = (neighbours[slot + k], neighbours[slot + close]);
-            close++;
-        }
-        return close;
-    }
 
     /// <summary>
     /// Drops whose looks meet touch. Each pair is looked at from one drop only (its awake drop with the
@@ -262,7 +258,8 @@ internal sealed class LiquidSolver
     /// </summary>
     private void MarkTouches(int i, LiquidSettings s)
     {
-        int slot = i * MaxNeighbours, count = neighbourCount[i], fresh = 0;
+        // Touching neighbours are among the close ones at the front of the list.
+        int slot = i * MaxNeighbours, count = closeCount[i], fresh = 0;
         var self = members[i];
         for (int k = 0; k < count; k++)
         {
