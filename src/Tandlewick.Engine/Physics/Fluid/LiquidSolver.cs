@@ -70,6 +70,14 @@ internal sealed class LiquidSolver
     private int[] parent = new int[64], groupId = new int[64];
     private long[] groupStep = new long[64];
     private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
+
+    /// <summary>
+    /// Each drop's touch lists as the pass starts. The pass's threads read these, not the bodies: a body
+    /// they had read would have to come back to the stepping thread's cache before it writes it.
+    /// </summary>
+    private Rigidbody2D?[][] touchPartners = new Rigidbody2D?[64][];
+    private int[][] touchRecords = new int[64][];
+    private int[] touchCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
     private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
     private int[] wallCount = new int[64];
@@ -187,6 +195,11 @@ internal sealed class LiquidSolver
             maxSpeed[i] = rb.MaxSpeed;
             core[i] = position[i];
             neighbourCount[i] = 0;
+            touchPartners[i] = rb.LiquidTouchPartners;
+            touchRecords[i] = rb.LiquidTouches;
+            touchCount[i] = rb.LiquidTouchCount;
+            if (on) FindWalls(i, body);
+            else wallCount[i] = 0;
         }
         if (any) anyOn = true;
         if (anyCalmHere) anyCalm = true;
@@ -204,7 +217,7 @@ internal sealed class LiquidSolver
         Span<Neighbour> far = stackalloc Neighbour[MaxNeighbours];
         for (int i = from; i < to; i++)
         {
-            neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
+            neighbourCount[i] = newTouchCount[i] = closeCount[i] = 0;
             links[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
@@ -246,7 +259,6 @@ internal sealed class LiquidSolver
             closeCount[i] = close;
             SumDensitiesAndLinks(i, slot, count);
             MarkTouches(i, s);
-            FindWalls(i);
         }
     }
 
@@ -260,14 +272,16 @@ internal sealed class LiquidSolver
     {
         // Touching neighbours are among the close ones at the front of the list.
         int slot = i * MaxNeighbours, count = closeCount[i], fresh = 0;
-        var self = members[i];
+        var partners = touchPartners[i];
+        var records = touchRecords[i];
+        int known = touchCount[i];
         for (int k = 0; k < count; k++)
         {
             ref var nb = ref neighbours[slot + k];
             int j = nb.J;
             if (awake[j] && j < i) continue;
             if (nb.Distance >= (radius[i] + radius[j]) * s.TouchFactor) continue;
-            if (!touching.MarkSeen(self, members[j], step)) newTouches[slot + fresh++] = k;
+            if (!touching.MarkSeen(partners, records, known, members[j], step)) newTouches[slot + fresh++] = k;
         }
         newTouchCount[i] = fresh;
     }
@@ -277,9 +291,8 @@ internal sealed class LiquidSolver
     /// rounds never push a drop further into one. Otherwise a pile pressed against a wall would squeeze
     /// its first drops into it faster than the engine pushes them out, until one slipped through.
     /// </summary>
-    private void FindWalls(int i)
+    private void FindWalls(int i, Body body)
     {
-        var body = members[i].Body!;
         int walls = 0;
         for (var edge = body.ContactList; edge != null && walls < MaxWalls; edge = edge.Next)
         {
@@ -652,6 +665,9 @@ internal sealed class LiquidSolver
         Array.Resize(ref newTouchCount, size);
         Array.Resize(ref closeCount, size);
         Array.Resize(ref wallCount, size);
+        Array.Resize(ref touchPartners, size);
+        Array.Resize(ref touchRecords, size);
+        Array.Resize(ref touchCount, size);
         wallNormal = new AVector2[size * MaxWalls];
         neighbours = new Neighbour[size * MaxNeighbours];
         newTouches = new int[size * MaxNeighbours];
