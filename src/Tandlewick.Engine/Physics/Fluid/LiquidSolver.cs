@@ -184,22 +184,25 @@ internal sealed class LiquidSolver
             var v = rb.LiquidHeld ? rb.HeldVelocity : body.LinearVelocity;
             if (on) rb.LiquidCalm = v.LengthSquared() < calm2 ? rb.LiquidCalm + dt : 0;
             else rb.LiquidCalm = 0;
-            awake[i] = on;
+            // What seldom changes is written only when it does: the helpers read these arrays, and a line
+            // written here must first be taken back from their caches.
+            if (awake[i] != on) awake[i] = on;
             any |= on;
-            calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
-            anyCalmHere |= calm[i];
+            bool isCalm = on && rb.LiquidCalm >= s.SleepSeconds;
+            if (calm[i] != isCalm) calm[i] = isCalm;
+            anyCalmHere |= isCalm;
             velocity[i] = on ? v : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
-            radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
-            viscosity[i] = rb.LiquidViscosity;
-            maxSpeed[i] = rb.MaxSpeed;
+            float r = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
+            if (radius[i] != r) radius[i] = r;
+            if (viscosity[i] != rb.LiquidViscosity) viscosity[i] = rb.LiquidViscosity;
+            if (maxSpeed[i] != rb.MaxSpeed) maxSpeed[i] = rb.MaxSpeed;
             core[i] = position[i];
-            neighbourCount[i] = 0;
-            touchPartners[i] = rb.LiquidTouchPartners;
-            touchRecords[i] = rb.LiquidTouches;
-            touchCount[i] = rb.LiquidTouchCount;
+            if (touchPartners[i] != rb.LiquidTouchPartners) touchPartners[i] = rb.LiquidTouchPartners;
+            if (touchRecords[i] != rb.LiquidTouches) touchRecords[i] = rb.LiquidTouches;
+            if (touchCount[i] != rb.LiquidTouchCount) touchCount[i] = rb.LiquidTouchCount;
             if (on) FindWalls(i, body);
-            else wallCount[i] = 0;
+            else if (wallCount[i] != 0) wallCount[i] = 0;
         }
         if (any) anyOn = true;
         if (anyCalmHere) anyCalm = true;
@@ -302,7 +305,7 @@ internal sealed class LiquidSolver
             if (c.FixtureA.Body == body) normal = -normal; // the engine's normal points from A to B
             wallNormal[i * MaxWalls + walls++] = normal;
         }
-        wallCount[i] = walls;
+        if (wallCount[i] != walls) wallCount[i] = walls;
     }
 
     /// <summary>New touches begin in the order of the drops, whichever thread found them.</summary>
