@@ -198,14 +198,20 @@ internal sealed class LiquidSolver
             if (viscosity[i] != rb.LiquidViscosity) viscosity[i] = rb.LiquidViscosity;
             if (maxSpeed[i] != rb.MaxSpeed) maxSpeed[i] = rb.MaxSpeed;
             core[i] = position[i];
-            if (touchPartners[i] != rb.LiquidTouchPartners) touchPartners[i] = rb.LiquidTouchPartners;
-            if (touchRecords[i] != rb.LiquidTouches) touchRecords[i] = rb.LiquidTouches;
-            if (touchCount[i] != rb.LiquidTouchCount) touchCount[i] = rb.LiquidTouchCount;
-            if (on) FindWalls(i, body);
+            if (on) ReadTouchesAndWalls(i, rb, body);
             else if (wallCount[i] != 0) wallCount[i] = 0;
         }
         if (any) anyOn = true;
         if (anyCalmHere) anyCalm = true;
+    }
+
+    /// <summary>What only an awake drop needs: its touch lists (it marks its touches) and the walls it leans on.</summary>
+    private void ReadTouchesAndWalls(int i, Rigidbody2D rb, Body body)
+    {
+        if (touchPartners[i] != rb.LiquidTouchPartners) touchPartners[i] = rb.LiquidTouchPartners;
+        if (touchRecords[i] != rb.LiquidTouches) touchRecords[i] = rb.LiquidTouches;
+        if (touchCount[i] != rb.LiquidTouchCount) touchCount[i] = rb.LiquidTouchCount;
+        FindWalls(i, body);
     }
 
     /// <summary>
@@ -584,6 +590,7 @@ internal sealed class LiquidSolver
                         var body = members[j].Body!;
                         body.Awake = true;
                         awake[j] = woke = true;
+                        ReadTouchesAndWalls(j, members[j], body);
                     }
         }
         vanished.Clear();
