@@ -357,7 +357,7 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = Body!;
-        Pushed = false;
+        if (Pushed) Pushed = false;
         // Woken inside the step (an object that came to touch it): from the next step on the engine's, with its speed.
         if (LiquidHeld && body.Awake) Release();
         if (hasMove)
