@@ -223,7 +223,6 @@ internal sealed class LiquidSolver
         var s = Settings;
         float h = s.Reach, h2 = h * h;
         Span<int> keys = stackalloc int[9];
-        Span<Neighbour> far = stackalloc Neighbour[MaxNeighbours];
         for (int i = from; i < to; i++)
         {
             neighbourCount[i] = newTouchCount[i] = closeCount[i] = 0;
@@ -254,16 +253,18 @@ internal sealed class LiquidSolver
                         // The same pair seen from the other drop gets exactly the opposite normal.
                         var normal = dist > 1e-6f ? d * (1f / dist) : new AVector2(0, i < j ? 1 : -1);
                         var nb = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
-                        // Those whose cores could meet this step (or that touch) go first, in the order found; the rest after them.
-                        // Written to both places, kept in one: no branch to mispredict.
-                        neighbours[slot + close] = nb;
-                        far[count - close] = nb;
+                        // Those whose cores could meet this step (or that touch) go first, in the order found: a
+                        // close one takes the place of the first far one, which goes to the end. Done without a
+                        // branch (half are close, a branch would be mispredicted): the first far one is written
+                        // to the end, then the new one to the front or, if far, over it.
                         float rij = ri + radius[j];
-                        close += dist < MathF.Max(rij + CloseMargin, rij * touchFactor) ? 1 : 0;
+                        int isClose = dist < MathF.Max(rij + CloseMargin, rij * touchFactor) ? 1 : 0;
+                        neighbours[slot + count] = neighbours[slot + close];
+                        neighbours[slot + close + (1 - isClose) * (count - close)] = nb;
+                        close += isClose;
                         count++;
                     }
                 }
-            far[..(count - close)].CopyTo(neighbours.AsSpan(slot + close));
             neighbourCount[i] = count;
             closeCount[i] = close;
             SumDensitiesAndLinks(i, slot, count);
