@@ -50,6 +50,8 @@ public sealed class Rigidbody2D : Component
     internal AVector2 HeldVelocity;
     /// <summary>A force, impulse or torque reached the body since the last step: the engine must step it.</summary>
     internal bool Pushed;
+    /// <summary>The forces (not impulses) given since the last step, which the engine adds in its step.</summary>
+    internal AVector2 StepForce;
     private bool isLiquid;
     private float liquidViscosity = 1f;
     internal bool Dirty;
@@ -168,6 +170,21 @@ public sealed class Rigidbody2D : Component
     public void WakeUp() { Release(); if (Body != null) Body.Awake = true; }
     public void Sleep() { Release(); if (Body != null) Body.Awake = false; }
 
+    /// <summary>What the forces given since the last step (<see cref="StepForce"/>) add to the velocity in a step of <paramref name="dt"/>.</summary>
+    internal AVector2 StepPush(float dt) => StepForce == AVector2.Zero || Body == null ? AVector2.Zero : StepForce * (dt / Body.Mass);
+
+    /// <summary>
+    /// <paramref name="v"/> cut so that with what the step's forces add (<paramref name="push"/>) the body
+    /// leaves the step no faster than <paramref name="max"/> (before gravity and contacts). A cap on the
+    /// velocity alone let a strong fan throw drops well past it, and a drop that fast can pass a thin wall.
+    /// </summary>
+    internal static AVector2 CapSpeed(AVector2 v, AVector2 push, float max)
+    {
+        var after = v + push;
+        float sq = after.LengthSquared();
+        return sq > max * max ? after * (max / MathF.Sqrt(sq)) - push : v;
+    }
+
     /// <summary>A held drop (<see cref="LiquidHeld"/>) goes back to the engine with its speed.</summary>
     internal void Release()
     {
@@ -193,7 +210,11 @@ public sealed class Rigidbody2D : Component
             else pendingImpulse += force;
             return;
         }
-        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether());
+        if (mode == ForceMode2D.Force)
+        {
+            Body.ApplyForce(force.ToAether());
+            StepForce += force.ToAether();
+        }
         else Body.ApplyLinearImpulse(force.ToAether());
     }
 
@@ -203,7 +224,11 @@ public sealed class Rigidbody2D : Component
         if (Body == null) { AddForce(force, mode); return; }
         Release();
         Pushed = true;
-        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
+        if (mode == ForceMode2D.Force)
+        {
+            Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
+            StepForce += force.ToAether();
+        }
         else Body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
     }
 
@@ -283,7 +308,11 @@ public sealed class Rigidbody2D : Component
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
         Body = body;
-        if (pendingForce != Vector2.Zero) body.ApplyForce(pendingForce.ToAether());
+        if (pendingForce != Vector2.Zero)
+        {
+            body.ApplyForce(pendingForce.ToAether());
+            StepForce = pendingForce.ToAether();
+        }
         if (pendingImpulse != Vector2.Zero) body.ApplyLinearImpulse(pendingImpulse.ToAether());
         if (pendingTorque != 0) body.ApplyTorque(pendingTorque);
         pendingForce = pendingImpulse = Vector2.Zero;
@@ -348,8 +377,8 @@ public sealed class Rigidbody2D : Component
         if (maxSpeed > 0)
         {
             var v = body.LinearVelocity;
-            float sq = v.LengthSquared();
-            if (sq > maxSpeed * maxSpeed) body.LinearVelocity = v * (maxSpeed / MathF.Sqrt(sq));
+            var capped = CapSpeed(v, StepPush(dt), maxSpeed);
+            if (capped != v) body.LinearVelocity = capped;
         }
     }
 
@@ -357,7 +386,11 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = Body!;
-        if (Pushed) Pushed = false;
+        if (Pushed)
+        {
+            Pushed = false;
+            StepForce = AVector2.Zero;
+        }
         // Woken inside the step (an object that came to touch it): from the next step on the engine's, with its speed.
         if (LiquidHeld && body.Awake) Release();
         if (hasMove)

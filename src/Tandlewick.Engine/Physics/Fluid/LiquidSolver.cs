@@ -618,13 +618,9 @@ internal sealed class LiquidSolver
         {
             if (!awake[i]) continue;
             var v = (core[i] - position[i]) * inverseDt;
-            float max = maxSpeed[i];
-            if (max > 0)
-            {
-                float sq = v.LengthSquared();
-                if (sq > max * max) v *= max / MathF.Sqrt(sq);
-            }
             var rb = members[i];
+            float max = maxSpeed[i];
+            if (max > 0) v = Rigidbody2D.CapSpeed(v, rb.StepPush(dt), max);
             var body = rb.Body!;
             if (HeldDrops.CanHold(rb, body)) held.Step(rb, body, v, dt, gravity);
             else
