@@ -103,7 +103,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// Speed cap in units per second (0 = none), applied before each step. Continuous collision is off
+    /// Speed cap in units per second (0 = none), applied before each step to the velocity with what the
+    /// step's forces add (gravity and contacts come on top). Continuous collision is off
     /// in our worlds, so fast bodies (drops) need a cap below their radius per step to never tunnel.
     /// </summary>
     public float MaxSpeed { get => maxSpeed; set => maxSpeed = MathF.Max(0, value); }
