@@ -14,6 +14,9 @@ internal sealed class DropBroadPhase : IBroadPhase
 {
     private const byte InSolids = 0, InDrops = 1;
 
+    /// <summary>A longer move than a drop's step at top speed is a teleport: its box is not stretched.</summary>
+    private const float MaxGuessedDisplacement = 0.12f;
+
     private readonly DynamicTree<int> solids = new(), drops = new();
     private FixtureProxy[] proxies = new FixtureProxy[256];
     private AABB[] bounds = new AABB[256];
@@ -75,6 +78,13 @@ internal sealed class DropBroadPhase : IBroadPhase
 
     public void MoveProxy(int id, ref AABB aabb, AVector2 displacement)
     {
+        // A drop moved by the liquid pass comes without the step's displacement: the last bounds give it, so
+        // its box is stretched ahead as the engine's own moves are, and is rebuilt less often.
+        if (displacement == AVector2.Zero && tree[id] == InDrops)
+        {
+            var d = aabb.Center - bounds[id].Center;
+            if (d.LengthSquared() < MaxGuessedDisplacement * MaxGuessedDisplacement) displacement = d;
+        }
         bounds[id] = aabb;
         if (TreeOf(id).MoveProxy(inner[id], ref aabb, displacement)) BufferMove(id);
     }

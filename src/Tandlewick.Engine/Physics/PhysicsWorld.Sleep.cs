@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
         wakeQuery ??= f =>
         {
             var body = f.Body;
-            if (body.BodyType == BodyType.Dynamic && !body.Awake)
+            // A held drop is awake already, only its engine body sleeps.
+            if (body.BodyType == BodyType.Dynamic && !body.Awake && body.Tag is not Rigidbody2D { LiquidHeld: true })
             {
                 body.Awake = true;
                 wokenCount++;

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     public PhysicsWorld(Vector2 gravity)
     {
-        World = new World(new DropBroadPhase()) { Gravity = gravity.ToAether() };
+        World = NewWorld(gravity.ToAether());
         liquid = new LiquidSolver(contacts);
         World.ContactManager.BeginContact = contacts.OnBegin;
         World.ContactManager.EndContact = contacts.OnEnd;
@@ -81,13 +81,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
             || dirtyBodies.Count > 0 || dirtyColliders.Count > 0 || dirtyJoints.Count > 0) return false;
         var gravity = World.Gravity;
         var settings = liquid.Settings;
-        World = new World(gravity);
+        World = NewWorld(gravity);
         World.ContactManager.BeginContact = contacts.OnBegin;
         World.ContactManager.EndContact = contacts.OnEnd;
         liquid = new LiquidSolver(contacts) { Settings = settings };
         ground = null;
         return true;
     }
+
+    /// <summary>A fresh engine world, its drops in a broad phase of their own (a level's restart too).</summary>
+    private static World NewWorld(nkast.Aether.Physics2D.Common.Vector2 gravity) => new(new DropBroadPhase()) { Gravity = gravity };
 
     public Vector2 Gravity
     {
@@ -132,7 +135,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < staticColliders.Count; i++) SyncStaticCollider(staticColliders[i]);
         long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        liquid.Step(dt);
+        liquid.Step(dt, World);
         LiquidPassTicks += System.Diagnostics.Stopwatch.GetTimestamp() - passStart;
 
         World.Step(dt);

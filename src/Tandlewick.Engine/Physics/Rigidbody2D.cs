@@ -42,6 +42,16 @@ public sealed class Rigidbody2D : Component
     /// <summary>The other drop of each of <see cref="LiquidTouches"/>: a touch seen again is found here without reading the records.</summary>
     internal Rigidbody2D?[] LiquidTouchPartners = [];
     internal int LiquidTouchCount;
+    /// <summary>
+    /// A liquid drop the engine had nothing to do for (no contact, no joint, no push): its engine body sleeps
+    /// and the liquid pass moves it, keeping its speed in <see cref="HeldVelocity"/>. It looks awake to everyone.
+    /// </summary>
+    internal bool LiquidHeld;
+    internal AVector2 HeldVelocity;
+    /// <summary>A force, impulse or torque reached the body since the last step: the engine must step it.</summary>
+    internal bool Pushed;
+    /// <summary>The forces (not impulses) given since the last step, which the engine adds in its step.</summary>
+    internal AVector2 StepForce;
     private bool isLiquid;
     private float liquidViscosity = 1f;
     internal bool Dirty;
@@ -57,6 +67,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (bodyType == value) return;
+            Release();
             bodyType = value;
             if (Body == null) return;
             Body.BodyType = ToAether(value);
@@ -92,7 +103,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// Speed cap in units per second (0 = none), applied before each step. Continuous collision is off
+    /// Speed cap in units per second (0 = none), applied before each step to the velocity with what the
+    /// step's forces add (gravity and contacts come on top). Continuous collision is off
     /// in our worlds, so fast bodies (drops) need a cap below their radius per step to never tunnel.
     /// </summary>
     public float MaxSpeed { get => maxSpeed; set => maxSpeed = MathF.Max(0, value); }
@@ -138,15 +150,15 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get => Body?.LinearVelocity.ToNumerics() ?? velocity;
-        set { velocity = value; if (Body != null) Body.LinearVelocity = value.ToAether(); }
+        get => Body == null ? velocity : (LiquidHeld ? HeldVelocity : Body.LinearVelocity).ToNumerics();
+        set { velocity = value; Release(); if (Body != null) Body.LinearVelocity = value.ToAether(); }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
         get => Body != null ? Body.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
-        set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value * MathUtil.Deg2Rad; }
+        set { angularVelocity = value; Release(); if (Body != null) Body.AngularVelocity = value * MathUtil.Deg2Rad; }
     }
 
     /// <summary>The body's world position (its transform's until the body exists).</summary>
@@ -155,9 +167,35 @@ public sealed class Rigidbody2D : Component
     /// <summary>World rotation in degrees.</summary>
     public float Rotation => Body != null ? Body.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
 
-    public bool IsAwake => Body?.Awake ?? false;
-    public void WakeUp() { if (Body != null) Body.Awake = true; }
-    public void Sleep() { if (Body != null) Body.Awake = false; }
+    public bool IsAwake => Body != null && (Body.Awake || LiquidHeld);
+    public void WakeUp() { Release(); if (Body != null) Body.Awake = true; }
+    public void Sleep() { Release(); if (Body != null) Body.Awake = false; }
+
+    /// <summary>What the forces given since the last step (<see cref="StepForce"/>) add to the velocity in a step of <paramref name="dt"/>.</summary>
+    internal AVector2 StepPush(float dt) => StepForce == AVector2.Zero || Body == null ? AVector2.Zero : StepForce * (dt / Body.Mass);
+
+    /// <summary>
+    /// <paramref name="v"/> cut so that with what the step's forces add (<paramref name="push"/>) the body
+    /// leaves the step no faster than <paramref name="max"/> (before gravity and contacts). A cap on the
+    /// velocity alone let a strong fan throw drops well past it, and a drop that fast can pass a thin wall.
+    /// </summary>
+    internal static AVector2 CapSpeed(AVector2 v, AVector2 push, float max)
+    {
+        var after = v + push;
+        float sq = after.LengthSquared();
+        return sq > max * max ? after * (max / MathF.Sqrt(sq)) - push : v;
+    }
+
+    /// <summary>A held drop (<see cref="LiquidHeld"/>) goes back to the engine with its speed.</summary>
+    internal void Release()
+    {
+        if (!LiquidHeld) return;
+        LiquidHeld = false;
+        if (Body == null) return;
+        var v = HeldVelocity + Body.LinearVelocity; // something may have woken it since: its speed was cleared then
+        Body.Awake = true;
+        Body.LinearVelocity = v;
+    }
 
     /// <summary>True while the body is in the simulation.</summary>
     public bool IsSimulated => Body != null;
@@ -165,13 +203,19 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         EnsureBody();
+        Release();
+        Pushed = true;
         if (Body == null)
         {
             if (mode == ForceMode2D.Force) pendingForce += force;
             else pendingImpulse += force;
             return;
         }
-        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether());
+        if (mode == ForceMode2D.Force)
+        {
+            Body.ApplyForce(force.ToAether());
+            StepForce += force.ToAether();
+        }
         else Body.ApplyLinearImpulse(force.ToAether());
     }
 
@@ -179,7 +223,13 @@ public sealed class Rigidbody2D : Component
     {
         EnsureBody();
         if (Body == null) { AddForce(force, mode); return; }
-        if (mode == ForceMode2D.Force) Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
+        Release();
+        Pushed = true;
+        if (mode == ForceMode2D.Force)
+        {
+            Body.ApplyForce(force.ToAether(), worldPoint.ToAether());
+            StepForce += force.ToAether();
+        }
         else Body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
     }
 
@@ -188,13 +238,19 @@ public sealed class Rigidbody2D : Component
     {
         EnsureBody();
         if (Body == null) { pendingTorque += torque; return; }
+        Release();
+        Pushed = true;
         if (mode == ForceMode2D.Force) Body.ApplyTorque(torque);
         else Body.ApplyAngularImpulse(torque);
     }
 
+    /// <summary>A <see cref="MovePosition"/> waits for the next step.</summary>
+    internal bool HasMove => hasMove;
+
     /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 position)
     {
+        Release();
         hasMove = true;
         moveTarget = position;
     }
@@ -207,7 +263,7 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnDisable()
     {
-        if (Body != null) velocity = Body.LinearVelocity.ToNumerics();
+        if (Body != null) velocity = Velocity;
         World?.MarkDirty(this);
     }
 
@@ -223,6 +279,7 @@ public sealed class Rigidbody2D : Component
         LiquidTouches = [];
         LiquidTouchPartners = [];
         LiquidTouchCount = 0;
+        LiquidHeld = Pushed = false;
         Dirty = MassDirty = false;
         syncedVersion = -1;
     }
@@ -252,7 +309,11 @@ public sealed class Rigidbody2D : Component
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
         Body = body;
-        if (pendingForce != Vector2.Zero) body.ApplyForce(pendingForce.ToAether());
+        if (pendingForce != Vector2.Zero)
+        {
+            body.ApplyForce(pendingForce.ToAether());
+            StepForce = pendingForce.ToAether();
+        }
         if (pendingImpulse != Vector2.Zero) body.ApplyLinearImpulse(pendingImpulse.ToAether());
         if (pendingTorque != 0) body.ApplyTorque(pendingTorque);
         pendingForce = pendingImpulse = Vector2.Zero;
@@ -302,7 +363,11 @@ public sealed class Rigidbody2D : Component
             body.Awake = true;
         }
         if (bodyType != RigidbodyType2D.Dynamic || !body.Awake) return;
-        if (gravityScale != 1f && gravityScale != 0f) body.ApplyForce(gravity * (body.Mass * (gravityScale - 1f)));
+        if (gravityScale != 1f && gravityScale != 0f)
+        {
+            body.ApplyForce(gravity * (body.Mass * (gravityScale - 1f)));
+            Pushed = true;
+        }
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
             var v = body.LinearVelocity;
@@ -313,8 +378,8 @@ public sealed class Rigidbody2D : Component
         if (maxSpeed > 0)
         {
             var v = body.LinearVelocity;
-            float sq = v.LengthSquared();
-            if (sq > maxSpeed * maxSpeed) body.LinearVelocity = v * (maxSpeed / MathF.Sqrt(sq));
+            var capped = CapSpeed(v, StepPush(dt), maxSpeed);
+            if (capped != v) body.LinearVelocity = capped;
         }
     }
 
@@ -322,13 +387,20 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = Body!;
+        if (Pushed)
+        {
+            Pushed = false;
+            StepForce = AVector2.Zero;
+        }
+        // Woken inside the step (an object that came to touch it): from the next step on the engine's, with its speed.
+        if (LiquidHeld && body.Awake) Release();
         if (hasMove)
         {
             hasMove = false;
             body.LinearVelocity = bodyType == RigidbodyType2D.Kinematic ? AVector2.Zero : velocityBeforeMove;
         }
         // Sleeping bodies do not move: most of a settled pile costs nothing here.
-        if (bodyType == RigidbodyType2D.Static || !body.Awake) return;
+        if (bodyType == RigidbodyType2D.Static || (!body.Awake && !LiquidHeld)) return;
         var pos = body.Position;
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {

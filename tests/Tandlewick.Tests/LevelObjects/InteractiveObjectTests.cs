@@ -268,6 +268,24 @@ public class InteractiveObjectTests
     }
 
     [Fact]
+    public void A_strong_fan_blows_drops_no_faster_than_their_cap()
+    {
+        using var f = new LiquidFixture();
+        var fan = Box(f, "Fan", new Vector2(0, 4), new Vector2(3, 10), trigger: true).AddComponent<Fan>();
+        fan.Force = 40f;
+        var drops = Enumerable.Range(0, 6).Select(i => f.Drop(DropMaterial.Oil, new Vector2(-1f + i * 0.4f, 0))).ToList();
+        float fastest = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Frames(1);
+            fastest = MathF.Max(fastest, drops.Max(d => d.GetComponent<Rigidbody2D>()!.Velocity.Length()));
+        }
+        Assert.True(drops.All(d => d.Transform.Position2.Y > 2f), "the fan did not blow the drops up");
+        // The cap holds after the fan's push; gravity's share of a step (0.2 u/s) comes on top, as in a fall.
+        Assert.InRange(fastest, DropTemplates.MaxSpeed * 0.9f, DropTemplates.MaxSpeed + 0.2f);
+    }
+
+    [Fact]
     public void Launcher_lights_its_bombs_with_fuses_an_interval_apart()
     {
         using var f = new LiquidFixture();

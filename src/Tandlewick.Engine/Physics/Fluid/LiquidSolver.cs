@@ -46,6 +46,7 @@ internal sealed class LiquidSolver
     private readonly SpatialHash hash = new();
     private readonly LiquidTouches touching;
     private readonly List<AVector2> vanished = new();
+    private readonly HeldDrops held = new();
     private AVector2[] position = new AVector2[64], predicted = new AVector2[64], velocity = new AVector2[64];
     private AVector2[] core = new AVector2[64], coreNext = new AVector2[64];
     private float[] radius = new float[64], density = new float[64], nearDensity = new float[64], viscosity = new float[64];
@@ -69,6 +70,14 @@ internal sealed class LiquidSolver
     private int[] parent = new int[64], groupId = new int[64];
     private long[] groupStep = new long[64];
     private int[] neighbourCount = new int[64], newTouchCount = new int[64], closeCount = new int[64];
+
+    /// <summary>
+    /// Each drop's touch lists as the pass starts. The pass's threads read these, not the bodies: a body
+    /// they had read would have to come back to the stepping thread's cache before it writes it.
+    /// </summary>
+    private Rigidbody2D?[][] touchPartners = new Rigidbody2D?[64][];
+    private int[][] touchRecords = new int[64][];
+    private int[] touchCount = new int[64];
     private int[] newTouches = new int[64 * MaxNeighbours];
     private AVector2[] wallNormal = new AVector2[64 * MaxWalls];
     private int[] wallCount = new int[64];
@@ -105,6 +114,7 @@ internal sealed class LiquidSolver
     public void Remove(Rigidbody2D rb)
     {
         if (rb.LiquidIndex < 0) return;
+        rb.Release();
         if (rb.Body != null) vanished.Add(rb.Body.Position);
         SwapRemove.At(members, rb.LiquidIndex, static (b, i) => b.LiquidIndex = i);
         rb.LiquidIndex = -1;
@@ -112,7 +122,7 @@ internal sealed class LiquidSolver
         membersLeft = true;
     }
 
-    public void Step(float dt)
+    public void Step(float dt, World world)
     {
         int n = members.Count;
         Reserve(n);
@@ -139,7 +149,8 @@ internal sealed class LiquidSolver
                 // A round that moved no core leaves every later round the same: none is needed.
                 if (!coresMoved) break;
             }
-            Apply(n, dt);
+            Apply(n, dt, world.Gravity);
+            held.HandBack(world.ContactManager);
         }
         if (anyAwake || membersLeft) touching.EndStale(step);
         membersLeft = false;
@@ -166,24 +177,41 @@ internal sealed class LiquidSolver
         {
             var rb = members[i];
             var body = rb.Body!;
+            // Woken since it was held (a teleport, a query): it is the engine's again, with its speed.
+            if (rb.LiquidHeld && body.Awake) rb.Release();
             position[i] = body.Position;
-            bool on = body.Awake && body.BodyType == BodyType.Dynamic;
-            if (on) rb.LiquidCalm = body.LinearVelocity.LengthSquared() < calm2 ? rb.LiquidCalm + dt : 0;
+            bool on = (body.Awake || rb.LiquidHeld) && body.BodyType == BodyType.Dynamic;
+            var v = rb.LiquidHeld ? rb.HeldVelocity : body.LinearVelocity;
+            if (on) rb.LiquidCalm = v.LengthSquared() < calm2 ? rb.LiquidCalm + dt : 0;
             else rb.LiquidCalm = 0;
-            awake[i] = on;
+            // What seldom changes is written only when it does: the helpers read these arrays, and a line
+            // written here must first be taken back from their caches.
+            if (awake[i] != on) awake[i] = on;
             any |= on;
-            calm[i] = on && rb.LiquidCalm >= s.SleepSeconds;
-            anyCalmHere |= calm[i];
-            velocity[i] = on ? body.LinearVelocity : AVector2.Zero;
+            bool isCalm = on && rb.LiquidCalm >= s.SleepSeconds;
+            if (calm[i] != isCalm) calm[i] = isCalm;
+            anyCalmHere |= isCalm;
+            velocity[i] = on ? v : AVector2.Zero;
             predicted[i] = position[i] + velocity[i] * dt;
-            radius[i] = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
-            viscosity[i] = rb.LiquidViscosity;
-            maxSpeed[i] = rb.MaxSpeed;
+            float r = body.FixtureList.Count > 0 ? body.FixtureList[0].Shape.Radius : 0f;
+            if (radius[i] != r) radius[i] = r;
+            if (viscosity[i] != rb.LiquidViscosity) viscosity[i] = rb.LiquidViscosity;
+            if (maxSpeed[i] != rb.MaxSpeed) maxSpeed[i] = rb.MaxSpeed;
             core[i] = position[i];
-            neighbourCount[i] = 0;
+            if (on) ReadTouchesAndWalls(i, rb, body);
+            else if (wallCount[i] != 0) wallCount[i] = 0;
         }
         if (any) anyOn = true;
         if (anyCalmHere) anyCalm = true;
+    }
+
+    /// <summary>What only an awake drop needs: its touch lists (it marks its touches) and the walls it leans on.</summary>
+    private void ReadTouchesAndWalls(int i, Rigidbody2D rb, Body body)
+    {
+        if (touchPartners[i] != rb.LiquidTouchPartners) touchPartners[i] = rb.LiquidTouchPartners;
+        if (touchRecords[i] != rb.LiquidTouches) touchRecords[i] = rb.LiquidTouches;
+        if (touchCount[i] != rb.LiquidTouchCount) touchCount[i] = rb.LiquidTouchCount;
+        FindWalls(i, body);
     }
 
     /// <summary>
@@ -197,11 +225,12 @@ internal sealed class LiquidSolver
         Span<int> keys = stackalloc int[9];
         for (int i = from; i < to; i++)
         {
-            neighbourCount[i] = newTouchCount[i] = wallCount[i] = closeCount[i] = 0;
+            neighbourCount[i] = newTouchCount[i] = closeCount[i] = 0;
             links[i] = 0;
             if (!awake[i]) continue;
             var p = predicted[i];
-            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, slot = i * MaxNeighbours;
+            int cx = hash.Cell(p.X), cy = hash.Cell(p.Y), keyCount = 0, count = 0, close = 0, slot = i * MaxNeighbours;
+            float ri = radius[i], touchFactor = s.TouchFactor;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
                 {
@@ -223,31 +252,26 @@ internal sealed class LiquidSolver
                         float dist = MathF.Sqrt(d2);
                         // The same pair seen from the other drop gets exactly the opposite normal.
                         var normal = dist > 1e-6f ? d * (1f / dist) : new AVector2(0, i < j ? 1 : -1);
-                        neighbours[slot + count++] = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
+                        var nb = new Neighbour { J = j, W = 1f - dist / h, Distance = dist, N = normal };
+                        // Those whose cores could meet this step (or that touch) go first, in the order found: a
+                        // close one takes the place of the first far one, which goes to the end. Done without a
+                        // branch (half are close, a branch would be mispredicted): the first far one is written
+                        // to the end, then the new one to the front or, if far, over it.
+                        float rij = ri + radius[j];
+                        int isClose = dist < MathF.Max(rij + CloseMargin, rij * touchFactor) ? 1 : 0;
+                        neighbours[slot + count] = neighbours[slot + close];
+                        neighbours[slot + close + (1 - isClose) * (count - close)] = nb;
+                        close += isClose;
+                        count++;
                     }
                 }
             neighbourCount[i] = count;
-            closeCount[i] = CloseFirst(i, slot, count);
+            closeCount[i] = close;
             SumDensitiesAndLinks(i, slot, count);
             MarkTouches(i, s);
-            FindWalls(i);
         }
     }
 
-
-    /// <summary>Moves the neighbours whose cores could meet this step to the front of drop <paramref name="i"/>'s list (keeping their order), returning how many.</summary>
-    private int CloseFirst(int i, int slot, int count)
-    {
-        int close = 0;
-        for (int k = 0; k < count; k++)
-        {
-            ref var nb = ref neighbours[slot + k];
-            if (nb.Distance >= radius[i] + radius[nb.J] + CloseMargin) continue;
-            if (k != close) (neighbours[slot + close], neighbours[slot + k]) = (neighbours[slot + k], neighbours[slot + close]);
-            close++;
-        }
-        return close;
-    }
 
     /// <summary>
     /// Drops whose looks meet touch. Each pair is looked at from one drop only (its awake drop with the
@@ -256,15 +280,18 @@ internal sealed class LiquidSolver
     /// </summary>
     private void MarkTouches(int i, LiquidSettings s)
     {
-        int slot = i * MaxNeighbours, count = neighbourCount[i], fresh = 0;
-        var self = members[i];
+        // Touching neighbours are among the close ones at the front of the list.
+        int slot = i * MaxNeighbours, count = closeCount[i], fresh = 0;
+        var partners = touchPartners[i];
+        var records = touchRecords[i];
+        int known = touchCount[i];
         for (int k = 0; k < count; k++)
         {
             ref var nb = ref neighbours[slot + k];
             int j = nb.J;
             if (awake[j] && j < i) continue;
             if (nb.Distance >= (radius[i] + radius[j]) * s.TouchFactor) continue;
-            if (!touching.MarkSeen(self, members[j], step)) newTouches[slot + fresh++] = k;
+            if (!touching.MarkSeen(partners, records, known, members[j], step)) newTouches[slot + fresh++] = k;
         }
         newTouchCount[i] = fresh;
     }
@@ -274,9 +301,8 @@ internal sealed class LiquidSolver
     /// rounds never push a drop further into one. Otherwise a pile pressed against a wall would squeeze
     /// its first drops into it faster than the engine pushes them out, until one slipped through.
     /// </summary>
-    private void FindWalls(int i)
+    private void FindWalls(int i, Body body)
     {
-        var body = members[i].Body!;
         int walls = 0;
         for (var edge = body.ContactList; edge != null && walls < MaxWalls; edge = edge.Next)
         {
@@ -286,7 +312,7 @@ internal sealed class LiquidSolver
             if (c.FixtureA.Body == body) normal = -normal; // the engine's normal points from A to B
             wallNormal[i * MaxWalls + walls++] = normal;
         }
-        wallCount[i] = walls;
+        if (wallCount[i] != walls) wallCount[i] = walls;
     }
 
     /// <summary>New touches begin in the order of the drops, whichever thread found them.</summary>
@@ -372,6 +398,7 @@ internal sealed class LiquidSolver
                 if (groupStep[r] != step) { groupStep[r] = step; groupId[r] = ++groupCounter; }
                 var rb = members[i];
                 rb.LiquidGroup = groupId[r];
+                rb.LiquidHeld = false;
                 rb.Body!.Awake = false;
                 awake[i] = false;
             }
@@ -564,6 +591,7 @@ internal sealed class LiquidSolver
                         var body = members[j].Body!;
                         body.Awake = true;
                         awake[j] = woke = true;
+                        ReadTouchesAndWalls(j, members[j], body);
                     }
         }
         vanished.Clear();
@@ -579,20 +607,27 @@ internal sealed class LiquidSolver
 
     private static float NearPressure(float nearDensity, LiquidSettings s) => MathF.Min(s.NearStiffness * nearDensity, s.MaxPressure);
 
-    private void Apply(int n, float dt)
+    /// <summary>
+    /// Hands each awake drop its new velocity; a drop the engine has nothing to do for is moved here
+    /// instead (<see cref="HeldDrops"/>).
+    /// </summary>
+    private void Apply(int n, float dt, AVector2 gravity)
     {
         float inverseDt = 1f / dt;
         for (int i = 0; i < n; i++)
         {
             if (!awake[i]) continue;
             var v = (core[i] - position[i]) * inverseDt;
+            var rb = members[i];
             float max = maxSpeed[i];
-            if (max > 0)
+            if (max > 0) v = Rigidbody2D.CapSpeed(v, rb.StepPush(dt), max);
+            var body = rb.Body!;
+            if (HeldDrops.CanHold(rb, body)) held.Step(rb, body, v, dt, gravity);
+            else
             {
-                float sq = v.LengthSquared();
-                if (sq > max * max) v *= max / MathF.Sqrt(sq);
+                rb.Release();
+                body.LinearVelocity = v;
             }
-            members[i].Body!.LinearVelocity = v;
         }
     }
 
@@ -637,6 +672,9 @@ internal sealed class LiquidSolver
         Array.Resize(ref newTouchCount, size);
         Array.Resize(ref closeCount, size);
         Array.Resize(ref wallCount, size);
+        Array.Resize(ref touchPartners, size);
+        Array.Resize(ref touchRecords, size);
+        Array.Resize(ref touchCount, size);
         wallNormal = new AVector2[size * MaxWalls];
         neighbours = new Neighbour[size * MaxNeighbours];
         newTouches = new int[size * MaxNeighbours];

@@ -23,17 +23,18 @@ internal sealed class LiquidTouches
     public int Count => count;
 
     /// <summary>
-    /// Marks a known touch of <paramref name="a"/> and <paramref name="b"/> as seen in <paramref name="step"/>;
-    /// false when they were not touching. Safe on several threads at once as long as each touch is marked
-    /// from one side only: nothing but that touch's own record is written.
+    /// Marks a known touch of a drop and <paramref name="b"/> as seen in <paramref name="step"/>; false when
+    /// they were not touching. The drop's lists (<see cref="Rigidbody2D.LiquidTouchPartners"/>,
+    /// <see cref="Rigidbody2D.LiquidTouches"/> and their count) are passed as read before the pass, so the
+    /// pass's threads never read the body itself. Safe on several threads at once as long as each touch is
+    /// marked from one side only: nothing but that touch's own record is written.
     /// </summary>
-    public bool MarkSeen(Rigidbody2D a, Rigidbody2D b, long step)
+    public bool MarkSeen(Rigidbody2D?[] partners, int[] records, int count, Rigidbody2D b, long step)
     {
-        var partners = a.LiquidTouchPartners;
-        for (int k = 0; k < a.LiquidTouchCount; k++)
+        for (int k = 0; k < count; k++)
         {
             if (!ReferenceEquals(partners[k], b)) continue;
-            touches[a.LiquidTouches[k]].Step = step;
+            touches[records[k]].Step = step;
             return true;
         }
         return false;
@@ -73,7 +74,7 @@ internal sealed class LiquidTouches
     }
 
     private static bool Sleeping(Rigidbody2D rb, Collider2D c) =>
-        rb is { LiquidIndex: >= 0, Body: { Awake: false } } && c.HostBody != null;
+        rb is { LiquidIndex: >= 0, LiquidHeld: false, Body: { Awake: false } } && c.HostBody != null;
 
     private static void Link(Rigidbody2D rb, int record, Rigidbody2D partner)
     {
