@@ -88,8 +88,8 @@ import datetime, re, statistics, sys
 path, t0, t1, game_log, drops = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], int(sys.argv[5])
 load_before, load_after = sys.argv[6], sys.argv[7]
 rows = [l.split() for l in open(path) if not l.startswith("#")]
-# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole
-rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(r[10])] for r in rows]
+# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole update_bytes draw_bytes
+rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(v) for v in r[10:13]] for r in rows]
 if not rows:
     sys.exit("no frames logged")
 day0 = datetime.datetime.fromtimestamp(rows[0][0] / 1000)
@@ -144,6 +144,10 @@ for name, col in (("frame interval", 2), ("update share", 3), ("offscreen target
 # the goal's own row: the slowest frame, with the p99 beside it (a busy machine's stray stall lands in the maximum)
 print(f"frames with {drops} drops in play, slowest {mx:6.2f} ms (goal <= 16.7 ms: {'met' if mx <= 16.7 else 'MISSED'}), "
       f"p99 {p99:6.2f} ms, median {med:6.2f} ms; machine load {load_before} at the start, {load_after} at the end")
+m_update, p_update, _ = stats([r[11] for r in window])
+m_draw, p_draw, _ = stats([r[12] for r in window])
+print(f"{'allocated a frame':24} update median {m_update / 1024:6.1f} KiB  p99 {p_update / 1024:6.1f} KiB; "
+      f"drawing median {m_draw / 1024:6.1f} KiB  p99 {p_draw / 1024:6.1f} KiB (the game's thread)")
 slow = sorted((r for r in window if r[1] > 16.7), key=lambda r: -r[1])
 print(f"frames above 16.7 ms: {len(slow)}, of them with a collection {sum(1 for r in slow if r[4])}, drawn whole {sum(r[10] for r in slow)}; "
       f"collections in the window {sum(r[4] for r in window)} (gen 2: {sum(r[5] for r in window)})")
