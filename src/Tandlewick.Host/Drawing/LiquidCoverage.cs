@@ -3,143 +3,171 @@ using Microsoft.Xna.Framework;
 namespace Tandlewick.Host.Drawing;
 
 /// <summary>
-/// Where each composite pass of one colour's sum has anything to draw, as a few rectangles per pass,
-/// read from the finished sum itself: a falling stream or a pool in a corner covers a small part of
-/// the slot, and the composites pay for every texel they are drawn over. For every cell it takes the
-/// least and greatest alpha among the texels the composite's filter reads there; a filtered value
-/// lies between them, so a pass skips the cells where its alpha test cannot pass, and the rim skips
-/// those where the body's passes everywhere (inside a pool): the picture is the same as with every
-/// pass over the whole slot. Rows of cells become runs, and a run that repeats the one above it grows
-/// that rectangle instead of starting one.
+/// Where each composite pass of one colour's sum has anything to draw, as a few rectangles per pass.
+/// A falling stream or a pool in a corner covers a small part of its bounding box, and the composites
+/// pay for every texel they are drawn over. For every cell the sum's least and greatest value are
+/// bounded from the blobs that reach it, so a pass skips the cells where its threshold cannot be
+/// crossed (far from any drop), and the rim skips those the body is sure to cover (inside a pool):
+/// the picture is the same as with every pass over every reached cell. Rows of cells become runs,
+/// and a run that repeats the one above it grows that rectangle instead of starting one.
 /// </summary>
 internal sealed class LiquidCoverage
 {
     /// <summary>Cell side in slot texels.</summary>
     public const int Cell = 4;
+    /// <summary>
+    /// Texels around a cell whose sum its pixels may show: the composite filters between neighbouring
+    /// texels (one), and each blob's picture is itself filtered onto the texel grid (a fraction).
+    /// </summary>
+    public const float Reach = 1.5f;
+    /// <summary>Rounding of the 8-bit sum: a little for the whole, half a step for each blob added.</summary>
+    private const float FixedSlack = 2f / 255f, SlackPerBlob = 0.5f / 255f;
 
-    private byte[] least = [], most = [], glossMost = [];
-    private bool[] mask = [], reached = [], near = [];
-    private bool anyReached;
+    private float[] blobX = [], blobY = [], blobR = [];
+    private int blobCount;
+    private float[] least = [], most = [], glossMost = [];
+    private int[] overlaps = [], glossOverlaps = [];
+    private bool[] mask = [];
     private int columns, rows, width, height;
     private readonly List<Rectangle> open = new(), next = new();
 
-    /// <summary>Cells where the rim may show and the body does not cover it all.</summary>
+    /// <summary>Cells where the rim may show and the body does not surely cover it.</summary>
     public List<Rectangle> Rim { get; } = new();
     /// <summary>Cells where the body may show.</summary>
     public List<Rectangle> Body { get; } = new();
     /// <summary>Cells where the gloss (the sum read <c>gloss</c> texels further on) may show.</summary>
     public List<Rectangle> Gloss { get; } = new();
 
-    /// <summary>Forgets the blobs of the slot filled before; the slot is <paramref name="slotWidth"/> × <paramref name="slotHeight"/> texels.</summary>
+    /// <summary>No blob reaches the slot.</summary>
+    public bool IsEmpty => blobCount == 0;
+
     public void Reset(int slotWidth, int slotHeight)
-    {
-        Size(slotWidth, slotHeight);
-        Array.Clear(reached, 0, columns * rows);
-        anyReached = false;
-    }
-
-    /// <summary>
-    /// Notes a blob whose picture reaches <paramref name="extent"/> texels from (x, y) (slot texels): only
-    /// the cells blobs reach, and their neighbours, are read when measuring.
-    /// </summary>
-    public void Reach(float x, float y, float extent)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor((x - extent) / Cell)), x1 = Math.Min(columns - 1, (int)MathF.Floor((x + extent) / Cell));
-        int y0 = Math.Max(0, (int)MathF.Floor((y - extent) / Cell)), y1 = Math.Min(rows - 1, (int)MathF.Floor((y + extent) / Cell));
-        for (int cy = y0; cy <= y1; cy++)
-            for (int cx = x0; cx <= x1; cx++) reached[cy * columns + cx] = true;
-        if (x0 <= x1 && y0 <= y1) anyReached = true;
-    }
-
-    /// <summary>No blob reached the slot.</summary>
-    public bool IsEmpty => !anyReached;
-
-    private void Size(int slotWidth, int slotHeight)
     {
         width = slotWidth;
         height = slotHeight;
-        columns = (width + Cell - 1) / Cell;
-        rows = (height + Cell - 1) / Cell;
-        int n = columns * rows;
-        if (mask.Length >= n) return;
-        least = new byte[n];
-        most = new byte[n];
-        glossMost = new byte[n];
-        mask = new bool[n];
-        reached = new bool[n];
-        near = new bool[n];
+        columns = (slotWidth + Cell - 1) / Cell;
+        rows = (slotHeight + Cell - 1) / Cell;
+        blobCount = 0;
+        Rim.Clear();
+        Body.Clear();
+        Gloss.Clear();
+    }
+
+    /// <summary>A blob of radius <paramref name="radius"/> (where its picture fades to nothing) centred at (x, y), in slot texels.</summary>
+    public void Add(float x, float y, float radius)
+    {
+        float e = radius + Reach;
+        if (radius <= 0 || x + e < 0 || y + e < 0 || x - e > width || y - e > height) return;
+        if (blobCount == blobX.Length)
+        {
+            int size = Math.Max(64, blobCount * 2);
+            Array.Resize(ref blobX, size);
+            Array.Resize(ref blobY, size);
+            Array.Resize(ref blobR, size);
+        }
+        blobX[blobCount] = x;
+        blobY[blobCount] = y;
+        blobR[blobCount] = radius;
+        blobCount++;
     }
 
     /// <summary>
-    /// Measures the sum in <paramref name="slot"/> of a page of RGBA texels (rows of
-    /// <paramref name="pageWidth"/>) and builds the rectangles of each pass, in slot texels clipped to the
-    /// slot, for alpha tests that pass above the given references; the gloss reads the sum
-    /// <paramref name="gloss"/> texels on. With <paramref name="trim"/> false every pass covers the whole slot.
-    /// The blobs reached cells (<see cref="Reach"/>) of a slot of this size.
+    /// Builds the rectangles of each pass (slot texels, clipped to the slot) for alpha tests that pass
+    /// above the given 8-bit references; the gloss pass reads the sum <paramref name="gloss"/> texels on.
+    /// With <paramref name="trim"/> false every pass covers every cell a blob reaches (the reference).
     /// </summary>
-    public void Measure(ReadOnlySpan<byte> page, int pageWidth, Rectangle slot, Point gloss,
-        int rimReference, int bodyReference, int glossReference, bool trim = true)
+    public void Build(int rimReference, int bodyReference, int glossReference, Point gloss, bool trim = true)
     {
-        Size(slot.Width, slot.Height);
+        Rim.Clear();
+        Body.Clear();
+        Gloss.Clear();
+        if (blobCount == 0) return;
+        Bound(gloss);
         int n = columns * rows;
-        // every texel a blob tints lies in a reached cell, and a cell's reads (the gloss's too) stay
-        // within its neighbours: elsewhere the sum is nothing
-        int spread = (1 + Math.Max(Math.Abs(gloss.X), Math.Abs(gloss.Y)) + Cell - 1) / Cell;
-        Array.Clear(near, 0, n);
-        for (int cy = 0; cy < rows; cy++)
-            for (int cx = 0; cx < columns; cx++)
-            {
-                if (!reached[cy * columns + cx]) continue;
-                for (int y = Math.Max(0, cy - spread); y <= Math.Min(rows - 1, cy + spread); y++)
-                    for (int x = Math.Max(0, cx - spread); x <= Math.Min(columns - 1, cx + spread); x++) near[y * columns + x] = true;
-            }
-        int pageHeight = page.Length / 4 / Math.Max(1, pageWidth);
-        for (int cy = 0; cy < rows; cy++)
-            for (int cx = 0; cx < columns; cx++)
-            {
-                int i = cy * columns + cx;
-                if (!near[i])
-                {
-                    least[i] = most[i] = glossMost[i] = 0;
-                    continue;
-                }
-                // a filtered read inside the cell blends the texels from one before it to one after it
-                var footprint = new Rectangle(slot.X + cx * Cell - 1, slot.Y + cy * Cell - 1, Math.Min(Cell, width - cx * Cell) + 2, Math.Min(Cell, height - cy * Cell) + 2);
-                (least[i], most[i]) = Range(page, pageWidth, pageHeight, footprint);
-                footprint.Offset(gloss);
-                glossMost[i] = Range(page, pageWidth, pageHeight, footprint).Most;
-            }
-        for (int i = 0; i < n; i++) mask[i] = !trim || most[i] > rimReference && least[i] <= bodyReference;
+        float rim = rimReference / 255f, body = bodyReference / 255f, light = glossReference / 255f;
+        for (int i = 0; i < n; i++) mask[i] = overlaps[i] > 0 && (!trim || most[i] + Slack(overlaps[i]) > rim && !(least[i] - Slack(overlaps[i]) > body));
         Runs(Rim);
-        for (int i = 0; i < n; i++) mask[i] = !trim || most[i] > bodyReference;
+        for (int i = 0; i < n; i++) mask[i] = overlaps[i] > 0 && (!trim || most[i] + Slack(overlaps[i]) > body);
         Runs(Body);
-        for (int i = 0; i < n; i++) mask[i] = !trim || glossMost[i] > glossReference;
+        for (int i = 0; i < n; i++) mask[i] = glossOverlaps[i] > 0 && (!trim || glossMost[i] + Slack(glossOverlaps[i]) > light);
         Runs(Gloss);
     }
 
-    /// <summary>The least and greatest alpha in <paramref name="area"/>; texels beyond the page read as its edge (the sampler clamps).</summary>
-    private static (byte Least, byte Most) Range(ReadOnlySpan<byte> page, int pageWidth, int pageHeight, Rectangle area)
+    private static float Slack(int blobs) => FixedSlack + SlackPerBlob * blobs;
+
+    /// <summary>For every cell the least and greatest sum its pixels may show, and the greatest the gloss may read there.</summary>
+    private void Bound(Point gloss)
     {
-        int x0 = Math.Clamp(area.X, 0, pageWidth - 1), x1 = Math.Clamp(area.Right - 1, 0, pageWidth - 1);
-        int y0 = Math.Clamp(area.Y, 0, pageHeight - 1), y1 = Math.Clamp(area.Bottom - 1, 0, pageHeight - 1);
-        byte lo = 255, hi = 0;
-        for (int y = y0; y <= y1; y++)
+        int n = columns * rows;
+        if (least.Length < n)
         {
-            int row = y * pageWidth * 4 + 3;
-            for (int x = x0; x <= x1; x++)
+            least = new float[n];
+            most = new float[n];
+            glossMost = new float[n];
+            overlaps = new int[n];
+            glossOverlaps = new int[n];
+            mask = new bool[n];
+        }
+        else
+        {
+            Array.Clear(least, 0, n);
+            Array.Clear(most, 0, n);
+            Array.Clear(glossMost, 0, n);
+            Array.Clear(overlaps, 0, n);
+            Array.Clear(glossOverlaps, 0, n);
+        }
+        for (int b = 0; b < blobCount; b++)
+        {
+            float x = blobX[b], y = blobY[b], r = blobR[b], e = r + Reach;
+            float inverse = 1f / (r * r);
+            // cells whose box (grown by the reach) the blob touches, read directly or at the gloss's shift
+            int x0 = Math.Max(0, (int)MathF.Floor((x - e - Math.Max(0, gloss.X)) / Cell));
+            int x1 = Math.Min(columns - 1, (int)MathF.Floor((x + e - Math.Min(0, gloss.X)) / Cell));
+            int y0 = Math.Max(0, (int)MathF.Floor((y - e - Math.Max(0, gloss.Y)) / Cell));
+            int y1 = Math.Min(rows - 1, (int)MathF.Floor((y + e - Math.Min(0, gloss.Y)) / Cell));
+            for (int cy = y0; cy <= y1; cy++)
             {
-                byte a = page[row + x * 4];
-                if (a < lo) lo = a;
-                if (a > hi) hi = a;
+                float top = cy * Cell - Reach, bottom = (cy + 1) * Cell + Reach;
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    float left = cx * Cell - Reach, right = (cx + 1) * Cell + Reach;
+                    int i = cy * columns + cx;
+                    float near = Nearest(x, left, right, y, top, bottom) * inverse;
+                    if (near < 1)
+                    {
+                        overlaps[i]++;
+                        most[i] += Falloff(near);
+                        least[i] += Falloff(Farthest(x, left, right, y, top, bottom) * inverse);
+                    }
+                    float glossNear = Nearest(x, left + gloss.X, right + gloss.X, y, top + gloss.Y, bottom + gloss.Y) * inverse;
+                    if (glossNear < 1)
+                    {
+                        glossOverlaps[i]++;
+                        glossMost[i] += Falloff(glossNear);
+                    }
+                }
             }
         }
-        return (lo, hi);
+    }
+
+    /// <summary>The blob's picture at squared distance <paramref name="t"/> (in squared radii): (1 − t)² inside, nothing outside.</summary>
+    private static float Falloff(float t) => t >= 1 ? 0 : (1 - t) * (1 - t);
+
+    private static float Nearest(float x, float left, float right, float y, float top, float bottom)
+    {
+        float dx = MathF.Max(0, MathF.Max(left - x, x - right)), dy = MathF.Max(0, MathF.Max(top - y, y - bottom));
+        return dx * dx + dy * dy;
+    }
+
+    private static float Farthest(float x, float left, float right, float y, float top, float bottom)
+    {
+        float dx = MathF.Max(MathF.Abs(x - left), MathF.Abs(x - right)), dy = MathF.Max(MathF.Abs(y - top), MathF.Abs(y - bottom));
+        return dx * dx + dy * dy;
     }
 
     /// <summary>The marked cells as rectangles: runs along each row, a run that repeats the one above it growing that one.</summary>
     private void Runs(List<Rectangle> into)
     {
-        into.Clear();
         open.Clear();
         for (int cy = 0; cy < rows; cy++)
         {

@@ -61,8 +61,6 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     private readonly LiquidAtlas[] atlases = [new(), new()];
     private readonly List<Patch>[] patches = [new(), new()];
     private readonly List<LiquidCoverage>[] coverages = [new(), new()];
-    private readonly List<byte[]> readBack = new();
-    private TargetReadback? readback;
     private int filled, shown;
     // a hash of the blobs each atlas was filled with and the viewport area its composite covers, and the same for the frame on screen
     private readonly ulong[] fillLooks = new ulong[2];
@@ -108,7 +106,6 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     {
         device = graphicsDevice;
         batch = new SpriteBatch(graphicsDevice);
-        readback = new TargetReadback();
         alphaTest = new AlphaTestEffect(graphicsDevice) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
         blob = new Texture2D(graphicsDevice, BlobSize, BlobSize);
         var pixels = new XnaColor[BlobSize * BlobSize];
@@ -128,9 +125,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         prepared = true;
         shown = filled;
         filled = 1 - filled;
-        Measure(context.Viewport);
         var atlas = atlases[filled];
         var list = patches[filled];
+        var pool = coverages[filled];
         list.Clear();
         fillLooks[filled] = 0;
         fillAreas[filled] = Rectangle.Empty;
@@ -139,7 +136,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             if (context.Camera == null || device == null || batch == null) return;
             fillLooks[filled] = GroupBlobs(LiquidRegistry.For(context.Scene).Blobs);
             if (groups.Count == 0) return;
-            Fill(context, atlas, list);
+            Fill(context, atlas, list, pool);
         }
         finally
         {
@@ -154,9 +151,8 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     /// </summary>
     public Rectangle Damage { get; private set; }
 
-    private void Fill(HostDrawContext context, LiquidAtlas atlas, List<Patch> list)
+    private void Fill(HostDrawContext context, LiquidAtlas atlas, List<Patch> list, List<LiquidCoverage> pool)
     {
-        var pool = coverages[filled];
         var device = this.device!;
         var vp = context.Viewport;
         int tw = Math.Max(1, vp.Width / Downscale), th = Math.Max(1, vp.Height / Downscale);
@@ -179,39 +175,13 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
                 float radius = Splat(slot, g.Blobs, toSlot, area);
                 if (area.IsEmpty) continue;
                 int shift = (int)MathF.Round(radius * GlossOffset);
-                list.Add(new Patch(g.Color, page, slot, area, new Point(shift, shift)));
+                var gloss = new Point(shift, shift);
+                area.Build(RimReference, BodyReference, GlossReference, gloss, trimPasses);
+                list.Add(new Patch(g.Color, page, slot, area, gloss));
+                AddToFillArea(area.Rim, vp, atlas);
+                AddToFillArea(area.Body, vp, atlas);
+                AddToFillArea(area.Gloss, vp, atlas);
             }
-        }
-    }
-
-    /// <summary>
-    /// Reads back the atlas this frame composites (filled the frame before, so long finished) and finds
-    /// where each of its passes can show, and so the area the composite covers. Before the frame's own
-    /// drawing, as reading a target drawn to in the same frame would wait for the rasteriser.
-    /// </summary>
-    private void Measure(Viewport vp)
-    {
-        var list = patches[shown];
-        var atlas = atlases[shown];
-        fillAreas[shown] = Rectangle.Empty;
-        int readPage = -1;
-        byte[] texels = [];
-        foreach (var g in list)
-        {
-            var source = atlas.Page(g.Page);
-            if (g.Page != readPage)
-            {
-                while (readBack.Count <= g.Page) readBack.Add([]);
-                int bytes = source.Width * source.Height * 4;
-                if (readBack[g.Page].Length != bytes) readBack[g.Page] = new byte[bytes];
-                texels = readBack[g.Page];
-                readback!.Read(device!, source, texels);
-                readPage = g.Page;
-            }
-            g.Area.Measure(texels, source.Width, g.Slot, g.Gloss, RimReference, BodyReference, GlossReference, trimPasses);
-            AddToFillArea(g.Area.Rim, vp, atlas);
-            AddToFillArea(g.Area.Body, vp, atlas);
-            AddToFillArea(g.Area.Gloss, vp, atlas);
         }
     }
 
@@ -221,7 +191,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         {
             var drawn = ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight);
             drawn.Inflate(1, 1);
-            fillAreas[shown] = Rects.Union(fillAreas[shown], drawn);
+            fillAreas[filled] = Rects.Union(fillAreas[filled], drawn);
         }
     }
 
@@ -286,8 +256,8 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     }
 
     /// <summary>
-    /// Sums the blobs into <paramref name="slot"/>, noting the cells each one reaches (from the slot's
-    /// corner) in <paramref name="reach"/>; returns the largest drop radius in texels.
+    /// Sums the blobs into <paramref name="slot"/>, adding each one (from the slot's corner) to
+    /// <paramref name="reach"/>; returns the largest drop radius in texels.
     /// </summary>
     private float Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, LiquidCoverage reach)
     {
@@ -308,7 +278,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             // drops out of sight cost nothing
             if (c.X + e < 0 || c.Y + e < 0 || c.X - e > slot.Width || c.Y - e > slot.Height) continue;
             batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, 2f * r * spread / BlobSize, SpriteEffects.None, 0f);
-            reach.Reach(c.X, c.Y, e);
+            reach.Add(c.X, c.Y, r * spread * pixelsPerUnit);
             largest = MathF.Max(largest, r * pixelsPerUnit);
         }
         batch.End();
