@@ -40,17 +40,20 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     };
 
     // Liquid colour replaces what is below, and the frame keeps its own (opaque) alpha: a screenshot
-    // must not turn the shaded edge of the liquid see-through.
+    // must not turn the shaded edge of the liquid see-through. Masking alpha out rather than blending
+    // it back leaves software GL no blend to work out for the replacing passes.
     private static readonly BlendState Paint = new()
     {
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.Zero,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.Zero,
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
     };
 
     private static readonly BlendState Light = new()
     {
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
     };
 
     // Each slot of the atlas holds one colour's sum; the scissor keeps blobs off the screen's edge out of the next slot.
