@@ -88,8 +88,8 @@ import datetime, re, statistics, sys
 path, t0, t1, game_log, drops = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], int(sys.argv[5])
 load_before, load_after = sys.argv[6], sys.argv[7]
 rows = [l.split() for l in open(path) if not l.startswith("#")]
-# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole update_bytes draw_bytes
-rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(v) for v in r[10:13]] for r in rows]
+# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole update_bytes draw_bytes whole_reason
+rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(v) for v in r[10:14]] for r in rows]
 if not rows:
     sys.exit("no frames logged")
 day0 = datetime.datetime.fromtimestamp(rows[0][0] / 1000)
@@ -128,6 +128,8 @@ states = [pour_at(r[0]) for r in window]
 print(f"{len(window)} frames drawn with at least {need} drops in play over {(window[-1][0] - window[0][0]) / 1000:.1f} s "
       f"({sum(1 for r in window if r[6] > 0)} with a physics step, {sum(r[10] for r in window)} drawn whole); drops in play median "
       f"{statistics.median(s[0] for s in states):.0f}, of them moving median {statistics.median(s[1] for s in states):.0f}")
+reasons = {1: "the view moved", 2: "a change of unknown extent", 3: "most of it changed", 4: "the periodic whole frame", 5: "no kept frame to draw over"}
+print("drawn whole because: " + ", ".join(f"{name} {sum(1 for r in window if r[13] == code)}" for code, name in reasons.items()))
 if ended is not None and ended <= t1:
     print("the level ended during the run: the frames from its end on (the result card) are not counted")
 
