@@ -222,8 +222,11 @@ public sealed class HostGame : Game
             wholeByTurn = true;
             return NoPart(WholeFrameReason.ByTurn);
         }
-        foreach (var (drawer, _) in Drawers.World)
+        // by index: a foreach over the list's interface boxes an enumerator every frame
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
         {
+            var drawer = worldDrawers[i].Drawer;
             if (DrawsNothing(drawer)) continue;
             if (DamageOf(drawer) is not { } changed) return NoPart(WholeFrameReason.Unknown);
             area = Rects.Union(area, changed);
@@ -260,8 +263,9 @@ public sealed class HostGame : Game
     /// <summary>The liquid on screen stays as it is this frame (a pour is never paced down).</summary>
     private bool LiquidStill()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Drawing.LiquidDrawer { Damage.IsEmpty: false }) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Drawing.LiquidDrawer { Damage.IsEmpty: false }) return false;
         return true;
     }
 
@@ -313,16 +317,18 @@ public sealed class HostGame : Game
     /// <summary>No 3D pass of the world changed at all.</summary>
     private bool PassesStill()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
         return true;
     }
 
     /// <summary>The world's 3D passes changed in idle motion at most.</summary>
     private bool PassesIdle()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && !(pass.OnlyAmbient && pass.Damage != null)) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && !(pass.OnlyAmbient && pass.Damage != null)) return false;
         return true;
     }
 
