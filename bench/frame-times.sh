@@ -7,7 +7,9 @@
 # not a pour): the median, p99 and maximum of each frame's time from the start of its update to the
 # end of presenting it, and of the frame interval, and how the slowest frames split between update,
 # offscreen targets, drawing and presenting. Goals: 500 drops no frame above 16.7 ms (one display
-# period at 60 Hz) and median <= 7 ms; 1,000 drops median <= 9 ms.
+# period at 60 Hz) and median <= 7 ms; 1,000 drops median <= 9 ms. The row "frames with N drops in
+# play, slowest" holds the first goal, with the p99 and the machine's load (1, 5, 15 minutes) at the
+# start and the end: software GL shares the cores with whatever else runs.
 #
 # usage: bench/frame-times.sh [DROPS] [SECONDS]       (builds Release first)
 set -Eeuo pipefail
@@ -36,6 +38,7 @@ stroke() {
 }
 
 main_bench() {
+    LOAD_AT_START=$(cut -d' ' -f1-3 /proc/loadavg)
     command -v xdotool >/dev/null && command -v Xvfb >/dev/null && command -v import >/dev/null || install_packages
     log "building Release"
     (cd "$ROOT" && dotnet build -c Release -v q -nologo src/Tandlewick.Desktop >/dev/null) || fail "Release build"
@@ -78,12 +81,15 @@ main_bench() {
     check_window_close
     mkdir -p "$ARTIFACTS" && cp "$frames" "$ARTIFACTS/frame-times.txt" && cp "$WORK/$name.out" "$ARTIFACTS/frame-times-game.log"
 
-    python3 - "$frames" "$t0" "$t1" "$WORK/$name.out" "$DROPS" <<'PY'
+    local load_before=$LOAD_AT_START load_after
+    load_after=$(cut -d' ' -f1-3 /proc/loadavg)
+    python3 - "$frames" "$t0" "$t1" "$WORK/$name.out" "$DROPS" "$load_before" "$load_after" <<'PY'
 import datetime, re, statistics, sys
 path, t0, t1, game_log, drops = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), sys.argv[4], int(sys.argv[5])
+load_before, load_after = sys.argv[6], sys.argv[7]
 rows = [l.split() for l in open(path) if not l.startswith("#")]
-# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole
-rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(r[10])] for r in rows]
+# unix_ms cpu_ms interval_ms update_ms gcs gen2 steps prepare_ms draw_ms present_ms whole update_bytes draw_bytes whole_reason
+rows = [[int(r[0])] + [float(v) for v in r[1:4]] + [int(v) for v in r[4:7]] + [float(v) for v in r[7:10]] + [int(v) for v in r[10:14]] for r in rows]
 if not rows:
     sys.exit("no frames logged")
 day0 = datetime.datetime.fromtimestamp(rows[0][0] / 1000)
@@ -122,6 +128,8 @@ states = [pour_at(r[0]) for r in window]
 print(f"{len(window)} frames drawn with at least {need} drops in play over {(window[-1][0] - window[0][0]) / 1000:.1f} s "
       f"({sum(1 for r in window if r[6] > 0)} with a physics step, {sum(r[10] for r in window)} drawn whole); drops in play median "
       f"{statistics.median(s[0] for s in states):.0f}, of them moving median {statistics.median(s[1] for s in states):.0f}")
+reasons = {1: "the view moved", 2: "a change of unknown extent", 3: "most of it changed", 4: "the periodic whole frame", 5: "no kept frame to draw over"}
+print("drawn whole because: " + ", ".join(f"{name} {sum(1 for r in window if r[13] == code)}" for code, name in reasons.items()))
 if ended is not None and ended <= t1:
     print("the level ended during the run: the frames from its end on (the result card) are not counted")
 
@@ -135,6 +143,13 @@ print(f"{'frame (update..present)':24} median {med:6.2f} ms  p99 {p99:6.2f} ms  
 for name, col in (("frame interval", 2), ("update share", 3), ("offscreen targets", 7), ("drawing", 8), ("presenting", 9)):
     m, p, x = stats([r[col] for r in window])
     print(f"{name:24} median {m:6.2f} ms  p99 {p:6.2f} ms  max {x:6.2f} ms")
+# the goal's own row: the slowest frame, with the p99 beside it (a busy machine's stray stall lands in the maximum)
+print(f"frames with {drops} drops in play, slowest {mx:6.2f} ms (goal <= 16.7 ms: {'met' if mx <= 16.7 else 'MISSED'}), "
+      f"p99 {p99:6.2f} ms, median {med:6.2f} ms; machine load {load_before} at the start, {load_after} at the end")
+m_update, p_update, _ = stats([r[11] for r in window])
+m_draw, p_draw, _ = stats([r[12] for r in window])
+print(f"{'allocated a frame':24} update median {m_update / 1024:6.1f} KiB  p99 {p_update / 1024:6.1f} KiB; "
+      f"drawing median {m_draw / 1024:6.1f} KiB  p99 {p_draw / 1024:6.1f} KiB (the game's thread)")
 slow = sorted((r for r in window if r[1] > 16.7), key=lambda r: -r[1])
 print(f"frames above 16.7 ms: {len(slow)}, of them with a collection {sum(1 for r in slow if r[4])}, drawn whole {sum(r[10] for r in slow)}; "
       f"collections in the window {sum(r[4] for r in window)} (gen 2: {sum(r[5] for r in window)})")

@@ -66,6 +66,7 @@ public sealed class HostGame : Game
     /// <summary>At most this share of the game area changed in the UI counts as ambient motion.</summary>
     private const float AmbientShare = 0.2f;
     private bool ambient, idleWorld, worldSteady, wholeByTurn;
+    private WholeFrameReason wholeReason;
     private long lastInputAt;
     private (int, int, ButtonState, ButtonState, int) lastMouse;
     private readonly FrameSignature signature = new();
@@ -215,32 +216,37 @@ public sealed class HostGame : Game
     /// </summary>
     private Rectangle? Redrawn(Rectangle? worldDamage)
     {
-        if (worldDamage is not { } area) return NoPart();
+        if (worldDamage is not { } area) return NoPart(world!.Damage.ViewMoved ? WholeFrameReason.ViewMoved : WholeFrameReason.Unknown);
         if (++partialFrames > MaxPartialFrames)
         {
             wholeByTurn = true;
-            return NoPart();
+            return NoPart(WholeFrameReason.ByTurn);
         }
-        foreach (var (drawer, _) in Drawers.World)
+        // by index: a foreach over the list's interface boxes an enumerator every frame
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
         {
+            var drawer = worldDrawers[i].Drawer;
             if (DrawsNothing(drawer)) continue;
-            if (DamageOf(drawer) is not { } changed) return NoPart();
+            if (DamageOf(drawer) is not { } changed) return NoPart(WholeFrameReason.Unknown);
             area = Rects.Union(area, changed);
         }
         var ui = Drawers.Ui;
         for (int i = 0; i < ui.Count; i++)
         {
             if (DrawsNothing(ui[i])) continue;
-            if (DamageOf(ui[i]) is not { } changed) return NoPart();
+            if (DamageOf(ui[i]) is not { } changed) return NoPart(WholeFrameReason.Unknown);
             area = Rects.Union(area, changed);
         }
         area = Rectangle.Intersect(area, new Rectangle(0, 0, viewport.Width, viewport.Height));
-        if ((float)area.Width * area.Height > MostRedrawn * viewport.Width * viewport.Height) return NoPart();
+        if ((float)area.Width * area.Height > MostRedrawn * viewport.Width * viewport.Height) return NoPart(WholeFrameReason.MostChanged);
+        wholeReason = WholeFrameReason.None;
         return area;
 
-        Rectangle? NoPart()
+        Rectangle? NoPart(WholeFrameReason reason)
         {
             partialFrames = 0;
+            wholeReason = reason;
             return null;
         }
     }
@@ -257,8 +263,9 @@ public sealed class HostGame : Game
     /// <summary>The liquid on screen stays as it is this frame (a pour is never paced down).</summary>
     private bool LiquidStill()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Drawing.LiquidDrawer { Damage.IsEmpty: false }) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Drawing.LiquidDrawer { Damage.IsEmpty: false }) return false;
         return true;
     }
 
@@ -310,16 +317,18 @@ public sealed class HostGame : Game
     /// <summary>No 3D pass of the world changed at all.</summary>
     private bool PassesStill()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && pass.Damage is not { IsEmpty: true }) return false;
         return true;
     }
 
     /// <summary>The world's 3D passes changed in idle motion at most.</summary>
     private bool PassesIdle()
     {
-        foreach (var (drawer, _) in Drawers.World)
-            if (drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && !(pass.OnlyAmbient && pass.Damage != null)) return false;
+        var worldDrawers = Drawers.World;
+        for (int i = 0; i < worldDrawers.Count; i++)
+            if (worldDrawers[i].Drawer is Scene3D.Scene3DDrawer pass && !DrawsNothing(pass) && !(pass.OnlyAmbient && pass.Damage != null)) return false;
         return true;
     }
 
@@ -382,6 +391,7 @@ public sealed class HostGame : Game
         // the world's damage is taken on every frame that shows the world, so the next one compares with it
         var damage = hidden ? null : world!.Damage.Measure(ctx, meshes!);
         wholeByTurn = false;
+        wholeReason = WholeFrameReason.NotKept;
         ctx.Redrawn = !hidden && !letterboxed && ctx.BackBufferKept && worldOnScreen ? Redrawn(damage) : null;
         worldOnScreen = !hidden && !capturing;
         // under a UI that covers the game area only the letterbox bars need the clear; a part redrawn needs none
@@ -395,7 +405,7 @@ public sealed class HostGame : Game
         device.ScissorRectangle = ctx.Redrawn ?? ctx.Viewport.Bounds;
         // judged before drawing: the drawers forget what changed once they have drawn it
         bool ambientNow = AmbientFrame(damage, hidden);
-        frameLog?.Prepared(ctx.Redrawn == null);
+        frameLog?.Prepared(ctx.Redrawn == null ? wholeReason : WholeFrameReason.None);
 
         if (ctx.Redrawn is not { IsEmpty: true })
         {

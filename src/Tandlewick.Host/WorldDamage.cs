@@ -42,8 +42,8 @@ internal sealed class WorldDamage
     {
         now.Clear();
         var camera = ctx.Camera;
-        bool known = recorded && camera != null && ctx.View == drawnView && ctx.Projection == drawnProjection
-            && camera.Background == drawnBackground;
+        ViewMoved = recorded && camera != null && (ctx.View != drawnView || ctx.Projection != drawnProjection || camera.Background != drawnBackground);
+        bool known = recorded && camera != null && !ViewMoved;
         var damage = Rectangle.Empty;
         OnlyAmbient = true;
         var toPixels = ctx.View * ctx.Projection
@@ -69,6 +69,9 @@ internal sealed class WorldDamage
         OnlyAmbient &= known;
         return known ? damage : null;
     }
+
+    /// <summary>The camera moved or its background changed since the frame measured before, so the frame last measured could not be judged.</summary>
+    public bool ViewMoved { get; private set; }
 
     /// <summary>Every renderer that changed in the frame last measured is idle motion (see <see cref="Renderer.Ambient"/>), and the camera held still.</summary>
     public bool OnlyAmbient { get; private set; }

@@ -16,9 +16,9 @@ namespace Tandlewick.Host.Drawing;
 /// to add the gloss: the sum of blobs moved up and left is the same sum read from the other way. One drawer draws the blobs behind
 /// the level objects; a second one (<c>front</c>) the blobs whose model was brought forward (a drop
 /// falling into the goal's mouth).
-/// The sums of every colour are rendered into one atlas before the frame starts, and only the cells
-/// the liquid reaches are composited (<see cref="LiquidCoverage"/>): with software GL, switching targets mid-frame stalls on the
-/// rasteriser, and fill is what the rest costs. The frame shows the atlas rendered one frame
+/// The sums of every colour are rendered into one atlas before the frame starts, and each pass is
+/// composited only over the cells where it can show (<see cref="LiquidCoverage"/>): with software GL,
+/// switching targets mid-frame stalls on the rasteriser, and fill is what the rest costs. The frame shows the atlas rendered one frame
 /// earlier (there are two): sampling a target drawn in the same frame makes the driver wait for it.
 /// </summary>
 public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
@@ -40,23 +40,26 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     };
 
     // Liquid colour replaces what is below, and the frame keeps its own (opaque) alpha: a screenshot
-    // must not turn the shaded edge of the liquid see-through.
+    // must not turn the shaded edge of the liquid see-through. Masking alpha out rather than blending
+    // it back leaves software GL no blend to work out for the replacing passes.
     private static readonly BlendState Paint = new()
     {
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.Zero,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.Zero,
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
     };
 
     private static readonly BlendState Light = new()
     {
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
     };
 
     // Each slot of the atlas holds one colour's sum; the scissor keeps blobs off the screen's edge out of the next slot.
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    private readonly bool front;
+    private readonly bool front, trimPasses;
     private readonly List<Group> groups = new();
     private readonly LiquidAtlas[] atlases = [new(), new()];
     private readonly List<Patch>[] patches = [new(), new()];
@@ -73,7 +76,15 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     private AlphaTestEffect? alphaTest;
     private bool prepared;
 
-    public LiquidDrawer(bool front = false) => this.front = front;
+    /// <summary>
+    /// With <paramref name="trimPasses"/> false every pass is drawn over every cell a blob reaches: the
+    /// picture the trimmed passes must give.
+    /// </summary>
+    public LiquidDrawer(bool front = false, bool trimPasses = true)
+    {
+        this.front = front;
+        this.trimPasses = trimPasses;
+    }
 
     /// <summary>Installs the two liquid passes: behind the level objects and in front of them.</summary>
     public static void Install(HostGame game)
@@ -166,16 +177,24 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
                 area.Reset(slot.Width, slot.Height);
                 float radius = Splat(slot, g.Blobs, toSlot, area);
                 if (area.IsEmpty) continue;
-                area.Build();
-                int gloss = (int)MathF.Round(radius * GlossOffset);
-                list.Add(new Patch(g.Color, page, slot, area, new Point(gloss, gloss)));
-                foreach (var r in area.Rectangles)
-                {
-                    var drawn = ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight);
-                    drawn.Inflate(1, 1);
-                    fillAreas[filled] = Rects.Union(fillAreas[filled], drawn);
-                }
+                int shift = (int)MathF.Round(radius * GlossOffset);
+                var gloss = new Point(shift, shift);
+                area.Build(RimReference, BodyReference, GlossReference, gloss, trimPasses);
+                list.Add(new Patch(g.Color, page, slot, area, gloss));
+                AddToFillArea(area.Rim, vp, atlas);
+                AddToFillArea(area.Body, vp, atlas);
+                AddToFillArea(area.Gloss, vp, atlas);
             }
+        }
+    }
+
+    private void AddToFillArea(List<Rectangle> rects, Viewport vp, LiquidAtlas atlas)
+    {
+        foreach (var r in rects)
+        {
+            var drawn = ToViewport(r, vp, atlas.SlotWidth, atlas.SlotHeight);
+            drawn.Inflate(1, 1);
+            fillAreas[filled] = Rects.Union(fillAreas[filled], drawn);
         }
     }
 
@@ -212,9 +231,9 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
         {
             var source = atlas.Page(g.Page);
             var tint = ToVector(g.Color);
-            Composite(source, g.Slot, Point.Zero, g.Area, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint, rasterizer);
-            Composite(source, g.Slot, Point.Zero, g.Area, vp, tw, th, tint, BodyReference, Paint, rasterizer);
-            Composite(source, g.Slot, g.Gloss, g.Area, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light, rasterizer);
+            Composite(source, g.Slot, Point.Zero, g.Area.Rim, vp, tw, th, Vector3.Lerp(tint, Vector3.One, 0.45f), RimReference, Paint, rasterizer);
+            Composite(source, g.Slot, Point.Zero, g.Area.Body, vp, tw, th, tint, BodyReference, Paint, rasterizer);
+            Composite(source, g.Slot, g.Gloss, g.Area.Gloss, vp, tw, th, Vector3.One * 0.22f, GlossReference, Light, rasterizer);
         }
     }
 
@@ -240,8 +259,8 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     }
 
     /// <summary>
-    /// Sums the blobs into <paramref name="slot"/>, marking the texels they reach (from the slot's corner)
-    /// in <paramref name="reach"/>; returns the largest drop radius in texels.
+    /// Sums the blobs into <paramref name="slot"/>, adding each one (from the slot's corner) to
+    /// <paramref name="reach"/>; returns the largest drop radius in texels.
     /// </summary>
     private float Splat(Rectangle slot, List<LiquidRenderer> blobs, Matrix toSlot, LiquidCoverage reach)
     {
@@ -262,7 +281,7 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
             // drops out of sight cost nothing
             if (c.X + e < 0 || c.Y + e < 0 || c.X - e > slot.Width || c.Y - e > slot.Height) continue;
             batch.Draw(blob!, at, null, XnaColor.White, 0f, origin, 2f * r * spread / BlobSize, SpriteEffects.None, 0f);
-            reach.Add(c.X, c.Y, e);
+            reach.Add(c.X, c.Y, r * spread * pixelsPerUnit);
             largest = MathF.Max(largest, r * pixelsPerUnit);
         }
         batch.End();
@@ -270,13 +289,14 @@ public sealed class LiquidDrawer : IHostPreparedDrawer, IDisposable
     }
 
     /// <summary>Draws the reached parts of <paramref name="slot"/>, read <paramref name="shift"/> texels further on, over the game area through the alpha test.</summary>
-    private void Composite(Texture2D source, Rectangle slot, Point shift, LiquidCoverage reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend,
+    private void Composite(Texture2D source, Rectangle slot, Point shift, List<Rectangle> reach, Viewport vp, int tw, int th, Vector3 tint, int reference, BlendState blend,
         RasterizerState rasterizer)
     {
+        if (reach.Count == 0) return;
         alphaTest!.DiffuseColor = tint;
         alphaTest.ReferenceAlpha = reference;
         batch!.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer, alphaTest);
-        foreach (var r in reach.Rectangles)
+        foreach (var r in reach)
             batch.Draw(source, ToViewport(r, vp, tw, th), new Rectangle(slot.X + r.X + shift.X, slot.Y + r.Y + shift.Y, r.Width, r.Height), XnaColor.White);
         batch.End();
     }

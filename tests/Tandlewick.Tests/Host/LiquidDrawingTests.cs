@@ -32,4 +32,20 @@ public sealed class LiquidDrawingTests
         Assert.True(IsSoda(Px(-2.5f, 4)), "the front drop is drawn over the white object");
         HostRunner.AssertColor(frame, Px(-1.5f, 4).Item1, Px(-1.5f, 4).Item2, (255, 255, 255), what: "the drop behind the object is hidden");
     }
+
+    [GlFact]
+    public void Passes_drawn_only_where_they_can_show_give_the_picture_of_every_pass_over_every_reached_cell()
+    {
+        var trimmed = HostRunner.Run("liquid-busy").Picture;
+        var every = HostRunner.Run("liquid-busy-every-cell").Picture;
+        int differ = 0, liquid = 0;
+        for (int y = 0; y < trimmed.Height; y++)
+            for (int x = 0; x < trimmed.Width; x++)
+            {
+                if (trimmed[x, y] != every[x, y]) differ++;
+                if (every[x, y] != (0x30, 0x40, 0x50, 255)) liquid++;
+            }
+        Assert.True(liquid > 20000, $"only {liquid} pixels of liquid: the case shows too little to judge");
+        Assert.Equal(0, differ);
+    }
 }

@@ -88,9 +88,15 @@ public class WorldDamageTests
         var f = new Frame();
         f.Sprite("s", Vector2.Zero);
         f.Next();
+        Assert.False(f.Damage.ViewMoved); // nothing to compare with is not a move
         f.Camera.Transform.LocalPosition += new Vector3(0.1f, 0, 0);
         Assert.Null(f.Next());
+        Assert.True(f.Damage.ViewMoved);
         Assert.Equal(Rectangle.Empty, f.Next());
+        Assert.False(f.Damage.ViewMoved);
+        f.Camera.Background = new Color(0.2f, 0.3f, 0.4f, 1);
+        Assert.Null(f.Next());
+        Assert.True(f.Damage.ViewMoved);
     }
 
     [Fact]
