@@ -81,6 +81,37 @@ public class LessonLayoutTests
         }
     }
 
+    [Fact]
+    public void The_valve_pours_while_the_finger_holds_its_button_and_the_cap_shows_it_held()
+    {
+        using var data = new TempFolder();
+        using var boot = new GameBoot(data.Path, new BootOptions { Level = 27 });
+        boot.Seconds(1.5f);
+        var c = boot.Controller;
+        var level = c.activeGame!.Level!;
+        boot.Tap(new Vector2(270, 760));
+        boot.Seconds(0.5f);
+        var button = level.SceneObject.GetComponentsInChildren<Tandlewick.LevelObjects.Buttons.ManualButton>().Single();
+        var valve = level.SceneObject.GetComponentsInChildren<Emitter>().Single(e => e.emitType == EmitType.Manual);
+        var cam = c.statePlay!.gameCamera!.Camera!;
+        var v = cam.WorldToViewport(button.Transform.Position2 + new Vector2(0.4f, 0.4f)); // off centre, still on the button
+        var at = new Vector2(v.X * 540, (1 - v.Y) * 960);
+        Assert.Equal(0, valve.ballsEmitted);
+
+        boot.Scene.Input.SetPointer(at, true);
+        boot.Seconds(1f);
+        Assert.True(button.trigger!.IsPushed);
+        Assert.True(button.SceneObject.Find("CapDown")!.ActiveSelf);
+        int poured = valve.ballsEmitted;
+        Assert.True(poured > 5, $"the valve poured {poured} drops in a second of holding");
+
+        boot.Scene.Input.SetPointer(at, false);
+        boot.Seconds(1f);
+        Assert.False(button.trigger.IsPushed);
+        Assert.False(button.SceneObject.Find("CapDown")!.ActiveSelf);
+        Assert.InRange(valve.ballsEmitted, poured, poured + 1);
+    }
+
     private static UiRect Bounds(Tandlewick.Engine.SceneGraph.Component control) => control.GetComponent<RectTransform>()!.WorldBounds;
 
     private static (Vector2 Min, Vector2 Max) TouchArea(InteractiveObjectBase obj)
