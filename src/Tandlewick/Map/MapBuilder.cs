@@ -51,7 +51,7 @@ public static class MapBuilder
 
         var mark = UiKit.Rect(content.SceneObject, "NullNode", new Vector2(10, 10), Vector2.Zero, new Vector2(MapLayout.Width / 2, -260));
         view.nullNode = mark;
-        view.avatar = BuildAvatar(content.SceneObject);
+        view.avatar = BuildAvatar(view, content.SceneObject);
 
         var floating = GiftBubbleOn(root, "FloatingGift", 190, new Vector2(0, 0));
         floating.isFloating = true;
@@ -226,12 +226,21 @@ public static class MapBuilder
         return bubble;
     }
 
-    private static MapAvatar BuildAvatar(SceneObject content)
+    private const float AvatarWidth = 125, AvatarHeight = 150, AvatarBob = 8;
+    /// <summary>The figure's pivot sits a tenth of its height up from its feet.</summary>
+    private const float AvatarBottom = MapAvatar.FootY - AvatarHeight * 0.1f;
+
+    private static MapAvatar BuildAvatar(ViewMap view, SceneObject content)
     {
         var rt = UiKit.Rect(content, "Avatar", new Vector2(10, 10), Vector2.Zero, Vector2.Zero);
+        // the figure stands over the top of its node's disc: a tap on its head is a tap on the node
+        var hit = UiKit.Rect(rt.SceneObject, "Hit", new Vector2(AvatarWidth, AvatarHeight + AvatarBob), position: new Vector2(0, AvatarBottom + (AvatarHeight + AvatarBob) / 2));
+        var hitImage = hit.SceneObject.AddComponent<Image>();
+        hitImage.Color = Color.Clear;
+        hit.SceneObject.AddComponent<AnimatedButton>().Clicked += view.OnAvatarClicked;
         var shadow = Picture(rt.SceneObject, "Shadow", MapArt.SoftShadow(), new Vector2(110, 40), new Vector2(0, MapAvatar.FootY + 6));
         shadow.Color = Color.White;
-        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(125, 150), new Vector2(0, MapAvatar.FootY));
+        var body = Picture(rt.SceneObject, "Body", MapArt.Avatar(), new Vector2(AvatarWidth, AvatarHeight), new Vector2(0, MapAvatar.FootY));
         body.RectTransform.Pivot = new Vector2(0.5f, 0.1f);
         var avatar = rt.SceneObject.AddComponent<MapAvatar>();
         avatar.Body = body.RectTransform;

@@ -187,6 +187,12 @@ public sealed class ViewMap : ScreenView
             state?.OnPlayLevelClicked(new LevelInfo(LevelType.Normal, node.LevelIndex));
     }
 
+    /// <summary>The figure covers the top of its node: tapping it does what tapping the node does.</summary>
+    public void OnAvatarClicked()
+    {
+        if (CurrentNode != null) OnLevelNodeClicked(CurrentNode);
+    }
+
     public void OnFloatingGiftBubbleClicked()
     {
         if (giftBubbleFloating == null || !giftBubbleFloating.SceneObject.ActiveSelf) return;

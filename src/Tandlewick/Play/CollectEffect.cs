@@ -40,6 +40,11 @@ public class CollectEffect : Component
     /// <summary>Flying objects alive now (launched and not yet arrived).</summary>
     public int FlyingCount { get; private set; }
 
+    private int amountsShown;
+
+    /// <summary>Something of a play is still on screen: an object in the air or its amount rising.</summary>
+    public bool IsShowing => FlyingCount > 0 || amountsShown > 0;
+
     public Routine Play(Vector3 fromPos, Vector3 toPos, string text, int count, float startDelay) =>
         StartRoutine(EffectRoutine(fromPos, toPos, text, count, startDelay));
 
@@ -94,7 +99,9 @@ public class CollectEffect : Component
         t.LocalScale = new Vector3(0.1f, 0.1f, 1f);
         t.TweenScale(1f, 0.5f);
         t.TweenPositionY(fromPos.Y + MoveUpAmount * worldDistanceFactor, MoveUpTime);
-        t.TweenScale(0.1f, 0.05f).SetDelay(MoveUpTime + 0.05f).OnComplete(() => Scene?.Destroy(obj));
+        amountsShown++;
+        // a kill ends the tween too, after its completion or instead of it: counted down once either way
+        t.TweenScale(0.1f, 0.05f).SetDelay(MoveUpTime + 0.05f).OnComplete(() => Scene?.Destroy(obj)).OnKill(() => amountsShown--);
     }
 
     private Vector3 InsideUnitSphere()

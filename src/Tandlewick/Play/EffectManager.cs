@@ -31,6 +31,11 @@ public sealed class EffectManager : GameEventListener
     public CollectEffect? EnergyCollectEffect;
     public CookieCollectEffect? CookieGiftCollectEffect;
 
+    /// <summary>A payout is still flying to its counter, or its amount still shows.</summary>
+    public bool IsCollecting =>
+        CoinCollectEffect?.IsShowing == true || CrownCollectEffect?.IsShowing == true || SodaCollectEffect?.IsShowing == true
+        || EnergyCollectEffect?.IsShowing == true || CookieGiftCollectEffect?.IsShowing == true;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

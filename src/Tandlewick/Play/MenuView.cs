@@ -16,9 +16,11 @@ public class MenuView : ViewMenu
     private RectTransform? cardRect;
     private RectTransform? hintRect;
 
-    private const float ReferenceHeight = 1920f, CardHalfHeight = 165f;
-    /// <summary>The tap hint's usual place above the bottom edge, its half height at the top of its pulse, and its gap to the card.</summary>
-    private const float HintY = 420f, HintHalfHeight = 72f, HintGap = 24f;
+    private const float ReferenceHeight = 1920f;
+    /// <summary>The tap hint's usual place above the bottom edge, its half height at the top of its pulse, its pulse and its gap to the card.</summary>
+    private const float HintY = 420f, HintHalfHeight = 72f, HintPulse = 1.1f, HintGap = 24f;
+    /// <summary>Kept clear along the top edge, and along the bottom for the map button, the banner note and the banner.</summary>
+    private const float EdgeMargin = 20f, BottomControls = 345f;
 
     public RectTransform? Card => cardRect;
     public RectTransform? Hint => hintRect;
@@ -43,32 +45,29 @@ public class MenuView : ViewMenu
     }
 
     /// <summary>
-    /// Puts the card where it covers least: as far as it can be from every spot the player must see
-    /// (spouts with their pockets, the goal), given as heights on the screen from 0 (top) to 1 (bottom).
+    /// Puts the card and the tap hint where they cover least of what the level shows, each part given as a
+    /// rectangle in fractions of the screen (from the top left, y down) with its weight.
     /// </summary>
-    public void PlaceCard(IReadOnlyList<float> mustShow)
+    public void PlaceCard(IReadOnlyList<(UiRect Rect, float Weight)> sights)
     {
-        if (cardRect == null) return;
-        float best = cardRect.AnchoredPosition.Y, bestGap = float.MinValue;
-        for (float y = 320f; y <= 1450f; y += 20f)
+        if (cardRect == null || hintRect == null) return;
+        var size = Canvas?.Size ?? new Vector2(1080f, ReferenceHeight);
+        var inCanvas = sights.Select(s => (new UiRect(s.Rect.X * size.X, s.Rect.Y * size.Y, s.Rect.Width * size.X, s.Rect.Height * size.Y), s.Weight)).ToList();
+        var hintText = hintRect.GetComponent<Text>();
+        // the hint pulses to 1.1 times its size; its box is wider than its words
+        float hintWidth = MathF.Min(hintRect.SizeDelta.X, (hintText?.PreferredWidth ?? hintRect.SizeDelta.X) + 40f) * HintPulse;
+        var placement = new CardPlacement
         {
-            float gap = float.MaxValue;
-            foreach (var f in mustShow) gap = MathF.Min(gap, MathF.Abs(f * ReferenceHeight - y) - CardHalfHeight);
-            if (gap > bestGap) (bestGap, best) = (gap, -y);
-        }
-        cardRect.AnchoredPosition = new Vector2(cardRect.AnchoredPosition.X, best);
-        PlaceHint(-best);
-    }
-
-    /// <summary>The tap hint keeps its place near the bottom unless the card reaches it; then it sits just above the card, never over its text.</summary>
-    private void PlaceHint(float cardY)
-    {
-        if (hintRect == null) return;
-        // heights from the top of the screen; the hint is placed by its centre
-        float hintTop = ReferenceHeight - HintY - HintHalfHeight;
-        float y = cardY + CardHalfHeight + HintGap <= hintTop
-            ? HintY
-            : ReferenceHeight - (cardY - CardHalfHeight - HintGap - HintHalfHeight);
-        hintRect.AnchoredPosition = new Vector2(hintRect.AnchoredPosition.X, y);
+            CardSize = cardRect.SizeDelta,
+            PromptSize = new Vector2(hintWidth, 2 * HintHalfHeight),
+            PromptUsual = size.Y - HintY,
+            Gap = HintGap,
+            Top = EdgeMargin,
+            Bottom = size.Y - BottomControls,
+            Width = size.X,
+        };
+        var (card, hint) = placement.Choose(inCanvas);
+        cardRect.AnchoredPosition = new Vector2(cardRect.AnchoredPosition.X, -card);
+        hintRect.AnchoredPosition = new Vector2(hintRect.AnchoredPosition.X, size.Y - hint);
     }
 }

@@ -48,18 +48,15 @@ public class StateMenu : StateBase
         catch (Exception e) { Log.Error(e.ToString(), this); }
     }
 
-    // Spouts with their pockets and the goal, as screen heights from the camera's new place.
-    private static List<float> MustShow(Levels.Level level, GameCamera camera, System.Numerics.Vector3 centre)
+    // What the level shows, as fractions of the screen from the camera's new place.
+    private static List<(UiRect Rect, float Weight)> MustShow(Levels.Level level, GameCamera camera, System.Numerics.Vector3 centre)
     {
-        float half = camera.Camera?.OrthographicSize ?? 8f;
-        var spots = new List<float>();
-        void Add(float y, float reach)
-        {
-            for (float dy = -reach; dy <= reach; dy += 0.4f) spots.Add((centre.Y + half - (y + dy)) / (2 * half));
-        }
-        foreach (var spout in level.GetComponentsInChildren<LevelObjects.Emitter>()) Add(spout.Transform.Position.Y, 0.8f);
-        if (level.Goal != null) Add(level.Goal.Transform.Position.Y, 0.8f);
-        return spots;
+        var view = camera.Camera?.ViewSize ?? new System.Numerics.Vector2(9f, 16f);
+        float X(float x) => (x - centre.X) / view.X + 0.5f;
+        float Y(float y) => 0.5f - (y - centre.Y) / view.Y;
+        return LevelSights.Of(level)
+            .Select(s => (UiRect.FromMinMax(new System.Numerics.Vector2(X(s.Min.X), Y(s.Max.Y)), new System.Numerics.Vector2(X(s.Max.X), Y(s.Min.Y))), s.Weight))
+            .ToList();
     }
 
     public override void EndState()

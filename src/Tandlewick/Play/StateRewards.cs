@@ -268,10 +268,16 @@ public class StateRewards : StateBase
             yield return new WaitForSeconds(CollectRoutines.CreditDelay);
             CreditLedger.Apply(p.TripleBoostToken);
         }
+        // the pot lands in its counter here: on the map the counters hide and the terms may open over everything
+        for (float waited = 0; EffectManager.Instance?.IsCollecting == true && waited < MaxLandingWait; waited += Clock.DeltaTime)
+            yield return null;
         view?.HideView();
         CreditLedger.ApplyPendingFor(LedgerOwner);
         ToMap();
     }
+
+    /// <summary>Longest the map waits for the pot's flight; a flight is about two seconds.</summary>
+    private const float MaxLandingWait = 4f;
 
     private void HideFinger()
     {

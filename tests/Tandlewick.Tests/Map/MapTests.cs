@@ -233,6 +233,26 @@ public class MapTests
     }
 
     [Fact]
+    public void A_tap_on_the_avatars_head_above_its_node_plays_that_node()
+    {
+        using var data = new TempFolder();
+        using var boot = Boot(data, () => { Won(1); DataStore.SetInt(ViewMap.AvatarKey, 2); });
+        boot.Seconds(0.5f);
+        var view = View(boot);
+        var node = view.NodeOf(2)!.Transform.Position;
+        // just above the node's own 170-unit touch area, where only the figure's head is
+        var head = new Vector2(node.X, node.Y + 85 + 15);
+        Assert.InRange(head.Y - view.avatar!.Body!.Transform.Position.Y, 0f, 135f);
+        float scale = view.Canvas!.ScaleFactor;
+        int energy = GameDataManager.Instance.Energy;
+        boot.Tap(new Vector2(head.X * scale, boot.Scene.Input.ScreenSize.Y - head.Y * scale));
+        Assert.Equal(energy - 1, GameDataManager.Instance.Energy);
+        boot.Seconds(1.5f);
+        Assert.IsNotType<StateMap>(boot.Controller.ActiveState);
+        Assert.Equal(2, boot.Controller.activeGame!.Level!.LevelInfo.LevelIndex);
+    }
+
+    [Fact]
     public void Tapping_stores_the_index_and_plays_only_unlocked_levels_with_energy()
     {
         using var data = new TempFolder();

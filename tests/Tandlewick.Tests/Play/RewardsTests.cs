@@ -13,9 +13,9 @@ namespace Tandlewick.Tests.Play;
 /// <summary>The rewards screen through the real states, from a prepared level whose result is set as play would set it.</summary>
 public class RewardsTests
 {
-    private static GameBoot Won(TempFolder data, LevelType type, int index, Action<Game> result, BootOptions? options = null)
+    private static GameBoot Won(TempFolder data, LevelType type, int index, Action<Game> result, BootOptions? options = null, bool acceptedTerms = true)
     {
-        var boot = new GameBoot(data.Path, options);
+        var boot = new GameBoot(data.Path, options, acceptedTerms);
         boot.Seconds(1f);
         var c = boot.Controller;
         c.statePreparePlay!.Initialize(new LevelInfo(type, index), game =>
@@ -65,6 +65,31 @@ public class RewardsTests
         Assert.Equal(coins + 9000, Coins);
         Assert.Equal(2, Level.GetStars(new LevelInfo(LevelType.Normal, 4)));
         Assert.Empty(CreditLedger.Pending());
+    }
+
+    [Fact]
+    public void On_a_first_start_the_pot_lands_in_its_counter_before_the_terms_open_over_the_map()
+    {
+        using var data = new TempFolder();
+        using var boot = Won(data, LevelType.Normal, 0, g => { g.Stars = 3; g.SodaPercentage = 90; }, acceptedTerms: false);
+        var rewards = boot.Controller.stateRewards!;
+        boot.Seconds(7f);
+        int coins = Coins;
+        rewards.OnContinueButtonClicked();
+        var effects = EffectManager.Instance!;
+        boot.Frames(30);
+        Assert.True(effects.IsCollecting);
+        float waited = 0;
+        while (boot.Controller.ActiveState is not Tandlewick.Meta.StateTerms && waited < 10f)
+        {
+            // nothing of the pot is on screen once the map shows: its counters hide there
+            if (boot.Controller.ActiveState is StateMap) Assert.False(effects.IsCollecting, $"the pot still flies as the map shows, {waited + 0.5f:0.00} s after continue");
+            boot.Frames(1);
+            waited += GameBoot.Frame;
+        }
+        Assert.IsType<Tandlewick.Meta.StateTerms>(boot.Controller.ActiveState);
+        Assert.False(effects.IsCollecting);
+        Assert.Equal(coins + rewards.Plan!.Pot, Coins);
     }
 
     [Theory]
