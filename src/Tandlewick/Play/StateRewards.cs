@@ -268,8 +268,8 @@ public class StateRewards : StateBase
             yield return new WaitForSeconds(CollectRoutines.CreditDelay);
             CreditLedger.Apply(p.TripleBoostToken);
         }
-        // the pot lands in its counter here: on the map the counters hide and the terms may open over everything
-        for (float waited = 0; EffectManager.Instance?.IsCollecting == true && waited < MaxLandingWait; waited += Clock.DeltaTime)
+        // before the terms are accepted the map opens them over everything: the pot lands in its counter first
+        for (float waited = 0; !Meta.StateTerms.Accepted && EffectManager.Instance?.IsCollecting == true && waited < MaxLandingWait; waited += Clock.DeltaTime)
             yield return null;
         view?.HideView();
         CreditLedger.ApplyPendingFor(LedgerOwner);
