@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clipper2Lib;
 using Tandlewick.Engine.Mathematics;
 using Tandlewick.Engine.Rendering;
 using Tandlewick.Engine.SceneGraph;
@@ -24,19 +25,23 @@ public sealed class DirtRim : Component
     {
         mesh = new Mesh { Name = "rim" };
         builtFrom = null;
+        seenBeyond = null;
         holder = null;
     }
 
     protected override void LateUpdate()
     {
-        if (area == null || ReferenceEquals(area.Shapes, builtFrom)) return;
+        if (area == null || (ReferenceEquals(area.Shapes, builtFrom) && !NeighboursChanged())) return;
         holder ??= GetComponent<MeshRenderer>();
         if (holder == null) return;
         builtFrom = area.Shapes;
+        var beyond = Beyond();
         // The same mesh every time, so its GPU buffers are refilled rather than made anew.
         var built = Build(area.Shapes, area.minX / PolygonExtensions.ClipperScale, area.maxX / PolygonExtensions.ClipperScale,
             area.minY / PolygonExtensions.ClipperScale, area.maxY / PolygonExtensions.ClipperScale,
-            new Vector4(area.X, area.Y, area.X + area.Width, area.Y + area.Height));
+            new Vector4(area.X, area.Y, area.X + area.Width, area.Y + area.Height), area.Terrain, beyond);
+        // Where a dug edge crosses a seam, the band's end depends on the neighbour's outline too.
+        seenBeyond = built.Triangles.Length > 0 && beyond.Count > 0 ? beyond.ConvertAll(b => b.Terrain) : null;
         mesh.Vertices = built.Vertices;
         mesh.Colors = built.Colors;
         mesh.Uv = built.Uv;
@@ -45,14 +50,47 @@ public sealed class DirtRim : Component
         if (!ReferenceEquals(holder.Mesh, mesh)) holder.Mesh = mesh;
     }
 
+    /// <summary>The neighbours' terrains the band was last laid against, or null when none mattered.</summary>
+    private List<Paths64>? seenBeyond;
+
+    private bool NeighboursChanged()
+    {
+        if (seenBeyond == null || area?.Neighbours is not { } neighbours) return false;
+        if (neighbours.Count != seenBeyond.Count) return true;
+        for (int i = 0; i < neighbours.Count; i++)
+            if (!ReferenceEquals(neighbours[i].Terrain, seenBeyond[i])) return true;
+        return false;
+    }
+
+    /// <summary>The neighbours' terrains with their offsets into this tile's integer coordinates.</summary>
+    private List<(Paths64 Terrain, long Dx, long Dy)> Beyond()
+    {
+        var list = new List<(Paths64, long, long)>();
+        if (area?.Neighbours is not { } neighbours) return list;
+        var origin = area.Transform.Position2;
+        foreach (var other in neighbours)
+        {
+            var shift = (other.Transform.Position2 - origin) * PolygonExtensions.ClipperScale;
+            list.Add((other.Terrain, (long)MathF.Round(shift.X), (long)MathF.Round(shift.Y)));
+        }
+        return list;
+    }
+
     /// <summary>
     /// Clipper's rings keep the ground on their left (outlines counter-clockwise, holes clockwise), so the band
     /// grows to the left of each edge: dark at the edge, fading out inwards. Directions are smoothed along the outline; next to a
     /// tile-border edge the band follows the dug edge alone.
     /// </summary>
-    /// <param name="tile">The tile without its margin (left, bottom, right, top): the band is kept inside it,
-    /// so the bands of neighbouring tiles meet instead of overlapping in their shared margin.</param>
-    public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top, Vector4 tile)
+    /// <param name="tile">The tile without its margin (left, bottom, right, top). The rings are cut to it before
+    /// the band is laid, so a dug edge crossing a seam ends on the seam line itself, with the direction of the edge
+    /// there, and the neighbour's band starts from that same line with the same direction: the two join edge to
+    /// edge. (Ending at the margin instead, each tile would turn its band end along a different edge, and the ends
+    /// would leave a wedge uncovered on one side of the seam and overlap on the other.)</param>
+    /// <param name="terrain">The same rings in integer units, and <paramref name="beyond"/> the neighbours' (with their
+    /// offsets): a seam's crossing is laid out from the longest of the edges that cross it there, in whichever tile,
+    /// so that both tiles lay it out from the same edge.</param>
+    public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top, Vector4 tile,
+        Paths64? terrain = null, IReadOnlyList<(Paths64 Terrain, long Dx, long Dy)>? beyond = null)
     {
         var low = new Vector2(tile.X, tile.Y);
         var high = new Vector2(tile.Z, tile.W);
@@ -60,8 +98,10 @@ public sealed class DirtRim : Component
         var colors = new List<Color>();
         var triangles = new List<int>();
         var walls = DugEdges(rings, left, right, bottom, top);
-        foreach (var ring in rings)
+        var crossing = SeamEdges.Across(low, high, terrain, beyond);
+        foreach (var margined in rings)
         {
+            var ring = CutToTile(margined, low, high);
             int n = ring.Count - 1; // the closing point repeats the first
             if (n < 3) continue;
             var border = new bool[n];
@@ -72,7 +112,7 @@ public sealed class DirtRim : Component
                 var d = ring[(i + 1) % n] - ring[i];
                 length[i] = d.Length();
                 normal[i] = LeftNormal(d);
-                border[i] = OnTileBorder(ring[i], ring[(i + 1) % n], left, right, bottom, top);
+                border[i] = OnTileBorder(ring[i], ring[(i + 1) % n], low.X, high.X, low.Y, high.Y);
             }
             int start = vertices.Count;
             for (int i = 0; i < n; i++)
@@ -83,10 +123,13 @@ public sealed class DirtRim : Component
                 else if (border[i] && !border[before]) direction = normal[before];
                 else direction = SmoothedNormal(normal, length, border, i);
                 var p = ring[i];
+                if (border[before] != border[i] && crossing.Count > 0 && SeamEdges.Find(crossing, p, border[before] ? normal[i] : normal[before]) is { } seam)
+                    (p, direction) = seam;
                 float depth = Depth(p, direction, walls);
+                var (from, to) = BandLimits(p, low, high);
                 for (int k = 0; k < Profile.Length; k++)
                 {
-                    vertices.Add(new Vector3(Vector2.Clamp(p + direction * (Profile[k].Depth * depth), low, high), 0f));
+                    vertices.Add(new Vector3(Vector2.Clamp(p + direction * (Profile[k].Depth * depth), from, to), 0f));
                     colors.Add(color.WithAlpha(color.A * Profile[k].Alpha));
                 }
             }
@@ -107,6 +150,58 @@ public sealed class DirtRim : Component
             Uv = new Vector2[vertices.Count],
             Triangles = triangles.ToArray(),
         };
+    }
+
+    /// <summary>
+    /// Where the band at an outline point may reach: inside the tile, so it neither overlaps the neighbour's band
+    /// in their shared margin nor leaves the ground at the level's edge. A point where a dug edge crosses the
+    /// tile's side is the exception across that side: the neighbour ends its band at the very same line, so both
+    /// must lay it out alike (the limit along the side, which the two tiles share, still holds).
+    /// </summary>
+    private static (Vector2 From, Vector2 To) BandLimits(Vector2 p, Vector2 low, Vector2 high)
+    {
+        bool onUpright = p.X == low.X || p.X == high.X;
+        bool onLevel = p.Y == low.Y || p.Y == high.Y;
+        if (onUpright && !onLevel) return (new Vector2(float.NegativeInfinity, low.Y), new Vector2(float.PositiveInfinity, high.Y));
+        if (onLevel && !onUpright) return (new Vector2(low.X, float.NegativeInfinity), new Vector2(high.X, float.PositiveInfinity));
+        return (low, high);
+    }
+
+    /// <summary>
+    /// The part of a closed ring inside the tile, closed again; where the ring leaves the tile the cut runs along the
+    /// tile's side. Crossings are put exactly on the side's line, so the edges along it are recognised as border.
+    /// </summary>
+    private static List<Vector2> CutToTile(List<Vector2> ring, Vector2 low, Vector2 high)
+    {
+        var points = new List<Vector2>(ring.Count);
+        for (int i = 0; i + 1 < ring.Count; i++) points.Add(ring[i]);
+        if (ring.Count > 0 && ring[0] != ring[^1]) points.Add(ring[^1]);
+        points = CutAt(points, 0, low.X, keepAbove: true);
+        points = CutAt(points, 0, high.X, keepAbove: false);
+        points = CutAt(points, 1, low.Y, keepAbove: true);
+        points = CutAt(points, 1, high.Y, keepAbove: false);
+        if (points.Count > 0) points.Add(points[0]);
+        return points;
+    }
+
+    /// <summary>One side of the tile: the points on its inner side, and where an edge crosses it, the crossing.</summary>
+    private static List<Vector2> CutAt(List<Vector2> points, int axis, float line, bool keepAbove)
+    {
+        var kept = new List<Vector2>(points.Count + 4);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Count];
+            float av = axis == 0 ? a.X : a.Y, bv = axis == 0 ? b.X : b.Y;
+            bool aIn = keepAbove ? av >= line : av <= line;
+            bool bIn = keepAbove ? bv >= line : bv <= line;
+            if (aIn) kept.Add(a);
+            if (aIn == bIn) continue;
+            float t = (line - av) / (bv - av);
+            var c = a + (b - a) * t;
+            kept.Add(axis == 0 ? new Vector2(line, c.Y) : new Vector2(c.X, line));
+        }
+        return kept;
     }
 
     /// <summary>Every dug edge of the tile (tile-border edges are no wall: the dirt goes on beyond them).</summary>
@@ -139,11 +234,15 @@ public sealed class DirtRim : Component
             var ap = a - p;
             float t = (ap.X * e.Y - ap.Y * e.X) / denominator;
             float u = (ap.X * direction.Y - ap.Y * direction.X) / denominator;
-            // The edges that meet at p itself are no wall across the dirt.
-            if (t > 1e-4f && t < nearest && u >= 0f && u <= 1f) nearest = t;
+            // The edges that meet at p itself are no wall across the dirt, nor are the unit steps the outline's
+            // rounding leaves where two pieces of a stroke join: dirt that thin is never left by a dig.
+            if (t > NoWallWithin && t < nearest && u >= 0f && u <= 1f) nearest = t;
         }
         return MathF.Min(width, nearest / 2f);
     }
+
+    /// <summary>Far less than a drop: any dirt thinner than a drop is taken away as a scrap.</summary>
+    private const float NoWallWithin = 0.06f;
 
     /// <summary>Depth across the band (share of its width) and opacity there: a crisp dark line, then a soft shade.</summary>
     private static readonly (float Depth, float Alpha)[] Profile = [(0f, 1f), (0.3f, 0.7f), (1f, 0f)];
