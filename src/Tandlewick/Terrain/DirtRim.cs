@@ -99,6 +99,7 @@ public sealed class DirtRim : Component
         var triangles = new List<int>();
         var walls = DugEdges(rings, left, right, bottom, top);
         var crossing = SeamEdges.Across(low, high, terrain, beyond);
+        List<(Vector2 A, Vector2 B)>? seamWalls = null;
         foreach (var margined in rings)
         {
             var ring = CutToTile(margined, low, high);
@@ -123,9 +124,15 @@ public sealed class DirtRim : Component
                 else if (border[i] && !border[before]) direction = normal[before];
                 else direction = SmoothedNormal(normal, length, border, i);
                 var p = ring[i];
+                float depth;
                 if (border[before] != border[i] && crossing.Count > 0 && SeamEdges.Find(crossing, p, border[before] ? normal[i] : normal[before]) is { } seam)
+                {
+                    // Both tiles measure the dirt across a seam's crossing against the walls of both.
                     (p, direction) = seam;
-                float depth = Depth(p, direction, walls);
+                    seamWalls ??= SeamEdges.Walls(walls, beyond, low, high);
+                    depth = Depth(p, direction, seamWalls, SeamEdges.OwnEdge);
+                }
+                else depth = Depth(p, direction, walls);
                 var (from, to) = BandLimits(p, low, high);
                 for (int k = 0; k < Profile.Length; k++)
                 {
@@ -219,8 +226,9 @@ public sealed class DirtRim : Component
     /// the dirt is thinner (a wedge's tip, a wall between two channels), so the band never reaches past the dirt
     /// into the channel beyond.
     /// </summary>
-    private float Depth(Vector2 p, Vector2 direction, List<(Vector2 A, Vector2 B)> walls)
+    private float Depth(Vector2 p, Vector2 direction, List<(Vector2 A, Vector2 B)> walls, float skipWithin = 0f)
     {
+        var along = new Vector2(direction.Y, -direction.X); // the edge's way, the dirt on its left
         float reach = width * 2f;
         float nearest = reach;
         foreach (var (a, b) in walls)
@@ -229,20 +237,25 @@ public sealed class DirtRim : Component
                 MathF.Min(a.Y, b.Y) > p.Y + reach || MathF.Max(a.Y, b.Y) < p.Y - reach) continue;
             // Where the ray p + t·direction crosses the edge a–b.
             var e = b - a;
+            // A seam's crossing lies on its edge only to within rounding, in either tile's piece of it: pieces
+            // of that edge run its way (a wall close by the other way is the far side of a sliver, and counts).
+            if (skipWithin > 0f && DistanceToSegment(p, a, e) < skipWithin && Vector2.Dot(e, along) > 0.99f * e.Length()) continue;
             float denominator = direction.X * e.Y - direction.Y * e.X;
             if (MathF.Abs(denominator) < 1e-9f) continue;
             var ap = a - p;
             float t = (ap.X * e.Y - ap.Y * e.X) / denominator;
             float u = (ap.X * direction.Y - ap.Y * direction.X) / denominator;
-            // The edges that meet at p itself are no wall across the dirt, nor are the unit steps the outline's
-            // rounding leaves where two pieces of a stroke join: dirt that thin is never left by a dig.
-            if (t > NoWallWithin && t < nearest && u >= 0f && u <= 1f) nearest = t;
+            // The edges that meet at p itself are no wall across the dirt.
+            if (t > 1e-4f && t < nearest && u >= 0f && u <= 1f) nearest = t;
         }
         return MathF.Min(width, nearest / 2f);
     }
 
-    /// <summary>Far less than a drop: any dirt thinner than a drop is taken away as a scrap.</summary>
-    private const float NoWallWithin = 0.06f;
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 e)
+    {
+        float t = e.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, e) / e.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + e * t);
+    }
 
     /// <summary>Depth across the band (share of its width) and opacity there: a crisp dark line, then a soft shade.</summary>
     private static readonly (float Depth, float Alpha)[] Profile = [(0f, 1f), (0.3f, 0.7f), (1f, 0f)];

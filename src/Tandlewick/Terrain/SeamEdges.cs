@@ -96,6 +96,33 @@ public static class SeamEdges
         return (point, Normal(edge));
     }
 
+    /// <summary>How far from a crossing the pieces of its own edge may pass, in world units.</summary>
+    public const float OwnEdge = 0.04f;
+
+    /// <summary>
+    /// The tile's dug edges and the neighbours' (their rectangles left out) within reach of the tile, in the tile's
+    /// world units: the same walls, whichever of the two tiles at a seam asks.
+    /// </summary>
+    public static List<(Vector2 A, Vector2 B)> Walls(List<(Vector2 A, Vector2 B)> own, IReadOnlyList<(Paths64 Terrain, long Dx, long Dy)>? beyond, Vector2 low, Vector2 high)
+    {
+        var walls = new List<(Vector2, Vector2)>(own);
+        if (beyond == null) return walls;
+        double scale = PolygonExtensions.ClipperScale;
+        double x0 = low.X * scale, x1 = high.X * scale, y0 = low.Y * scale, y1 = high.Y * scale;
+        double reach = scale; // a band's reach and more
+        foreach (var (paths, dx, dy) in beyond)
+            foreach (var ring in paths)
+                for (int i = 0; i < ring.Count; i++)
+                {
+                    var a = new Point64(ring[i].X + dx, ring[i].Y + dy);
+                    var b = new Point64(ring[(i + 1) % ring.Count].X + dx, ring[(i + 1) % ring.Count].Y + dy);
+                    if (Math.Max(a.X, b.X) < x0 - reach || Math.Min(a.X, b.X) > x1 + reach || Math.Max(a.Y, b.Y) < y0 - reach || Math.Min(a.Y, b.Y) > y1 + reach) continue;
+                    if (a.X == b.X ? a.Y == b.Y || IsMarginSide(a.X, x0, x1) : a.Y == b.Y && IsMarginSide(a.Y, y0, y1)) continue;
+                    walls.Add((new Vector2((float)(a.X / scale), (float)(a.Y / scale)), new Vector2((float)(b.X / scale), (float)(b.Y / scale))));
+                }
+        return walls;
+    }
+
     /// <summary>A fixed order among equally long edges, so both tiles pick the same.</summary>
     private static bool Before(Edge e, Edge other) =>
         e.A.X != other.A.X ? e.A.X < other.A.X : e.A.Y != other.A.Y ? e.A.Y < other.A.Y : e.B.X != other.B.X ? e.B.X < other.B.X : e.B.Y < other.B.Y;
