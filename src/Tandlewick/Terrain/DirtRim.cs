@@ -132,7 +132,7 @@ public sealed class DirtRim : Component
                     seamWalls ??= SeamEdges.Walls(walls, beyond, low, high);
                     depth = Depth(p, direction, seamWalls, SeamEdges.OwnEdge);
                 }
-                else depth = Depth(p, direction, walls);
+                else depth = Depth(p, direction, walls, SeamEdges.OwnEdge);
                 var (from, to) = BandLimits(p, low, high);
                 for (int k = 0; k < Profile.Length; k++)
                 {
@@ -237,9 +237,10 @@ public sealed class DirtRim : Component
                 MathF.Min(a.Y, b.Y) > p.Y + reach || MathF.Max(a.Y, b.Y) < p.Y - reach) continue;
             // Where the ray p + t·direction crosses the edge a–b.
             var e = b - a;
-            // A seam's crossing lies on its edge only to within rounding, in either tile's piece of it: pieces
-            // of that edge run its way (a wall close by the other way is the far side of a sliver, and counts).
-            if (skipWithin > 0f && DistanceToSegment(p, a, e) < skipWithin && Vector2.Dot(e, along) > 0.99f * e.Length()) continue;
+            // An edge running the band's own way close by is no wall across the dirt: the same edge as the other
+            // tile holds it at a seam, or the next piece past a unit step where two parts of a stroke join. A
+            // wall close by the other way is the far side of a sliver, and counts.
+            if (skipWithin > 0f && DistanceToSegment(p, a, e) < skipWithin && Vector2.Dot(e, along) > 0.8f * e.Length()) continue;
             float denominator = direction.X * e.Y - direction.Y * e.X;
             if (MathF.Abs(denominator) < 1e-9f) continue;
             var ap = a - p;
