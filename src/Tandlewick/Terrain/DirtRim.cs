@@ -26,6 +26,8 @@ public sealed class DirtRim : Component
         mesh = new Mesh { Name = "rim" };
         builtFrom = null;
         seenBeyond = null;
+        seams = new Dictionary<DirtArea, NeighbourSeam>(ReferenceEqualityComparer.Instance);
+        crossedSides = 0;
         holder = null;
     }
 
@@ -40,8 +42,7 @@ public sealed class DirtRim : Component
         var built = Build(area.Shapes, area.minX / PolygonExtensions.ClipperScale, area.maxX / PolygonExtensions.ClipperScale,
             area.minY / PolygonExtensions.ClipperScale, area.maxY / PolygonExtensions.ClipperScale,
             new Vector4(area.X, area.Y, area.X + area.Width, area.Y + area.Height), area.Terrain, beyond);
-        // Where a dug edge crosses a seam, the band's end depends on the neighbour's outline too.
-        seenBeyond = built.Triangles.Length > 0 && beyond.Count > 0 ? beyond.ConvertAll(b => b.Terrain) : null;
+        seenBeyond = Across(crossedSides);
         mesh.Vertices = built.Vertices;
         mesh.Colors = built.Colors;
         mesh.Uv = built.Uv;
@@ -50,28 +51,77 @@ public sealed class DirtRim : Component
         if (!ReferenceEquals(holder.Mesh, mesh)) holder.Mesh = mesh;
     }
 
-    /// <summary>The neighbours' terrains the band was last laid against, or null when none mattered.</summary>
-    private List<Paths64>? seenBeyond;
+    /// <summary>
+    /// The neighbours across the sides where a dug edge crossed when the band was last laid, with their terrains
+    /// then: the band's end at a seam depends on their outline too. Null when no edge crossed.
+    /// </summary>
+    private List<(DirtArea Area, Paths64 Terrain, List<SeamEdges.Edge> Crossing)>? seenBeyond;
 
+    /// <summary>The sides a dug edge crossed in the last <see cref="Build"/>: 1 left, 2 right, 4 bottom, 8 top.</summary>
+    private int crossedSides;
+
+    /// <summary>A neighbour's dig matters here only where it changed the edges crossing this tile's sides.</summary>
     private bool NeighboursChanged()
     {
-        if (seenBeyond == null || area?.Neighbours is not { } neighbours) return false;
-        if (neighbours.Count != seenBeyond.Count) return true;
-        for (int i = 0; i < neighbours.Count; i++)
-            if (!ReferenceEquals(neighbours[i].Terrain, seenBeyond[i])) return true;
+        if (seenBeyond == null || area == null) return false;
+        for (int i = 0; i < seenBeyond.Count; i++)
+        {
+            var (other, terrain, crossing) = seenBeyond[i];
+            if (ReferenceEquals(other.Terrain, terrain)) continue;
+            var now = CrossingOf(other);
+            if (!now.SequenceEqual(crossing)) return true;
+            seenBeyond[i] = (other, other.Terrain, now);
+        }
         return false;
     }
 
-    /// <summary>The neighbours' terrains with their offsets into this tile's integer coordinates.</summary>
-    private List<(Paths64 Terrain, long Dx, long Dy)> Beyond()
+    private List<SeamEdges.Edge> CrossingOf(DirtArea other) => Seam(other).Crossing;
+
+    /// <summary>What of a neighbour's outline matters at this tile's seams, kept while its terrain stays the same.</summary>
+    private readonly record struct NeighbourSeam(Paths64 Terrain, List<SeamEdges.Edge> Crossing, List<(Vector2 A, Vector2 B)> Walls);
+
+    private Dictionary<DirtArea, NeighbourSeam> seams = new(ReferenceEqualityComparer.Instance);
+
+    private NeighbourSeam Seam(DirtArea other)
     {
-        var list = new List<(Paths64, long, long)>();
-        if (area?.Neighbours is not { } neighbours) return list;
+        if (seams.TryGetValue(other, out var kept) && ReferenceEquals(kept.Terrain, other.Terrain)) return kept;
+        var shift = (other.Transform.Position2 - area!.Transform.Position2) * PolygonExtensions.ClipperScale;
+        long dx = (long)MathF.Round(shift.X), dy = (long)MathF.Round(shift.Y);
+        var low = new Vector2(area.X, area.Y);
+        var high = new Vector2(area.X + area.Width, area.Y + area.Height);
+        var seam = new NeighbourSeam(other.Terrain, SeamEdges.Across(low, high, other.Terrain, dx, dy), SeamEdges.Walls(other.Terrain, dx, dy, low, high));
+        seams[other] = seam;
+        return seam;
+    }
+
+    private List<(DirtArea, Paths64, List<SeamEdges.Edge>)>? Across(int sides)
+    {
+        if (sides == 0 || area?.Neighbours is not { } neighbours) return null;
+        List<(DirtArea, Paths64, List<SeamEdges.Edge>)>? list = null;
         var origin = area.Transform.Position2;
+        const float slack = 0.01f;
         foreach (var other in neighbours)
         {
-            var shift = (other.Transform.Position2 - origin) * PolygonExtensions.ClipperScale;
-            list.Add((other.Terrain, (long)MathF.Round(shift.X), (long)MathF.Round(shift.Y)));
+            var shift = other.Transform.Position2 - origin;
+            float left = other.X + shift.X, bottom = other.Y + shift.Y;
+            bool across = ((sides & 1) != 0 && left + other.Width <= area.X + slack) ||
+                          ((sides & 2) != 0 && left >= area.X + area.Width - slack) ||
+                          ((sides & 4) != 0 && bottom + other.Height <= area.Y + slack) ||
+                          ((sides & 8) != 0 && bottom >= area.Y + area.Height - slack);
+            if (across) (list ??= new()).Add((other, other.Terrain, CrossingOf(other)));
+        }
+        return list;
+    }
+
+    /// <summary>The neighbours' edges crossing this tile's sides and their walls near it.</summary>
+    private List<(List<SeamEdges.Edge> Crossing, List<(Vector2 A, Vector2 B)> Walls)> Beyond()
+    {
+        var list = new List<(List<SeamEdges.Edge>, List<(Vector2, Vector2)>)>();
+        if (area?.Neighbours is not { } neighbours) return list;
+        foreach (var other in neighbours)
+        {
+            var seam = Seam(other);
+            list.Add((seam.Crossing, seam.Walls));
         }
         return list;
     }
@@ -90,7 +140,7 @@ public sealed class DirtRim : Component
     /// offsets): a seam's crossing is laid out from the longest of the edges that cross it there, in whichever tile,
     /// so that both tiles lay it out from the same edge.</param>
     public Mesh Build(List<List<Vector2>> rings, float left, float right, float bottom, float top, Vector4 tile,
-        Paths64? terrain = null, IReadOnlyList<(Paths64 Terrain, long Dx, long Dy)>? beyond = null)
+        Paths64? terrain = null, IReadOnlyList<(List<SeamEdges.Edge> Crossing, List<(Vector2 A, Vector2 B)> Walls)>? beyond = null)
     {
         var low = new Vector2(tile.X, tile.Y);
         var high = new Vector2(tile.Z, tile.W);
@@ -98,8 +148,9 @@ public sealed class DirtRim : Component
         var colors = new List<Color>();
         var triangles = new List<int>();
         var walls = DugEdges(rings, left, right, bottom, top);
-        var crossing = SeamEdges.Across(low, high, terrain, beyond);
+        List<SeamEdges.Edge>? crossing = null;
         List<(Vector2 A, Vector2 B)>? seamWalls = null;
+        crossedSides = 0;
         foreach (var margined in rings)
         {
             var ring = CutToTile(margined, low, high);
@@ -125,11 +176,24 @@ public sealed class DirtRim : Component
                 else direction = SmoothedNormal(normal, length, border, i);
                 var p = ring[i];
                 float depth;
-                if (border[before] != border[i] && crossing.Count > 0 && SeamEdges.Find(crossing, p, border[before] ? normal[i] : normal[before]) is { } seam)
+                if (border[before] != border[i])
+                {
+                    crossedSides |= (p.X == low.X ? 1 : 0) | (p.X == high.X ? 2 : 0) | (p.Y == low.Y ? 4 : 0) | (p.Y == high.Y ? 8 : 0);
+                    if (crossing == null)
+                    {
+                        crossing = terrain != null ? SeamEdges.Across(low, high, terrain) : new List<SeamEdges.Edge>();
+                        if (terrain != null && beyond != null) foreach (var other in beyond) crossing.AddRange(other.Crossing);
+                    }
+                }
+                if (border[before] != border[i] && crossing!.Count > 0 && SeamEdges.Find(crossing, p, border[before] ? normal[i] : normal[before]) is { } seam)
                 {
                     // Both tiles measure the dirt across a seam's crossing against the walls of both.
                     (p, direction) = seam;
-                    seamWalls ??= SeamEdges.Walls(walls, beyond, low, high);
+                    if (seamWalls == null)
+                    {
+                        seamWalls = new List<(Vector2 A, Vector2 B)>(walls);
+                        if (beyond != null) foreach (var other in beyond) seamWalls.AddRange(other.Walls);
+                    }
                     depth = Depth(p, direction, seamWalls, SeamEdges.OwnEdge);
                 }
                 else depth = Depth(p, direction, walls, SeamEdges.OwnEdge);
@@ -237,17 +301,18 @@ public sealed class DirtRim : Component
                 MathF.Min(a.Y, b.Y) > p.Y + reach || MathF.Max(a.Y, b.Y) < p.Y - reach) continue;
             // Where the ray p + t·direction crosses the edge a–b.
             var e = b - a;
-            // An edge running the band's own way close by is no wall across the dirt: the same edge as the other
-            // tile holds it at a seam, or the next piece past a unit step where two parts of a stroke join. A
-            // wall close by the other way is the far side of a sliver, and counts.
-            if (skipWithin > 0f && DistanceToSegment(p, a, e) < skipWithin && Vector2.Dot(e, along) > 0.8f * e.Length()) continue;
             float denominator = direction.X * e.Y - direction.Y * e.X;
             if (MathF.Abs(denominator) < 1e-9f) continue;
             var ap = a - p;
             float t = (ap.X * e.Y - ap.Y * e.X) / denominator;
             float u = (ap.X * direction.Y - ap.Y * direction.X) / denominator;
             // The edges that meet at p itself are no wall across the dirt.
-            if (t > 1e-4f && t < nearest && u >= 0f && u <= 1f) nearest = t;
+            if (!(t > 1e-4f && t < nearest && u >= 0f && u <= 1f)) continue;
+            // Nor is an edge running the band's own way close by: the same edge as the other tile holds it at a
+            // seam, or the next piece past a unit step where two parts of a stroke join. A wall close by the
+            // other way is the far side of a sliver, and counts.
+            if (t < skipWithin && Vector2.Dot(e, along) > 0.8f * e.Length() && DistanceToSegment(p, a, e) < skipWithin) continue;
+            nearest = t;
         }
         return MathF.Min(width, nearest / 2f);
     }

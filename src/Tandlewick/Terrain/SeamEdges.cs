@@ -16,15 +16,12 @@ public static class SeamEdges
     /// <summary>Where the edge through a crossing must lie from the crossing itself, in integer units.</summary>
     private const double Near = 3;
 
-    public static List<Edge> Across(Vector2 low, Vector2 high, Paths64? terrain, IReadOnlyList<(Paths64 Terrain, long Dx, long Dy)>? beyond)
+    /// <summary>The edges of <paramref name="paths"/> (offset into the tile's coordinates) that cross the tile's sides.</summary>
+    public static List<Edge> Across(Vector2 low, Vector2 high, Paths64 paths, long dx = 0, long dy = 0)
     {
         var edges = new List<Edge>();
-        if (terrain == null) return edges;
         double scale = PolygonExtensions.ClipperScale;
-        double x0 = low.X * scale, x1 = high.X * scale, y0 = low.Y * scale, y1 = high.Y * scale;
-        Add(edges, terrain, 0, 0, x0, x1, y0, y1);
-        if (beyond != null)
-            foreach (var (paths, dx, dy) in beyond) Add(edges, paths, dx, dy, x0, x1, y0, y1);
+        Add(edges, paths, dx, dy, low.X * scale, high.X * scale, low.Y * scale, high.Y * scale);
         return edges;
     }
 
@@ -100,28 +97,29 @@ public static class SeamEdges
     public const float OwnEdge = 0.04f;
 
     /// <summary>
-    /// The tile's dug edges and the neighbours' (their rectangles left out) within reach of the tile, in the tile's
-    /// world units: the same walls, whichever of the two tiles at a seam asks.
+    /// A neighbour's dug edges (its rectangle left out) within a band's reach of the tile, in the tile's world units:
+    /// with the tile's own, the same walls whichever of the two tiles at a seam asks.
     /// </summary>
-    public static List<(Vector2 A, Vector2 B)> Walls(List<(Vector2 A, Vector2 B)> own, IReadOnlyList<(Paths64 Terrain, long Dx, long Dy)>? beyond, Vector2 low, Vector2 high)
+    public static List<(Vector2 A, Vector2 B)> Walls(Paths64 paths, long dx, long dy, Vector2 low, Vector2 high)
     {
-        var walls = new List<(Vector2, Vector2)>(own);
-        if (beyond == null) return walls;
+        var walls = new List<(Vector2, Vector2)>();
         double scale = PolygonExtensions.ClipperScale;
         double x0 = low.X * scale, x1 = high.X * scale, y0 = low.Y * scale, y1 = high.Y * scale;
-        double reach = scale; // a band's reach and more
-        foreach (var (paths, dx, dy) in beyond)
-            foreach (var ring in paths)
-                for (int i = 0; i < ring.Count; i++)
-                {
-                    var a = new Point64(ring[i].X + dx, ring[i].Y + dy);
-                    var b = new Point64(ring[(i + 1) % ring.Count].X + dx, ring[(i + 1) % ring.Count].Y + dy);
-                    if (Math.Max(a.X, b.X) < x0 - reach || Math.Min(a.X, b.X) > x1 + reach || Math.Max(a.Y, b.Y) < y0 - reach || Math.Min(a.Y, b.Y) > y1 + reach) continue;
-                    if (a.X == b.X ? a.Y == b.Y || IsMarginSide(a.X, x0, x1) : a.Y == b.Y && IsMarginSide(a.Y, y0, y1)) continue;
-                    walls.Add((new Vector2((float)(a.X / scale), (float)(a.Y / scale)), new Vector2((float)(b.X / scale), (float)(b.Y / scale))));
-                }
+        double reach = Reach * scale;
+        foreach (var ring in paths)
+            for (int i = 0; i < ring.Count; i++)
+            {
+                var a = new Point64(ring[i].X + dx, ring[i].Y + dy);
+                var b = new Point64(ring[(i + 1) % ring.Count].X + dx, ring[(i + 1) % ring.Count].Y + dy);
+                if (Math.Max(a.X, b.X) < x0 - reach || Math.Min(a.X, b.X) > x1 + reach || Math.Max(a.Y, b.Y) < y0 - reach || Math.Min(a.Y, b.Y) > y1 + reach) continue;
+                if (a.X == b.X ? a.Y == b.Y || IsMarginSide(a.X, x0, x1) : a.Y == b.Y && IsMarginSide(a.Y, y0, y1)) continue;
+                walls.Add((new Vector2((float)(a.X / scale), (float)(a.Y / scale)), new Vector2((float)(b.X / scale), (float)(b.Y / scale))));
+            }
         return walls;
     }
+
+    /// <summary>How far past the tile a neighbour's walls can limit a band at the seam, in world units.</summary>
+    public const float Reach = 0.6f;
 
     /// <summary>A fixed order among equally long edges, so both tiles pick the same.</summary>
     private static bool Before(Edge e, Edge other) =>
