@@ -280,7 +280,7 @@ public sealed class DirtArea : Component
     /// </summary>
     private Paths64 Dig(Paths64 from, Paths64 cuts, Rect64 bounds)
     {
-        var dug = Substract(cuts, from);
+        var dug = Substract(MarginCrossings.Split(cuts, minX, maxX, minY, maxY), from);
         if (SameTerrain(dug, from)) return from;
         var changed = bounds;
         var kept = dug;

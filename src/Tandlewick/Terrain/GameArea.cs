@@ -22,7 +22,12 @@ public sealed class GameArea : Component
     /// <summary>Reloads the game's first scene; the debug control's hook, set by whoever owns scenes.</summary>
     public static Action<int>? SceneReloader;
 
-    public void Initialize(List<DirtArea> dirts) => this.dirts = dirts;
+    public void Initialize(List<DirtArea> dirts)
+    {
+        this.dirts = dirts;
+        // The rims lay their ends at a seam out with the neighbour's outline, from the first frame on.
+        LinkNeighbours();
+    }
 
     protected override void Start()
     {
