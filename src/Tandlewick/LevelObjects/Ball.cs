@@ -41,7 +41,8 @@ public sealed class Ball : Component
         body ??= GetComponent<Rigidbody2D>();
         if (body == null || destroyed) return;
         var at = Transform.Position2;
-        bool knocked = pressed || (body.MaxSpeed > 0 && body.Velocity.LengthSquared() > Knocked * Knocked * body.MaxSpeed * body.MaxSpeed);
+        bool knocked = pressed || (body.MaxSpeed > 0 && (body.Velocity.LengthSquared() > Knocked * Knocked * body.MaxSpeed * body.MaxSpeed
+            || (stepped && KnockedMove(Vector2.Distance(at, lastStep), body.MaxSpeed))));
         if (stepped && knocked
             && (level ??= GetComponentInParent<Levels.Level>()) is { } home
             && Terrain.SolidDirt.Contains(home.DirtAreas, at) && !Terrain.SolidDirt.Contains(home.DirtAreas, lastStep))
@@ -54,6 +55,14 @@ public sealed class Ball : Component
         lastStep = at;
         stepped = true;
     }
+
+    // The cap holds the velocity a step leaves with, so the contacts' own push out of a squeeze (up to a fifth of
+    // a unit a step) can carry a drop past its cap's reach and through a wall while its speed stays under the cap:
+    // such a step shows only in the move. A longer move is no knock but a teleport.
+    private bool KnockedMove(float moved, float maxSpeed) => moved > Knocked * maxSpeed * Clock.FixedDeltaTime && moved < LongestKnock;
+
+    /// <summary>Past this a step's move is a teleport, not a knock: the engine corrects a contact by a few tenths at most.</summary>
+    private const float LongestKnock = 0.5f;
 
     /// <summary>How far past its speed cap a drop must have been thrown for its step to be checked.</summary>
     private const float Knocked = 1.1f;

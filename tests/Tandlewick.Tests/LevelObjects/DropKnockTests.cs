@@ -58,6 +58,26 @@ public sealed class DropKnockTests
         Assert.True(Vector2.Distance(after, before) < 0.1f, $"{after} should be back by {before}");
     }
 
+    // The cap holds the speed a step leaves with, so a squeeze's push through a wall can leave a drop slow:
+    // a short step into dirt is taken back whatever the speed; a long one is a teleport and left alone above.
+    [Fact]
+    public void A_drop_pushed_a_short_way_into_dirt_at_a_low_speed_is_put_back()
+    {
+        var (level, drop) = DropBySpout();
+        var surface = InDirt;
+        while (SolidDirt.Contains(level.DirtAreas, surface)) surface.Y += 0.01f;
+        drop.Transform.Position = new Vector3(surface + new Vector2(0, 0.15f), 0);
+        for (int i = 0; i < 3; i++) level.Scene.Tick(0.02f);
+        var before = drop.Transform.Position2;
+        Assert.False(SolidDirt.Contains(level.DirtAreas, before));
+
+        Throw(level, drop, surface - new Vector2(0, 0.2f), 1f);
+
+        var after = drop.Transform.Position2;
+        Assert.False(SolidDirt.Contains(level.DirtAreas, after), $"{after} was left in dirt");
+        Assert.True(Vector2.Distance(after, before) < 0.1f, $"{after} should be back by {before}");
+    }
+
     private static (Level Level, Ball Drop) DropBySpout()
     {
         DataStore.Store = SettingsStore.InMemory();
