@@ -53,6 +53,36 @@ public sealed class LevelContentTests
         else Assert.True(built.Level.TotalCoins > 0);
     }
 
+    // A held piece that starts in the dirt (a pocket's ceiling sags between its round-ended slots) is jammed
+    // by the dirt's edges once let go, or thrown out of it, instead of falling.
+    [Fact]
+    public void The_lessons_held_pieces_start_clear_of_the_dirt()
+    {
+        int flaps = 0;
+        for (int index = 20; index < 30; index++)
+        {
+            var level = new LevelBuilder(Library).Build(new LevelInfo(LevelType.Normal, index)).Level;
+            foreach (var flap in level.GetComponentsInChildren<Tandlewick.LevelObjects.Buttons.Flap>())
+            {
+                flaps++;
+                var box = flap.GetComponent<Tandlewick.Engine.Physics.BoxCollider2D>()!;
+                // the engine keeps a skin of 0.01 round a box
+                var half = box.Size / 2 + new System.Numerics.Vector2(0.01f);
+                var centre = flap.Transform.Position2 + box.Offset;
+                for (float t = 0; t <= 1f; t += 0.01f)
+                    foreach (var p in new[]
+                             {
+                                 centre + new System.Numerics.Vector2(half.X * (2 * t - 1), half.Y),
+                                 centre + new System.Numerics.Vector2(half.X * (2 * t - 1), -half.Y),
+                                 centre + new System.Numerics.Vector2(half.X, half.Y * (2 * t - 1)),
+                                 centre + new System.Numerics.Vector2(-half.X, half.Y * (2 * t - 1)),
+                             })
+                        Assert.False(Tandlewick.Terrain.SolidDirt.Contains(level.DirtAreas, p), $"level {index}: the flap's edge at {p} lies in dirt");
+            }
+        }
+        Assert.True(flaps > 0);
+    }
+
     [Fact]
     public void Generated_level_twelve_is_the_same_every_time()
     {
