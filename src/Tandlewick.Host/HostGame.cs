@@ -374,9 +374,14 @@ public sealed class HostGame : Game
         if (camera != null)
         {
             camera.Aspect = viewport.Width / (float)viewport.Height;
-            (ctx.View, ctx.Projection) = WorldRenderer.CameraMatrices(camera);
+            ctx.Drawn = DrawnCamera.Of(camera, viewport.Width, viewport.Height);
+            (ctx.View, ctx.Projection) = (ctx.Drawn.View, ctx.Drawn.Projection);
         }
-        else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+        else
+        {
+            ctx.Drawn = default;
+            (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+        }
         ctx.Capturing = capturing;
         var pp = device.PresentationParameters;
         if (!capturing) probe?.BeginFrame(device);
