@@ -371,17 +371,9 @@ public sealed class HostGame : Game
         ctx.Viewport = new Viewport(viewport);
         var camera = Camera.Main(scene);
         ctx.Camera = camera;
-        if (camera != null)
-        {
-            camera.Aspect = viewport.Width / (float)viewport.Height;
-            ctx.Drawn = DrawnCamera.Of(camera, viewport.Width, viewport.Height);
-            (ctx.View, ctx.Projection) = (ctx.Drawn.View, ctx.Drawn.Projection);
-        }
-        else
-        {
-            ctx.Drawn = default;
-            (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
-        }
+        if (camera != null) camera.Aspect = viewport.Width / (float)viewport.Height;
+        ctx.Drawn.Update(camera, viewport.Width, viewport.Height);
+        (ctx.View, ctx.Projection) = (ctx.Drawn.View, ctx.Drawn.Projection);
         ctx.Capturing = capturing;
         var pp = device.PresentationParameters;
         if (!capturing) probe?.BeginFrame(device);

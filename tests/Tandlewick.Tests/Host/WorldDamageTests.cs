@@ -38,7 +38,7 @@ public class WorldDamageTests
         {
             Scene.Tick(1f / 60f);
             Context.Camera = Camera;
-            Context.Drawn = DrawnCamera.Of(Camera, 540, 960);
+            Context.Drawn.Update(Camera, 540, 960);
             (Context.View, Context.Projection) = (Context.Drawn.View, Context.Drawn.Projection);
             return Damage.Measure(Context, null!);
         }
