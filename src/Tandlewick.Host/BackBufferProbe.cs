@@ -19,23 +19,20 @@ internal sealed unsafe class BackBufferProbe
 {
     private const int Needed = 3, MaxFrames = 20, MarkerSize = 4;
     private static readonly Color[] Markers = [new(1, 2, 3), new(3, 1, 2), new(2, 3, 1)];
-    private readonly delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void> readPixels;
+    private readonly BackBufferPixels pixels;
     private int streak, frames;
     private Color? marked;
     private Point size;
 
-    private BackBufferProbe(IntPtr readPixels) => this.readPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void>)readPixels;
+    private BackBufferProbe(BackBufferPixels pixels) => this.pixels = pixels;
 
     /// <summary>A probe when the renderer is a software one and GL can be asked directly, else null (the back buffer is never trusted).</summary>
     public static BackBufferProbe? For(string renderer)
     {
         bool software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
         if (!software || Environment.GetEnvironmentVariable("TANDLEWICK_FULL_FRAMES") == "1") return null;
-        if (!SdlLibrary.TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) return null;
-        IntPtr read;
-        var fn = "glReadPixels\0"u8;
-        fixed (byte* b = fn) read = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)get)(b);
-        return read == IntPtr.Zero ? null : new BackBufferProbe(read);
+        // the buffer drawn over is read, not the one the context reads by default
+        return BackBufferPixels.Open() is { } pixels ? new BackBufferProbe(pixels) : null;
     }
 
     /// <summary>Presenting was seen to keep the back buffer.</summary>
@@ -54,7 +51,7 @@ internal sealed unsafe class BackBufferProbe
         marked = null;
         var pp = device.PresentationParameters;
         uint px = 0;
-        readPixels(1, 1, 1, 1, 0x1908 /* RGBA */, 0x1401 /* unsigned byte */, &px);
+        pixels.Read(1, 1, 1, 1, new Span<byte>(&px, 4));
         bool kept = new Point(pp.BackBufferWidth, pp.BackBufferHeight) == size
             && (px & 255) == want.R && ((px >> 8) & 255) == want.G && ((px >> 16) & 255) == want.B;
         // the first frames of a new window may come back blank: only an unbroken run counts

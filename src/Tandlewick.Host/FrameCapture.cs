@@ -41,5 +41,31 @@ internal sealed class FrameCapture : IDisposable
         return new CapturedFrame(t.Width, t.Height, rgba);
     }
 
+    /// <summary>
+    /// Reads the back buffer as drawn so far and writes the PNG if asked. GL is asked directly: without a
+    /// display (SDL's offscreen driver) the context reads from the front buffer unless told otherwise.
+    /// </summary>
+    public static CapturedFrame ReadBackBuffer(GraphicsDevice device, string? pngPath)
+    {
+        var pp = device.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var rows = new byte[w * h * 4];
+        var reader = BackBufferPixels.Open() ?? throw new InvalidOperationException("GL cannot be asked for the back buffer here");
+        reader.Read(0, 0, w, h, rows);
+        // GL counts rows from the bottom
+        var rgba = new byte[rows.Length];
+        for (int y = 0; y < h; y++) Array.Copy(rows, (h - 1 - y) * w * 4, rgba, y * w * 4, w * 4);
+        if (pngPath != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var texture = new Texture2D(device, w, h);
+            texture.SetData(rgba);
+            using var file = File.Create(pngPath);
+            texture.SaveAsPng(file, w, h);
+        }
+        return new CapturedFrame(w, h, rgba);
+    }
+
     public void Dispose() => target?.Dispose();
 }

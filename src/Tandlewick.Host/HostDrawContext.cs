@@ -33,6 +33,8 @@ public sealed class HostDrawContext
     public Camera? Camera { get; internal set; }
     public Matrix View { get; internal set; } = Matrix.Identity;
     public Matrix Projection { get; internal set; } = Matrix.Identity;
+    /// <summary>Where the world is drawn from (see <see cref="DrawnCamera"/>); <see cref="View"/> is its view.</summary>
+    internal DrawnCamera Drawn { get; } = new();
     /// <summary>The letterboxed game area in back-buffer pixels.</summary>
     public Viewport Viewport { get; internal set; }
     /// <summary>Where this frame is being drawn: null for the back buffer, a target while capturing.</summary>

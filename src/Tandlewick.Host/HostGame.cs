@@ -119,6 +119,8 @@ public sealed class HostGame : Game
     public HostDrawers Drawers { get; } = new();
     public Scene Scene => scene;
     public int FramesDrawn { get; private set; }
+    /// <summary>Frames that redrew only a part of the game area over the frame before.</summary>
+    public int PartFramesDrawn { get; private set; }
     /// <summary>The frame captured at the end of a <see cref="HostOptions.Frames"/> run.</summary>
     public CapturedFrame? LastCapture { get; private set; }
     /// <summary>The window was destroyed from outside (X11); the host quit as after a close.</summary>
@@ -151,6 +153,7 @@ public sealed class HostGame : Game
             pacer = new FramePacer(sdl.RefreshRate(Window.Handle, FallbackFramesPerSecond));
             probe = BackBufferProbe.For(GraphicsDevice.Adapter.Description);
         }
+        else if (options.RedrawParts) probe = BackBufferProbe.For(GraphicsDevice.Adapter.Description);
         Log.Info($"Window {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, game area {viewport.Width}x{viewport.Height}, {GraphicsDevice.Adapter.Description}"
             + (pacer != null ? $", at most {1 / pacer.Period:0} frames a second" : ", counted frames as fast as they go"));
     }
@@ -365,18 +368,17 @@ public sealed class HostGame : Game
         var ctx = context!;
         var device = GraphicsDevice;
         FramesDrawn++;
-        bool capturing = options.Frames is { } n && FramesDrawn >= n;
+        bool last = options.Frames is { } n && FramesDrawn >= n;
+        // a run that redraws parts reads its last frame from the back buffer, as it was drawn
+        bool capturing = last && !options.RedrawParts;
 
         UpdateViewport();
         ctx.Viewport = new Viewport(viewport);
         var camera = Camera.Main(scene);
         ctx.Camera = camera;
-        if (camera != null)
-        {
-            camera.Aspect = viewport.Width / (float)viewport.Height;
-            (ctx.View, ctx.Projection) = WorldRenderer.CameraMatrices(camera);
-        }
-        else (ctx.View, ctx.Projection) = (Matrix.Identity, Matrix.Identity);
+        if (camera != null) camera.Aspect = viewport.Width / (float)viewport.Height;
+        ctx.Drawn.Update(camera, viewport.Width, viewport.Height);
+        (ctx.View, ctx.Projection) = (ctx.Drawn.View, ctx.Drawn.Projection);
         ctx.Capturing = capturing;
         var pp = device.PresentationParameters;
         if (!capturing) probe?.BeginFrame(device);
@@ -406,6 +408,7 @@ public sealed class HostGame : Game
         // judged before drawing: the drawers forget what changed once they have drawn it
         bool ambientNow = AmbientFrame(damage, hidden);
         frameLog?.Prepared(ctx.Redrawn == null ? wholeReason : WholeFrameReason.None);
+        if (ctx.Redrawn != null) PartFramesDrawn++;
 
         if (ctx.Redrawn is not { IsEmpty: true })
         {
@@ -417,9 +420,9 @@ public sealed class HostGame : Game
         ctx.Redrawn = null;
 
         if (!capturing) probe?.EndFrame(device, spriteBatch!, textures!.White);
-        if (capturing)
+        if (last)
         {
-            LastCapture = capture.End(device, spriteBatch!, options.ScreenshotPath);
+            LastCapture = capturing ? capture.End(device, spriteBatch!, options.ScreenshotPath) : FrameCapture.ReadBackBuffer(device, options.ScreenshotPath);
             if (options.ScreenshotPath != null)
                 Log.Info($"Screenshot {Path.GetFullPath(options.ScreenshotPath)} ({LastCapture.Width}x{LastCapture.Height}) after {FramesDrawn} frames");
             quitRequested = true;

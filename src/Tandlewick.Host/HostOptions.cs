@@ -21,6 +21,12 @@ public sealed record HostOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Where the captured frame is written as PNG; only with <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>
+    /// A counted run that redraws only what changed over the kept back buffer, as a paced window under
+    /// software GL does, and captures its last frame from the back buffer: the render tests compare such
+    /// a frame with one drawn whole.
+    /// </summary>
+    public bool RedrawParts { get; init; }
     /// <summary>Where each frame's times are written (see <see cref="FrameTimeLog"/>); none if null.</summary>
     public string? FrameLogPath { get; init; }
 }

@@ -51,8 +51,9 @@ internal sealed class WorldDamage
             * XnaMatrix.CreateTranslation(ctx.Viewport.Width / 2f, ctx.Viewport.Height / 2f, 0);
         foreach (var r in RenderRegistry.For(ctx.Scene).Unsorted)
         {
-            var look = Look(r);
-            if (!AreaOf(r, meshes, toPixels, out var area)) known = false;
+            var world = ctx.Drawn.WorldOf(r);
+            var look = Look(r, world);
+            if (!AreaOf(r, world, meshes, toPixels, out var area)) known = false;
             now[r] = (look, area);
             if (!known) continue;
             if (!drawn.TryGetValue(r, out var before)) damage = Changed(r, damage, area);
@@ -83,10 +84,13 @@ internal sealed class WorldDamage
     }
 
     /// <summary>Everything about a renderer that shows in the frame: where it is, its colour, its sorting, its picture or mesh and their versions.</summary>
-    public static ulong Look(Renderer r)
+    public static ulong Look(Renderer r) => Look(r, r.Transform.WorldMatrix);
+
+    /// <summary>The look of <paramref name="r"/> drawn with <paramref name="world"/> as its world matrix.</summary>
+    private static ulong Look(Renderer r, in Matrix3x2 world)
     {
         var h = new StateHash();
-        h.Add(r.Transform.WorldMatrix); h.Add(r.Transform.WorldZ); h.Add(r.Color); h.Add(r.SortingOrder); h.Add(r.SortingLayer.GetHashCode());
+        h.Add(world); h.Add(r.Transform.WorldZ); h.Add(r.Color); h.Add(r.SortingOrder); h.Add(r.SortingLayer.GetHashCode());
         switch (r)
         {
             case SpriteRenderer s:
@@ -100,7 +104,7 @@ internal sealed class WorldDamage
     }
 
     /// <summary>The renderer's bounding box on screen; false when its extent is not known.</summary>
-    private static bool AreaOf(Renderer r, MeshUploader meshes, in XnaMatrix toPixels, out Rectangle area)
+    private static bool AreaOf(Renderer r, in Matrix3x2 world, MeshUploader meshes, in XnaMatrix toPixels, out Rectangle area)
     {
         area = Rectangle.Empty;
         Vector2 min, max;
@@ -124,7 +128,6 @@ internal sealed class WorldDamage
             default:
                 return false;
         }
-        var world = r.Transform.WorldMatrix;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var corner in (ReadOnlySpan<Vector2>)[min, new(max.X, min.Y), max, new(min.X, max.Y)])
         {

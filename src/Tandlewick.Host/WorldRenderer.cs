@@ -33,15 +33,6 @@ internal sealed class WorldRenderer : IDisposable
         colorEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    public static (XnaMatrix View, XnaMatrix Projection) CameraMatrices(Camera camera)
-    {
-        var p = camera.Transform.Position2;
-        var size = camera.ViewSize;
-        var view = XnaMatrix.CreateTranslation(-p.X, -p.Y, 0f) * XnaMatrix.CreateRotationZ(-camera.Transform.Rotation * MathUtil.Deg2Rad);
-        var projection = XnaMatrix.CreateOrthographicOffCenter(-size.X / 2f, size.X / 2f, -size.Y / 2f, size.Y / 2f, -100f, 100f);
-        return (view, projection);
-    }
-
     /// <summary>What changed on screen since the frame before (see <see cref="WorldDamage"/>).</summary>
     public WorldDamage Damage { get; } = new();
 
@@ -54,7 +45,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             var renderers = RenderRegistry.For(context.Scene).InDrawOrder();
             // a full-screen fill hidden under an opaque backdrop is a whole screen of pixels for nothing
-            if (renderers.Count == 0 || !CoversView(renderers[0], camera)) FillViewport(camera.Background);
+            if (renderers.Count == 0 || !CoversView(renderers[0], context)) FillViewport(camera.Background);
             quads.SetMatrices(context.View, context.Projection);
             int stacked = OpaqueFirst(renderers, context);
             for (int i = 0; i < renderers.Count; i++)
@@ -68,7 +59,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (context.Redrawn is { } redrawn && Damage.TryArea(r, out var area) && !area.Intersects(redrawn)) continue;
                 switch (r)
                 {
-                    case SpriteRenderer s: AddSprite(s); break;
+                    case SpriteRenderer s: AddSprite(s, context.Drawn.WorldOf(s)); break;
                     case MeshRenderer m when i >= stacked || !DrawsOpaque(m): DrawMesh(m, context, i < stacked ? DepthOf(i) : null); break;
                 }
             }
@@ -129,7 +120,7 @@ internal sealed class WorldRenderer : IDisposable
         quads.Flush();
     }
 
-    private void AddSprite(SpriteRenderer renderer)
+    private void AddSprite(SpriteRenderer renderer, Matrix3x2 m)
     {
         var sprite = renderer.Sprite;
         if (sprite == null) return;
@@ -139,7 +130,6 @@ internal sealed class WorldRenderer : IDisposable
         // Flipping mirrors the picture about the pivot, as the object's origin.
         if (renderer.FlipX) (left, right) = (-left, -right);
         if (renderer.FlipY) (bottom, top) = (-bottom, -top);
-        var m = renderer.Transform.WorldMatrix;
         var tex = sprite.Texture;
         var (rx, ry, rw, rh) = sprite.Region;
         float u0 = rx / (float)tex.Width, u1 = (rx + rw) / (float)tex.Width;
@@ -156,7 +146,7 @@ internal sealed class WorldRenderer : IDisposable
         if (renderer.Mesh is not { } mesh || meshes.Get(mesh) is not { } gpu) return;
         quads.Flush();
         var c = renderer.Color;
-        var m = renderer.Transform.WorldMatrix;
+        var m = context.Drawn.WorldOf(renderer);
         var effect = renderer.Texture == null ? colorEffect : meshEffect;
         effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, depth ?? 0f, 1);
         effect.View = context.View;
@@ -180,13 +170,16 @@ internal sealed class WorldRenderer : IDisposable
     private bool DrawsOpaque(MeshRenderer renderer, GpuMesh gpu) =>
         renderer.Color.A >= 1f && gpu.Opaque && textures.IsOpaque(renderer.Texture);
 
-    /// <summary>True when the renderer is an opaque mesh that fills the whole of the camera's view.</summary>
-    private bool CoversView(Renderer first, Camera camera)
+    /// <summary>True when the renderer is an opaque mesh that fills the whole of the camera's view (as drawn).</summary>
+    private bool CoversView(Renderer first, HostDrawContext context)
     {
         if (first is not MeshRenderer { Mesh: { } mesh } renderer || meshes.Get(mesh) is not { FillsBounds: true } gpu) return false;
-        if (!DrawsOpaque(renderer, gpu) || !Matrix3x2.Invert(renderer.Transform.WorldMatrix, out var toLocal)) return false;
-        var half = camera.ViewSize / 2f;
-        var turn = Matrix3x2.CreateRotation(camera.Transform.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(camera.Transform.Position2);
+        if (!DrawsOpaque(renderer, gpu) || !Matrix3x2.Invert(context.Drawn.WorldOf(renderer), out var toLocal)) return false;
+        var camera = context.Camera!;
+        // a backdrop that stops a rounding error short of the edge still covers every pixel's centre
+        var slack = camera.ViewSize / new Vector2(context.Viewport.Width, context.Viewport.Height) * 0.25f;
+        var half = camera.ViewSize / 2f - slack;
+        var turn = Matrix3x2.CreateRotation(camera.Transform.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(context.Drawn.Position);
         foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)])
         {
             var p = Vector2.Transform(Vector2.Transform(corner, turn), toLocal);

@@ -38,7 +38,8 @@ public class WorldDamageTests
         {
             Scene.Tick(1f / 60f);
             Context.Camera = Camera;
-            (Context.View, Context.Projection) = WorldRenderer.CameraMatrices(Camera);
+            Context.Drawn.Update(Camera, 540, 960);
+            (Context.View, Context.Projection) = (Context.Drawn.View, Context.Drawn.Projection);
             return Damage.Measure(Context, null!);
         }
     }
@@ -97,6 +98,49 @@ public class WorldDamageTests
         f.Camera.Background = new Color(0.2f, 0.3f, 0.4f, 1);
         Assert.Null(f.Next());
         Assert.True(f.Damage.ViewMoved);
+    }
+
+    /// <summary>
+    /// The camera drawn from whole pixels (60 a unit here): creeping a fifth of a pixel a frame it moves
+    /// nothing on screen until it has gone half a pixel, then the view steps one pixel. The backdrop,
+    /// placed from the camera before it moves (it lags by the camera's speed), steps only once it is
+    /// most of a pixel off, and by a single pixel.
+    /// </summary>
+    [Fact]
+    public void A_creeping_camera_damages_nothing_until_it_steps_a_whole_pixel()
+    {
+        var f = new Frame();
+        f.Sprite("ground", new Vector2(1, 1));
+        var sky = f.Sprite("sky", Vector2.Zero);
+        sky.SortingLayer = "Background";
+        f.Next();
+        float camera = 0, skyAt = 0;
+        int steps = 0, skySteps = 0;
+        float lastSkyPixel = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            // the sky keeps 0.3 of a pixel above the camera's place before the camera's move
+            skyAt = camera + 0.3f / 60;
+            camera -= 0.2f / 60;
+            sky.Transform.LocalPosition = new Vector3(0, skyAt + 0.001f * i, 0);
+            f.Camera.Transform.LocalPosition = new Vector3(0, camera, -10);
+            var damage = f.Next();
+            if (f.Damage.ViewMoved)
+            {
+                steps++;
+                Assert.Equal(MathF.Round(camera * 60) / 60, f.Context.Drawn.Position.Y, 4);
+                continue;
+            }
+            Assert.NotNull(damage);
+            float skyPixel = (f.Context.Drawn.WorldOf(sky).Translation.Y - f.Context.Drawn.Position.Y) * 60;
+            if (damage!.Value.IsEmpty) continue;
+            skySteps++;
+            Assert.Equal(1, MathF.Abs(MathF.Round(skyPixel - lastSkyPixel)));
+            lastSkyPixel = skyPixel;
+        }
+        // 8 pixels crept: a step per pixel, and the sky (0.06 of a pixel a frame against the camera) about twice
+        Assert.InRange(steps, 7, 9);
+        Assert.InRange(skySteps, 1, 4);
     }
 
     [Fact]
