@@ -9,7 +9,7 @@ public sealed partial class EditorLevel
 
     public EditorObject? ObjectById(int? id) => id == null ? null : state.Objects.FirstOrDefault(o => o.Id == id);
 
-    /// <summary>Whether a cell holds anything: a spout, a cookie or an object.</summary>
+    /// <summary>Whether a cell holds anything: a spout, a cookie, an object or the goal.</summary>
     public bool Taken(int col, int row) =>
         ObjectAt(col, row) != null || state.Spouts.Any(s => s.Col == col && s.Row == row) || state.Cookies.Contains((col, row)) || state.Goal == (col, row);
 

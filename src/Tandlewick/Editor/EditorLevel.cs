@@ -106,20 +106,17 @@ public sealed partial class EditorLevel
             else s.CookieTypes.Remove((col, row));
         });
 
-    /// <summary>Puts the goal on a cell (or moves it there) and clears the cell for it; a cell holding a spout or cookie is refused.</summary>
+    /// <summary>Puts the goal on a cell (or moves it there) and clears the cell for it; a cell holding anything is refused.</summary>
     public bool PlaceGoal(int col, int row) =>
-        InGrid(col, row) && state.Goal != (col, row) && !Holds(col, row) && Step(s =>
+        InGrid(col, row) && !Taken(col, row) && Step(s =>
         {
             s.Goal = (col, row);
             s.Cells[row * Cols + col] = EditorCell.Empty;
         });
 
-    private bool Holds(int col, int row) => Taken(col, row);
-
     /// <summary>Takes the object, spout or cookie off a cell; the goal on it goes back to the base's chamber.</summary>
     public bool Remove(int col, int row) => RemoveObject(col, row) ||
-        (Holds(col, row) || state.Goal == (col, row))
-        && Step(s =>
+        Taken(col, row) && Step(s =>
         {
             s.Spouts.RemoveAll(p => p.Col == col && p.Row == row);
             s.Cookies.Remove((col, row));
@@ -135,8 +132,7 @@ public sealed partial class EditorLevel
         if (ObjectAt(fromCol, fromRow) is { } moved) return MoveObject(moved, toCol, toRow);
         var spout = state.Spouts.FirstOrDefault(p => p.Col == fromCol && p.Row == fromRow);
         bool cookie = state.Cookies.Contains((fromCol, fromRow));
-        bool taken = Holds(toCol, toRow);
-        if (spout == null && !cookie || taken) return false;
+        if (spout == null && !cookie || Taken(toCol, toRow)) return false;
         return Step(s =>
         {
             if (spout != null)

@@ -176,8 +176,7 @@ public sealed partial class StateEditor : StateBase
     public void OnGridDown(Vector2 screen)
     {
         if (!this.IsActiveState() || view == null || Gestures.Down(screen) || !view.CellAt(screen, FirstRow, out int col, out int row) || row >= Level.Rows) return;
-        bool holdsObject = Level.Spouts.Any(s => s.Col == col && s.Row == row) || Level.Cookies.Contains((col, row)) || Level.ObjectAt(col, row) != null || Level.Goal == (col, row);
-        if (holdsObject && Tool != EditorTool.Remove)
+        if (Level.Taken(col, row) && Tool != EditorTool.Remove)
         {
             dragging = (col, row);
             return;
