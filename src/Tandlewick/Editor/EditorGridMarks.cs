@@ -46,9 +46,7 @@ public sealed class EditorGridMarks
     public IReadOnlyList<Vector2> BaseSpoutMarks => spouts.Shown.Select(m => m.AnchoredPosition).ToList();
 
     /// <summary>The grid-local point of a world point with the rows scrolled to <paramref name="firstRow"/>.</summary>
-    public Vector2 Local(Vector2 world, int firstRow) => new(
-        (world.X + 5f) / EditorLevel.CellSize * EditorView.CellPixels - size.X / 2,
-        size.Y / 2 - ((EditorLevel.Top - world.Y) / EditorLevel.CellSize - firstRow) * EditorView.CellPixels);
+    public Vector2 Local(Vector2 world, int firstRow) => EditorObjectDrawer.GridLocal(world, firstRow);
 
     private bool Inside(Vector2 local) => MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
 
@@ -94,7 +92,7 @@ public sealed class EditorGridMarks
         if (report != null)
         {
             // one ring a cell, with how many drops lie there
-            foreach (var cell in report.Outside.Concat(report.InDirt).Select(p => OntoLevel(p, level)).GroupBy(CellKey))
+            foreach (var cell in report.Outside.Concat(report.InDirt).Select(p => OntoLevel(p, level)).GroupBy(EditorLevel.CellOf))
             {
                 var at = Local(EditorLevel.CellCentre(cell.Key.Col, cell.Key.Row), firstRow);
                 if (!Inside(at)) continue;
@@ -106,9 +104,6 @@ public sealed class EditorGridMarks
         }
         pockets.End(); spouts.End(); goals.End(); cookies.End(); rings.End(); errors.End();
     }
-
-    private static (int Col, int Row) CellKey(Vector2 world) =>
-        ((int)MathF.Floor((world.X + 5f) / EditorLevel.CellSize), (int)MathF.Floor((EditorLevel.Top - world.Y) / EditorLevel.CellSize));
 
     internal static Sprite? CookieSprite(CookieIds type)
     {

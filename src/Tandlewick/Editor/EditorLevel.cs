@@ -66,10 +66,13 @@ public sealed partial class EditorLevel
     /// <summary>The cell under a world point, or false outside the grid.</summary>
     public bool CellAt(Vector2 world, out int col, out int row)
     {
-        col = (int)MathF.Floor((world.X + 5f) / CellSize);
-        row = (int)MathF.Floor((Top - world.Y) / CellSize);
+        (col, row) = CellOf(world);
         return InGrid(col, row);
     }
+
+    /// <summary>The cell a world point falls in, inside the grid or not.</summary>
+    public static (int Col, int Row) CellOf(Vector2 world) =>
+        ((int)MathF.Floor((world.X + 5f) / CellSize), (int)MathF.Floor((Top - world.Y) / CellSize));
 
     /// <summary>Sets one cell; painting the same kind again is no step.</summary>
     public bool Paint(int col, int row, EditorCell kind) =>
